@@ -1,0 +1,318 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace LaserCup.Engine;
+
+/// <summary>The platform services a runtime hands to its components.</summary>
+public sealed class RuntimeServices
+{
+    public required IResources Resources { get; init; }
+    public required IAudioDevice Audio { get; init; }
+    public required IPreferences Preferences { get; init; }
+    public required IClock Clock { get; init; }
+    public required IRandom Random { get; init; }
+    public required ILog Log { get; init; }
+    /// <summary>The persistent data directory (profile, run save, preferences).</summary>
+    public required string DataDirectory { get; init; }
+    /// <summary>Options of the command line that the game may read (for example "debug").</summary>
+    public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+}
+
+/// <summary>
+/// The main loop, on one thread. <see cref="Tick"/> runs the due 0.02 s fixed steps (FixedUpdate, physics,
+/// contacts), then input and Update, then resumes timed sequences and advances tweens, then destroys what
+/// was marked and switches scene if one was asked for. Tests and the simulator call Tick directly.
+/// </summary>
+public sealed class Runtime
+{
+    public const float FixedStep = 0.02f;
+    const double StepEpsilon = 1e-7;
+
+    readonly Dictionary<int, Func<Runtime, Node>> _scenes = [];
+    readonly List<Component> _components = [];
+    readonly List<Component> _added = [];
+    readonly List<Node> _toDestroy = [];
+    int? _pendingScene;
+    double _accumulator;
+
+    public RuntimeServices Services { get; }
+    public SequenceRunner Sequences { get; }
+    public TweenManager Tweens { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; } = new();
+
+    /// <summary>Root of the loaded scene (the canvas); its children are the scene's elements.</summary>
+    public Node? Root { get; private set; }
+    public int SceneIndex { get; private set; } = -1;
+    /// <summary>Seconds since the runtime began, advanced by <see cref="Tick"/>.</summary>
+    public double Time { get; private set; }
+    public long FrameCount { get; private set; }
+    public long StepCount { get; private set; }
+    /// <summary>Longest frame that is turned into fixed steps; longer frames are cut short.</summary>
+    public float MaxFrameSeconds { get; set; } = 0.25f;
+    public bool QuitRequested { get; private set; }
+    public event Action? SceneLoaded;
+
+    public Runtime(RuntimeServices services)
+    {
+        Services = services;
+        Sequences = new SequenceRunner(() => Time);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public void RegisterScene(int buildIndex, Func<Runtime, Node> build) => _scenes[buildIndex] = build;
+
+    /// <summary>Asks for a scene by build index; it replaces the current one at the end of the frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!_scenes.ContainsKey(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene {buildIndex}");
+        _pendingScene = buildIndex;
+    }
+
+    /// <summary>Loads a scene at once (start-up and tests).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        _pendingScene = null;
+        if (Root != null) DestroyTree(Root);
+        Sequences.StopAll();
+        Tweens.Clear();
+        _components.Clear();
+        _added.Clear();
+        _toDestroy.Clear();
+        Physics.Clear();
+        var root = _scenes[buildIndex](this);
+        SceneIndex = buildIndex;
+        Root = root;
+        Attach(root);
+        SceneLoaded?.Invoke();
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    // ---- the loop ----------------------------------------------------------
+
+    public void Tick(float frameSeconds)
+    {
+        frameSeconds = Math.Clamp(frameSeconds, 0f, MaxFrameSeconds);
+        FrameCount++;
+        Time += frameSeconds;
+        FlushAdded();
+        RunStarts();
+
+        _accumulator += frameSeconds;
+        while (_accumulator >= FixedStep - StepEpsilon)
+        {
+            _accumulator -= FixedStep;
+            StepCount++;
+            foreach (var c in _components)
+                if (c.Started && Behaviour.Of(c).Fixed && c.IsActiveAndEnabled) c.FixedUpdate(FixedStep);
+            Physics.Step(FixedStep);
+            FlushAdded();
+        }
+        if (_accumulator < 0) _accumulator = 0;
+
+        ProcessPointer();
+        RunStarts();
+        foreach (var c in _components)
+            if (c.Started && Behaviour.Of(c).Update && c.IsActiveAndEnabled) c.Update(frameSeconds);
+
+        Sequences.ResumeDue();
+        Tweens.Advance(frameSeconds);
+        Services.Audio.Update();
+        FlushDestroyed();
+        Input.EndFrame();
+        if (_pendingScene is int next) LoadSceneNow(next);
+    }
+
+    void FlushAdded()
+    {
+        if (_added.Count == 0) return;
+        _components.AddRange(_added);
+        _added.Clear();
+    }
+
+    void RunStarts()
+    {
+        FlushAdded();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            c.Start();
+            FlushAdded();
+        }
+    }
+
+    // ---- scene graph ----------------------------------------------------------
+
+    internal void Attach(Node node)
+    {
+        var nodes = node.SelfAndDescendants().ToList();
+        foreach (var n in nodes) n.Runtime = this;
+        foreach (var n in nodes)
+            foreach (var c in n.Components.ToArray())
+                Register(c);
+    }
+
+    internal void Register(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        _added.Add(c);
+        c.Awake();
+    }
+
+    internal void OnActiveChanged(Node node) => Physics.OnActiveChanged(node);
+
+    /// <summary>Creates a copy of a template under <paramref name="parent"/>, named "&lt;template&gt;(Clone)".</summary>
+    public Node Instantiate(NodeTemplate template, Node parent)
+    {
+        var node = template.Build();
+        node.Name = template.Name + "(Clone)";
+        parent.AddChild(node);
+        if (node.Runtime == null) Attach(node);
+        return node;
+    }
+
+    /// <summary>Marks a node and its children for destruction at the end of the frame.</summary>
+    public void Destroy(Node node)
+    {
+        foreach (var n in node.SelfAndDescendants()) n.MarkedForDestroy = true;
+        _toDestroy.Add(node);
+    }
+
+    /// <summary>Destroys at once (used where a rebuilt side must not see its old children this frame).</summary>
+    public void DestroyImmediate(Node node)
+    {
+        DestroyTree(node);
+        _components.RemoveAll(c => c.IsDestroyed);
+        _added.RemoveAll(c => c.IsDestroyed);
+    }
+
+    void FlushDestroyed()
+    {
+        if (_toDestroy.Count == 0) return;
+        var batch = _toDestroy.ToArray();
+        _toDestroy.Clear();
+        foreach (var n in batch) if (!n.IsDestroyed) DestroyTree(n);
+        _components.RemoveAll(c => c.IsDestroyed);
+        _added.RemoveAll(c => c.IsDestroyed);
+    }
+
+    void DestroyTree(Node node)
+    {
+        foreach (var n in node.SelfAndDescendants().Reverse())
+        {
+            foreach (var c in n.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                try { c.OnDestroy(); }
+                catch (Exception e) { Services.Log.Warn($"OnDestroy of {c.GetType().Name} on {n.Name} failed: {e.Message}"); }
+            }
+            n.IsDestroyed = true;
+        }
+        node.DetachFromParent();
+    }
+
+    public int LiveNodeCount => Root == null ? 0 : Root.SelfAndDescendants().Count();
+
+    // ---- contacts (called by the physics world after each step) ----------------
+
+    internal void DispatchContact(Node a, Node b, bool begin)
+    {
+        foreach (var c in a.Components.ToArray())
+            if (!c.IsDestroyed && c.Enabled) { if (begin) c.OnContactBegin(b); else c.OnContactEnd(b); }
+        foreach (var c in b.Components.ToArray())
+            if (!c.IsDestroyed && c.Enabled) { if (begin) c.OnContactBegin(a); else c.OnContactEnd(a); }
+    }
+
+    // ---- pointer ----------------------------------------------------------------
+
+    /// <summary>The top-most raycast target under a canvas point, in draw order; null when none.</summary>
+    public Node? HitTest(Vector2 canvasPoint)
+    {
+        if (Root == null) return null;
+        Node? hit = null;
+        Visit(Root);
+        return hit;
+
+        void Visit(Node n)
+        {
+            if (!n.ActiveSelf || n.MarkedForDestroy) return;
+            foreach (var c in n.Components)
+            {
+                if (c is Graphic { RaycastTarget: true, Enabled: true } g && g.Color.A > 0.001f && Contains(n, canvasPoint))
+                {
+                    hit = n;
+                    break;
+                }
+            }
+            foreach (var child in n.Children) Visit(child);
+        }
+    }
+
+    static bool Contains(Node n, Vector2 p)
+    {
+        var (center, size) = n.CanvasRect;
+        return Math.Abs(p.X - center.X) <= size.X / 2 && Math.Abs(p.Y - center.Y) <= size.Y / 2;
+    }
+
+    /// <summary>The control that a press at the point would reach (the hit node or its nearest ancestor with one).</summary>
+    public Selectable? SelectableAt(Vector2 canvasPoint)
+    {
+        for (var n = HitTest(canvasPoint); n != null; n = n.Parent)
+        {
+            var s = n.GetComponent<Selectable>();
+            if (s != null && s.Enabled) return s;
+        }
+        return null;
+    }
+
+    void ProcessPointer()
+    {
+        var hovered = SelectableAt(Input.Pointer);
+        if (Input.Hovered != hovered)
+        {
+            if (Input.Hovered != null) Input.Hovered.IsHovered = false;
+            Input.Hovered = hovered;
+        }
+        if (hovered != null) hovered.IsHovered = true;
+
+        if (Input.PointerPressedThisFrame)
+        {
+            Input.Captured = hovered is { Interactable: true } ? hovered : null;
+            if (Input.Captured != null)
+            {
+                Input.Captured.IsPressed = true;
+                if (Input.Captured is Slider) Input.Captured.Drag(Input.Pointer);
+            }
+        }
+        else if (Input.PointerDown && Input.Captured is Slider slider)
+        {
+            slider.Drag(Input.Pointer);
+        }
+
+        if (Input.PointerReleasedThisFrame && Input.Captured != null)
+        {
+            var captured = Input.Captured;
+            Input.Captured = null;
+            captured.IsPressed = false;
+            if (captured == hovered && captured is not Slider && !captured.IsDestroyed) captured.Activate(Input.Pointer);
+        }
+    }
+
+    /// <summary>Per-type flags: does a component override Update or FixedUpdate.</summary>
+    static class Behaviour
+    {
+        static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed)> Cache = new();
+
+        public static (bool Update, bool Fixed) Of(Component c) => Cache.GetOrAdd(c.GetType(), t => (
+            Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate))));
+
+        static bool Overrides(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
+    }
+}
