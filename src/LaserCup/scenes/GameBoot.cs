@@ -1,0 +1,59 @@
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+/// <summary>What the host decides before the game starts: where files live, the seed, the services.</summary>
+public sealed class GameOptions
+{
+    public required string DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool Debug { get; init; }
+    public IClock Clock { get; init; } = new SystemClock();
+    public ILog Log { get; init; } = new MemoryLog(echo: true);
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+    public IPreferences? Preferences { get; init; }
+    /// <summary>--match L,R (debug): a match between two nations straight after launch.</summary>
+    public (int Left, int Right)? Match { get; init; }
+    public HashSet<string> Flags { get; init; } = [];
+}
+
+/// <summary>Builds a runtime with the game's services, assets and both scenes; the host then loads scene 0.</summary>
+public static class GameBoot
+{
+    public const string PreferencesFile = "preferences.txt";
+
+    public static Runtime Create(GameOptions options)
+    {
+        var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
+        GameRandom.Source = options.Seed is int s2 ? new SeededRandom(s2 ^ 0x5EED) : new SeededRandom();
+        MemoryData.Clock = options.Clock;
+        Directory.CreateDirectory(options.DataDirectory);
+
+        var resources = new ResourceRegistry(options.Log);
+        GameAssets.Register(resources, options);
+
+        var flags = new HashSet<string>(options.Flags);
+        if (options.Debug) flags.Add("debug");
+        var runtime = new Runtime(new RuntimeServices
+        {
+            Resources = resources,
+            Audio = options.Audio,
+            Preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log),
+            Clock = options.Clock,
+            Random = random,
+            Log = options.Log,
+            DataDirectory = options.DataDirectory,
+            Flags = flags,
+        });
+        LaunchOptions.Current = options;
+        runtime.RegisterScene(0, StartupScene.Build);
+        runtime.RegisterScene(1, MainScene.Build);
+        return runtime;
+    }
+}
+
+/// <summary>The options of the running game, for the few places (the main scene's debug controls) that read them.</summary>
+public static class LaunchOptions
+{
+    public static GameOptions? Current { get; set; }
+}

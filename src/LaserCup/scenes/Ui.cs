@@ -1,0 +1,119 @@
+using System.Numerics;
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+/// <summary>The game's palette and type sizes, shared by every screen.</summary>
+public static class Theme
+{
+    public static readonly Color Navy = Color.FromBytes(0x14, 0x21, 0x3D, 235);
+    public static readonly Color NavyBorder = Color.FromBytes(0x2B, 0x4A, 0x7E);
+    public static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x3F);
+    public static readonly Color Red = Color.FromBytes(0xE6, 0x39, 0x46);
+    public static readonly Color Blue = Color.FromBytes(0x3A, 0x86, 0xFF);
+    public static readonly Color Ink = Color.FromBytes(0x14, 0x21, 0x3D);
+    public static readonly Color Dim = new(0, 0, 0, 0.55f);
+    public static readonly Color Muted = Color.FromBytes(0xB8, 0xC4, 0xD9);
+
+    public const float Title = 64;
+    public const float Body = 44;
+    public const float Small = 32;
+    public const float Margin = 48;
+    public const float CanvasWidth = 1080;
+    public const float CanvasHeight = 1920;
+}
+
+public enum ButtonStyle { Gold, Blue, Navy, Red }
+
+/// <summary>
+/// Small builders for scene elements, so that a screen builder reads like the screen. Positions and sizes
+/// are canvas units relative to the parent's centre.
+/// </summary>
+public static class Ui
+{
+    public static Node Node(Node parent, string name, float x = 0, float y = 0, float w = 0, float h = 0)
+    {
+        var n = new Node(name, parent) { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h) };
+        return n;
+    }
+
+    /// <summary>A rounded navy panel that catches clicks, so nothing beneath it reacts.</summary>
+    public static Node Panel(Node parent, string name, float x, float y, float w, float h)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        var img = n.AddComponent(new Image { SliceBorder = 32, SliceScale = 0.75f });
+        img.SetSprite("ui/panel");
+        return n;
+    }
+
+    /// <summary>A full-canvas translucent layer that dims and blocks what lies beneath.</summary>
+    public static Node Dim(Node parent, string name = "Dim")
+    {
+        var n = Node(parent, name, 0, 0, Theme.CanvasWidth * 2, Theme.CanvasHeight * 2);
+        n.AddComponent(new Image { Color = Theme.Dim });
+        return n;
+    }
+
+    public static Image Image(Node parent, string name, string? sprite, float x, float y, float w, float h, Color? color = null, bool raycast = false)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        var img = n.AddComponent(new Image { Color = color ?? Color.White, RaycastTarget = raycast, PreserveAspect = false });
+        if (sprite != null) img.SetSprite(sprite);
+        return img;
+    }
+
+    public static Text Label(Node parent, string name, string text, float x, float y, float w, float h,
+        float size = Theme.Body, Color? color = null, TextAlign align = TextAlign.Center, bool shadow = false)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        return n.AddComponent(new Text { Content = text, FontSize = size, Color = color ?? Color.White, Align = align, Shadow = shadow });
+    }
+
+    /// <summary>A rounded button with a child text "Text" (the label).</summary>
+    public static Button Button(Node parent, string name, string label, float x, float y, float w, float h,
+        ButtonStyle style = ButtonStyle.Gold, float size = Theme.Body)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        var img = n.AddComponent(new Image { Color = Fill(style), SliceBorder = 40, SliceScale = 0.6f });
+        img.SetSprite("ui/button");
+        var textColor = style == ButtonStyle.Gold ? Theme.Ink : Color.White;
+        Label(n, "Text", label, 0, 4, w - 24, h, size, textColor);
+        return n.AddComponent(new Button());
+    }
+
+    /// <summary>A square icon button (arrows, menu, plus).</summary>
+    public static Button IconButton(Node parent, string name, string sprite, float x, float y, float size, Color? color = null)
+    {
+        var n = Node(parent, name, x, y, size, size);
+        n.AddComponent(new Image { Color = color ?? Color.White }).SetSprite(sprite);
+        return n.AddComponent(new Button());
+    }
+
+    public static Color Fill(ButtonStyle style) => style switch
+    {
+        ButtonStyle.Gold => Theme.Gold,
+        ButtonStyle.Blue => Theme.Blue,
+        ButtonStyle.Red => Theme.Red,
+        _ => Theme.NavyBorder,
+    };
+
+    /// <summary>A page-tab toggle with a centred label.</summary>
+    public static Toggle Tab(Node parent, string name, string label, float x, float y, float w, float h, ToggleGroup? group = null)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        n.AddComponent(new Image { Color = Theme.NavyBorder }).SetSprite("ui/tab");
+        Label(n, "Label", label, 0, 0, w, h, Theme.Small);
+        var t = n.AddComponent(new Toggle());
+        t.Group = group;
+        return t;
+    }
+
+    public static Slider Slider(Node parent, string name, float x, float y, float w, float h, float value)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        n.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
+        var s = n.AddComponent(new Slider());
+        s.SetValueWithoutNotify(value);
+        return s;
+    }
+}
