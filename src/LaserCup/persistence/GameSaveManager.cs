@@ -1,0 +1,132 @@
+using System.Globalization;
+using LaserCup.Engine;
+using LaserCup.GameData;
+
+namespace LaserCup.Persistence;
+
+/// <summary>
+/// Keeps the run record (<see cref="Archive"/>) and the profile (<see cref="MemoryData"/>) on disk under the
+/// data directory. Every operation runs to completion on the main loop. Writes replace a file atomically;
+/// a file that cannot be read raises <see cref="SaveFileException"/> and leaves the current record as it is.
+/// </summary>
+public sealed class GameSaveManager
+{
+    /// <summary>The manager of this process, registered by whoever creates it (the main scene).</summary>
+    public static GameSaveManager? instance;
+
+    readonly SaveFileCodec _codec;
+    readonly ILog _log;
+
+    public GameSaveManager(string dataDirectory, ISaveKeyProvider keys, ILog log)
+    {
+        DataDirectory = dataDirectory;
+        ArchivePath = Path.Combine(dataDirectory, "game_SaveData", "archive.txt");
+        PermanentDataPath = Path.Combine(dataDirectory, "game_PermanentData", "memoryData_save.txt");
+        _codec = new SaveFileCodec(keys);
+        _log = log;
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>The run save file.</summary>
+    public string ArchivePath { get; }
+
+    /// <summary>The profile save file.</summary>
+    public string PermanentDataPath { get; }
+
+    /// <summary>Runs between writing a temporary file and moving it into place; tests inject failures here.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Writes the run save file, then the profile save file; a failure on the first skips the second.</summary>
+    public void SaveGame()
+    {
+        WriteFile(ArchivePath, "run", RecordJson.WriteArchive(Archive.GetInstance()));
+        SavePermanentData();
+    }
+
+    public void SavePermanentData() =>
+        WriteFile(PermanentDataPath, "profile", RecordJson.WriteMemoryData(MemoryData.GetInstance()));
+
+    /// <summary>Makes the record in the run save file the current <see cref="Archive"/>; no file, no change.</summary>
+    public void LoadGame()
+    {
+        if (!File.Exists(ArchivePath)) return;
+        Archive.ChangeInstance(ReadFile(ArchivePath, "run", RecordJson.ReadArchive));
+    }
+
+    /// <summary>Makes the record in the profile save file the current <see cref="MemoryData"/>; no file, no change.</summary>
+    public void LoadPermanentData()
+    {
+        if (!File.Exists(PermanentDataPath)) return;
+        MemoryData.ChangeInstance(ReadFile(PermanentDataPath, "profile", RecordJson.ReadMemoryData));
+    }
+
+    public bool IfHasArchiveFile() => File.Exists(ArchivePath);
+
+    public void DeleteArchive()
+    {
+        if (File.Exists(ArchivePath)) File.Delete(ArchivePath);
+    }
+
+    string Encrypt(string text) => _codec.Encrypt(text);
+
+    string Decrypt(string base64) => _codec.Decrypt(base64);
+
+    void WriteFile(string path, string what, string json)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.Write(path, SaveFileCodec.Frame(Encrypt(json)), BeforeReplace);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"cannot write the {what} save file {path}: {e.Message}", e);
+        }
+    }
+
+    T ReadFile<T>(string path, string what, Func<string, T> parse)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"cannot read the {what} save file {path}: {e.Message}", e);
+        }
+
+        try
+        {
+            return parse(Decrypt(SaveFileCodec.Unframe(bytes)));
+        }
+        catch (SaveFileException e)
+        {
+            // The next save would overwrite the file with defaults; keep it for a later look or a fix
+            // (a changed LASERCUP_SAVE_KEY, say).
+            string? movedTo = MoveAside(path, what);
+            string where = movedTo is null ? "" : $" (moved to {movedTo})";
+            throw new SaveFileException($"cannot read the {what} save file {path}: {e.Message}{where}", e);
+        }
+    }
+
+    string? MoveAside(string path, string what)
+    {
+        string stamp = MemoryData.Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.unreadable-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{path}.unreadable-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"the unreadable {what} save file {path} could not be moved aside: {e.Message}");
+            return null;
+        }
+        _log.Warn($"the unreadable {what} save file was moved aside to {target}");
+        return target;
+    }
+}
