@@ -146,6 +146,25 @@ public sealed class Node
         }
     }
 
+    /// <summary>
+    /// Like <see cref="GetComponentsInChildren{T}"/>, but "active" counts only the flags of this node and its
+    /// descendants, not of its ancestors: a screen bound while its panel is hidden still finds its elements.
+    /// </summary>
+    public List<T> GetComponentsBelow<T>(bool activeOnly) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, activeOnly);
+        return list;
+
+        static void Collect(Node n, List<T> list, bool activeOnly)
+        {
+            if (activeOnly && !n._activeSelf) return;
+            foreach (var c in n._components)
+                if (c is T t && !c.IsDestroyed) list.Add(t);
+            foreach (var child in n._children) Collect(child, list, activeOnly);
+        }
+    }
+
     /// <summary>This node and all its descendants, pre-order.</summary>
     public IEnumerable<Node> SelfAndDescendants()
     {
