@@ -244,7 +244,7 @@ public sealed class Runtime
             if (!n.ActiveSelf || n.MarkedForDestroy) return;
             foreach (var c in n.Components)
             {
-                if (c is Graphic { RaycastTarget: true, Enabled: true } g && g.Color.A > 0.001f && Contains(n, canvasPoint))
+                if (c is Graphic { RaycastTarget: true, Enabled: true } && Contains(n, canvasPoint))
                 {
                     hit = n;
                     break;
@@ -269,6 +269,17 @@ public sealed class Runtime
             if (s != null && s.Enabled) return s;
         }
         return null;
+    }
+
+    /// <summary>
+    /// A whole click at a canvas point, as a scripted player makes it: the control that the point reaches gets
+    /// it if it is interactable. Returns the control reached (null when none).
+    /// </summary>
+    public Selectable? ClickAt(Vector2 canvasPoint)
+    {
+        var target = SelectableAt(canvasPoint);
+        if (target is { Interactable: true }) target.Activate(canvasPoint);
+        return target;
     }
 
     void ProcessPointer()

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace LaserCup.Tests;
+
+/// <summary>
+/// Boots the game headless, as a player would meet it: a temporary data directory, a fixed seed and date,
+/// then the start-up scene (and, once agreed, the main scene). Steps read like a player's session; a failing
+/// step names the element path.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public Runtime Runtime { get; }
+    public string DataDir { get; }
+    public MemoryLog Log { get; }
+    public SilentAudioDevice Audio { get; }
+    public IPreferences Preferences { get; }
+    public FixedClock Clock { get; }
+    readonly bool _ownsDir;
+
+    GameHarness(Runtime runtime, string dataDir, bool ownsDir, MemoryLog log, SilentAudioDevice audio, IPreferences prefs, FixedClock clock)
+    {
+        Runtime = runtime;
+        DataDir = dataDir;
+        _ownsDir = ownsDir;
+        Log = log;
+        Audio = audio;
+        Preferences = prefs;
+        Clock = clock;
+    }
+
+    /// <summary>
+    /// Launches the game. With <paramref name="agreed"/> the privacy agreement is stored first, so the main
+    /// scene loads at once; pass a <paramref name="dataDir"/> to launch again on the files of an earlier run.
+    /// </summary>
+    public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
+        bool debug = false, IPreferences? preferences = null, (int, int)? match = null)
+    {
+        bool owns = dataDir == null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        ResetProcessState();
+
+        var log = new MemoryLog();
+        var audio = new SilentAudioDevice();
+        var clock = new FixedClock(date ?? new DateTime(2026, 12, 30, 12, 0, 0));
+        var prefs = preferences ?? new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), log);
+        if (agreed) { prefs.SetInt("if_agree_privacy", 1); prefs.Save(); }
+
+        var runtime = GameBoot.Create(new GameOptions
+        {
+            DataDirectory = dataDir,
+            Seed = seed,
+            Debug = debug,
+            Clock = clock,
+            Log = log,
+            Audio = audio,
+            Preferences = prefs,
+            Match = match,
+        });
+        var h = new GameHarness(runtime, dataDir, owns, log, audio, prefs, clock);
+        runtime.LoadSceneNow(0);
+        // Two frames: the gate's first run asks for scene 1, which loads at the end of that frame.
+        h.Advance(2 * Frame);
+        return h;
+    }
+
+    /// <summary>The process-wide records start fresh for every launch, as in a new process.</summary>
+    public static void ResetProcessState()
+    {
+        Archive.ChangeInstance(new Archive(true));
+        MemoryData.ChangeInstance(new MemoryData(true));
+        GameSaveManager.instance = null;
+        AudioManager.instance = null;
+    }
+
+    public MainController Controller =>
+        Runtime.Root?.GetComponentsInChildren<MainController>(activeOnly: false).FirstOrDefault()
+        ?? throw new InvalidOperationException("the main scene is not loaded");
+
+    public bool InMainScene => Runtime.SceneIndex == 1;
+
+    public Node? TryFind(string path) => ElementPaths.Resolve(Runtime, path);
+
+    public Node Find(string path) =>
+        TryFind(path) ?? throw new Xunit.Sdk.XunitException($"no element at \"{path}\" in scene {Runtime.SceneIndex}");
+
+    public bool IsActive(string path) => Find(path).ActiveInHierarchy;
+
+    public string Text(string path)
+    {
+        var node = Find(path);
+        var text = node.GetComponent<Text>() ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null);
+        return text?.Content ?? throw new Xunit.Sdk.XunitException($"\"{path}\" has no text");
+    }
+
+    /// <summary>Presses and releases the pointer on the element's centre, as a player's click.</summary>
+    public void Click(string path)
+    {
+        var node = Find(path);
+        if (!node.ActiveInHierarchy) throw new Xunit.Sdk.XunitException($"\"{path}\" is not shown, so it cannot be clicked");
+        var target = node.GetComponent<Selectable>() ?? throw new Xunit.Sdk.XunitException($"\"{path}\" is not a control");
+        var point = node.CanvasPosition;
+        var reached = Runtime.SelectableAt(point);
+        if (reached != target)
+            throw new Xunit.Sdk.XunitException(
+                $"a click on \"{path}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")} instead");
+        Runtime.Input.SetPointer(point, down: true);
+        Runtime.Tick(Frame);
+        Runtime.Input.SetPointer(point, down: false);
+        Runtime.Tick(Frame);
+    }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Press(Key key)
+    {
+        Runtime.Input.PressKey(key);
+        Runtime.Tick(Frame);
+        Runtime.Input.ReleaseKey(key);
+    }
+
+    /// <summary>Runs the game loop for <paramref name="seconds"/> in frames of one physics step.</summary>
+    public void Advance(float seconds)
+    {
+        int frames = (int)Math.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, or fails after <paramref name="maxSeconds"/>.</summary>
+    public void AdvanceUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        int frames = (int)Math.Round(maxSeconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Runtime.Tick(Frame);
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException($"after {maxSeconds} s still waiting for {what}");
+    }
+
+    public void Dispose()
+    {
+        if (_ownsDir)
+        {
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
