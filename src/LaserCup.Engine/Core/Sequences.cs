@@ -20,7 +20,7 @@ public sealed class Sequence
 /// <summary>Owns every timed sequence of a runtime; resumes the due ones once a frame, after the frame's updates.</summary>
 public sealed class SequenceRunner
 {
-    const double Epsilon = 1e-9;
+    const double Epsilon = 1e-6; // frame times are floats: 100 × 0.02f falls just short of 2
     readonly List<Sequence> _running = [];
     readonly Func<double> _now;
 
