@@ -1,0 +1,31 @@
+using LaserCup.Desktop;
+
+namespace LaserCup.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "--seed" }, "--seed needs an integer")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs an integer")]
+    [InlineData(new[] { "--simulate", "0" }, "--simulate needs a positive number of matches")]
+    [InlineData(new[] { "--match", "1,2" }, "--match and --time-scale need --debug")]
+    [InlineData(new[] { "--debug", "--match", "3,3" }, "--match needs two different nations L,R in 0…31")]
+    [InlineData(new[] { "--debug", "--match", "0,32" }, "--match needs two different nations L,R in 0…31")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; drop --headless")]
+    public void Refuses_what_it_does_not_understand(string[] args, string error)
+    {
+        Assert.Null(CommandLine.Parse(args, out var why));
+        Assert.Equal(error, why);
+    }
+
+    [Fact]
+    public void Reads_every_option_of_a_full_line()
+    {
+        var c = CommandLine.Parse(["--data-dir", "/tmp/d", "--seed", "9", "--screenshot", "s.png", "--after", "1.5",
+            "--debug", "--match", "24,12", "--time-scale", "4", "--window", "720x1280"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("/tmp/d", 9, "s.png", 1.5f, true, (24, 12), 4f, 720, 1280),
+            (c.DataDir, c.Seed, c.Screenshot, c.After, c.Debug, c.Match!.Value, c.TimeScale, c.Width!.Value, c.Height!.Value));
+    }
+}

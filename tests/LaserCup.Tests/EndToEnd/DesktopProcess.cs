@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace LaserCup.Tests;
+
+/// <summary>
+/// Starts the real desktop program (the build beside this test build) in a window, under Xvfb when the machine
+/// has no display, and collects its exit code and output.
+/// </summary>
+internal static class DesktopProcess
+{
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LaserCup.sln"))) return dir.FullName;
+        throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
+    }
+
+    static string DesktopDll()
+    {
+#if DEBUG
+        const string config = "Debug";
+#else
+        const string config = "Release";
+#endif
+        var dll = Path.Combine(RepoRoot(), "src", "LaserCup.Desktop", "bin", config, "net10.0", "LaserCup.Desktop.dll");
+        if (!File.Exists(dll)) throw new InvalidOperationException("the desktop program is not built: " + dll);
+        return dll;
+    }
+
+    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args)
+    {
+        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (haveDisplay)
+        {
+            psi.FileName = "dotnet";
+        }
+        else
+        {
+            if (!File.Exists("/usr/bin/xvfb-run"))
+                throw new InvalidOperationException("no display and no xvfb-run: install xvfb (see README)");
+            psi.FileName = "/usr/bin/xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(DesktopDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop program did not finish within {timeout}: {stderr.Result}");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
