@@ -243,7 +243,7 @@ public static partial class Constant
             ],
         };
 
-    static List<List<int>> DrawSquads(IRandom random)
+    internal static List<List<int>> DrawSquads(IRandom random)
     {
         var squads = new List<List<int>>(FlagNeedVCoins.Count);
         foreach (GuardedInt price in FlagNeedVCoins)

@@ -65,7 +65,14 @@ public sealed class GameSaveManager
 
     public void DeleteArchive()
     {
-        if (File.Exists(ArchivePath)) File.Delete(ArchivePath);
+        try
+        {
+            if (File.Exists(ArchivePath)) File.Delete(ArchivePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"cannot delete the run save file {ArchivePath}: {e.Message}", e);
+        }
     }
 
     string Encrypt(string text) => _codec.Encrypt(text);

@@ -51,7 +51,15 @@ public sealed class SaveFileCodec
     {
         if (!IsStrictBase64(base64))
             throw new SaveFileException("the payload is not Base64 text");
-        byte[] cipher = Convert.FromBase64String(base64);
+        byte[] cipher;
+        try
+        {
+            cipher = Convert.FromBase64String(base64);
+        }
+        catch (FormatException e)
+        {
+            throw new SaveFileException("the payload is not Base64 text", e);
+        }
         if (cipher.Length == 0 || cipher.Length % 16 != 0)
             throw new SaveFileException($"the cipher text is {cipher.Length} bytes, not a whole number of AES blocks");
 

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using LaserCup.Engine;
+using LaserCup.Persistence;
+
+namespace LaserCup.Desktop;
+
+/// <summary>
+/// --decode-save and --encode-save: turn a save file into its JSON text and back, with the same codec and
+/// key as the game. Each returns the process exit code; a failure is one line on standard error.
+/// </summary>
+internal static class SaveFileCommands
+{
+    /// <summary>Prints the JSON held by <paramref name="file"/>.</summary>
+    public static int Decode(string file, TextWriter stdout, TextWriter stderr)
+    {
+        if (!File.Exists(file))
+        {
+            stderr.WriteLine($"error: no save file at {file}");
+            return 1;
+        }
+        try
+        {
+            var codec = new SaveFileCodec(SaveKeyProvider.FromEnvironment(new WriterLog(stderr)));
+            string json = codec.Decode(File.ReadAllBytes(file));
+            stdout.WriteLine(json);
+            return 0;
+        }
+        catch (SaveFileException e)
+        {
+            stderr.WriteLine($"error: cannot decode {file}: {OneLine(e.Message)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: cannot read {file}: {OneLine(e.Message)}");
+        }
+        return 1;
+    }
+
+    /// <summary>Reads a JSON object from <paramref name="stdin"/> and writes it to <paramref name="file"/> as a save file.</summary>
+    public static int Encode(string file, TextReader stdin, TextWriter stderr)
+    {
+        string json = stdin.ReadToEnd();
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                stderr.WriteLine($"error: the input is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object; {file} left unchanged");
+                return 1;
+            }
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            stderr.WriteLine($"error: the input is not valid JSON ({OneLine(e.Message)}); {file} left unchanged");
+            return 1;
+        }
+
+        try
+        {
+            var codec = new SaveFileCodec(SaveKeyProvider.FromEnvironment(new WriterLog(stderr)));
+            AtomicFile.Write(file, codec.Encode(json));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.EncoderFallbackException)
+        {
+            stderr.WriteLine($"error: cannot write {file}: {OneLine(e.Message)}");
+            return 1;
+        }
+    }
+
+    static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    sealed class WriterLog(TextWriter writer) : ILog
+    {
+        public void Info(string line) => writer.WriteLine(line);
+        public void Warn(string line) => writer.WriteLine("warning: " + line);
+    }
+}

@@ -1,0 +1,248 @@
+using LaserCup.Engine;
+using LaserCup.GameData;
+
+namespace LaserCup.Tests.GameData;
+
+public class CatalogueTests
+{
+    static readonly List<Player> All = Constant.AllPlayerList;
+
+    [Fact]
+    public void The_catalogue_has_90_players_from_C01_to_halfback_17()
+    {
+        Assert.Equal(90, All.Count);
+        Assert.Equal("射手-C01", All[0].name);
+        Assert.Equal("后腰-17", All[89].name);
+        Assert.Equal(90, All.Select(p => p.name).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0, 13, Kind.射手, Aim.随机)]
+    [InlineData(14, 42, Kind.射手, Aim.手动)]
+    [InlineData(43, 52, Kind.守门员, Aim.随机)]
+    [InlineData(53, 72, Kind.后卫, Aim.随机)]
+    [InlineData(73, 89, Kind.后腰, Aim.随机)]
+    public void Each_block_has_one_kind_and_aim(int first, int last, Kind kind, Aim aim)
+    {
+        for (int i = first; i <= last; i++)
+            Assert.Equal((i, kind, aim), (i, All[i].kind, All[i].aim));
+    }
+
+    [Fact]
+    public void Only_the_sprite_table_varies_between_calls_power_1_and_zero_width_and_prices()
+    {
+        Assert.All(All, p => Assert.Equal((1, 0, 0, 0), ((int)p.power, (int)p.width, (int)p.priceBuy, (int)p.priceSale)));
+        Assert.DoesNotContain(All, p => p.aim == Aim.锁定);
+    }
+
+    [Theory]
+    [InlineData(0, "射手-C01", "cannons/C01", 1, Kind.射手, Aim.随机, 5)]
+    [InlineData(13, "射手-B05", "cannons/B05", 2, Kind.射手, Aim.随机, 1)]
+    [InlineData(14, "射手-B06", "cannons/B06", 2, Kind.射手, Aim.手动, 15)]
+    [InlineData(34, "射手-SS02", "cannons/SS02", 5, Kind.射手, Aim.手动, 2)]
+    [InlineData(35, "射手-SS03", "cannons/SS03", 5, Kind.射手, Aim.手动, 3)]
+    [InlineData(42, "射手-SSS03", "cannons/SSS03", 6, Kind.射手, Aim.手动, 1)]
+    [InlineData(43, "守门员-01", "goalkeeper/01", 1, Kind.守门员, Aim.随机, 5)]
+    [InlineData(52, "守门员-10", "goalkeeper/10", 5, Kind.守门员, Aim.随机, 1)]
+    [InlineData(53, "后卫-01", "fullback/01", 1, Kind.后卫, Aim.随机, 5)]
+    [InlineData(72, "后卫-20", "fullback/20", 5, Kind.后卫, Aim.随机, 1)]
+    [InlineData(76, "后腰-04", "halfback/04", 1, Kind.后腰, Aim.随机, 4)]
+    [InlineData(89, "后腰-17", "halfback/17", 5, Kind.后腰, Aim.随机, 1)]
+    public void Catalogue_rows(int index, string name, string img, int level, Kind kind, Aim aim, int period)
+    {
+        Player p = All[index];
+        Assert.Equal((name, img, level, kind, aim, period), (p.name, p.imgUrl, (int)p.level, p.kind, p.aim, (int)p.period));
+    }
+
+    [Fact]
+    public void Names_sprites_and_levels_agree()
+    {
+        var folders = new Dictionary<Kind, (string Prefix, string Folder)>
+        {
+            [Kind.射手] = ("射手-", "cannons/"),
+            [Kind.守门员] = ("守门员-", "goalkeeper/"),
+            [Kind.后卫] = ("后卫-", "fullback/"),
+            [Kind.后腰] = ("后腰-", "halfback/"),
+        };
+        string[] grades = ["C", "B", "A", "S", "SS", "SSS"];
+        foreach (Player p in All)
+        {
+            var (prefix, folder) = folders[p.kind];
+            Assert.StartsWith(prefix, p.name);
+            string code = p.name[prefix.Length..];
+            Assert.Equal(folder + code, p.imgUrl);
+            Assert.InRange((int)p.level, 1, 6);
+            if (p.kind == Kind.射手)
+                Assert.Equal(grades[p.level - 1], code.TrimEnd("0123456789".ToCharArray()));
+        }
+    }
+
+    [Fact]
+    public void Within_a_block_the_period_never_rises_with_the_level()
+    {
+        foreach (var block in new[] { All[..14], All[14..43], All[43..53], All[53..73], All[73..90] })
+        {
+            foreach (Player a in block)
+                foreach (Player b in block.Where(b => b.level > a.level))
+                    Assert.True(a.period >= b.period, $"{a.name} ({a.period}s) is faster than the stronger {b.name} ({b.period}s)");
+        }
+    }
+
+    [Fact]
+    public void The_catalogue_is_built_once_and_its_objects_are_shared()
+    {
+        Assert.Same(Constant.AllPlayerList, All);
+        Player first = Constant.AllPlayerList[Constant.flagDatas[0][0]];
+        Player again = Constant.AllPlayerList[Constant.flagDatas[0][0]];
+        Assert.Same(first, again);
+    }
+
+    [Theory]
+    [InlineData(0, 176, 172, 172)]
+    [InlineData(1, 68, 206, 246)]
+    [InlineData(4, 255, 51, 0)]
+    [InlineData(5, 14, 184, 58)]
+    [InlineData(10, 255, 198, 75)]
+    [InlineData(11, 130, 127, 127)]
+    public void Level_colours(int index, byte r, byte g, byte b)
+    {
+        Assert.Equal(12, Constant.PlayerColors.Count);
+        Assert.Equal(Color.FromBytes(r, g, b, 255), Constant.PlayerColors[index]);
+    }
+}
+
+public class NationTableTests
+{
+    [Fact]
+    public void Every_nation_table_has_32_entries()
+    {
+        Assert.Equal(32, Constant.FlagNames.Count);
+        Assert.Equal(32, Constant.FlagNames.Distinct().Count());
+        Assert.Equal(32, Constant.FlagNeedVCoins.Count);
+        Assert.Equal(32, Constant.FlagUrls.Count);
+        Assert.Equal(32, Constant.FlagDescs.Count);
+        Assert.Equal(32, Constant.GroupNameArr.Length);
+        Assert.Equal(32, Constant.flagDatas.Count);
+    }
+
+    [Fact]
+    public void Flag_sprites_are_named_after_the_nations()
+    {
+        for (int i = 0; i < 32; i++)
+            Assert.Equal("flags/" + Constant.FlagNames[i], Constant.FlagUrls[i]);
+    }
+
+    [Fact]
+    public void Nations_are_listed_four_to_a_group()
+    {
+        Assert.Equal("B", Constant.GroupNameArr[5]);
+        Assert.Equal("H", Constant.GroupNameArr[31]);
+        for (int i = 0; i < 32; i++)
+            Assert.Equal(((char)('A' + i / 4)).ToString(), Constant.GroupNameArr[i]);
+    }
+
+    [Theory]
+    [InlineData(0, "卡塔尔", 20, "栗色军团，东道主，占据地利")]
+    [InlineData(3, "荷兰", 80, "橙衣军团，最强防守之一")]
+    [InlineData(9, "沙特阿拉伯", 20, "西亚绿鹰，黑马门将，防守严密。")]
+    [InlineData(23, "克罗地亚", 40, "格子军团")]
+    [InlineData(24, "巴西", 80, "桑巴军团，最强进攻之一")]
+    [InlineData(31, "韩国", 60, "太极虎，亚洲最强之一")]
+    public void Nation_rows(int index, string name, int price, string desc)
+    {
+        Assert.Equal((name, price, desc), (Constant.FlagNames[index], (int)Constant.FlagNeedVCoins[index], Constant.FlagDescs[index]));
+    }
+
+    [Fact]
+    public void Prices_are_the_four_strength_tiers_and_every_group_has_a_cheapest_and_a_dearest()
+    {
+        Assert.All(Constant.FlagNeedVCoins, p => Assert.Contains((int)p, new[] { 20, 40, 60, 80 }));
+        for (int g = 0; g < 8; g++)
+        {
+            int[] prices = [.. Constant.FlagNeedVCoins.Skip(4 * g).Take(4).Select(p => (int)p)];
+            Assert.Contains(20, prices);
+            Assert.Contains(80, prices);
+        }
+    }
+
+    [Fact]
+    public void Mode_and_text_tables()
+    {
+        Assert.Equal(90, Constant.countTime);
+        Assert.Equal(["一", "二", "三"], Constant.CNUnm);
+        Assert.Equal(["世界杯模拟", "黑马三级跳", "宇宙超限战"], Constant.RoadName);
+        Assert.Equal("排兵布阵，合理利用替补席，\n夺取属于你的世界冠军！", Constant.RoadDesc[0]);
+        Assert.All(Constant.RoadDesc, d => Assert.Single(d, '\n'));
+        Assert.All(Constant.RoadDescColors, c => Assert.NotNull(Color.FromHex(c)));
+        Assert.Equal("#DC143C", Constant.RoadDescColors[2]);
+        Assert.Equal("icon/exploding-planet", Constant.RoadImgUrl[2]);
+        Assert.Equal("bg/BlankPlayer", Constant.BlankPlayerUrl);
+        Assert.Equal(10, Constant.NumberImgUrls.Count);
+        Assert.Equal("numbers/数字0", Constant.NumberImgUrls[0]);
+        Assert.Equal("numbers/数字9", Constant.NumberImgUrls[9]);
+        Assert.Equal(4, Constant.TipsList.Count);
+        Assert.Equal("比赛过程中无法配置阵型，请在开球前配置哦~", Constant.TipsList[3]);
+    }
+}
+
+public class SquadTests
+{
+    [Fact]
+    public void Cheap_nations_get_15_players_and_the_others_16()
+    {
+        for (int i = 0; i < 32; i++)
+            Assert.Equal(Constant.FlagNeedVCoins[i] == 20 ? 15 : 16, Constant.flagDatas[i].Count);
+        Assert.Equal(15, Constant.flagDatas[0].Count);
+        Assert.Equal(16, Constant.flagDatas[3].Count);
+        Assert.InRange(Constant.flagDatas[3][6], 49, 52);
+    }
+
+    [Fact]
+    public void Every_squad_entry_is_a_catalogue_player_of_the_right_kind()
+    {
+        for (int i = 0; i < 32; i++)
+        {
+            List<int> squad = Constant.flagDatas[i];
+            Assert.All(squad, e => Assert.InRange(e, 0, Constant.AllPlayerList.Count - 1));
+            // Line-up by position, then the reserves in the same pattern (one striker fewer when cheap).
+            int strikerReserves = Constant.FlagNeedVCoins[i] == 20 ? 3 : 4;
+            var kinds = Enumerable.Repeat(Kind.射手, 6).Concat([Kind.守门员, Kind.后卫, Kind.后腰])
+                .Concat(Enumerable.Repeat(Kind.射手, strikerReserves)).Concat([Kind.守门员, Kind.后卫, Kind.后腰]);
+            Assert.Equal(kinds, squad.Select(e => Constant.AllPlayerList[e].kind));
+        }
+    }
+
+    // Both bounds of each range are reachable: the draw asks for [low, high + 1).
+    [Theory]
+    [InlineData(20, 0, 14, 16)]
+    [InlineData(20, 6, 43, 46)]
+    [InlineData(20, 14, 73, 79)]
+    [InlineData(40, 0, 20, 29)]
+    [InlineData(40, 12, 8, 23)]
+    [InlineData(60, 1, 30, 34)]
+    [InlineData(60, 8, 80, 85)]
+    [InlineData(80, 0, 30, 42)]
+    [InlineData(80, 6, 49, 52)]
+    [InlineData(80, 9, 11, 40)]
+    [InlineData(80, 15, 84, 89)]
+    public void Squad_draws_cover_the_whole_inclusive_range(int price, int entry, int low, int high)
+    {
+        int nation = Constant.FlagNeedVCoins.FindIndex(p => p == price);
+        Assert.Equal(low, Constant.DrawSquads(new EdgeRandom(lowest: true))[nation][entry]);
+        Assert.Equal(high, Constant.DrawSquads(new EdgeRandom(lowest: false))[nation][entry]);
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_squads()
+    {
+        var a = Constant.DrawSquads(new SeededRandom(7));
+        var b = Constant.DrawSquads(new SeededRandom(7));
+        Assert.Equal(a, b);
+    }
+
+    sealed class EdgeRandom(bool lowest) : IRandom
+    {
+        public int Range(int minInclusive, int maxExclusive) => lowest ? minInclusive : maxExclusive - 1;
+        public float Range(float minInclusive, float maxInclusive) => lowest ? minInclusive : maxInclusive;
+    }
+}

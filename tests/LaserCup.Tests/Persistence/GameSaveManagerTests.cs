@@ -1,0 +1,245 @@
+using System.Security.Cryptography;
+using System.Text;
+using LaserCup.Engine;
+using LaserCup.GameData;
+using LaserCup.Persistence;
+using LaserCup.Tests.GameData;
+
+namespace LaserCup.Tests.Persistence;
+
+/// <summary>A fresh data directory per test, removed afterwards.</summary>
+internal sealed class TempDataDirectory : IDisposable
+{
+    public TempDataDirectory()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lasercup-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
+
+[Collection("GlobalState")]
+public class GameSaveManagerTests : IDisposable
+{
+    readonly GlobalStateScope _state = new(new DateTime(2026, 6, 15, 8, 5, 9));
+    readonly TempDataDirectory _dir = new();
+    readonly MemoryLog _log = new();
+    readonly GameSaveManager _manager;
+
+    public GameSaveManagerTests() => _manager = new GameSaveManager(_dir.Path, SaveTestData.Keys, _log);
+
+    public void Dispose()
+    {
+        _dir.Dispose();
+        _state.Dispose();
+    }
+
+    [Fact]
+    public void The_files_live_under_the_data_directory()
+    {
+        Assert.Equal(Path.Combine(_dir.Path, "game_SaveData", "archive.txt"), _manager.ArchivePath);
+        Assert.Equal(Path.Combine(_dir.Path, "game_PermanentData", "memoryData_save.txt"), _manager.PermanentDataPath);
+    }
+
+    [Fact]
+    public void A_first_start_loads_nothing_and_the_first_save_creates_the_profile()
+    {
+        MemoryData before = MemoryData.GetInstance();
+        Archive archive = Archive.GetInstance();
+        _manager.LoadPermanentData();
+        _manager.LoadGame();
+        Assert.Same(before, MemoryData.GetInstance());
+        Assert.Same(archive, Archive.GetInstance());
+        Assert.False(_manager.IfHasArchiveFile());
+
+        _manager.SavePermanentData();
+        Assert.True(File.Exists(_manager.PermanentDataPath));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(_manager.ArchivePath)));
+    }
+
+    [Fact]
+    public void The_profile_survives_a_save_and_a_load()
+    {
+        MemoryData.ChangeInstance(SaveTestData.FullMemoryData());
+        _manager.SavePermanentData();
+        MemoryData.ChangeInstance(new MemoryData(true));
+
+        _manager.LoadPermanentData();
+
+        RecordAsserts.Equal(SaveTestData.FullMemoryData(), MemoryData.GetInstance());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void SaveGame_writes_both_files_and_LoadGame_restores_the_run()
+    {
+        Archive.ChangeInstance(SaveTestData.FullArchive());
+        MemoryData.GetInstance().VCoinNum = 123;
+        _manager.SaveGame();
+        Assert.True(_manager.IfHasArchiveFile());
+        Assert.True(File.Exists(_manager.PermanentDataPath));
+
+        Archive.ChangeInstance(new Archive(true));
+        _manager.LoadGame();
+
+        RecordAsserts.Equal(SaveTestData.FullArchive(), Archive.GetInstance());
+        Assert.Null(Archive.GetInstance().currentList[2]);
+    }
+
+    [Fact]
+    public void DeleteArchive_removes_the_run_file_and_is_harmless_without_one()
+    {
+        _manager.DeleteArchive();
+        Assert.False(_manager.IfHasArchiveFile());
+
+        _manager.SaveGame();
+        Assert.True(_manager.IfHasArchiveFile());
+        _manager.DeleteArchive();
+        Assert.False(_manager.IfHasArchiveFile());
+        Assert.True(File.Exists(_manager.PermanentDataPath));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        byte[] valid = SaveTestData.Codec.Encode(RecordJson.WriteMemoryData(SaveTestData.FullMemoryData()));
+        var data = new TheoryData<string, byte[]>
+        {
+            { "empty file", [] },
+            { "header only", valid[..17] },
+            { "truncated inside the length", valid[..22] },
+            { "truncated text", valid[..^10] },
+            { "no end record", valid[..^1] },
+            { "data after the end record", [.. valid, 0x0B] },
+            { "header record of another type", [0x01, .. valid[1..]] },
+            { "another root id", [.. valid[..1], 0x02, .. valid[2..]] },
+            { "record of another type instead of the string", [.. valid[..17], 0x07, .. valid[18..]] },
+            { "another end record type", [.. valid[..^1], 0x0C] },
+            { "non-minimal length", [.. valid[..23], (byte)(0x80 | valid[23]), 0x00, .. valid[24..]] },
+            { "root is an int", SaveTestData.Hex("00 01000000 FFFFFFFF 01000000 00000000 08 08 2A000000 0B") },
+            { "root is a string array", SaveTestData.Hex("00 01000000 FFFFFFFF 01000000 00000000 11 01000000 01000000 06 02000000 01 41 0B") },
+            { "not Base64", SaveFileCodec.Frame("this is not base64!!") },
+            { "Base64 with a line break", SaveFileCodec.Frame(Convert.ToBase64String(SaveTestData.Cipher("{}"u8.ToArray())).Insert(4, "\n")) },
+            { "Base64 without padding", SaveFileCodec.Frame(Convert.ToBase64String(new byte[16]).TrimEnd('=')) },
+            { "wrong key", SaveTestData.FileOf(SaveTestData.Cipher(Encoding.UTF8.GetBytes(RecordJson.WriteMemoryData(SaveTestData.FullMemoryData())), key: SaveTestData.OtherKey)) },
+            { "bad padding", SaveTestData.FileOf(SaveTestData.Cipher("AAAAAAAAAAAAAAAA"u8.ToArray(), PaddingMode.None)) },
+            { "cipher not a whole block", SaveTestData.FileOf(SaveTestData.Cipher("{}"u8.ToArray())[..15]) },
+            { "bad UTF-8", SaveTestData.FileOf(SaveTestData.Cipher([0x7B, 0xFF, 0xFE, 0x7D])) },
+            { "bad JSON", SaveTestData.FileOfJson("""{"VCoinNum":""") },
+            { "JSON array", SaveTestData.FileOfJson("[1,2]") },
+            { "JSON number", SaveTestData.FileOfJson("42") },
+            { "wrong value type", SaveTestData.FileOfJson("""{"VCoinNum":"lots","roadIndex":"lots"}""") },
+        };
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_profile_is_moved_aside_and_the_current_one_kept(string what, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_manager.PermanentDataPath)!);
+        File.WriteAllBytes(_manager.PermanentDataPath, content);
+        MemoryData current = MemoryData.GetInstance();
+        current.VCoinNum = 61;
+
+        var e = Assert.Throws<SaveFileException>(_manager.LoadPermanentData);
+
+        Assert.Same(current, MemoryData.GetInstance());
+        Assert.Equal<int>(61, current.VCoinNum);
+        Assert.Contains(_manager.PermanentDataPath, e.Message);
+        Assert.NotNull(e.InnerException);
+        string movedTo = _manager.PermanentDataPath + ".unreadable-20260615080509";
+        Assert.False(File.Exists(_manager.PermanentDataPath), what);
+        Assert.Equal(content, File.ReadAllBytes(movedTo));
+        Assert.Contains(movedTo, Assert.Single(_log.Lines));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_run_file_fails_the_same_way(string what, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_manager.ArchivePath)!);
+        File.WriteAllBytes(_manager.ArchivePath, content);
+        Archive current = Archive.GetInstance();
+
+        Assert.Throws<SaveFileException>(_manager.LoadGame);
+
+        Assert.Same(current, Archive.GetInstance());
+        Assert.False(_manager.IfHasArchiveFile(), what);
+    }
+
+    [Fact]
+    public void A_second_unreadable_profile_in_the_same_second_does_not_replace_the_first()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_manager.PermanentDataPath)!);
+        File.WriteAllBytes(_manager.PermanentDataPath, [1]);
+        Assert.Throws<SaveFileException>(_manager.LoadPermanentData);
+        File.WriteAllBytes(_manager.PermanentDataPath, [2]);
+        Assert.Throws<SaveFileException>(_manager.LoadPermanentData);
+
+        string first = _manager.PermanentDataPath + ".unreadable-20260615080509";
+        Assert.Equal([1], File.ReadAllBytes(first));
+        Assert.Equal([2], File.ReadAllBytes(first + "-1"));
+    }
+
+    [Fact]
+    public void A_file_written_with_another_key_is_not_read()
+    {
+        var other = new GameSaveManager(_dir.Path, SaveTestData.OtherKeys, _log);
+        MemoryData.GetInstance().VCoinNum = 500;
+        other.SavePermanentData();
+        MemoryData.ChangeInstance(new MemoryData(true));
+
+        Assert.Throws<SaveFileException>(_manager.LoadPermanentData);
+        Assert.Equal<int>(20, MemoryData.GetInstance().VCoinNum);
+    }
+
+    [Fact]
+    public void A_failure_between_write_and_replace_keeps_the_old_file()
+    {
+        MemoryData.GetInstance().VCoinNum = 40;
+        _manager.SavePermanentData();
+        MemoryData.GetInstance().VCoinNum = 999;
+        _manager.BeforeReplace = _ => throw new IOException("disk full");
+
+        var e = Assert.Throws<SaveFileException>(_manager.SavePermanentData);
+        Assert.IsType<IOException>(e.InnerException);
+
+        _manager.BeforeReplace = null;
+        MemoryData.ChangeInstance(new MemoryData(true));
+        _manager.LoadPermanentData();
+        Assert.Equal<int>(40, MemoryData.GetInstance().VCoinNum);
+        Assert.Equal(["memoryData_save.txt"], Directory.GetFiles(Path.GetDirectoryName(_manager.PermanentDataPath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_failed_run_file_write_skips_the_profile()
+    {
+        _manager.BeforeReplace = temp =>
+        {
+            if (Path.GetFileName(temp).StartsWith("archive.txt", StringComparison.Ordinal)) throw new IOException("disk full");
+        };
+        Assert.Throws<SaveFileException>(_manager.SaveGame);
+        Assert.False(File.Exists(_manager.PermanentDataPath));
+        Assert.False(_manager.IfHasArchiveFile());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_manager.ArchivePath)!));
+    }
+
+    [Fact]
+    public void A_save_replaces_the_previous_file_completely()
+    {
+        MemoryData.ChangeInstance(SaveTestData.FullMemoryData());
+        _manager.SavePermanentData();
+        MemoryData.ChangeInstance(new MemoryData(true));
+        _manager.SavePermanentData();
+
+        MemoryData.ChangeInstance(SaveTestData.FullMemoryData());
+        _manager.LoadPermanentData();
+        RecordAsserts.Equal(new MemoryData(true), MemoryData.GetInstance());
+    }
+}

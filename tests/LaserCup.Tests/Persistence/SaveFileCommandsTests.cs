@@ -1,0 +1,82 @@
+using LaserCup.Desktop;
+using LaserCup.Engine;
+using LaserCup.Persistence;
+
+namespace LaserCup.Tests.Persistence;
+
+public class SaveFileCommandsTests : IDisposable
+{
+    readonly TempDataDirectory _dir = new();
+    readonly StringWriter _out = new();
+    readonly StringWriter _err = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    string FilePath => Path.Combine(_dir.Path, "memoryData_save.txt");
+
+    // The commands use the same key as the game: the override from the environment, else the built-in one.
+    static SaveFileCodec GameCodec => new(SaveKeyProvider.FromEnvironment(new MemoryLog()));
+
+    [Fact]
+    public void Decode_prints_the_json_of_a_save_file()
+    {
+        string json = """{"VCoinNum":80,"uniqueID":"射手"}""";
+        File.WriteAllBytes(FilePath, GameCodec.Encode(json));
+
+        Assert.Equal(0, SaveFileCommands.Decode(FilePath, _out, _err));
+        Assert.Equal(json, _out.ToString().TrimEnd());
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, new byte[] { })]
+    [InlineData(true, new byte[] { 0x00, 0x01, 0x02 })]
+    public void Decode_of_a_missing_or_unreadable_file_fails_in_one_line(bool exists, byte[]? content)
+    {
+        if (exists) File.WriteAllBytes(FilePath, content!);
+
+        Assert.Equal(1, SaveFileCommands.Decode(FilePath, _out, _err));
+        Assert.Equal("", _out.ToString());
+        Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains(FilePath, _err.ToString());
+    }
+
+    [Fact]
+    public void Encode_writes_a_save_file_the_game_reads()
+    {
+        string json = """{ "VCoinNum": 300, "hasGotFinals_1": true }""";
+        Assert.Equal(0, SaveFileCommands.Encode(FilePath, new StringReader(json), _err));
+        Assert.Equal("", _err.ToString());
+
+        Assert.Equal(json, GameCodec.Decode(File.ReadAllBytes(FilePath)));
+        Assert.Equal<int>(300, RecordJson.ReadMemoryData(GameCodec.Decode(File.ReadAllBytes(FilePath))).VCoinNum);
+        Assert.Equal([Path.GetFileName(FilePath)], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("42")]
+    [InlineData("\"text\"")]
+    [InlineData("not json")]
+    [InlineData("{\"a\":")]
+    [InlineData("")]
+    public void Encode_refuses_what_is_not_a_json_object_and_keeps_the_old_file(string input)
+    {
+        byte[] old = GameCodec.Encode("{}");
+        File.WriteAllBytes(FilePath, old);
+
+        Assert.Equal(1, SaveFileCommands.Encode(FilePath, new StringReader(input), _err));
+        Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Equal(old, File.ReadAllBytes(FilePath));
+    }
+
+    [Fact]
+    public void Decode_and_encode_round_trip()
+    {
+        string json = RecordJson.WriteArchive(SaveTestData.FullArchive());
+        Assert.Equal(0, SaveFileCommands.Encode(FilePath, new StringReader(json), _err));
+        Assert.Equal(0, SaveFileCommands.Decode(FilePath, _out, _err));
+        Assert.Equal(json, _out.ToString().TrimEnd());
+    }
+}
