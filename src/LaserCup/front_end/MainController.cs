@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaserCup.Engine;
 
 namespace LaserCup;
@@ -5,7 +6,7 @@ namespace LaserCup;
 /// <summary>
 /// The hub of the main scene, on the pitch element. Binds every screen element when created, wires the
 /// buttons, and runs the launch sequence on its first run. Each subsystem adds its operations in its own
-/// partial file beside its other code; the hooks below are filled in there.
+/// partial file beside its other code.
 /// </summary>
 public sealed partial class MainController : Component
 {
@@ -53,4 +54,231 @@ public sealed partial class MainController : Component
     public Image ChooseFlagMark = null!;
     public Node ChoosePosiMark = null!;
     public Node ChoosePlayerMark = null!;
+
+    const string TipsPrefix = "小贴士：";
+    const float TipsSeconds = 4f;
+
+    readonly HashSet<string> _reportedMissing = [];
+
+    // ---- creation --------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        GetAllComponents();
+        WireButtons();
+        GuardedInt.TamperDetected += ShowCheatingPanel;
+    }
+
+    protected override void OnDestroy()
+    {
+        GuardedInt.TamperDetected -= ShowCheatingPanel;
+    }
+
+    /// <summary>Binds the screen elements the controller keeps, in the system's order.</summary>
+    void GetAllComponents()
+    {
+        B?.AddListener(AddSelfScore);
+
+        Ball = Own<RigidBody>("Ball");
+        for (int i = 1; i <= 9; i++) PlayersSelf.Add(OwnNode($"Players/PlayerSelf_{i}/Image")!);
+        for (int i = 1; i <= 9; i++) PlayersEnemy.Add(OwnNode($"Players/PlayerEnemy_{i}/Image")!);
+        ScoreImgArr[0] = Own<Image>("ScoreBoard/ScoreEnemy_1");
+        ScoreImgArr[1] = Own<Image>("ScoreBoard/ScoreEnemy_2");
+        ScoreImgArr[2] = Own<Image>("ScoreBoard/ScoreSelf_1");
+        ScoreImgArr[3] = Own<Image>("ScoreBoard/ScoreSelf_2");
+        for (int i = 0; i < 9; i++) PositionButtons[i] = Own<Button>($"TeamConfigPanel/Panel/Formation/Position_{i + 1}");
+        for (int i = 0; i < 9; i++)
+            ChoosePlayerButtons[i] = Own<Button>(i == 0 ? "TeamConfigPanel/Panel/ChoosePlayerPanel/Choose" : $"TeamConfigPanel/Panel/ChoosePlayerPanel/Choose ({i})");
+        VCoinNum = Parent<Text>("HomePanel/VCoin/VCoinNum");
+        ClockText = Own<Text>("Clock/Image/Text");
+        MenuPanel = ParentNode("MenuPanel")!;
+        StartPanel = ParentNode("StartPanel")!;
+        RoadOnePanel = ParentNode("RoadOnePanel")!;
+        ChooseFlagPanel = ParentNode("RoadOnePanel/ChooseFlagPanel")!;
+        GroupStagePanel = ParentNode("RoadOnePanel/GroupStagePanel")!;
+        RoadTwoPanel = ParentNode("RoadTwoPanel")!;
+        RoadThreePanel = ParentNode("RoadThreePanel")!;
+        // The screens are hidden at this point, so "active" counts only the flags below each group.
+        FlagButtons = ActiveBelow<Button>(ParentNode("RoadOnePanel/ChooseFlagPanel/Flags"));
+        FinalsResult = ParentNode("RoadOnePanel/FinalsResult")!;
+        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(GroupStagePanel, i == 0 ? "Grid" : $"Grid ({i})")!;
+        GroupFlags = ActiveBelow<Image>(ParentNode("RoadOnePanel/GroupStagePanel/Flags"));
+        GroupScoreTexts = ActiveBelow<Text>(ParentNode("RoadOnePanel/GroupStagePanel/BothScores"));
+        GroupFightButtons = ActiveBelow<Button>(ParentNode("RoadOnePanel/GroupStagePanel/FightButtons"));
+        TipsText = Own<Text>("TipsText");
+        TeamConfigButton = Own<Button>("TeamConfigButton");
+        TeamConfigPanel = OwnNode("TeamConfigPanel")!;
+        PageToggles = ActiveBelow<Toggle>(OwnNode("TeamConfigPanel/Panel"));
+        KickOffButton = Own<Button>("KickOffButton");
+    }
+
+    /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
+    void WireButtons()
+    {
+        Parent<Button>("HomePanel/VCoin/AddVCoinButton")?.AddListener(OpenCoinPanel);
+        Parent<Button>("HomePanel/MenuButton")?.AddListener(OpenMenuPanel);
+        ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton")?.AddListener(() => ContactAndroid.instance?.JoinQQGroup());
+        ChildOf<Button>(MenuPanel, "Panel/QuitButton")?.AddListener(QuitFromMenu);
+
+        StartButton = ChildOf<Button>(StartPanel, "StartButton");
+        StartButton?.AddListener(StartSelectedMode);
+        ShowFirstRoadDesc();
+        ChildOf<Button>(StartPanel, "LeftButton")?.AddListener(PreviousMode);
+        ChildOf<Button>(StartPanel, "RightButton")?.AddListener(NextMode);
+
+        ChooseFlagMark = ChildOf<Image>(ChooseFlagPanel, "ChooseFlagMark");
+        for (int k = 0; k < FlagButtons.Count; k++)
+        {
+            int nation = k;
+            var flag = FlagButtons[k];
+            if (k < Constant.FlagUrls.Count)
+            {
+                flag.Node.GetComponent<Image>()?.SetSprite(Constant.FlagUrls[k]);
+                var name = flag.Node.Find("Name")?.GetComponent<Text>();
+                if (name != null) name.Content = Constant.FlagNames[k];
+            }
+            flag.AddListener(() => ChooseNation(nation));
+        }
+        ChildOf<Button>(ChooseFlagPanel, "FightButton")?.AddListener(StartGroupStage);
+
+        if (GroupFightButtons.Count < 6)
+            Runtime.Services.Log.Warn($"MainController: {GroupFightButtons.Count} group fight buttons found, 6 expected");
+        for (int k = 0; k < Math.Min(6, GroupFightButtons.Count); k++)
+        {
+            int match = k;
+            GroupFightButtons[k].AddListener(() => FightGroupMatch(match));
+        }
+        Own<Button>("MatchResult/Button")?.AddListener(ContinueAfterMatch);
+        ChildOf<Button>(GroupStagePanel, "Button")?.AddListener(ShowGroupStageResult);
+
+        ChoosePosiMark = OwnNode("TeamConfigPanel/Panel/Formation/ChoosePosiMark")!;
+        ChoosePlayerMark = OwnNode("TeamConfigPanel/Panel/ChoosePlayerMark")!;
+        TeamConfigButton?.AddListener(OpenTeamConfig);
+        ChildOf<Button>(TeamConfigPanel, "QuitButton")?.AddListener(CloseTeamConfig);
+
+        var marker = KickOffButton == null ? null : Child(KickOffButton.Node, "Marker");
+        if (marker != null) StartMarkerTween(marker);
+        KickOffButton?.AddListener(KickOff);
+    }
+
+    // ---- first run ---------------------------------------------------------------
+
+    protected override void Start()
+    {
+        var log = Runtime.Services.Log;
+        try
+        {
+            GameSaveManager.instance?.LoadPermanentData();
+        }
+        catch (SaveFileException e)
+        {
+            log.Warn($"profile not loaded, playing with a fresh one: {e.Message}");
+        }
+
+        var memory = MemoryData.GetInstance();
+        AudioVolumeSlider?.SetValueWithoutNotify(memory.audioValue);
+        // TODO: apply the volume to the four sources once the audio player offers it:
+        // AudioManager.instance?.ApplyVolume(AudioVolumeSlider?.Value ?? memory.audioValue);
+
+        MemoryData.CheckTodayVCoinNum();
+        NewGame();
+        ShowTipsText();
+        countTime = Constant.countTime;
+        ShowCoinBalance();
+        ContactAndroid.instance?.InitThirdPartySDK();
+
+        if (LaunchOptions.Current?.Match is (int left, int right) && Runtime.Services.Flags.Contains("debug"))
+            StartDebugMatch(left, right);
+    }
+
+    /// <summary>Resets the run counters for a new run; the nation, group and bracket keep their last values.</summary>
+    public void NewGame()
+    {
+        var archive = Archive.GetInstance();
+        archive.groupIndex = 0;
+        archive.scoreEnemy = 0;
+        archive.scoreSelf = 0;
+        archive.finalsFinishTimes = 0;
+        archive.fightFlagList.Clear();
+        archive.fightScoresList.Clear();
+    }
+
+    /// <summary>Shows a random tip and schedules the next one in four seconds.</summary>
+    public void ShowTipsText()
+    {
+        var tips = Constant.TipsList;
+        int r = Runtime.Services.Random.Range(0, tips.Count);
+        if (TipsText != null) TipsText.Content = TipsPrefix + tips[r];
+        StartSequence(ShowNextTips());
+    }
+
+    public IEnumerator<float> ShowNextTips()
+    {
+        yield return TipsSeconds;
+        ShowTipsText();
+    }
+
+    // The kick-off button's marker bobs for as long as the scene lives.
+    void StartMarkerTween(Node marker) =>
+        Runtime.Tweens.PunchPosition(marker, new Vector3(0, 20, 0), 0.5f, vibrato: 10, elasticity: 1f).SetLoops(-1);
+
+    /// <summary>The score button: one more goal for the player's side, shown the next time the board is drawn.</summary>
+    void AddSelfScore()
+    {
+        var archive = Archive.GetInstance();
+        archive.scoreSelf = archive.scoreSelf + 1;
+    }
+
+    internal void ShowCoinBalance()
+    {
+        if (VCoinNum != null) VCoinNum.Content = MemoryData.GetInstance().VCoinNum.ToString();
+    }
+
+    /// <summary>Writes the profile; a failed write is logged and play goes on with the record in memory.</summary>
+    internal void TrySavePermanentData()
+    {
+        try
+        {
+            GameSaveManager.instance?.SavePermanentData();
+        }
+        catch (SaveFileException e)
+        {
+            Runtime.Services.Log.Warn($"profile not saved: {e.Message}");
+        }
+    }
+
+    // ---- element lookup ------------------------------------------------------------
+    // A missing element is logged once by path and its field stays empty, so that one screen that is not
+    // built yet does not take the whole scene down with it.
+
+    internal T Own<T>(string path) where T : Component => ChildOf<T>(Node, path);
+
+    internal T Parent<T>(string path) where T : Component => ChildOf<T>(Node.Parent, path);
+
+    internal Node? OwnNode(string path) => Child(Node, path);
+
+    internal Node? ParentNode(string path) => Child(Node.Parent, path);
+
+    internal T ChildOf<T>(Node? of, string path) where T : Component
+    {
+        var node = Child(of, path);
+        if (node == null) return null!;
+        var component = node.GetComponent<T>();
+        if (component == null) ReportMissing($"{typeof(T).Name} on \"{node.PathFrom(Node.Parent)}\"");
+        return component!;
+    }
+
+    internal Node? Child(Node? of, string path)
+    {
+        var node = of?.Find(path);
+        if (node == null) ReportMissing($"element \"{path}\" below \"{of?.Name ?? "(nothing)"}\"");
+        return node;
+    }
+
+    List<T> ActiveBelow<T>(Node? group) where T : class => group?.GetComponentsBelow<T>(activeOnly: true) ?? [];
+
+    void ReportMissing(string what)
+    {
+        if (_reportedMissing.Add(what)) Runtime.Services.Log.Warn($"MainController: no {what}");
+    }
 }

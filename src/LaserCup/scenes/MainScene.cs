@@ -1,15 +1,71 @@
+using System.Numerics;
 using LaserCup.Engine;
 
 namespace LaserCup;
 
-/// <summary>The main scene (placeholder until the front end lands).</summary>
+/// <summary>
+/// The main scene. Below "Canvas": the pitch element with the main controller, then the screens in draw
+/// order (later siblings on top), then the scene's service objects. Everything but the pitch, the home
+/// bar and the start panel starts hidden.
+/// </summary>
 public static class MainScene
 {
+    /// <summary>The pitch's scale on the home screen (a match sets its own).</summary>
+    public const float HomePitchScale = 0.8f;
+    /// <summary>Canvas y of the pitch's centre spot: the field sits between the top bar and the tips line.</summary>
+    public const float PitchY = -40;
+
     public static Node Build(Runtime runtime)
     {
         var root = new Node("Canvas");
-        var pitch = Ui.Node(root, "Pitch");
-        pitch.AddComponent(new MainController());
+        Ui.Image(root, "Background", "ui/white", 0, 0, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Night);
+
+        var pitch = Ui.Node(root, "Pitch", 0, PitchY);
+        pitch.Scale = new Vector3(HomePitchScale, HomePitchScale, 1);
+        var controller = pitch.AddComponent(new MainController());
+        PitchBuilder.Build(pitch);
+        BuildTipsLine(pitch);
+        TeamConfigPanelBuilder.Build(pitch);
+
+        HomePanelBuilder.Build(root);
+        var start = StartPanelBuilder.Build(root);
+        RoadOnePanelBuilder.Build(root);
+        RoadTwoThreePanelsBuilder.Build(root, start);
+
+        controller.B = BuildScoreButton(root, runtime.Services.Flags.Contains("debug"));
+
+        var (_, volume) = MenuPanelBuilder.Build(root);
+        CoinPanelBuilder.Build(root);
+        BlockingPanelsBuilder.BuildCannotPlay(root, runtime);
+        BlockingPanelsBuilder.BuildCheating(root);
+
+        controller.AudioVolumeSlider = volume;
+        var audio = new Node("AudioManager", root).AddComponent(new AudioManager());
+        audio.audioSlider = volume;
+        new Node("ContactAndroid", root).AddComponent(new ContactAndroid());
+        new Node("GameSaveManager", root).AddComponent(new SaveManagerHost());
         return root;
+    }
+
+    // The tips line lives on the pitch, in the strip below the field's lower edge.
+    static void BuildTipsLine(Node pitch)
+    {
+        const float y = -962;
+        Ui.Image(pitch, "TipsBar", "ui/white", 0, y, 1400, 64, new Color(0, 0, 0, 0.35f));
+        Ui.Label(pitch, "TipsText", "", 0, y, 1340, 64, 32, Color.White, shadow: true);
+    }
+
+    /// <summary>
+    /// The score button, a debug control: one more goal for the player per press. It sits in the middle of
+    /// the top bar and exists for every launch, but only a --debug launch shows it.
+    /// </summary>
+    static Button BuildScoreButton(Node canvas, bool debug)
+    {
+        float y = Theme.CanvasHeight / 2 - Theme.TopBarHeight / 2;
+        var b = Ui.Button(canvas, "B", "B", 0, y, 104, 104, ButtonStyle.Red, Theme.Body);
+        Ui.Label(b.Node, "Caption", "调试", 0, -70, 120, 36, 24, Theme.Muted);
+        b.Node.SetActive(debug);
+        b.Interactable = debug;
+        return b;
     }
 }

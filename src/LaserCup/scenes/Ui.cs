@@ -21,6 +21,15 @@ public static class Theme
     public const float Margin = 48;
     public const float CanvasWidth = 1080;
     public const float CanvasHeight = 1920;
+
+    /// <summary>The night sky behind the pitch and the start-up screen.</summary>
+    public static readonly Color Night = Color.FromBytes(0x0B, 0x12, 0x26);
+    /// <summary>Line height of multi-line text as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.3f;
+    /// <summary>Height of the home screen's top bar (coins, menu), which stays visible over every screen.</summary>
+    public const float TopBarHeight = 150;
+    /// <summary>Canvas y of the top bar's lower edge.</summary>
+    public const float TopBarBottom = CanvasHeight / 2 - TopBarHeight;
 }
 
 public enum ButtonStyle { Gold, Blue, Navy, Red }
@@ -116,4 +125,46 @@ public static class Ui
         s.SetValueWithoutNotify(value);
         return s;
     }
+
+    /// <summary>A dim layer over the canvas below the top bar: blocks the pitch but leaves coins and menu usable.</summary>
+    public static Node ScreenDim(Node parent, string name = "Dim", float alpha = 0.55f)
+    {
+        float bottom = -Theme.CanvasHeight / 2, top = Theme.TopBarBottom;
+        var n = Node(parent, name, 0, (bottom + top) / 2, Theme.CanvasWidth, top - bottom);
+        n.AddComponent(new Image { Color = new Color(0, 0, 0, alpha) });
+        return n;
+    }
+
+    /// <summary>A modal screen: a full-canvas dim layer under whatever the caller adds (usually a "Panel").</summary>
+    public static Node Overlay(Node parent, string name)
+    {
+        var n = Node(parent, name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
+        Dim(n);
+        return n;
+    }
+
+    /// <summary>The height of <paramref name="lines"/> lines of text at <paramref name="size"/>.</summary>
+    public static float TextHeight(int lines, float size) => lines * size * Theme.LineSpacing;
+}
+
+/// <summary>
+/// Stacks left-aligned text blocks downward from a top edge, so a page of prose reads as one column
+/// without hand-placed y values.
+/// </summary>
+public sealed class TextColumn(Node parent, float top, float width, float x = 0)
+{
+    float _cursor = top;
+
+    /// <summary>The lower edge of the last block.</summary>
+    public float Bottom => _cursor;
+
+    public Text Add(string name, float size, Color color, params string[] lines)
+    {
+        float h = Ui.TextHeight(lines.Length, size);
+        var text = Ui.Label(parent, name, string.Join('\n', lines), x, _cursor - h / 2, width, h, size, color, TextAlign.Left);
+        _cursor -= h;
+        return text;
+    }
+
+    public void Gap(float units) => _cursor -= units;
 }

@@ -1,0 +1,41 @@
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// The menu opened from the home panel: volume, the players' group, the producer list and quitting.
+// Its inner buttons are bound anew at every opening, so one press runs one action.
+public sealed partial class MainController
+{
+    public void OpenMenuPanel()
+    {
+        MenuPanel.SetActive(true);
+        ChildOf<Button>(MenuPanel, "Button")?.SetListener(CloseMenuPanel);
+        ChildOf<Button>(MenuPanel, "Panel/ProducerListButton")?.SetListener(OpenProducerList);
+        bool hasHost = ContactAndroid.instance?.activity.IsAvailable ?? false;
+        MenuPanel.Find("Panel/NoHostNote")?.SetActive(!hasHost);
+    }
+
+    /// <summary>Closing the menu writes the profile, so a changed volume survives a restart.</summary>
+    public void CloseMenuPanel()
+    {
+        MenuPanel.SetActive(false);
+        TrySavePermanentData();
+    }
+
+    public void OpenProducerList()
+    {
+        var list = Child(MenuPanel, "ProducerListPanel");
+        if (list == null) return;
+        list.SetActive(true);
+        ChildOf<Button>(list, "Button")?.SetListener(CloseProducerList);
+    }
+
+    public void CloseProducerList() => Child(MenuPanel, "ProducerListPanel")?.SetActive(false);
+
+    /// <summary>The application ends only after this action returns, so the profile is written first.</summary>
+    public void QuitFromMenu()
+    {
+        Runtime.Quit();
+        TrySavePermanentData();
+    }
+}

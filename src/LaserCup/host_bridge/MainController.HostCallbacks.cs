@@ -1,0 +1,41 @@
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// The host's calls into the game, by method name on the controller's scene object, and the answer to a
+// report of edited memory. They run on the main loop like every other action.
+public sealed partial class MainController
+{
+    public const string RefuseRealNameText = "您拒绝了申报填写实名信息";
+    public const string CannotPlayText = "防沉迷系统检测到您是未成年用户";
+    public const string NoRemainTimeText = "您的剩余可游玩时长已用完";
+
+    public void RefuseRealNameAndQuitGame() => ShowCannotPlayPanel(RefuseRealNameText);
+    public void CannotPlayGameAndQuitGame() => ShowCannotPlayPanel(CannotPlayText);
+    public void NoRemainTimeAndQuitGame() => ShowCannotPlayPanel(NoRemainTimeText);
+
+    // The panel stays up and a match under way is left alone: the host decides what happens next.
+    void ShowCannotPlayPanel(string message)
+    {
+        var panel = ParentNode("CannotPlayPanel");
+        if (panel == null) return;
+        panel.SetActive(true);
+        var text = panel.Find("Text")?.GetComponent<Text>();
+        if (text != null) text.Content = message;
+    }
+
+    /// <summary>Edited game memory: the run is thrown away and the game can only be left.</summary>
+    public void ShowCheatingPanel()
+    {
+        try { GameSaveManager.instance?.DeleteArchive(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Services.Log.Warn($"the run save file could not be deleted: {e.Message}");
+        }
+        // TODO: stop the music once the audio player offers it: AudioManager.instance?.StopBgmSound();
+        var panel = ParentNode("CheatingPanel");
+        if (panel == null) return;
+        panel.SetActive(true);
+        panel.Find("Button")?.GetComponent<Button>()?.SetListener(() => Runtime.Quit());
+    }
+}
