@@ -2,8 +2,98 @@ using LaserCup.Engine;
 
 namespace LaserCup;
 
-/// <summary>Builds "RoadOnePanel" and its sub-panels (placeholder until the tournament lands).</summary>
+/// <summary>
+/// Builds "RoadOnePanel", the World-Cup mode's screens, below the canvas: nation choice, group stage, the four
+/// bracket rounds, the knock-out result box, the champion's road and the achievement toast (drawn last, on
+/// top). Everything starts hidden; the mode's start shows the panel and the nation choice.
+/// </summary>
 public static class RoadOnePanelBuilder
 {
-    public static Node Build(Node canvas) => Ui.Node(canvas, "RoadOnePanel");
+    /// <summary>Canvas y below which a screen may draw: the home top bar (coins, menu) stays in sight above it.</summary>
+    public const float TopBarBottom = 820;
+
+    public static Node Build(Node canvas)
+    {
+        var road = Ui.Node(canvas, "RoadOnePanel");
+        ChooseFlagPanelBuilder.Build(road);
+        GroupStagePanelBuilder.Build(road);
+        BracketPanelBuilder.BuildRound(road, "Finals16Panel", BracketPanelBuilder.Round.Of16);
+        BracketPanelBuilder.BuildRound(road, "Finals8Panel", BracketPanelBuilder.Round.Quarter);
+        BracketPanelBuilder.BuildRound(road, "Finals4Panel", BracketPanelBuilder.Round.Semi);
+        BracketPanelBuilder.BuildFinal(road);
+        ResultBox(road, "FinalsResult", "淘汰赛结果");
+        ChampionRoadBuilder.Build(road);
+        BuildAchievementToast(road);
+        road.SetActive(false);
+        return road;
+    }
+
+    /// <summary>
+    /// A full screen of the mode: a dimming layer over the pitch (below the top bar, so coins and menu stay
+    /// usable) that blocks clicks, and the navy card the screen's content sits on.
+    /// </summary>
+    internal static Node Screen(Node parent, string name, string? title, float cardHeight = 1660)
+    {
+        var screen = Ui.Node(parent, name);
+        Shade(screen);
+        Ui.Panel(screen, "Bg", 0, TopBarBottom - 20 - cardHeight / 2, 1000, cardHeight);
+        if (title != null)
+            Ui.Label(screen, "Title", title, 0, TopBarBottom - 95, 900, 80, Theme.Title, Theme.Gold, shadow: true);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>Dims and blocks everything beneath, below the top bar.</summary>
+    internal static Image Shade(Node parent)
+    {
+        float bottom = -Theme.CanvasHeight / 2;
+        return Ui.Image(parent, "Shade", "ui/white", 0, (TopBarBottom + bottom) / 2, Theme.CanvasWidth, TopBarBottom - bottom,
+            Theme.Dim, raycast: true);
+    }
+
+    /// <summary>A flag picture with its nation name below; returns the flag's node.</summary>
+    internal static Node Flag(Node parent, string name, float x, float y, float w, float h, float nameSize = Theme.Small,
+        float nameWidth = 200)
+    {
+        var img = Ui.Image(parent, name, null, x, y, w, h);
+        img.PreserveAspect = true;
+        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.75f, nameWidth, nameSize * 1.3f, nameSize, shadow: true);
+        return img.Node;
+    }
+
+    /// <summary>A thin rectangular outline drawn on top of an element, from four bars.</summary>
+    internal static Node Outline(Node parent, string name, float w, float h, float thickness, Color color)
+    {
+        var frame = Ui.Node(parent, name, 0, 0, w, h);
+        Ui.Image(frame, "Top", "ui/white", 0, h / 2 - thickness / 2, w, thickness, color);
+        Ui.Image(frame, "Bottom", "ui/white", 0, -h / 2 + thickness / 2, w, thickness, color);
+        Ui.Image(frame, "Left", "ui/white", -w / 2 + thickness / 2, 0, thickness, h, color);
+        Ui.Image(frame, "Right", "ui/white", w / 2 - thickness / 2, 0, thickness, h, color);
+        return frame;
+    }
+
+    /// <summary>A modal result box ("Desc", "Button", "Button/Text") over the screen beneath; starts hidden.</summary>
+    internal static Node ResultBox(Node parent, string name, string heading)
+    {
+        var box = Ui.Node(parent, name);
+        Shade(box);
+        Ui.Panel(box, "Bg", 0, 40, 880, 600);
+        Ui.Image(box, "Icon", "icon/trophy-cup", 0, 250, 150, 150).PreserveAspect = true;
+        Ui.Label(box, "Heading", heading, 0, 130, 800, 60, Theme.Small, Theme.Muted);
+        Ui.Label(box, "Desc", "", 0, 40, 820, 110, Theme.Title, shadow: true);
+        Ui.Button(box, "Button", "", 0, -140, 480, 130);
+        box.SetActive(false);
+        return box;
+    }
+
+    static void BuildAchievementToast(Node road)
+    {
+        // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
+        var toast = Ui.Panel(road, "AchivementPanel", 0, 420, 900, 170);
+        toast.GetComponent<Image>()!.RaycastTarget = false;
+        Outline(toast, "Frame", 900, 170, 6, Theme.Gold);
+        Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;
+        Ui.Label(toast, "Text", "", 40, 0, 760, 120, Theme.Body, Theme.Gold, shadow: true);
+        toast.SetActive(false);
+    }
 }

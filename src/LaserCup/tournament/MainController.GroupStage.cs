@@ -1,10 +1,239 @@
+using LaserCup.Engine;
+
 namespace LaserCup;
 
-// Group stage: placeholder signatures until the tournament lands.
+// Group stage of the World-Cup run: the player's group of four as a round robin of six matches, recorded in
+// fixture order; the player's three are played on the pitch, the others drawn at once. Runs in button actions.
 public sealed partial class MainController
 {
-    public void StartGroupStage() { }
-    public void FightGroupMatch(int k) { }
-    public void ContinueAfterMatch() { }
-    public void ShowGroupStageResult() { }
+    /// <summary>The nation-choice fight button: lays out the player's group and seeds the squad.</summary>
+    public void StartGroupStage()
+    {
+        var run = Archive.GetInstance();
+        ChooseFlagPanel.SetActive(false);
+        GroupStagePanel.SetActive(true);
+        TournamentScreens.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+
+        int first = 4 * (run.flagIndex / 4);
+        for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
+        for (int i = 0; i < 12; i++) GroupInfo.FlagArr[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
+
+        for (int j = 0; j < 12; j++)
+        {
+            int nation = GroupInfo.FlagArr[j];
+            GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
+            TournamentScreens.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            if (j % 2 != 0) continue;
+
+            int m = j / 2;
+            GroupScoreTexts[m].Content = "-";
+            var button = GroupFightButtons[m].Node;
+            if (run.flagIndex == nation || run.flagIndex == GroupInfo.FlagArr[j + 1])
+            {
+                button.SetActive(true);
+                GroupFightButtons[m].Interactable = m <= 1;
+            }
+            else
+            {
+                button.SetActive(false);
+                // Decided before the panel is seen, so a player of the second pair finds it played.
+                if (m == 0) RecordMatchResultAndReadyFornext(true);
+            }
+        }
+
+        ShowGroupStageRankInfo();
+
+        // A run's squad is its own nation's: earlier runs of this launch leave nothing behind.
+        run.boughtList.Clear();
+        var squad = Constant.flagDatas[run.flagIndex];
+        for (int j = 0; j < squad.Count; j++)
+        {
+            var player = Constant.AllPlayerList[squad[j]];
+            run.boughtList.Add(player);
+            if (j < 9) run.currentList[j] = player;
+        }
+    }
+
+    /// <summary>Group fight button k: puts match k on the pitch.</summary>
+    public void FightGroupMatch(int k)
+    {
+        var run = Archive.GetInstance();
+        GroupFightButtons[k].Interactable = false;
+        countTime = Constant.countTime;
+        run.fightLeft = GroupInfo.OrderArr[2 * k];
+        run.fightRight = GroupInfo.OrderArr[2 * k + 1];
+        StartTwoFlagsMatch(GroupInfo.FlagArr[2 * k], GroupInfo.FlagArr[2 * k + 1]);
+    }
+
+    /// <summary>The result box's button after any played match: logs the match and records it.</summary>
+    public void ContinueAfterMatch()
+    {
+        var run = Archive.GetInstance();
+        Node.Find("MatchResult")?.SetActive(false);
+        RoadOnePanel.SetActive(true);
+        run.fightScoresList.Add(run.scoreSelf);
+        run.fightScoresList.Add(run.scoreEnemy);
+        if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
+        else RecordFinalsMatchResult();
+        Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
+    }
+
+    /// <summary>
+    /// Records group match <c>groupIndex</c> (drawn at random, or the played result) and moves on: every
+    /// automatic match up to the player's next one is recorded within this same call.
+    /// </summary>
+    public void RecordMatchResultAndReadyFornext(bool ifAutoCalculate)
+    {
+        var run = Archive.GetInstance();
+        int g = run.groupIndex;
+        if (ifAutoCalculate)
+        {
+            run.fightLeft = GroupInfo.OrderArr[2 * g];
+            run.fightRight = GroupInfo.OrderArr[2 * g + 1];
+            var random = Runtime.Services.Random;
+            bool leftWins = random.Range(1, 101) <= 90;
+            bool high = random.Range(1, 101) >= 80;
+            int winner = high ? random.Range(1, 8) : random.Range(1, 4);
+            int margin = high ? random.Range(3, 7) : random.Range(1, 4);
+            int loser = Math.Max(0, winner - margin);
+            run.scoreEnemy = leftWins ? winner : loser;
+            run.scoreSelf = leftWins ? loser : winner;
+        }
+
+        var left = GroupRow(run.fightLeft);
+        var right = GroupRow(run.fightRight);
+        left.matchTimes++;
+        right.matchTimes++;
+        // A played match comes back as (player, opponent); turn it into (left, right).
+        if (GroupInfo.FlagArr[2 * g] == run.flagIndex)
+            (run.scoreEnemy, run.scoreSelf) = (run.scoreSelf, run.scoreEnemy);
+
+        int l = run.scoreEnemy, r = run.scoreSelf;
+        GroupScoreTexts[g].Content = l + " : " + r;
+        if (l > r)
+        {
+            left.win++;
+            left.score += 3;
+            right.lose++;
+        }
+        else if (l == r)
+        {
+            left.even++;
+            left.score += 1;
+            right.even++;
+            right.score += 1;
+        }
+        else
+        {
+            left.lose++;
+            right.win++;
+            right.score += 3;
+        }
+        left.winBalls += l;
+        left.loseBalls += r;
+        right.winBalls += r;
+        right.loseBalls += l;
+
+        ShowGroupStageRankInfo();
+        run.groupIndex++;
+        run.scoreEnemy = 0;
+        run.scoreSelf = 0;
+
+        int next = run.groupIndex;
+        if (next >= 6)
+        {
+            GroupStagePanel.Find("Button")!.SetActive(true);
+            return;
+        }
+        run.fightLeft = GroupInfo.OrderArr[2 * next];
+        run.fightRight = GroupInfo.OrderArr[2 * next + 1];
+        if (GroupInfo.FlagArr[2 * next] == run.flagIndex || GroupInfo.FlagArr[2 * next + 1] == run.flagIndex)
+        {
+            GroupFightButtons[next].Interactable = true;
+            return;
+        }
+        RecordMatchResultAndReadyFornext(true);
+    }
+
+    /// <summary>Ranks the group (points, goal difference, goals; ties keep group order) and writes the table.</summary>
+    public void ShowGroupStageRankInfo()
+    {
+        var run = Archive.GetInstance();
+        var table = run.groupInfoArr.Select(row => row!).ToArray();
+        for (int pass = 0; pass < 4; pass++)
+            for (int i = 0; i < 3 - pass; i++)
+                if (RanksBelow(table[i], table[i + 1]))
+                    (table[i], table[i + 1]) = (table[i + 1], table[i]);
+
+        run.finalsList[0] = table[0].flagIndex;
+        run.finalsList[1] = table[1].flagIndex;
+        for (int place = 0; place < 4; place++)
+        {
+            var row = table[place];
+            int nation = row.flagIndex;
+            var grid = GroupStageInfoGrids[place];
+            grid.Find("Image")!.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
+            string name = Constant.FlagNames[nation];
+            if (nation == run.flagIndex)
+            {
+                name += " ◀";
+                run.groupStageRanking = place + 1;
+            }
+            TournamentScreens.SetText(grid, "Name", name);
+            TournamentScreens.SetText(grid, "Times", row.matchTimes.ToString());
+            TournamentScreens.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
+            TournamentScreens.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
+            TournamentScreens.SetText(grid, "Score", row.score.ToString());
+        }
+    }
+
+    /// <summary>Whether row <paramref name="a"/>, standing just above <paramref name="b"/>, must change places with it.</summary>
+    static bool RanksBelow(GroupInfo a, GroupInfo b)
+    {
+        if (a.score != b.score) return a.score < b.score;
+        int diffA = a.winBalls - a.loseBalls, diffB = b.winBalls - b.loseBalls;
+        if (diffA != diffB) return diffA < diffB;
+        return a.winBalls < b.winBalls;
+    }
+
+    /// <summary>The group panel's "Button" after the sixth match: through to the round of 16, or out.</summary>
+    public void ShowGroupStageResult()
+    {
+        var run = Archive.GetInstance();
+        GroupStagePanel.Find("Button")!.SetActive(false);
+        var box = GroupStagePanel.Find("GroupStageResult")!;
+        box.SetActive(true);
+
+        string desc, label;
+        Action next;
+        if (run.groupStageRanking is 1 or 2)
+        {
+            CheckAchivementIfComplete();
+            desc = "<color=" + Constant.RoadDescColors[1] + "> 恭喜晋级十六强</color>";
+            label = "前往16强赛";
+            next = EnterFinals16;
+        }
+        else
+        {
+            desc = "<color=" + Constant.RoadDescColors[2] + "> 很遗憾，未晋级</color>";
+            label = "返回主菜单";
+            next = LeaveAfterGroupStage;
+        }
+        TournamentScreens.SetText(box, "Desc", desc);
+        TournamentScreens.SetText(box, "Button/Text", label);
+        var button = box.Find("Button")!.GetComponent<Button>()!;
+        button.RemoveAllListeners();
+        button.AddListener(next);
+    }
+
+    /// <summary>Out in the group: back to the start panel with the run reset.</summary>
+    public void LeaveAfterGroupStage()
+    {
+        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
+        GroupStagePanel.SetActive(false);
+        StartPanel.SetActive(true);
+        NewGame();
+    }
+
+    static GroupInfo GroupRow(int position) => Archive.GetInstance().groupInfoArr[position]!;
 }

@@ -1,0 +1,56 @@
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+/// <summary>
+/// Builds "ChooseFlagPanel": the 32 flag buttons in nation order under "Flags" (one row per group, group letter
+/// on the left), the mark of the chosen flag, the chosen nation's name, description and coin requirement, and
+/// the fight button. Only the flag buttons are buttons below "Flags": the controller binds them by that.
+/// </summary>
+public static class ChooseFlagPanelBuilder
+{
+    const float FirstRowY = 610;
+    const float RowPitch = 124;
+    const float FlagW = 114, FlagH = 76;
+    static readonly float[] ColumnX = [-290, -68, 154, 376];
+    const float LetterX = -440;
+
+    public static Node Build(Node road)
+    {
+        var panel = RoadOnePanelBuilder.Screen(road, "ChooseFlagPanel", "选择你的国家队");
+
+        var rows = Ui.Node(panel, "Rows");
+        for (int g = 0; g < 8; g++)
+        {
+            float y = RowY(g);
+            if (g % 2 == 0)
+                Ui.Image(rows, $"Stripe ({g})", "ui/white", 0, y - 10, 960, RowPitch - 4, Color.White.WithAlpha(0.05f));
+            Ui.Label(rows, $"Group ({g})", ((char)('A' + g)).ToString(), LetterX, y - 10, 70, 80, Theme.Title, Theme.Gold, shadow: true);
+        }
+
+        // Behind the flags, so the chosen flag and its name sit on a gold card.
+        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 - 12, 176, 140, Theme.Gold.WithAlpha(0.55f));
+        mark.SliceBorder = 40;
+        mark.SliceScale = 0.5f;
+
+        var flags = Ui.Node(panel, "Flags");
+        for (int k = 0; k < 32; k++)
+        {
+            float x = ColumnX[k % 4], y = RowY(k / 4);
+            var node = Ui.Node(flags, $"Flag ({k})", x, y + 16, FlagW, FlagH);
+            var img = node.AddComponent(new Image { PreserveAspect = true });
+            img.SetSprite(Constant.FlagUrls[k]);
+            Ui.Label(node, "Name", Constant.FlagNames[k], 0, -60, 210, 40, Theme.Small, shadow: true);
+            node.AddComponent(new Button());
+        }
+
+        Ui.Image(panel, "Divider", "ui/white", 0, RowY(7) - 90, 900, 4, Theme.NavyBorder);
+        Ui.Label(panel, "ChoosedFlagText", "", 0, -390, 900, 80, Theme.Title, Theme.Gold, shadow: true);
+        Ui.Label(panel, "ChoosedFlagDesc", "", 0, -470, 920, 60, Theme.Body);
+        Ui.Label(panel, "UseFlagCondition", "", 0, -548, 900, 56, Theme.Body, Theme.Muted);
+        Ui.Button(panel, "FightButton", "出战", 0, -690, 440, 130);
+        return panel;
+    }
+
+    static float RowY(int group) => FirstRowY - RowPitch * group;
+}

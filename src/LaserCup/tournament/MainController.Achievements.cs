@@ -1,0 +1,60 @@
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// First-time milestones of a World-Cup run: each pays its coins once per profile, is announced for 1.5 s, and
+// every check saves the profile. Called by the group result and by a won knock-out match.
+public sealed partial class MainController
+{
+    public const float AchivementSeconds = 1.5f;
+
+    /// <summary>One milestone, selected by <c>finalsFinishTimes</c> at the moment it is reached.</summary>
+    sealed record Milestone(Func<MemoryData, bool> Reached, Action<MemoryData> MarkReached, int Coins, string Message);
+
+    static readonly Milestone[] Milestones =
+    [
+        new(m => m.hasGotFinals_16, m => m.hasGotFinals_16 = true, 20, "首次晋级16强，获得： 胜利币x20"),
+        new(m => m.hasGotFinals_8, m => m.hasGotFinals_8 = true, 10, "首次晋级8强，获得： 胜利币x10"),
+        new(m => m.hasGotFinals_4, m => m.hasGotFinals_4 = true, 10, "首次晋级4强，获得： 胜利币x10"),
+        new(m => m.hasGotFinals_2, m => m.hasGotFinals_2 = true, 10, "首次晋级决赛，获得： 胜利币x10"),
+        new(m => m.hasGotFinals_1, m => m.hasGotFinals_1 = true, 40, "首次夺取冠军，获得： 胜利币x40"),
+    ];
+
+    Sequence? _achivementToast;
+
+    public void CheckAchivementIfComplete()
+    {
+        int reached = Archive.GetInstance().finalsFinishTimes;
+        var memory = MemoryData.GetInstance();
+        if (reached >= 0 && reached < Milestones.Length && !Milestones[reached].Reached(memory))
+        {
+            var milestone = Milestones[reached];
+            milestone.MarkReached(memory);
+            memory.VCoinNum += milestone.Coins;
+            VCoinNum.Content = memory.VCoinNum.ToString();
+            // A newer message gets its full time: the older toast would otherwise hide it early.
+            StopSequence(_achivementToast);
+            _achivementToast = StartSequence(ShowAchivementText(milestone.Message));
+        }
+        try
+        {
+            if (GameSaveManager.instance is { } saves) saves.SavePermanentData();
+            else Runtime.Services.Log.Warn("no save manager: the profile was not saved after the achievement check");
+        }
+        catch (SaveFileException e)
+        {
+            // The coins stay in memory and reach the file with the next save; the run goes on.
+            Runtime.Services.Log.Warn("the profile could not be saved after the achievement check: " + e.Message);
+        }
+    }
+
+    /// <summary>Timed sequence: shows one achievement message for 1.5 s.</summary>
+    public IEnumerator<float> ShowAchivementText(string str)
+    {
+        var panel = TournamentScreens.Child(RoadOnePanel, "AchivementPanel");
+        panel.SetActive(true);
+        TournamentScreens.SetText(panel, "Text", str);
+        yield return AchivementSeconds;
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// Knock-out bracket of the World-Cup run: each round is computed when the player enters it (winners move up,
+// every match gets an automatic result), then the player's own match is played and its result replaces the
+// drawn one. Runs in button actions.
+public sealed partial class MainController
+{
+    /// <summary>Group winners and runners-up of the groups the player does not play: entry 2g wins group g, 2g+1 is second.</summary>
+    public static readonly int[] FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
+
+    /// <summary>The round panel on show, whose fight button the player presses.</summary>
+    Node? _finalsPanel;
+
+    public void CalculateFinals16()
+    {
+        var run = Archive.GetInstance();
+        var qualifiers = (int[])FinalsQualifiers.Clone();
+        int g = run.flagIndex / 4;
+        qualifiers[2 * g] = run.finalsList[0];
+        qualifiers[2 * g + 1] = run.finalsList[1];
+        // Winner of group 2t meets the runner-up of group 2t+1, and the other way round.
+        for (int t = 0; t < 4; t++)
+        {
+            run.finalsList[4 * t] = qualifiers[4 * t];
+            run.finalsList[4 * t + 1] = qualifiers[4 * t + 3];
+            run.finalsList[4 * t + 2] = qualifiers[4 * t + 2];
+            run.finalsList[4 * t + 3] = qualifiers[4 * t + 1];
+        }
+        for (int m = 0; m < 8; m++) DrawFinalsMatch(m, roundOf16: true);
+    }
+
+    public void CalculateFinals8() => AdvanceBracket(8);
+
+    public void CalculateFinals4() => AdvanceBracket(4);
+
+    public void CalculateFinals2() => AdvanceBracket(2);
+
+    /// <summary>Moves the winners of the <paramref name="matches"/> finished matches up and draws the new round.</summary>
+    void AdvanceBracket(int matches)
+    {
+        var run = Archive.GetInstance();
+        var winners = new int[matches];
+        for (int m = 0; m < matches; m++)
+            // Equal goals send the right side through.
+            winners[m] = run.finalsScoreList[2 * m] > run.finalsScoreList[2 * m + 1] ? run.finalsList[2 * m] : run.finalsList[2 * m + 1];
+        winners.CopyTo(run.finalsList, 0);
+        for (int m = 0; m < matches / 2; m++) DrawFinalsMatch(m, roundOf16: false);
+    }
+
+    /// <summary>An automatic knock-out result for match <paramref name="m"/>: 80 in 100 for the left side, never level.</summary>
+    void DrawFinalsMatch(int m, bool roundOf16)
+    {
+        var run = Archive.GetInstance();
+        var random = Runtime.Services.Random;
+        bool leftWins = random.Range(1, 101) <= 80;
+        bool high = random.Range(1, 101) >= 80;
+        int winner = high ? random.Range(roundOf16 ? 3 : 4, 8) : random.Range(1, 4);
+        int margin = high ? random.Range(3, 7) : random.Range(1, 3);
+        int loser = Math.Max(0, winner - margin);
+        run.finalsScoreList[2 * m] = leftWins ? winner : loser;
+        run.finalsScoreList[2 * m + 1] = leftWins ? loser : winner;
+    }
+
+    public void EnterFinals16()
+    {
+        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
+        GroupStagePanel.SetActive(false);
+        var panel = TournamentScreens.Child(RoadOnePanel, "Finals16Panel");
+        panel.SetActive(true);
+        CalculateFinals16();
+        TournamentLog("p 1");
+        ShowFinalsRound(panel, 16, BracketPanelBuilder.Round.Of16);
+    }
+
+    public void EnterFinals8() => EnterRound("Finals16Panel", "Finals8Panel", CalculateFinals8, 8, BracketPanelBuilder.Round.Quarter);
+
+    public void EnterFinals4() => EnterRound("Finals8Panel", "Finals4Panel", CalculateFinals4, 4, BracketPanelBuilder.Round.Semi);
+
+    void EnterRound(string previous, string name, Action calculate, int slots, BracketPanelBuilder.Round round)
+    {
+        FinalsResult.SetActive(false);
+        TournamentScreens.Child(RoadOnePanel, previous).SetActive(false);
+        var panel = TournamentScreens.Child(RoadOnePanel, name);
+        panel.SetActive(true);
+        calculate();
+        ShowFinalsRound(panel, slots, round);
+    }
+
+    /// <summary>Fills a round's flags and scores, marks the player's slot and puts the fight button on that match.</summary>
+    void ShowFinalsRound(Node panel, int slots, BracketPanelBuilder.Round round)
+    {
+        var run = Archive.GetInstance();
+        _finalsPanel = panel;
+        var flags = TournamentScreens.Child(panel, "Flags").Children;
+        var scores = TournamentScreens.Child(panel, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        bool logged = round == BracketPanelBuilder.Round.Of16;
+        for (int i = 0; i < slots; i++)
+        {
+            if (logged) TournamentLog("p 2");
+            var flag = flags[i];
+            int nation = run.finalsList[i];
+            flag.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
+            TournamentScreens.SetText(flag, "Name", Constant.FlagNames[nation]);
+            var marker = TournamentScreens.Child(flag, "Text");
+            if (nation == run.flagIndex)
+            {
+                if (logged) TournamentLog("p 3");
+                marker.SetActive(true);
+                MyScoreText = scores[i / 2];
+                MyScoreText.Content = " : ";
+                run.finalsIndex = i;
+                var fight = TournamentScreens.ButtonAt(panel, "FightButton");
+                fight.Node.SetActive(true);
+                var (x, y) = BracketPanelBuilder.FightButtonPosition(round, i);
+                fight.Node.LocalPosition = new Vector3(x, y, 0);
+                TournamentScreens.Bind(fight, FightFinalsMatch);
+            }
+            else
+            {
+                if (logged) TournamentLog("p 5");
+                marker.SetActive(false);
+                int m = i / 2;
+                // The player's match keeps " : " until it is played.
+                if (run.finalsList[2 * m] != run.flagIndex && run.finalsList[2 * m + 1] != run.flagIndex)
+                    scores[m].Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
+            }
+        }
+    }
+
+    public void EnterFinals2()
+    {
+        var run = Archive.GetInstance();
+        FinalsResult.SetActive(false);
+        TournamentScreens.Child(RoadOnePanel, "Finals4Panel").SetActive(false);
+        var panel = TournamentScreens.Child(RoadOnePanel, "Finals2Panel");
+        panel.SetActive(true);
+        _finalsPanel = panel;
+        CalculateFinals2();
+
+        TournamentScreens.SetSprite(panel, "Image", Constant.FlagUrls[run.finalsList[0]]);
+        TournamentScreens.SetText(panel, "Image/Name", Constant.FlagNames[run.finalsList[0]]);
+        TournamentScreens.SetSprite(panel, "Image (1)", Constant.FlagUrls[run.finalsList[1]]);
+        TournamentScreens.SetText(panel, "Image (1)/Name", Constant.FlagNames[run.finalsList[1]]);
+        MyScoreText = TournamentScreens.TextAt(panel, "Text");
+        MyScoreText.Content = " : ";
+        run.finalsIndex = run.finalsList[0] == run.flagIndex ? 0 : 1;
+        TournamentScreens.Child(panel, "Image/Text").SetActive(run.finalsIndex == 0);
+        TournamentScreens.Child(panel, "Image (1)/Text").SetActive(run.finalsIndex == 1);
+
+        var fight = TournamentScreens.ButtonAt(panel, "FightButton");
+        fight.Node.SetActive(true);
+        TournamentScreens.Bind(fight, FightFinalsMatch);
+    }
+
+    /// <summary>The round's fight button: puts the player's match of this round on the pitch.</summary>
+    public void FightFinalsMatch()
+    {
+        var run = Archive.GetInstance();
+        if (run.finalsFinishTimes == 0) TournamentLog("p 4");
+        else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
+        int m = run.finalsIndex / 2;
+        StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
+        if (_finalsPanel != null) TournamentScreens.Child(_finalsPanel, "FightButton").SetActive(false);
+    }
+
+    /// <summary>Stores the played knock-out result in the bracket and judges it (from <see cref="ContinueAfterMatch"/>).</summary>
+    void RecordFinalsMatchResult()
+    {
+        var run = Archive.GetInstance();
+        int self = run.scoreSelf, enemy = run.scoreEnemy;
+        if (run.finalsIndex % 2 == 0)
+        {
+            if (MyScoreText != null) MyScoreText.Content = self + " : " + enemy;
+            run.finalsScoreList[run.finalsIndex] = self;
+            run.finalsScoreList[run.finalsIndex + 1] = enemy;
+        }
+        else
+        {
+            if (MyScoreText != null) MyScoreText.Content = enemy + " : " + self;
+            run.finalsScoreList[run.finalsIndex - 1] = enemy;
+            run.finalsScoreList[run.finalsIndex] = self;
+        }
+        CalculateFinalsResult();
+        run.scoreSelf = 0;
+        run.scoreEnemy = 0;
+    }
+
+    /// <summary>Judges the player's finished knock-out match and offers the next step in <c>FinalsResult</c>.</summary>
+    public void CalculateFinalsResult()
+    {
+        var run = Archive.GetInstance();
+        run.finalsFinishTimes++;
+        FinalsResult.SetActive(true);
+
+        string text, label;
+        Action next;
+        if (run.scoreSelf > run.scoreEnemy)
+        {
+            CheckAchivementIfComplete();
+            (text, label, next) = run.finalsFinishTimes switch
+            {
+                1 => ("> 恭喜晋级八强</color>", "前往8强赛", (Action)EnterFinals8),
+                2 => ("> 恭喜晋级四强</color>", "前往4强赛", EnterFinals4),
+                3 => ("> 恭喜晋级决赛</color>", "前往决赛", EnterFinals2),
+                _ => ("> 恭喜！你是全球总冠军！</color>", "回顾夺冠之路", ShowChampionRoad),
+            };
+            text = "<color=" + Constant.RoadDescColors[1] + text;
+        }
+        else
+        {
+            text = "<color=" + Constant.RoadDescColors[2] + (run.finalsFinishTimes == 4 ? "> 恭喜，你获得亚军！</color>" : "> 很遗憾，晋级失败</color>");
+            label = "返回主菜单";
+            next = LeaveAfterKnockOut;
+        }
+        TournamentScreens.SetText(FinalsResult, "Desc", text);
+        TournamentScreens.SetText(FinalsResult, "Button/Text", label);
+        TournamentScreens.Bind(TournamentScreens.ButtonAt(FinalsResult, "Button"), next);
+    }
+
+    /// <summary>After the title: the seven matches of the run, the player's flag and goals first.</summary>
+    public void ShowChampionRoad()
+    {
+        var run = Archive.GetInstance();
+        FinalsResult.SetActive(false);
+        TournamentScreens.Child(RoadOnePanel, "Finals2Panel").SetActive(false);
+        var road = TournamentScreens.Child(RoadOnePanel, "ChampionRoad");
+        road.SetActive(true);
+
+        var flags = TournamentScreens.Child(road, "Flags").Children;
+        var scores = TournamentScreens.Child(road, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        for (int p = 0; p < flags.Count / 2; p++)
+        {
+            ShowFlag(flags[2 * p], run.fightFlagList[0]);
+            ShowFlag(flags[2 * p + 1], run.fightFlagList[p + 1]);
+            scores[p].Content = run.fightScoresList[2 * p] + " : " + run.fightScoresList[2 * p + 1];
+        }
+        TournamentScreens.Bind(TournamentScreens.ButtonAt(road, "Button"), LeaveChampionRoad);
+    }
+
+    static void ShowFlag(Node flag, int nation)
+    {
+        flag.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
+        TournamentScreens.SetText(flag, "Name", Constant.FlagNames[nation]);
+    }
+
+    public void LeaveChampionRoad()
+    {
+        TournamentScreens.Child(RoadOnePanel, "ChampionRoad").SetActive(false);
+        StartPanel.SetActive(true);
+        NewGame();
+    }
+
+    public void LeaveAfterKnockOut()
+    {
+        foreach (var name in (string[])["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"])
+            TournamentScreens.Child(RoadOnePanel, name).SetActive(false);
+        FinalsResult.SetActive(false);
+        StartPanel.SetActive(true);
+        NewGame();
+    }
+
+    /// <summary>Writes an int array to the diagnostic log on one line.</summary>
+    public void PrintArr(int[] arr) => TournamentLog(string.Join(" ", arr));
+
+    /// <summary>Writes an int list to the diagnostic log on one line.</summary>
+    public void PrintList(List<int> list) => TournamentLog(string.Join(" ", list));
+
+    void TournamentLog(string line) => Runtime.Services.Log.Info(line);
+}
