@@ -30,11 +30,14 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
     static int Check(int hidden, int key) =>
         (int)(BitOperations.RotateLeft((uint)hidden, 11) ^ BitOperations.RotateLeft((uint)key, 3));
 
+    /// <summary>False once the stored form has been edited from outside.</summary>
+    internal bool IsIntact => Check(_hidden, _key) == _check;
+
     int Value
     {
         get
         {
-            if (Check(_hidden, _key) != _check) TamperDetected?.Invoke();
+            if (!IsIntact) TamperDetected?.Invoke();
             return _hidden ^ _key;
         }
     }

@@ -89,25 +89,19 @@ public class GuardedIntTests
         Assert.DoesNotContain(value, raw);
     }
 
+    // Checked without reading the value: reading would raise the process-wide tamper event, which the
+    // game's anti-tamper reaction may be listening to in another test.
     [Fact]
-    public void An_edited_value_raises_the_tamper_event()
+    public void Editing_any_part_of_the_stored_form_is_noticed()
     {
-        object boxed = (GuardedInt)100;
-        FieldInfo first = RawFields(boxed)[0];
-        first.SetValue(boxed, (int)first.GetValue(boxed)! ^ 0x40);
-
-        int raised = 0;
-        void OnTamper() => raised++;
-        GuardedInt.TamperDetected += OnTamper;
-        try
+        Assert.True(((GuardedInt)100).IsIntact);
+        Assert.True(default(GuardedInt).IsIntact);
+        foreach (FieldInfo field in RawFields((GuardedInt)100))
         {
-            _ = (int)(GuardedInt)boxed;
+            object boxed = (GuardedInt)100;
+            field.SetValue(boxed, (int)field.GetValue(boxed)! ^ 0x40);
+            Assert.False(((GuardedInt)boxed).IsIntact, field.Name);
         }
-        finally
-        {
-            GuardedInt.TamperDetected -= OnTamper;
-        }
-        Assert.Equal(1, raised);
     }
 
     static FieldInfo[] RawFields(object boxed) =>
