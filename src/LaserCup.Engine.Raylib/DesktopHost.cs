@@ -1,0 +1,260 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Raylib_cs;
+
+namespace LaserCup.Engine.Raylib;
+
+/// <summary>
+/// The game's desktop window: opens it, letterboxes the 1080 × 1920 design canvas into it, feeds mouse and
+/// keys to the runtime, ticks it once a frame and draws its scene. One per process, on the main thread.
+/// <code>
+/// using var host = new DesktopHost(new WindowOptions { Icon = icon }, log);
+/// host.SetTextCorpus(allTexts);           // optional: code points to rasterize up front
+/// host.Run(runtime, h => true);           // until the window closes, runtime.Quit(), or afterFrame says false
+/// host.SaveScreenshot("shot.png");        // the last frame, canvas only, at window scale
+/// </code>
+/// F11 toggles borderless full screen. The text face is looked up off the main thread while the window opens
+/// (LASERCUP_FONT, then the system's CJK fonts); without one, texts fall back to raylib's ASCII font.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.K, Key.K), (KeyboardKey.B, Key.B), (KeyboardKey.F11, Key.F11), (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.One, Key.One), (KeyboardKey.Two, Key.Two), (KeyboardKey.Three, Key.Three),
+        (KeyboardKey.Four, Key.Four), (KeyboardKey.Five, Key.Five), (KeyboardKey.Six, Key.Six),
+        (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three),
+        (KeyboardKey.Kp4, Key.Four), (KeyboardKey.Kp5, Key.Five), (KeyboardKey.Kp6, Key.Six),
+    ];
+
+    /// <summary>Always rasterized: ASCII and the punctuation Chinese texts use most.</summary>
+    const string BaseCharacters = "，。！？：；、“”‘’（）《》【】「」…—·～￥×÷°％＋－";
+
+    readonly ILog _log;
+    readonly WindowOptions _options;
+    readonly Raylib_cs.Color _barColor;
+    readonly SceneRenderer _renderer;
+    readonly Task<(FontSource? Source, BufferedLog Log)> _fontSource;
+    readonly HashSet<int> _corpus = [];
+    readonly List<int> _lateCorpus = [];
+    Task<GlyphAtlas?>? _atlasTask;
+    GlyphAtlas? _atlas;
+    bool _fontReady, _disposed;
+
+    public int FrameCount { get; private set; }
+    /// <summary>Where the canvas lies in the window this frame.</summary>
+    public Letterbox Letterbox { get; private set; }
+    /// <summary>The face texts are drawn with (file and face), or null before the first frame and without a CJK font.</summary>
+    public string? FontDescription { get; private set; }
+    /// <summary>True when the last frame had to be drawn anew (false: it equalled the picture already shown).</summary>
+    public bool LastFrameRedrawn => _renderer.LastFrameRedrawn;
+
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public DesktopHost(WindowOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+        _barColor = ToRaylib(options.BarColor);
+        foreach (var c in BaseCharacters.EnumerateRunes()) _corpus.Add(c.Value);
+        for (int c = 32; c < 127; c++) _corpus.Add(c);
+        _fontSource = Task.Run(() =>
+        {
+            var buffered = new BufferedLog();
+            return (FontLocator.Locate(buffered), buffered);
+        });
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
+        Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Rl.SetWindowMinSize(270, 480);
+        if (options.TargetFps > 0) Rl.SetTargetFPS(options.TargetFps);
+        if (options.Icon is { IsBlank: false } icon) SetIcon(icon);
+        _renderer = new SceneRenderer();
+        Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// The texts the game may show (markup is fine), so that their glyphs are rasterized at start-up, in the
+    /// background. Texts drawn later with other characters still work: those load on the frame they appear.
+    /// </summary>
+    public void SetTextCorpus(IEnumerable<string> texts)
+    {
+        var added = new List<int>();
+        foreach (var text in texts)
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32 && _corpus.Add(rune.Value)) added.Add(rune.Value);
+
+        if (_atlas != null) foreach (var cp in added) _atlas.Request(cp);
+        else if (_atlasTask == null) StartAtlas();
+        else _lateCorpus.AddRange(added);
+    }
+
+    void StartAtlas()
+    {
+        var codepoints = _corpus.ToArray();
+        _atlasTask = _fontSource.ContinueWith(
+            t => t.Result.Source is FontSource source ? new GlyphAtlas(source, codepoints) : null,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Runs the game until the window closes, the runtime asks to quit, or <paramref name="afterFrame"/> returns
+    /// false. Each frame: mouse and keys into <see cref="Runtime.Input"/>, one Tick of the frame's time ×
+    /// <paramref name="timeScale"/>, the scene drawn, then <paramref name="afterFrame"/>.
+    /// </summary>
+    public void Run(Runtime runtime, Func<DesktopHost, bool>? afterFrame = null, float timeScale = 1)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!(timeScale >= 0)) throw new ArgumentOutOfRangeException(nameof(timeScale), "time scale must be 0 or more");
+        runtime.MaxFrameSeconds = 0.25f * timeScale;
+        EnsureFont();
+
+        while (!Rl.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            FeedInput(runtime.Input);
+            runtime.Tick(Rl.GetFrameTime() * timeScale);
+            if (runtime.QuitRequested) break;
+
+            _renderer.Render(runtime.Root, Letterbox);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(_barColor);
+            if (_renderer.HasPicture)
+            {
+                var box = Letterbox;
+                var texture = _renderer.Target.Texture;
+                Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+                    new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
+            Rl.EndDrawing();
+            FrameCount++;
+            if (afterFrame != null && !afterFrame(this)) break;
+        }
+    }
+
+    /// <summary>Saves the last frame's canvas (without the bars) as a PNG file at the window's scale.</summary>
+    /// <exception cref="InvalidOperationException">No frame has been drawn yet.</exception>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    public void SaveScreenshot(string pngPath)
+    {
+        if (!_renderer.HasPicture) throw new InvalidOperationException("no frame has been drawn yet");
+        if (!pngPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException("a screenshot is written as .png", nameof(pngPath));
+        var full = Path.GetFullPath(pngPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = _renderer.ReadPicture();
+        try
+        {
+            if (!Rl.ExportImage(image, full)) throw new IOException($"could not write {full}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Switches between the window and borderless full screen.</summary>
+    public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    void FeedInput(InputState input)
+    {
+        var mouse = Rl.GetMousePosition();
+        input.SetPointer(Letterbox.WindowToCanvas(mouse), Rl.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (from, to) in KeyMap)
+        {
+            if (Rl.IsKeyPressed(from)) input.PressKey(to);
+            else if (Rl.IsKeyReleased(from)) input.ReleaseKey(to);
+        }
+    }
+
+    /// <summary>Waits for the face found in the background and puts its atlas on the GPU (first frame only).</summary>
+    void EnsureFont()
+    {
+        if (_fontReady) return;
+        _fontReady = true;
+        if (_atlasTask == null) StartAtlas();
+        GlyphAtlas? atlas = null;
+        FontSource? source = null;
+        try
+        {
+            var (found, buffered) = _fontSource.Result;
+            buffered.ReplayTo(_log);
+            source = found;
+            atlas = _atlasTask!.Result;
+        }
+        catch (AggregateException e)
+        {
+            _log.Warn($"text font could not be loaded: {e.InnerException?.Message ?? e.Message}");
+        }
+        if (atlas != null && atlas.GlyphCount == 0)
+        {
+            _log.Warn($"font \"{source?.Path}\" gave no glyphs; drawing texts with the built-in font");
+            atlas.Dispose();
+            atlas = null;
+        }
+        if (atlas != null)
+        {
+            atlas.Upload();
+            FontDescription = $"{source!.Path} (face {source.FaceIndex}: {source.FaceName})";
+            _log.Info($"text font: {FontDescription}, {atlas.GlyphCount} glyphs");
+        }
+        else
+        {
+            atlas = GlyphAtlas.FromDefaultFont();
+        }
+        foreach (var cp in _lateCorpus) atlas.Request(cp);
+        _lateCorpus.Clear();
+        _atlas = atlas;
+        _renderer.Atlas = atlas;
+    }
+
+    unsafe void SetIcon(Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Rl.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        if (_atlas == null && _atlasTask != null)
+        {
+            try { _atlasTask.Wait(); _atlas = _atlasTask.Result; }
+            catch (AggregateException) { }
+        }
+        _atlas?.Dispose();
+        _atlas = null;
+        Rl.CloseWindow();
+    }
+
+    /// <summary>Keeps log lines written off the main thread until the main thread can pass them on.</summary>
+    sealed class BufferedLog : ILog
+    {
+        readonly ConcurrentQueue<(bool Warn, string Line)> _lines = new();
+        public void Info(string line) => _lines.Enqueue((false, line));
+        public void Warn(string line) => _lines.Enqueue((true, line));
+
+        public void ReplayTo(ILog log)
+        {
+            while (_lines.TryDequeue(out var entry))
+                if (entry.Warn) log.Warn(entry.Line); else log.Info(entry.Line);
+        }
+    }
+}

@@ -1,0 +1,381 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace LaserCup.Engine.Raylib;
+
+/// <summary>
+/// Draws a scene graph into a picture the size of the letterbox viewport. Each frame walks the tree pre-order
+/// (an inactive node hides its subtree) into a quad list: per node its Image, then its Text, then its Line,
+/// then the look of its control; then its children. When the list equals the one already in the picture the
+/// picture is kept as it is. Window thread only.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    const float HoverLighten = 0.10f;
+    const float PressShade = 0.82f;
+    const float PressScale = 0.96f;
+    const float DisabledAlpha = 0.5f;
+    const float TabRaise = 8f;
+    const float TabOnLighten = 0.18f;
+    const float TabOffShade = 0.62f;
+    const float TabOffChildAlpha = 0.8f;
+
+    static readonly Color SliderTrack = Color.FromBytes(0x0A, 0x12, 0x24);
+    static readonly Color SliderFill = Color.FromBytes(0xFF, 0xD2, 0x3F);
+    static readonly Color SliderKnob = Color.FromBytes(0xF4, 0xF7, 0xFF);
+    static readonly Color ShadowColor = new(0, 0, 0, 0.55f);
+
+    readonly TextureStore _textures = new();
+    readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    QuadList _building = new(), _shown = new();
+    RenderTexture2D _target;
+    bool _targetStale = true;
+    Node? _scannedRoot;
+    Matrix3x2 _canvasToPixels;
+
+    /// <summary>The face texts are drawn with; null draws no text.</summary>
+    public GlyphAtlas? Atlas { get; set; }
+    public RenderTexture2D Target => _target;
+    public bool HasPicture => _target.Id != 0 && !_targetStale;
+    /// <summary>Quads in the last frame, and whether it had to be redrawn (diagnostics and measurements).</summary>
+    public int QuadCount => _shown.Count;
+    public bool LastFrameRedrawn { get; private set; }
+
+    /// <summary>Brings the picture up to date with the scene for a viewport of this size.</summary>
+    public void Render(Node? root, Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        EnsureTarget(box.Width, box.Height);
+        _canvasToPixels = box.CanvasToViewportMatrix;
+        if (!ReferenceEquals(root, _scannedRoot))
+        {
+            _scannedRoot = root;
+            if (root != null && Atlas != null) RequestGlyphs(root, Atlas);
+        }
+
+        Build(root);
+        // New code points are added in one batch, at most once a frame, then the frame is laid out again.
+        if (Atlas is { HasPending: true } atlas && atlas.Flush()) Build(root);
+
+        LastFrameRedrawn = _targetStale || !_building.SameAs(_shown);
+        if (LastFrameRedrawn)
+        {
+            Rl.BeginTextureMode(_target);
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            _building.Draw();
+            Rl.EndTextureMode();
+            _targetStale = false;
+        }
+        (_building, _shown) = (_shown, _building);
+    }
+
+    /// <summary>The picture as an image, top row first (the caller unloads it).</summary>
+    public Raylib_cs.Image ReadPicture()
+    {
+        var image = Rl.LoadImageFromTexture(_target.Texture);
+        Rl.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        _target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _targetStale = true;
+    }
+
+    static void RequestGlyphs(Node node, GlyphAtlas atlas)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Text text)
+                foreach (var rune in text.Content.EnumerateRunes())
+                    atlas.Request(rune.Value);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) RequestGlyphs(children[i], atlas);
+    }
+
+    // ---- the walk ---------------------------------------------------------------
+
+    void Build(Node? root)
+    {
+        _building.Clear();
+        if (root != null) Visit(root, _canvasToPixels, 1f, false);
+    }
+
+    void Visit(Node node, in Matrix3x2 parent, float alpha, bool grey)
+    {
+        if (!node.ActiveSelf || node.MarkedForDestroy) return;
+        var m = node.LocalMatrix * parent;
+
+        Image? image = null;
+        Text? text = null;
+        Line? line = null;
+        Selectable? control = null;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image c when c.Enabled && !c.IsDestroyed: image ??= c; break;
+                case Text c when c.Enabled && !c.IsDestroyed: text ??= c; break;
+                case Line c when c.Enabled && !c.IsDestroyed: line ??= c; break;
+                case Selectable c when c.Enabled && !c.IsDestroyed: control ??= c; break;
+            }
+        }
+
+        // The control's state changes how its own picture is tinted and how its subtree is placed.
+        float lighten = 0, shade = 1, childAlpha = 1;
+        if (control != null)
+        {
+            if (!control.Interactable)
+            {
+                grey = true;
+                alpha *= DisabledAlpha;
+            }
+            else
+            {
+                if (control is Toggle toggle)
+                {
+                    if (toggle.IsOn) { lighten += TabOnLighten; m = Matrix3x2.CreateTranslation(0, TabRaise) * m; }
+                    else { shade *= TabOffShade; childAlpha = TabOffChildAlpha; }
+                }
+                if (control is Button && control.IsPressed)
+                {
+                    shade *= PressShade;
+                    m = Matrix3x2.CreateScale(PressScale) * m;
+                }
+                else if (control.IsHovered) lighten += HoverLighten;
+            }
+        }
+
+        var size = node.Size;
+        if (image != null)
+        {
+            var tint = image.Color;
+            if (lighten > 0) tint = tint.Lerp(Color.White.WithAlpha(tint.A), lighten);
+            if (shade < 1) tint = new Color(tint.R * shade, tint.G * shade, tint.B * shade, tint.A);
+            DrawImage(image, size, m, Pack(tint, alpha, grey));
+        }
+        if (text != null && Atlas != null) DrawText(text, size, m, alpha, grey, Atlas);
+        if (line != null) DrawLine(line, m, alpha, grey);
+        if (control is Slider slider) DrawSlider(slider, size, m, alpha, grey);
+
+        alpha *= childAlpha;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], m, alpha, grey);
+    }
+
+    // ---- widgets -----------------------------------------------------------------
+
+    void DrawImage(Image image, Vector2 size, in Matrix3x2 m, uint color)
+    {
+        if (size.X <= 0 || size.Y <= 0 || color >> 24 == 0) return;
+        var sprite = image.Sprite;
+        if (sprite == null)
+        {
+            // No picture: a plain tinted rectangle (dimming layers, flat fills).
+            AddRect(_textures.White.Id, m, -size.X / 2, size.Y / 2, size.X / 2, -size.Y / 2, 0.5f, 0.5f, 0.5f, 0.5f, color);
+            return;
+        }
+        if (sprite.IsBlank) return;
+        uint texture = _textures.Get(sprite).Id;
+
+        float w = size.X, h = size.Y;
+        if (image.PreserveAspect)
+        {
+            float aspect = sprite.Width / (float)sprite.Height;
+            if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        }
+
+        if (image.SliceBorder <= 0)
+        {
+            AddRect(texture, m, -w / 2, h / 2, w / 2, -h / 2, 0, 0, 1, 1, color);
+            return;
+        }
+
+        // 9-slice: corners keep their proportions at SliceBorder × SliceScale canvas units.
+        float border = Math.Min(image.SliceBorder, Math.Min(sprite.Width, sprite.Height) / 2f);
+        float onScreen = image.SliceBorder * image.SliceScale;
+        float dx = Math.Min(onScreen, w / 2), dy = Math.Min(onScreen, h / 2);
+        float bu = border / sprite.Width, bv = border / sprite.Height;
+        Span<float> xs = [-w / 2, -w / 2 + dx, w / 2 - dx, w / 2];
+        Span<float> ys = [h / 2, h / 2 - dy, -h / 2 + dy, -h / 2];
+        Span<float> us = [0, bu, 1 - bu, 1];
+        Span<float> vs = [0, bv, 1 - bv, 1];
+        for (int row = 0; row < 3; row++)
+        {
+            if (ys[row] - ys[row + 1] <= 0) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0) continue;
+                AddRect(texture, m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], color);
+            }
+        }
+    }
+
+    void DrawText(Text text, Vector2 size, in Matrix3x2 m, float alpha, bool grey, GlyphAtlas atlas)
+    {
+        var layout = _layouts.GetOrCreateValue(text);
+        layout.Update(text, new Vector2Size(size.X, size.Y), atlas);
+        if (layout.QuadCount == 0) return;
+        var baseColor = text.Color;
+        if (baseColor.A * alpha <= 0) return;
+        uint texture = atlas.TextureId;
+        var quads = layout.Quads;
+
+        if (text.Shadow)
+        {
+            float ox = text.FontSize * 0.05f, oy = -text.FontSize * 0.07f;
+            uint shadow = Pack(ShadowColor with { A = ShadowColor.A * baseColor.A }, alpha, false);
+            for (int i = 0; i < layout.QuadCount; i++)
+            {
+                ref var q = ref quads[i];
+                AddRect(texture, m, q.X0 + ox, q.Top + oy, q.X1 + ox, q.Bottom + oy, q.U0, q.V0, q.U1, q.V1, shadow);
+            }
+        }
+
+        uint own = Pack(baseColor, alpha, grey);
+        var runColors = layout.RunColors;
+        for (int i = 0; i < layout.QuadCount; i++)
+        {
+            ref var q = ref quads[i];
+            uint color = own;
+            if (q.ColorIndex >= 0)
+            {
+                var rc = runColors[q.ColorIndex];
+                color = Pack(rc with { A = rc.A * baseColor.A }, alpha, grey);
+            }
+            AddRect(texture, m, q.X0, q.Top, q.X1, q.Bottom, q.U0, q.V0, q.U1, q.V1, color);
+        }
+    }
+
+    void DrawLine(Line line, in Matrix3x2 m, float alpha, bool grey)
+    {
+        Vector2 a, b;
+        Matrix3x2 frame;
+        if (line.WorldSpace)
+        {
+            a = new Vector2(line.From.X, line.From.Y) * Node.UnitsPerWorld;
+            b = new Vector2(line.To.X, line.To.Y) * Node.UnitsPerWorld;
+            frame = _canvasToPixels;
+        }
+        else
+        {
+            a = new Vector2(line.From.X, line.From.Y);
+            b = new Vector2(line.To.X, line.To.Y);
+            frame = m;
+        }
+        float width = line.Width;
+        if (width <= 0) return;
+        var c = line.Color;
+        if (line.Glow)
+        {
+            // Mostly additive: bright where it crosses the pitch, without hiding what lies beneath.
+            AddCapsule(_textures.Glow.Id, frame, a, b, width * 2.4f, PackGlow(c, alpha, grey, 0.9f, 0.25f));
+        }
+        AddCapsule(_textures.Disc.Id, frame, a, b, width / 2, Pack(c, alpha, grey));
+        if (line.Glow)
+            AddCapsule(_textures.Disc.Id, frame, a, b, width * 0.2f, Pack(c.Lerp(Color.White.WithAlpha(c.A), 0.75f), alpha, grey));
+    }
+
+    void DrawSlider(Slider slider, Vector2 size, in Matrix3x2 m, float alpha, bool grey)
+    {
+        if (size.X <= 0 || size.Y <= 0) return;
+        float w = size.X, h = size.Y;
+        float thickness = Math.Clamp(h * 0.32f, 10f, 28f);
+        float r = thickness / 2;
+        float left = -w / 2 + r, right = w / 2 - r;
+        if (right < left) right = left;
+        float knobX = -w / 2 + slider.Value * w;
+        float knobR = Math.Max(r * 1.6f, Math.Min(h * 0.45f, 40f));
+        if (slider.IsPressed) knobR *= 1.08f;
+
+        AddCapsule(_textures.Disc.Id, m, new(left, 0), new(right, 0), r, Pack(SliderTrack.WithAlpha(0.9f), alpha, grey));
+        float fillTo = Math.Clamp(knobX, left, right);
+        if (slider.Value > 0) AddCapsule(_textures.Disc.Id, m, new(left, 0), new(fillTo, 0), r, Pack(SliderFill, alpha, grey));
+        var knob = new Vector2(knobX, 0);
+        AddCapsule(_textures.Glow.Id, m, knob + new Vector2(0, -knobR * 0.15f), knob + new Vector2(0, -knobR * 0.15f), knobR * 1.45f,
+            Pack(new Color(0, 0, 0, 0.45f), alpha, false));
+        var knobColor = slider.IsHovered && slider.Interactable ? SliderKnob.Lerp(SliderFill, 0.25f) : SliderKnob;
+        AddCapsule(_textures.Disc.Id, m, knob, knob, knobR, Pack(knobColor, alpha, grey));
+    }
+
+    // ---- quads -------------------------------------------------------------------
+
+    /// <summary>A local axis-aligned rectangle (top &gt; bottom, +y up) mapped through <paramref name="m"/>.</summary>
+    void AddRect(uint texture, in Matrix3x2 m, float x0, float top, float x1, float bottom,
+        float u0, float v0, float u1, float v1, uint color)
+    {
+        ref var q = ref _building.Add();
+        q.Texture = texture;
+        q.Color = color;
+        q.A = Vector2.Transform(new Vector2(x0, top), m);
+        q.B = Vector2.Transform(new Vector2(x0, bottom), m);
+        q.C = Vector2.Transform(new Vector2(x1, bottom), m);
+        q.D = Vector2.Transform(new Vector2(x1, top), m);
+        q.U0 = u0; q.V0 = v0; q.U1 = u1; q.V1 = v1;
+    }
+
+    void AddQuad(uint texture, in Matrix3x2 m, Vector2 a, Vector2 b, Vector2 c, Vector2 d, float u0, float u1, uint color)
+    {
+        ref var q = ref _building.Add();
+        q.Texture = texture;
+        q.Color = color;
+        q.A = Vector2.Transform(a, m);
+        q.B = Vector2.Transform(b, m);
+        q.C = Vector2.Transform(c, m);
+        q.D = Vector2.Transform(d, m);
+        q.U0 = u0; q.V0 = 0; q.U1 = u1; q.V1 = 1;
+    }
+
+    /// <summary>A round-ended band of radius <paramref name="r"/> from a to b: a round texture cut in three along the band.</summary>
+    void AddCapsule(uint texture, in Matrix3x2 m, Vector2 a, Vector2 b, float r, uint color)
+    {
+        if (color >> 24 == 0 && (color & 0xFFFFFF) == 0) return;
+        var d = b - a;
+        float length = d.Length();
+        var dir = length > 1e-4f ? d / length : Vector2.UnitX;
+        var n = new Vector2(-dir.Y, dir.X) * r;
+        var back = dir * r;
+        AddQuad(texture, m, a - back + n, a - back - n, a - n, a + n, 0f, 0.5f, color);
+        if (length > 1e-4f) AddQuad(texture, m, a + n, a - n, b - n, b + n, 0.5f, 0.5f, color);
+        AddQuad(texture, m, b + n, b - n, b + back - n, b + back + n, 0.5f, 1f, color);
+    }
+
+    // ---- colour ------------------------------------------------------------------
+
+    /// <summary>Premultiplied RGBA8, with the subtree's opacity and, for disabled controls, in grey.</summary>
+    static uint Pack(Color c, float alpha, bool grey)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        float r = c.R, g = c.G, b = c.B;
+        if (grey) r = g = b = 0.3f * r + 0.59f * g + 0.11f * b;
+        return Bytes(r * a, g * a, b * a, a);
+    }
+
+    /// <summary>A premultiplied colour whose coverage is only <paramref name="occlusion"/> of its light, so it mostly adds.</summary>
+    static uint PackGlow(Color c, float alpha, bool grey, float intensity, float occlusion)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        float r = c.R, g = c.G, b = c.B;
+        if (grey) r = g = b = 0.3f * r + 0.59f * g + 0.11f * b;
+        float k = a * intensity;
+        return Bytes(r * k, g * k, b * k, a * occlusion);
+    }
+
+    static uint Bytes(float r, float g, float b, float a) =>
+        B8(r) | (uint)B8(g) << 8 | (uint)B8(b) << 16 | (uint)B8(a) << 24;
+
+    static byte B8(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        _target = default;
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,110 @@
+using Raylib_cs;
+
+namespace LaserCup.Engine.Raylib;
+
+/// <summary>A sprite's texture on the GPU, kept in <see cref="Sprite.BackendHandle"/> by the store that made it.</summary>
+internal sealed class SpriteTexture(Texture2D texture, TextureStore owner)
+{
+    public readonly Texture2D Texture = texture;
+    public readonly TextureStore Owner = owner;
+}
+
+/// <summary>
+/// Uploads each sprite once (premultiplied, mipmapped, clamped) on its first draw, and owns the few shapes the
+/// renderer draws itself: a white square, an anti-aliased disc and a soft glow. Window thread only.
+/// </summary>
+internal sealed unsafe class TextureStore : IDisposable
+{
+    const int ShapeSize = 128;
+    readonly List<Sprite> _uploaded = [];
+    readonly List<Texture2D> _own = [];
+
+    public Texture2D White { get; }
+    /// <summary>A filled circle with a one-pixel soft rim: knobs, caps, the core of lasers.</summary>
+    public Texture2D Disc { get; }
+    /// <summary>A round fall-off from full at the centre to nothing at the rim: laser glow.</summary>
+    public Texture2D Glow { get; }
+
+    public TextureStore()
+    {
+        White = Own(Make(8, 8, (_, _) => 1f));
+        float r = ShapeSize / 2f;
+        Disc = Own(Make(ShapeSize, ShapeSize, (x, y) => Math.Clamp(r - MathF.Sqrt(x * x + y * y), 0f, 1f)));
+        Glow = Own(Make(ShapeSize, ShapeSize, (x, y) =>
+        {
+            float d = MathF.Min(1f, MathF.Sqrt(x * x + y * y) / r);
+            float f = 1 - d;
+            return f * f * (3 - 2 * f) * (1 - d * d);
+        }));
+    }
+
+    Texture2D Own(Texture2D t)
+    {
+        _own.Add(t);
+        return t;
+    }
+
+    /// <summary>The texture of a sprite, uploading it the first time it is drawn.</summary>
+    public Texture2D Get(Sprite sprite)
+    {
+        if (sprite.BackendHandle is SpriteTexture st && st.Owner == this) return st.Texture;
+        var premultiplied = new byte[sprite.Pixels.Length];
+        var src = sprite.Pixels;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            premultiplied[i] = (byte)((src[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+        var texture = Upload(premultiplied, sprite.Width, sprite.Height);
+        sprite.BackendHandle = new SpriteTexture(texture, this);
+        _uploaded.Add(sprite);
+        return texture;
+    }
+
+    /// <summary>A white shape whose coverage at (x, y) from the centre (pixel centres) is given, premultiplied.</summary>
+    static Texture2D Make(int w, int h, Func<float, float, float> coverage)
+    {
+        var pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float c = coverage(x + 0.5f - w / 2f, y + 0.5f - h / 2f);
+                byte v = (byte)Math.Clamp((int)MathF.Round(c * 255), 0, 255);
+                int i = (y * w + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
+            }
+        return Upload(pixels, w, h);
+    }
+
+    static Texture2D Upload(byte[] pixels, int w, int h)
+    {
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        if (w > 1 || h > 1) Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _uploaded)
+        {
+            if (s.BackendHandle is SpriteTexture st && st.Owner == this)
+            {
+                Rl.UnloadTexture(st.Texture);
+                s.BackendHandle = null;
+            }
+        }
+        _uploaded.Clear();
+        foreach (var t in _own) Rl.UnloadTexture(t);
+        _own.Clear();
+    }
+}

@@ -1,0 +1,237 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace LaserCup.Engine.Raylib;
+
+/// <summary>Where a glyph sits in the atlas and how it is placed, in ems of the text size.</summary>
+internal readonly record struct GlyphMetrics(
+    float Advance, float Left, float Top, float Width, float Height, float U0, float V0, float U1, float V1, bool Visible);
+
+/// <summary>
+/// The text face on the GPU: glyphs rasterized once at a large size into one mipmapped, premultiplied atlas.
+/// Construction (rasterizing the first code points) may run on any thread; <see cref="Upload"/>,
+/// <see cref="Flush"/> and <see cref="Dispose"/> belong to the window's thread. Code points that are asked
+/// for and not yet loaded are queued and added together by the next <see cref="Flush"/>.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Rasterizing height in pixels (ascender to descender), large enough to stay crisp when scaled down.</summary>
+    public const int BaseSize = 72;
+    const int Padding = 6;
+    const int Absent = -1;
+
+    readonly GCHandle _pin;
+    readonly byte* _bytes;
+    readonly int _length;
+    readonly bool _ownsGlyphs;
+    readonly Dictionary<int, int> _lookup = [];
+    readonly HashSet<int> _pending = [];
+
+    GlyphInfo* _glyphs;
+    int _count, _capacity;
+    Rectangle* _recs;
+    int _padding;
+    Raylib_cs.Image _image;            // atlas built off the window thread, waiting for upload
+    Texture2D _texture;
+    bool _disposed;
+
+    /// <summary>Atlas pixels per em.</summary>
+    public float EmPixels { get; }
+    /// <summary>Distance from one baseline to the next, in ems.</summary>
+    public float LineHeight { get; }
+    /// <summary>Bumped whenever glyph placements in the atlas change; layouts keyed to an older one are stale.</summary>
+    public int Generation { get; private set; }
+    public uint TextureId => _texture.Id;
+    public bool HasPending => _pending.Count > 0;
+    public int GlyphCount => _count;
+    /// <summary>False for raylib's built-in font, which cannot grow.</summary>
+    public bool CanGrow { get; }
+
+    /// <summary>Rasterizes <paramref name="codepoints"/> from the face and packs them (CPU only; any thread).</summary>
+    public GlyphAtlas(FontSource source, IEnumerable<int> codepoints)
+    {
+        var bytes = source.Bytes;
+        _pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
+        _bytes = (byte*)_pin.AddrOfPinnedObject();
+        _length = bytes.Length;
+        _ownsGlyphs = true;
+        _padding = Padding;
+        CanGrow = true;
+        var m = source.Metrics;
+        EmPixels = BaseSize * m.UnitsPerEm / (float)(m.Ascender - m.Descender);
+        LineHeight = (m.Ascender - m.Descender + Math.Max(0, m.LineGap)) / (float)m.UnitsPerEm;
+        foreach (var cp in codepoints) Request(cp);
+        if (Rasterize()) _image = BuildAtlasImage();
+    }
+
+    /// <summary>Wraps raylib's built-in font (ASCII only), for machines without a CJK font. Window thread.</summary>
+    GlyphAtlas(Font font)
+    {
+        _glyphs = font.Glyphs;
+        _recs = font.Recs;
+        _count = _capacity = font.GlyphCount;
+        _padding = font.GlyphPadding;
+        for (int i = 0; i < _count; i++) _lookup[_glyphs[i].Value] = i;
+        EmPixels = font.BaseSize;
+        LineHeight = 1.25f;
+        // The built-in atlas is white with coverage in alpha; the renderer blends premultiplied.
+        var image = Rl.LoadImageFromTexture(font.Texture);
+        Rl.ImageAlphaPremultiply(ref image);
+        _image = image;
+        Upload();
+    }
+
+    public static GlyphAtlas FromDefaultFont() => new(Rl.GetFontDefault());
+
+    /// <summary>Marks a code point as wanted; true when it is already loaded (or known to be missing).</summary>
+    public bool Request(int codepoint)
+    {
+        if (_lookup.ContainsKey(codepoint)) return true;
+        if (CanGrow) _pending.Add(codepoint);
+        else _lookup[codepoint] = Absent;
+        return !CanGrow;
+    }
+
+    /// <summary>
+    /// The glyph for a code point. False (and the code point queued) when it is not loaded yet. A code point
+    /// the face lacks comes back invisible with the advance of a space or of half an em.
+    /// </summary>
+    public bool TryGet(int codepoint, out GlyphMetrics glyph)
+    {
+        if (!_lookup.TryGetValue(codepoint, out int i))
+        {
+            Request(codepoint);
+            if (!_lookup.TryGetValue(codepoint, out i))
+            {
+                glyph = Missing(codepoint);
+                return false;
+            }
+        }
+        if (i == Absent)
+        {
+            glyph = Missing(codepoint);
+            return true;
+        }
+        var g = _glyphs[i];
+        var r = _recs[i];
+        float k = 1f / EmPixels;
+        float p = _padding;
+        float tw = Math.Max(1, _texture.Width), th = Math.Max(1, _texture.Height);
+        float advance = (g.AdvanceX > 0 ? g.AdvanceX : r.Width) * k;
+        bool visible = r.Width > 0 && r.Height > 0 && codepoint != ' ';
+        glyph = new GlyphMetrics(advance, (g.OffsetX - p) * k, (g.OffsetY - p) * k, (r.Width + 2 * p) * k, (r.Height + 2 * p) * k,
+            (r.X - p) / tw, (r.Y - p) / th, (r.X + r.Width + p) / tw, (r.Y + r.Height + p) / th, visible);
+        return true;
+    }
+
+    static GlyphMetrics Missing(int codepoint)
+    {
+        float advance = codepoint switch { 0x3000 => 1f, ' ' or '\t' or 0xA0 => 0.3f, _ => 0.5f };
+        return new GlyphMetrics(advance, 0, 0, 0, 0, 0, 0, 0, 0, false);
+    }
+
+    /// <summary>Sends the atlas built at construction to the GPU. Window thread.</summary>
+    public void Upload()
+    {
+        if (_image.Data == null) return;
+        var old = _texture;
+        _texture = Rl.LoadTextureFromImage(_image);
+        Rl.UnloadImage(_image);
+        _image = default;
+        Rl.GenTextureMipmaps(ref _texture);
+        Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
+        if (old.Id != 0) Rl.UnloadTexture(old);
+        Generation++;
+    }
+
+    /// <summary>Loads every queued code point in one go and rebuilds the atlas; false when nothing was queued. Window thread.</summary>
+    public bool Flush()
+    {
+        if (!Rasterize()) return false;
+        _image = BuildAtlasImage();
+        Upload();
+        return true;
+    }
+
+    /// <summary>Rasterizes the queued code points (in parallel for a large batch) and appends them.</summary>
+    bool Rasterize()
+    {
+        if (_pending.Count == 0) return false;
+        var wanted = _pending.ToArray();
+        _pending.Clear();
+        int chunk = wanted.Length < 64 ? wanted.Length : Math.Max(16, wanted.Length / Environment.ProcessorCount + 1);
+        int chunks = (wanted.Length + chunk - 1) / chunk;
+        var results = new nint[chunks];
+        var bytes = (nint)_bytes;
+        int length = _length;
+        Parallel.For(0, chunks, c =>
+        {
+            int start = c * chunk, n = Math.Min(chunk, wanted.Length - start);
+            fixed (int* cps = &wanted[start])
+                results[c] = (nint)Rl.LoadFontData((byte*)bytes, length, BaseSize, cps, n, FontType.Default);
+        });
+
+        EnsureCapacity(_count + wanted.Length);
+        for (int c = 0; c < chunks; c++)
+        {
+            var part = (GlyphInfo*)results[c];
+            int start = c * chunk, n = Math.Min(chunk, wanted.Length - start);
+            for (int j = 0; j < n; j++)
+            {
+                int cp = wanted[start + j];
+                if (part == null || part[j].Image.Data == null)
+                {
+                    _lookup[cp] = Absent; // not in this face
+                    continue;
+                }
+                _glyphs[_count] = part[j];
+                _glyphs[_count].Value = cp;
+                _lookup[cp] = _count++;
+            }
+            if (part != null) Rl.MemFree(part); // the glyph images now belong to _glyphs
+        }
+        return true;
+    }
+
+    void EnsureCapacity(int needed)
+    {
+        if (needed <= _capacity) return;
+        int capacity = Math.Max(needed, _capacity * 2);
+        var grown = (GlyphInfo*)Rl.MemAlloc((uint)(capacity * sizeof(GlyphInfo)));
+        if (_glyphs != null)
+        {
+            Buffer.MemoryCopy(_glyphs, grown, capacity * sizeof(GlyphInfo), _count * sizeof(GlyphInfo));
+            Rl.MemFree(_glyphs);
+        }
+        _glyphs = grown;
+        _capacity = capacity;
+    }
+
+    /// <summary>Packs every glyph into a fresh atlas image, premultiplied (coverage in all channels).</summary>
+    Raylib_cs.Image BuildAtlasImage()
+    {
+        Rectangle* recs = null;
+        var image = Rl.GenImageFontAtlas(_glyphs, &recs, _count, BaseSize, _padding, 1);
+        if (_recs != null) Rl.MemFree(_recs);
+        _recs = recs;
+        Rl.ImageAlphaPremultiply(ref image);
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_image.Data != null) Rl.UnloadImage(_image);
+        if (_texture.Id != 0) Rl.UnloadTexture(_texture);
+        if (_ownsGlyphs)
+        {
+            if (_glyphs != null) Rl.UnloadFontData(_glyphs, _count);
+            if (_recs != null) Rl.MemFree(_recs);
+            _pin.Free();
+        }
+        _glyphs = null;
+        _recs = null;
+    }
+}

@@ -1,0 +1,170 @@
+namespace LaserCup.Engine.Raylib;
+
+/// <summary>One glyph of a laid-out text: its quad in the node's local units (+y up) and its atlas corners.</summary>
+internal struct GlyphQuad
+{
+    public float X0, Top, X1, Bottom, U0, V0, U1, V1;
+    /// <summary>Index into <see cref="TextLayout.RunColors"/>, or -1 for the widget's own colour.</summary>
+    public int ColorIndex;
+}
+
+/// <summary>
+/// A <see cref="Text"/> laid out in its node's local units: markup split into coloured runs, '\n' breaks, lines
+/// wrapped to the node's width (between CJK characters or at spaces), aligned, and the block centred in the
+/// node's height. Rebuilt only when the content, the size, the box or the atlas changes.
+/// </summary>
+internal sealed class TextLayout
+{
+    struct Item
+    {
+        public int Codepoint;
+        public int ColorIndex;
+        public GlyphMetrics Glyph;
+    }
+
+    string? _content;
+    float _fontSize, _width, _height;
+    TextAlign _align;
+    int _generation = -1;
+    bool _complete;
+    Item[] _items = new Item[32];
+    int _itemCount;
+
+    public GlyphQuad[] Quads = new GlyphQuad[32];
+    public int QuadCount;
+    public readonly List<Color> RunColors = [];
+
+    /// <summary>Brings the layout up to date with the widget; true when it was rebuilt.</summary>
+    public bool Update(Text text, Vector2Size box, GlyphAtlas atlas)
+    {
+        if (_complete && _generation == atlas.Generation && _fontSize == text.FontSize && _width == box.Width
+            && _height == box.Height && _align == text.Align && string.Equals(_content, text.Content, StringComparison.Ordinal))
+            return false;
+        _content = text.Content;
+        _fontSize = text.FontSize;
+        _width = box.Width;
+        _height = box.Height;
+        _align = text.Align;
+        _generation = atlas.Generation;
+        Build(atlas);
+        return true;
+    }
+
+    void Build(GlyphAtlas atlas)
+    {
+        _complete = true;
+        _itemCount = 0;
+        QuadCount = 0;
+        RunColors.Clear();
+        if (string.IsNullOrEmpty(_content) || _fontSize <= 0) return;
+
+        foreach (var run in RichText.Parse(_content))
+        {
+            int color = -1;
+            if (run.Color is Color c) { color = RunColors.Count; RunColors.Add(c); }
+            foreach (var rune in run.Text.EnumerateRunes())
+            {
+                int cp = rune.Value;
+                if (cp == '\r') continue;
+                if (cp == '\t') cp = ' ';
+                GlyphMetrics g = default;
+                if (cp != '\n' && !atlas.TryGet(cp, out g)) _complete = false;
+                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                _items[_itemCount++] = new Item { Codepoint = cp, ColorIndex = color, Glyph = g };
+            }
+        }
+
+        // Lines as [start, end) item ranges, wrapped greedily to the box width.
+        Span<(int Start, int End)> lines = _itemCount <= 128 ? stackalloc (int, int)[_itemCount + 1] : new (int, int)[_itemCount + 1];
+        int lineCount = 0;
+        float maxWidth = _width / _fontSize; // in ems
+        int lineStart = 0;
+        float pen = 0;
+        for (int i = 0; i <= _itemCount; i++)
+        {
+            if (i == _itemCount || _items[i].Codepoint == '\n')
+            {
+                lines[lineCount++] = (lineStart, i);
+                lineStart = i + 1;
+                pen = 0;
+                continue;
+            }
+            pen += _items[i].Glyph.Advance;
+            if (maxWidth <= 0 || pen <= maxWidth + 1e-4f || i == lineStart) continue;
+            int cut = -1;
+            for (int b = i; b > lineStart; b--)
+                if (CanBreakBefore(b)) { cut = b; break; }
+            if (cut < 0) continue; // one long word: let it run over rather than split it
+            lines[lineCount++] = (lineStart, cut);
+            while (cut < _itemCount && _items[cut].Codepoint == ' ') cut++;
+            lineStart = cut;
+            pen = 0;
+            i = cut - 1;
+        }
+
+        float size = _fontSize;
+        float lineHeight = atlas.LineHeight * size;
+        float top = lineCount * lineHeight / 2;
+        for (int l = 0; l < lineCount; l++)
+        {
+            var (start, end) = lines[l];
+            while (end > start && _items[end - 1].Codepoint == ' ') end--;
+            float width = 0;
+            for (int i = start; i < end; i++) width += _items[i].Glyph.Advance;
+            width *= size;
+            float x = _align switch
+            {
+                TextAlign.Left => -_width / 2,
+                TextAlign.Right => _width / 2 - width,
+                _ => -width / 2,
+            };
+            float lineTop = top - l * lineHeight;
+            for (int i = start; i < end; i++)
+            {
+                ref var item = ref _items[i];
+                var g = item.Glyph;
+                if (g.Visible)
+                {
+                    if (QuadCount == Quads.Length) Array.Resize(ref Quads, Quads.Length * 2);
+                    ref var q = ref Quads[QuadCount++];
+                    q.X0 = x + g.Left * size;
+                    q.X1 = q.X0 + g.Width * size;
+                    q.Top = lineTop - g.Top * size;
+                    q.Bottom = q.Top - g.Height * size;
+                    q.U0 = g.U0; q.V0 = g.V0; q.U1 = g.U1; q.V1 = g.V1;
+                    q.ColorIndex = item.ColorIndex;
+                }
+                x += g.Advance * size;
+            }
+        }
+    }
+
+    bool CanBreakBefore(int i)
+    {
+        int cur = _items[i].Codepoint, prev = _items[i - 1].Codepoint;
+        if (prev == ' ') return cur != ' ';
+        if (NoBreakBefore(cur) || NoBreakAfter(prev)) return false;
+        return IsWide(cur) || IsWide(prev);
+    }
+
+    /// <summary>CJK ideographs, kana, hangul and full-width forms: a line may break on either side of them.</summary>
+    internal static bool IsWide(int cp) =>
+        cp is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF)
+            or (>= 0xFE30 and <= 0xFE4F) or (>= 0xFF00 and <= 0xFFEF) or (>= 0x20000 and <= 0x3FFFF);
+
+    static bool NoBreakBefore(int cp) => cp switch
+    {
+        '，' or '。' or '！' or '？' or '、' or '；' or '：' or '）' or '》' or '】' or '」' or '』' or '”' or '’' or '…'
+            or '·' or '—' or '～' or '％' or ',' or '.' or '!' or '?' or ';' or ':' or ')' or ']' or '}' or '%' => true,
+        _ => false,
+    };
+
+    static bool NoBreakAfter(int cp) => cp switch
+    {
+        '（' or '《' or '【' or '「' or '『' or '“' or '‘' or '(' or '[' or '{' => true,
+        _ => false,
+    };
+}
+
+/// <summary>Width and height of a box in local units.</summary>
+internal readonly record struct Vector2Size(float Width, float Height);
