@@ -47,12 +47,13 @@ public static class MainScene
         return root;
     }
 
-    // The tips line lives on the pitch, in the strip below the field's lower edge.
+    // The tips line lives on the pitch, in the strip below the field's lower edge; a long tip wraps to a
+    // second line rather than running off the canvas at the match's larger scale.
     static void BuildTipsLine(Node pitch)
     {
-        const float y = -962;
-        Ui.Image(pitch, "TipsBar", "ui/white", 0, y, 1400, 64, new Color(0, 0, 0, 0.35f));
-        Ui.Label(pitch, "TipsText", "", 0, y, 1340, 64, 32, Color.White, shadow: true);
+        const float y = -962, size = 36;
+        Ui.Image(pitch, "TipsBar", "ui/white", 0, y, 1400, 120, new Color(0, 0, 0, 0.35f));
+        Ui.Label(pitch, "TipsText", "", 0, y, 1090, Ui.TextHeight(2, size), size, Color.White, shadow: true);
     }
 
     /// <summary>

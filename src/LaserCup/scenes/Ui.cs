@@ -24,8 +24,8 @@ public static class Theme
 
     /// <summary>The night sky behind the pitch and the start-up screen.</summary>
     public static readonly Color Night = Color.FromBytes(0x0B, 0x12, 0x26);
-    /// <summary>Line height of multi-line text as a multiple of the font size.</summary>
-    public const float LineSpacing = 1.3f;
+    /// <summary>Line height of multi-line text as a multiple of the font size (what CJK faces such as Noto Sans CJK give).</summary>
+    public const float LineSpacing = 1.45f;
     /// <summary>Height of the home screen's top bar (coins, menu), which stays visible over every screen.</summary>
     public const float TopBarHeight = 150;
     /// <summary>Canvas y of the top bar's lower edge.</summary>

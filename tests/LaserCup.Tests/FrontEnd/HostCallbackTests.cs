@@ -1,0 +1,66 @@
+namespace LaserCup.Tests.FrontEnd;
+
+[Collection("GlobalState")]
+public class HostCallbackTests
+{
+    public static TheoryData<string, string> Blocking => new()
+    {
+        { nameof(MainController.RefuseRealNameAndQuitGame), "您拒绝了申报填写实名信息" },
+        { nameof(MainController.CannotPlayGameAndQuitGame), "防沉迷系统检测到您是未成年用户" },
+        { nameof(MainController.NoRemainTimeAndQuitGame), "您的剩余可游玩时长已用完" },
+    };
+
+    // The host calls by name, so do the same.
+    static void CallByName(MainController controller, string method) =>
+        typeof(MainController).GetMethod(method)!.Invoke(controller, null);
+
+    [Theory]
+    [MemberData(nameof(Blocking))]
+    public void A_blocking_callback_shows_its_message_and_stays(string method, string message)
+    {
+        using var h = GameHarness.Launch();
+        CallByName(h.Controller, method);
+        Assert.True(h.IsActive("CannotPlayPanel"));
+        Assert.Equal(message, h.Text("CannotPlayPanel/Text"));
+        h.Advance(2);
+        Assert.True(h.IsActive("CannotPlayPanel"));
+        Assert.False(h.Runtime.QuitRequested);
+        // The panel covers the whole screen: nothing beneath it can be pressed.
+        Assert.Equal(h.Find("CannotPlayPanel/Dim"), h.Runtime.HitTest(h.Find("HomePanel/MenuButton").CanvasPosition));
+    }
+
+    [Fact]
+    public void A_second_blocking_callback_replaces_the_message()
+    {
+        using var h = GameHarness.Launch();
+        h.Controller.NoRemainTimeAndQuitGame();
+        h.Controller.RefuseRealNameAndQuitGame();
+        Assert.Equal("您拒绝了申报填写实名信息", h.Text("CannotPlayPanel/Text"));
+    }
+
+    [Fact]
+    public void The_cannot_play_panel_offers_to_leave()
+    {
+        using var h = GameHarness.Launch();
+        h.Controller.CannotPlayGameAndQuitGame();
+        h.Click("CannotPlayPanel/QuitButton");
+        Assert.True(h.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Edited_memory_deletes_the_run_file_and_only_lets_the_player_leave()
+    {
+        using var h = GameHarness.Launch();
+        var manager = GameSaveManager.instance!;
+        manager.SaveGame();
+        Assert.True(manager.IfHasArchiveFile());
+
+        h.Controller.ShowCheatingPanel();
+
+        Assert.False(manager.IfHasArchiveFile());
+        Assert.True(h.IsActive("CheatingPanel"));
+        Assert.False(h.Runtime.QuitRequested);
+        h.Click("CheatingPanel/Button");
+        Assert.True(h.Runtime.QuitRequested);
+    }
+}

@@ -1,0 +1,151 @@
+namespace LaserCup.Tests.FrontEnd;
+
+[Collection("GlobalState")]
+public class LaunchTests
+{
+    [Fact]
+    public void A_new_profile_shows_20_coins_mode_0_and_nothing_of_a_run()
+    {
+        using var h = GameHarness.Launch();
+        Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.True(h.IsActive("HomePanel"));
+        Assert.True(h.IsActive("StartPanel"));
+        foreach (var hidden in new[] { "RoadOnePanel", "RoadTwoPanel", "RoadThreePanel", "MenuPanel", "AddVCoinPanel", "CannotPlayPanel", "CheatingPanel" })
+            Assert.False(h.IsActive(hidden), hidden + " should start hidden");
+        Assert.Equal(90f, h.Controller.countTime);
+        Assert.Equal(1, h.Controller.AdType);
+    }
+
+    [Fact]
+    public void Every_element_the_controller_binds_exists()
+    {
+        using var h = GameHarness.Launch();
+        var missing = h.Log.Lines.Where(l => l.Contains("MainController: no ")).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+        Assert.Equal(9, h.Controller.PlayersSelf.Count(n => n != null));
+        Assert.Equal(9, h.Controller.PlayersEnemy.Count(n => n != null));
+        Assert.Equal(32, h.Controller.FlagButtons.Count);
+        Assert.Equal(6, h.Controller.GroupFightButtons.Count);
+    }
+
+    [Fact]
+    public void The_launch_asks_the_host_to_start_its_services_once()
+    {
+        using var h = GameHarness.Launch();
+        Assert.Single(h.Log.Lines, l => l.Contains("\"initThirdPartySDK\""));
+    }
+
+    [Fact]
+    public void The_stored_profile_gives_the_balance_and_the_volume()
+    {
+        string dir = NewDir();
+        try
+        {
+            FrontEndKit.WriteProfile(dir, m =>
+            {
+                m.VCoinNum = 75;
+                m.audioValue = 0.3f;
+                m.getVCoinByAdDate = "2026-12-30";
+            });
+            using var h = GameHarness.Launch(dataDir: dir, date: new DateTime(2026, 12, 30));
+            Assert.Equal("75", h.Text("HomePanel/VCoin/VCoinNum"));
+            Assert.Equal(0.3f, h.Controller.AudioVolumeSlider.Value, 4);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // The daily check runs between loading the profile and showing the balance.
+    [Theory]
+    [InlineData(100, 60, "2026-12-29", "40")]
+    [InlineData(70, 60, "2026-12-29", "20")]
+    [InlineData(5, 0, "2026-12-29", "20")]
+    [InlineData(100, 60, "2026-12-30", "100")]
+    public void The_balance_shown_at_launch_has_been_through_the_daily_check(int coins, int fromAds, string lastDate, string shown)
+    {
+        string dir = NewDir();
+        try
+        {
+            FrontEndKit.WriteProfile(dir, m =>
+            {
+                m.VCoinNum = coins;
+                m.getVcoinByAdNum = fromAds;
+                m.getVCoinByAdDate = lastDate;
+            });
+            using var h = GameHarness.Launch(dataDir: dir, date: new DateTime(2026, 12, 30, 9, 0, 0));
+            Assert.Equal(shown, h.Text("HomePanel/VCoin/VCoinNum"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void An_unreadable_profile_is_logged_once_and_the_game_starts_on_defaults()
+    {
+        string dir = NewDir();
+        try
+        {
+            string path = FrontEndKit.ProfilePath(dir);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
+            using var h = GameHarness.Launch(dataDir: dir);
+            Assert.True(h.InMainScene);
+            Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
+            Assert.Single(h.Log.Lines, l => l.Contains("profile not loaded"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Entering_the_main_scene_resets_the_run_counters_and_keeps_the_rest()
+    {
+        using var h = GameHarness.Launch();
+        var run = Archive.GetInstance();
+        run.groupIndex = 5;
+        run.scoreEnemy = 2;
+        run.scoreSelf = 3;
+        run.finalsFinishTimes = 2;
+        run.fightFlagList.AddRange([4, 5, 6]);
+        run.fightScoresList.AddRange([1, 0]);
+        run.flagIndex = 6;
+        run.finalsIndex = 9;
+
+        h.Runtime.LoadSceneNow(1);
+        h.Advance(GameHarness.Frame);
+
+        Assert.Equal(0, run.groupIndex);
+        Assert.Equal(0, (int)run.scoreEnemy);
+        Assert.Equal(0, (int)run.scoreSelf);
+        Assert.Equal(0, run.finalsFinishTimes);
+        Assert.Empty(run.fightFlagList);
+        Assert.Empty(run.fightScoresList);
+        Assert.Equal(6, run.flagIndex);
+        Assert.Equal(9, run.finalsIndex);
+    }
+
+    [Fact]
+    public void The_kick_off_marker_punches_up_and_down_without_end()
+    {
+        using var h = GameHarness.Launch();
+        var marker = h.Controller.KickOffButton.Node.Find("Marker")!;
+        Assert.Equal(1, h.Runtime.Tweens.CountFor(marker));
+        float rest = marker.LocalPosition.Y;
+        var offsets = new List<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            h.Advance(GameHarness.Frame);
+            offsets.Add(marker.LocalPosition.Y - rest);
+        }
+        Assert.All(offsets, d => Assert.InRange(d, -20.001f, 20.001f));
+        Assert.Contains(offsets, d => d > 5);
+        Assert.Contains(offsets, d => d < -5);
+        // Still going after four seconds: the loop never ends.
+        Assert.Equal(1, h.Runtime.Tweens.CountFor(marker));
+        Assert.Contains(offsets.Skip(150), d => Math.Abs(d) > 5);
+    }
+
+    static string NewDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lasercup-launch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

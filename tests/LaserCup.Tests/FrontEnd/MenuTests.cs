@@ -1,0 +1,86 @@
+namespace LaserCup.Tests.FrontEnd;
+
+[Collection("GlobalState")]
+public class MenuTests
+{
+    [Fact]
+    public void The_menu_opens_from_the_top_bar_and_closing_it_writes_the_profile()
+    {
+        using var h = GameHarness.Launch();
+        Assert.False(File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        h.Click("HomePanel/MenuButton");
+        Assert.True(h.IsActive("MenuPanel"));
+        Assert.False(h.IsActive("MenuPanel/ProducerListPanel"));
+
+        MemoryData.GetInstance().audioValue = 0.25f;
+        h.Click("MenuPanel/Button");
+
+        Assert.False(h.IsActive("MenuPanel"));
+        var saved = FrontEndKit.ReadProfile(h.DataDir);
+        Assert.Equal(0.25f, saved.audioValue);
+        Assert.Equal(20, (int)saved.VCoinNum);
+    }
+
+    [Fact]
+    public void A_volume_saved_by_the_menu_is_on_the_slider_at_the_next_launch()
+    {
+        using var h = GameHarness.Launch();
+        string dir = h.DataDir;
+        h.Click("HomePanel/MenuButton");
+        MemoryData.GetInstance().audioValue = 0.8f;
+        h.Click("MenuPanel/Button");
+        using var later = GameHarness.Launch(dataDir: dir);
+        Assert.Equal(0.8f, later.Controller.AudioVolumeSlider.Value, 4);
+    }
+
+    [Fact]
+    public void Opening_the_menu_again_does_not_stack_its_actions()
+    {
+        using var h = GameHarness.Launch();
+        for (int i = 0; i < 3; i++)
+        {
+            h.Click("HomePanel/MenuButton");
+            h.Click("MenuPanel/Button");
+        }
+        h.Click("HomePanel/MenuButton");
+        Assert.Equal(1, h.Find("MenuPanel/Button").GetComponent<Button>()!.ListenerCount);
+        Assert.Equal(1, h.Find("MenuPanel/Panel/ProducerListButton").GetComponent<Button>()!.ListenerCount);
+        Assert.Equal(1, h.Find("MenuPanel/Panel/QuitButton").GetComponent<Button>()!.ListenerCount);
+    }
+
+    [Fact]
+    public void The_producer_list_opens_over_the_menu_and_closes_back_to_it()
+    {
+        using var h = GameHarness.Launch();
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/ProducerListButton");
+        Assert.True(h.IsActive("MenuPanel/ProducerListPanel"));
+        h.Click("MenuPanel/ProducerListPanel/Button");
+        Assert.False(h.IsActive("MenuPanel/ProducerListPanel"));
+        Assert.True(h.IsActive("MenuPanel"));
+    }
+
+    [Fact]
+    public void Quitting_from_the_menu_ends_the_game_after_writing_the_profile()
+    {
+        using var h = GameHarness.Launch();
+        MemoryData.GetInstance().VCoinNum = 33;
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/QuitButton");
+        Assert.True(h.Runtime.QuitRequested);
+        Assert.Equal(33, (int)FrontEndKit.ReadProfile(h.DataDir).VCoinNum);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_players_group_button_asks_the_host_and_says_when_there_is_none(bool hostAvailable, bool noteShown)
+    {
+        using var h = GameHarness.Launch();
+        var host = h.UseRecordingHost(hostAvailable);
+        h.Click("HomePanel/MenuButton");
+        Assert.Equal(noteShown, h.IsActive("MenuPanel/Panel/NoHostNote"));
+        h.Click("MenuPanel/Panel/JoinQQGroupButton");
+        Assert.Equal(new[] { "joinQQGroup" }, host.Calls);
+    }
+}
