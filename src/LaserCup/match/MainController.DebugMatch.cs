@@ -1,8 +1,30 @@
 namespace LaserCup;
 
-// The --match debug start (placeholder until the match lands).
+// The --match debug start: a match between two nations straight after launch.
 public sealed partial class MainController
 {
-    /// <summary>Puts nations L and R on the pitch straight after launch, with L as the player's nation.</summary>
-    internal void StartDebugMatch(int left, int right) { }
+    /// <summary>
+    /// Makes <paramref name="left"/> the player's nation with its squad and line-up (as the group set-up
+    /// seeds them), clears the screens that would cover the pitch and sets up the match against
+    /// <paramref name="right"/>.
+    /// </summary>
+    internal void StartDebugMatch(int left, int right)
+    {
+        SeedSquad(left);
+        StartPanel?.SetActive(false);
+        RoadOnePanel?.SetActive(false);
+        StartTwoFlagsMatch(left, right);
+    }
+
+    /// <summary>The run's nation, squad (<c>boughtList</c>) and line-up (<c>currentList</c>) from its squad list.</summary>
+    internal static void SeedSquad(int nation)
+    {
+        var archive = Archive.GetInstance();
+        archive.flagIndex = nation;
+        archive.boughtList.Clear();
+        var squad = Constant.flagDatas[nation];
+        foreach (int index in squad) archive.boughtList.Add(Constant.AllPlayerList[index]);
+        for (int k = 0; k < 9; k++)
+            archive.currentList[k] = k < squad.Count ? Constant.AllPlayerList[squad[k]] : null;
+    }
 }

@@ -1,9 +1,149 @@
+using System.Numerics;
 using LaserCup.Engine;
 
 namespace LaserCup;
 
-/// <summary>Builds the pitch element's children (placeholder until the match lands).</summary>
+/// <summary>
+/// The pitch element's children, in pitch units (centre spot at the origin, +y toward the enemy goal, goal
+/// lines at ±820, touchlines at ±550). Walls close the field except the goal mouths, behind which goal boxes
+/// with back nets stop the ball. The scoreboard, clock and names sit in the strips behind the goal lines, so
+/// that the home bar drawn over the canvas top leaves them visible.
+/// </summary>
 public static class PitchBuilder
 {
-    public static void Build(Node pitch) { }
+    public const float BallRadius = 30;
+    public const float BallMass = 0.6f;
+    public const float BallDamping = 0.6f;      // ≈ 55 % of the speed left after a second
+    public const float BallBounce = 0.5f;
+    public const float WallBounce = 0.5f;
+    public const float BackPlayerRadius = 48;
+    const float GoalMouth = 180, GoalDepth = 70, Corner = 60;
+
+    /// <summary>Holder places of positions 0 … 8 of the own side; the enemy's are these turned half round.</summary>
+    public static readonly Vector2[] OwnHolders =
+    [
+        new(-390, -140), new(-130, -190), new(130, -190), new(390, -140), new(-420, -320), new(420, -320),
+        new(-135, -735), new(158, -565), new(-237, -390),
+    ];
+
+    public static void Build(Node pitch)
+    {
+        Ui.Image(pitch, "Field", "pitch/field", 0, 0, 1200, 1800);
+        BuildWalls(pitch);
+        BuildPlayers(pitch);
+        var flash = Ui.Image(pitch, "GoalFlash", "ui/white", 0, 0, 1100, 1640, Color.Clear);
+        flash.Node.AddComponent(new GoalFlash());
+        flash.Node.SetActive(false);
+        BuildBall(pitch);
+        BuildBoard(pitch);
+        BuildButtonsAndNotices(pitch);
+    }
+
+    static void BuildWalls(Node pitch)
+    {
+        var walls = Ui.Node(pitch, "Walls");
+        walls.Layer = MatchTemplates.ShotLayer;
+        walls.AddComponent(new RigidBody { BodyType = BodyType.Static });
+        const float x = 550, y = 820, g = GoalMouth, d = GoalDepth, c = Corner;
+        walls.AddComponent(new EdgeCollider
+        {
+            Loop = true,
+            Restitution = WallBounce,
+            Friction = 0.1f,
+            Points =
+            [
+                new(-x, -y + c), new(-x, y - c), new(-x + c, y), new(-g, y), new(-g, y + d), new(g, y + d), new(g, y),
+                new(x - c, y), new(x, y - c), new(x, -y + c), new(x - c, -y), new(g, -y), new(g, -y - d), new(-g, -y - d),
+                new(-g, -y), new(-x + c, -y),
+            ],
+        });
+    }
+
+    static void BuildPlayers(Node pitch)
+    {
+        var players = Ui.Node(pitch, "Players");
+        for (int k = 0; k < 9; k++) Holder(players, "PlayerSelf_" + (k + 1), OwnHolders[k], k);
+        for (int k = 0; k < 9; k++) Holder(players, "PlayerEnemy_" + (k + 1), -OwnHolders[k], k);
+    }
+
+    static void Holder(Node players, string name, Vector2 at, int position)
+    {
+        var holder = Ui.Node(players, name, at.X, at.Y);
+        float size = position < 6 ? 130 : 120;
+        var image = Ui.Image(holder, "Image", null, 0, 0, size, size).Node;
+        image.SetActive(false); // shown by the match set-up
+        if (position < 6) return;
+        // Back-line players block the ball with a body that follows their patrol.
+        image.Layer = MatchTemplates.PlayerLayer;
+        image.AddComponent(new RigidBody { BodyType = BodyType.Kinematic });
+        image.AddComponent(new CircleCollider { Radius = BackPlayerRadius, Restitution = 0.4f, Friction = 0.1f });
+        image.AddComponent(new BackPlayer());
+    }
+
+    static void BuildBall(Node pitch)
+    {
+        var ball = Ui.Image(pitch, "Ball", "match/ball", 0, 0, 2 * BallRadius, 2 * BallRadius).Node;
+        ball.Layer = MatchTemplates.ShotLayer;
+        ball.AddComponent(new RigidBody { BodyType = BodyType.Dynamic, Mass = BallMass, LinearDamping = BallDamping, AngularDamping = 1.5f });
+        ball.AddComponent(new CircleCollider { Radius = BallRadius, Restitution = BallBounce, Friction = 0.1f });
+        ball.AddComponent(new Ball());
+    }
+
+    static void BuildBoard(Node pitch)
+    {
+        // Scoreboard: enemy digits left, own digits right, each side's name beneath its digits.
+        const float bandY = 885;
+        var board = Ui.Node(pitch, "ScoreBoard", -390, bandY);
+        board.AddComponent(new Image { Color = Theme.Navy, SliceBorder = 32, SliceScale = 0.6f, RaycastTarget = false }).SetSprite("ui/panel");
+        board.Size = new Vector2(400, 116);
+        Ui.Image(board, "EnemyBar", "ui/white", -105, -50, 150, 6, Theme.Red);
+        Ui.Image(board, "SelfBar", "ui/white", 105, -50, 150, 6, Theme.Blue);
+        Ui.Label(board, "Colon", ":", 0, 14, 40, 80, Theme.Title, Color.White);
+        Ui.Image(board, "ScoreEnemy_1", "numbers/数字0", -150, 0, 56, 76).Node.SetActive(false);
+        Ui.Image(board, "ScoreEnemy_2", "numbers/数字0", -105, 0, 56, 76);
+        Ui.Image(board, "ScoreSelf_1", "numbers/数字0", 60, 0, 56, 76).Node.SetActive(false);
+        Ui.Image(board, "ScoreSelf_2", "numbers/数字0", 105, 0, 56, 76);
+        foreach (var d in new[] { "ScoreEnemy_1", "ScoreEnemy_2", "ScoreSelf_1", "ScoreSelf_2" })
+            board.Find(d)!.LocalPosition += new Vector3(0, 8, 0);
+
+        var clock = Ui.Node(pitch, "Clock", 390, bandY);
+        var clockImage = Ui.Image(clock, "Image", "ui/panel", 0, 0, 260, 116, Theme.Navy);
+        clockImage.SliceBorder = 32;
+        clockImage.SliceScale = 0.6f;
+        Ui.Label(clockImage.Node, "Text", "1:30", 0, 4, 240, 100, 72, Theme.Gold, shadow: true);
+
+        // The names: in the goal nets (the side's own goal) and, small, on the other side of the board.
+        var enemy = Ui.Node(pitch, "EnemyName");
+        Ui.Label(enemy, "Text", "", 0, 856, 340, 56, Theme.Small, Color.White.Lerp(Theme.Red, 0.35f), shadow: true);
+        Ui.Label(enemy, "Text_1", "", 0, 926, 340, 40, 30, Theme.Red.Lerp(Color.White, 0.3f), shadow: true);
+        var self = Ui.Node(pitch, "SelfName");
+        Ui.Label(self, "Text", "", 0, -856, 340, 56, Theme.Small, Color.White.Lerp(Theme.Blue, 0.35f), shadow: true);
+        Ui.Label(self, "Text_1", "", -390, -862, 400, 56, Theme.Small, Theme.Blue.Lerp(Color.White, 0.3f), shadow: true);
+    }
+
+    static void BuildButtonsAndNotices(Node pitch)
+    {
+        var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", 0, -120, 380, 140, ButtonStyle.Gold, Theme.Title);
+        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 130, 84, 84, Theme.Gold);
+        kickOff.Node.SetActive(false);
+        var config = Ui.Button(pitch, "TeamConfigButton", "阵型配置", 0, -290, 320, 120, ButtonStyle.Blue);
+        config.Node.SetActive(false);
+
+        var toss = Ui.Panel(pitch, "KickOffResult", 0, 0, 900, 200);
+        Ui.Label(toss, "Text", "", 0, 0, 860, 160, Theme.Body, Color.White);
+        toss.SetActive(false);
+
+        var extra = Ui.Panel(pitch, "ExtraTime", 0, 240, 620, 150);
+        extra.GetComponent<Image>()!.RaycastTarget = false; // play goes on beneath it
+        Ui.Label(extra, "Text", "加时赛  +20秒", 0, 0, 580, 120, Theme.Title, Theme.Gold, shadow: true);
+        extra.SetActive(false);
+
+        var result = Ui.Panel(pitch, "MatchResult", 0, 0, 760, 560);
+        Ui.Label(result, "Title", "比赛结束", 0, 190, 700, 90, Theme.Title, Theme.Gold);
+        Ui.Label(result, "EnemyLabel", "对手", -170, 80, 240, 50, Theme.Small, Theme.Red);
+        Ui.Label(result, "SelfLabel", "我方", 170, 80, 240, 50, Theme.Small, Theme.Blue);
+        Ui.Label(result, "ScoreText", "0 : 0", 0, -10, 700, 140, 110, Color.White, shadow: true);
+        Ui.Button(result, "Button", "继  续", 0, -180, 360, 130, ButtonStyle.Gold);
+        result.SetActive(false);
+    }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+/// <summary>The reflection starburst: grows and fades over its lifetime; the gun destroys it at the end.</summary>
+public sealed class SparkBurst : Component
+{
+    public float Seconds = 0.4f;
+    float _age;
+    Image? _spark, _glow;
+
+    protected override void Awake()
+    {
+        _spark = Node.Find("Spark")?.GetComponent<Image>();
+        _glow = Node.Find("Glow")?.GetComponent<Image>();
+        Apply(0);
+    }
+
+    protected override void Update(float deltaSeconds)
+    {
+        _age += deltaSeconds;
+        Apply(Math.Clamp(_age / Seconds, 0f, 1f));
+    }
+
+    void Apply(float t)
+    {
+        // A quick flash out to full size, then a fade while the rays keep spreading.
+        float grow = 1f - (1f - t) * (1f - t);
+        Node.Scale = new Vector3(0.45f + 0.85f * grow, 0.45f + 0.85f * grow, 1);
+        float fade = t < 0.25f ? 1f : 1f - (t - 0.25f) / 0.75f;
+        if (_spark != null) _spark.Color = Color.White.WithAlpha(fade);
+        if (_glow != null) _glow.Color = Color.White.WithAlpha(0.8f * fade * fade);
+        if (_spark != null) _spark.Node.Rotation = 40f * t;
+    }
+}
+
+/// <summary>Breathes the manual gun's "ready" ring so that a gun that may fire catches the eye.</summary>
+public sealed class Pulse : Component
+{
+    float _phase;
+
+    protected override void Update(float deltaSeconds)
+    {
+        _phase = (_phase + deltaSeconds * 4f) % (2 * MathF.PI);
+        float s = 1f + 0.07f * MathF.Sin(_phase);
+        Node.Scale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>A full-pitch wash in the scoring side's colour that fades out after a goal; it never takes clicks.</summary>
+public sealed class GoalFlash : Component
+{
+    public float Seconds = 1.2f;
+    float _left;
+    Color _color;
+    Image? _image;
+
+    protected override void Awake() => _image = Node.GetComponent<Image>();
+
+    public void Flash(Color color)
+    {
+        _color = color;
+        _left = Seconds;
+        Node.SetActive(true);
+        Apply();
+    }
+
+    protected override void Update(float deltaSeconds)
+    {
+        if (_left <= 0) return;
+        _left -= deltaSeconds;
+        if (_left <= 0) { Node.SetActive(false); return; }
+        Apply();
+    }
+
+    void Apply()
+    {
+        if (_image == null) return;
+        float t = 1f - _left / Seconds;
+        // Two quick beats, then a fade.
+        float beat = t < 0.35f ? 0.5f + 0.5f * MathF.Cos(t / 0.35f * 4 * MathF.PI) : 1f;
+        float alpha = 0.42f * beat * (1f - t);
+        _image.Color = _color.WithAlpha(alpha);
+    }
+}

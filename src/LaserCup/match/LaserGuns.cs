@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+/// <summary>
+/// What both laser guns share: the children they drive (found when the gun is created) and the shot itself.
+/// A shot draws the laser to where it ends, launches the capsule from just before that point along the shot,
+/// and shows the reflection effect there for 0.4 s. World units throughout.
+/// </summary>
+public abstract class LaserGunBase : Component
+{
+    public const float RayLength = 300f;
+    public const int RayMask = 1 << MatchTemplates.ShotLayer; // 512
+    public const float CapsuleSpeed = 10f;
+    const float ShotLifetime = 0.4f;
+
+    public Node Muzzle = null!;
+    public Line Laser = null!;
+    public Node capsu = null!;
+    public Node ParticlePosi = null!;
+    public Vector2 direction;
+
+    RigidBody? _capsuleBody;
+    Collide? _collide;
+
+    protected override void Awake()
+    {
+        Muzzle = Node.Find("Muzzle")!;
+        Laser = Muzzle.GetComponent<Line>()!;
+        capsu = Node.Find("Collide")!;
+        ParticlePosi = Node.Find("ParticlePosi")!;
+        _capsuleBody = capsu.GetComponent<RigidBody>();
+        _collide = capsu.GetComponent<Collide>();
+    }
+
+    /// <summary>The ray-cast shot toward a world point; a ray that hits nothing ends the shot silently.</summary>
+    public void Fire(Vector2 location)
+    {
+        var p = Node.WorldPosition;
+        var d = UnitToward(p, location);
+        direction = d;
+        var hit = Runtime.Physics.Raycast(Muzzle.WorldPosition + d, d, RayLength, RayMask);
+        if (hit is not { } h) return;
+        var point = h.Point;
+        ShowLaser(p, point);
+        if (ShowsCapsuleFirst) capsu.SetActive(true);
+        Launch(point, d);
+    }
+
+    /// <summary>Whether <see cref="Fire"/> shows the capsule before giving it its speed (the manual gun does).</summary>
+    protected virtual bool ShowsCapsuleFirst => false;
+
+    protected void ShowLaser(Vector2 from, Vector2 to)
+    {
+        float z = Node.LocalPosition.Z;
+        Laser.SetPosition(0, new Vector3(from, z));
+        Laser.SetPosition(1, new Vector3(to, z));
+        Muzzle.SetActive(true);
+    }
+
+    /// <summary>Sends the capsule from just before <paramref name="point"/> along d and marks the spot.</summary>
+    protected void Launch(Vector2 point, Vector2 d)
+    {
+        if (_capsuleBody != null)
+        {
+            _capsuleBody.Velocity = CapsuleSpeed * d;
+            _capsuleBody.Position = point - 0.2f * d;
+        }
+        else capsu.WorldPosition = point - 0.2f * d;
+        _collide?.NewLocate(d);
+        ParticlePosi.WorldPosition = point + 0.1f * d;
+        StartSequence(DestroyLaserAndParticle());
+    }
+
+    /// <summary>The shot's picture: the effect at the anchor, pointing back along the shot, for 0.4 s.</summary>
+    public IEnumerator<float> DestroyLaserAndParticle()
+    {
+        var effect = Runtime.Instantiate(Constant.ReflectEffect, ParticlePosi);
+        var d = direction;
+        float a = MatchMath.AngleFromUp(d);
+        effect.WorldRotation = d.X > 0 ? -a + 180f : a + 180f;
+        yield return ShotLifetime;
+        if (!effect.IsDestroyed) Runtime.DestroyImmediate(effect);
+        Muzzle.SetActive(false);
+    }
+
+    protected static Vector2 UnitToward(Vector2 from, Vector2 to)
+    {
+        var v = to - from;
+        float len = v.Length();
+        return len < 1e-6f ? Vector2.UnitY : v / len;
+    }
+}
+
+/// <summary>The automatic gun of every enemy striker and of every own striker not aimed by hand.</summary>
+public sealed class LaserGunAuto : LaserGunBase
+{
+}
+
+/// <summary>
+/// The manual gun of an own striker aimed by hand: a press shoots straight at the ball's recorded position,
+/// then the gun cools down for its player's period, counting the seconds on its face.
+/// </summary>
+public sealed class LaserGun : LaserGunBase
+{
+    public float time;
+    public bool BeginCountDown;
+    public Node CountDown = null!;
+    public Text CountDownText = null!;
+    public Node CouldPressImage = null!;
+
+    protected override bool ShowsCapsuleFirst => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        CountDown = Node.Find("CountDown")!;
+        CountDownText = CountDown.Find("CountDownText")!.GetComponent<Text>()!;
+        CouldPressImage = Node.Find("CouldPressImage")!;
+    }
+
+    protected override void Start() => Node.Find("ButtonImage")?.GetComponent<Button>()?.AddListener(Press);
+
+    /// <summary>The press: refused while operation is forbidden; otherwise shoots and starts the cool-down.</summary>
+    public void Press()
+    {
+        var archive = Archive.GetInstance();
+        if (archive.forbidOperation) return;
+        FireBall(new Vector2(archive.ballX, archive.ballY));
+        CouldPressImage.SetActive(false);
+        CountDown.SetActive(true);
+        var player = PositionIndex is int k and >= 0 and < 9 ? archive.currentList[k] : null;
+        time = player?.period ?? 0;
+        BeginCountDown = true;
+        CountDownText.Content = ((int)time).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The position index read back from the holder's name ("PlayerSelf_3" → 2).</summary>
+    internal int? PositionIndex
+    {
+        get
+        {
+            var holder = Node.Parent?.Name;
+            if (holder == null || holder.Length <= 11) return null;
+            return int.TryParse(holder.AsSpan(11), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n - 1 : null;
+        }
+    }
+
+    /// <summary>A direct shot at a world point, with no ray cast.</summary>
+    public void FireBall(Vector2 location)
+    {
+        var p = Node.WorldPosition;
+        var d = UnitToward(p, location);
+        direction = d;
+        ShowLaser(p, location);
+        capsu.SetActive(true);
+        Launch(location, d);
+    }
+
+    protected override void FixedUpdate(float stepSeconds)
+    {
+        if (!BeginCountDown) return;
+        time -= stepSeconds;
+        CountDownText.Content = ((int)time + 1).ToString(CultureInfo.InvariantCulture);
+        if (time <= 0)
+        {
+            BeginCountDown = false;
+            CouldPressImage.SetActive(true);
+            CountDown.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// Match flow: the clock, the automatic guns' schedules, goals, extra periods and the end of a match, run on
+// each physics step; the ball clamp and the striker keys on each frame.
+public sealed partial class MainController
+{
+    const float GoalLine = 820f;
+    const float ExtraPeriod = 20f;
+    const float GoalPause = 5f;
+    const float CoinTossSeconds = 2f;
+    const float ExtraTimeNotice = 1.5f;
+    const int KnockOutFrom = 6;
+    static readonly Color OwnGoalColour = Color.FromBytes(0x3A, 0x86, 0xFF);
+    static readonly Color EnemyGoalColour = Color.FromBytes(0xE6, 0x39, 0x46);
+
+    int _shownClock = int.MinValue;
+
+    /// <summary>The physics step: clock, automatic guns, goal test, end test, in this order.</summary>
+    protected override void FixedUpdate(float stepSeconds)
+    {
+        WriteClock();
+        if (!BeginFight) return;
+
+        time += stepSeconds;
+        countTime -= stepSeconds;
+
+        EnemyAutoFire();
+        SelfAutoFire();
+
+        var archive = Archive.GetInstance();
+        if (Ball != null)
+        {
+            float y = Ball.Node.LocalPosition.Y;
+            bool ownScored = y > GoalLine;
+            if (ownScored || y < -GoalLine)
+            {
+                BeginFight = false;
+                Ball.Velocity = Vector2.Zero;
+                AudioManager.instance?.PlayGoalSound();
+                if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
+                else archive.scoreEnemy = archive.scoreEnemy + 1;
+                ShowBoardScores();
+                OwnNode("GoalFlash")?.GetComponent<GoalFlash>()?.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
+                StartSequence(BeginNextBall());
+            }
+        }
+
+        if (countTime > 0) return;
+        countTime = 0;
+        if (archive.groupIndex >= KnockOutFrom && archive.scoreEnemy == archive.scoreSelf)
+        {
+            countTime += ExtraPeriod;
+            StartSequence(AddExtraTime());
+            return;
+        }
+        EndMatch(archive);
+    }
+
+    void EndMatch(Archive archive)
+    {
+        BeginFight = false;
+        archive.forbidOperation = true;
+        _endedSerial = _matchSerial;
+        if (Ball != null)
+        {
+            Ball.Velocity = Vector2.Zero;
+            PutBallOnCentreSpot();
+            Ball.AngularVelocity = 0;
+        }
+        var result = OwnNode("MatchResult");
+        result?.SetActive(true);
+        var score = result?.Find("ScoreText")?.GetComponent<Text>();
+        if (score != null)
+            score.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
+    }
+
+    /// <summary>The clock text of <paramref name="seconds"/> left: whole seconds as m:ss.</summary>
+    public static string ClockTextOf(float seconds)
+    {
+        int s = (int)seconds;
+        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    void WriteClock()
+    {
+        if (ClockText == null) return;
+        int s = (int)countTime;
+        // The text only changes once a second; building it every step would be garbage for nothing.
+        if (s == _shownClock && ClockText.Content.Length > 0) return;
+        _shownClock = s;
+        ClockText.Content = ClockTextOf(countTime);
+    }
+
+    /// <summary>
+    /// The schedule's hundredths counter of a gun with phase <paramref name="offset"/>. The accumulated clock
+    /// carries float noise (3.10 may read 3.0999999), so it is rounded to a thousandth before the truncation:
+    /// a step at 3.10 counts 310 hundredths, as the schedule means.
+    /// </summary>
+    internal static int ScheduleCount(float time, double offset)
+    {
+        double v = Math.Round(((double)time - offset) * 100.0, 3);
+        return (int)v;
+    }
+
+    /// <summary>Every enemy striker fires at a random point of the own half once every 2 s, 1.1 s apart.</summary>
+    public void EnemyAutoFire()
+    {
+        var random = Runtime.Services.Random;
+        for (int i = 0; i < 6; i++)
+        {
+            float x = random.Range(-1.5f, 1.5f);
+            float y = random.Range(-3f, 0f);
+            int c = ScheduleCount(time, 1.1 * i);
+            if (c % 200 is 0 or 1)
+                PlayersEnemy[i].Parent?.Find(EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
+        }
+    }
+
+    /// <summary>Every own random-aim striker fires at a random point of the enemy half once every period.</summary>
+    public void SelfAutoFire()
+    {
+        var random = Runtime.Services.Random;
+        var lineUp = Archive.GetInstance().currentList;
+        for (int a = 0; a < 6; a++)
+        {
+            var player = lineUp[a];
+            if (player == null) continue;
+            float x = random.Range(-1.5f, 1.5f);
+            float y = random.Range(0f, 3f);
+            int c = ScheduleCount(time, 1.1 * a);
+            int cycle = 100 * player.period;
+            if (cycle != 0 && c % cycle is 0 or 1 && player.aim == Aim.随机)
+                PlayersSelf[a].Parent?.Find("LaserGunBlue_Auto(Clone)")?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
+        }
+    }
+
+    /// <summary>The coin toss: who kicks off, announced for 2 s, then the push and play.</summary>
+    public IEnumerator<float> KickOffResultAndBeginFight()
+    {
+        int r = Runtime.Services.Random.Range(0, 2);
+        var text = Node.Find("KickOffResult/Text")?.GetComponent<Text>();
+        if (text != null) text.Content = r == 1 ? "根据抛硬币结果，对方发球" : "根据抛硬币结果，我方发球";
+        yield return CoinTossSeconds;
+        OwnNode("KickOffResult")?.SetActive(false);
+        if (Ball != null) Ball.Velocity = r == 1 ? new Vector2(6, -6) : new Vector2(-6, 6);
+        BeginFight = true;
+        Archive.GetInstance().forbidOperation = false;
+    }
+
+    /// <summary>
+    /// The pause after a goal: 5 s with the ball where it stopped, then the ball on the centre spot and play
+    /// on. A match that ended meanwhile (a goal in its last step) stays ended: nothing is resumed.
+    /// </summary>
+    public IEnumerator<float> BeginNextBall()
+    {
+        int serial = _matchSerial;
+        Archive.GetInstance().forbidOperation = true;
+        yield return GoalPause;
+        if (serial != _matchSerial || _endedSerial == serial) yield break;
+        if (Ball != null)
+        {
+            PutBallOnCentreSpot();
+            Ball.AngularVelocity = 0;
+            // A capsule may have nudged the ball during the pause; play resumes with it still.
+            Ball.Velocity = Vector2.Zero;
+        }
+        BeginFight = true;
+        Archive.GetInstance().forbidOperation = false;
+    }
+
+    /// <summary>Announces an extra period for 1.5 s while play goes on.</summary>
+    public IEnumerator<float> AddExtraTime()
+    {
+        var notice = OwnNode("ExtraTime");
+        notice?.SetActive(true);
+        yield return ExtraTimeNotice;
+        notice?.SetActive(false);
+    }
+
+    void PutBallOnCentreSpot()
+    {
+        Ball.Node.LocalPosition = Vector3.Zero;
+        Ball.Position = Ball.Node.WorldPosition;
+    }
+
+    // ---- per frame -------------------------------------------------------------------
+
+    protected override void Update(float deltaSeconds)
+    {
+        ClampBall();
+        PressStrikerKeys();
+    }
+
+    /// <summary>Puts a ball that left the pitch back inside, one coordinate a frame.</summary>
+    void ClampBall()
+    {
+        if (Ball == null) return;
+        var p = Ball.Node.LocalPosition;
+        if (p.X < -550) p.X = -470;
+        else if (p.X > 550) p.X = 470;
+        else if (p.Y > 850) p.Y = 770;
+        else if (p.Y < -850) p.Y = -770;
+        else return;
+        Ball.Node.LocalPosition = p;
+        Ball.Position = Ball.Node.WorldPosition;
+    }
+
+    /// <summary>Keys 1…6 press the own manual gun of striker positions 1…6, as a click on it would.</summary>
+    void PressStrikerKeys()
+    {
+        var input = Runtime.Input;
+        for (int k = 0; k < 6; k++)
+        {
+            if (!input.WasPressed(Key.One + k)) continue;
+            var button = PlayersSelf[k].Parent?.Find("LaserGunBlue(Clone)")?.Find("ButtonImage");
+            if (button == null || !button.ActiveInHierarchy) continue;
+            // Only what a click at the gun would reach: not through the cool-down disc or a panel above.
+            if (Runtime.SelectableAt(button.CanvasPosition) is Button { Interactable: true } reached && reached.Node == button)
+                reached.Click();
+        }
+    }
+}
