@@ -1,0 +1,101 @@
+namespace LaserCup.Tests.Tournament;
+
+/// <summary>
+/// Drives a World-Cup run as a player does: start the mode, pick a nation, press fight buttons, and end a
+/// played match the way the match ends it (the run's scores set, the result box shown, its button pressed).
+/// </summary>
+static class RunKit
+{
+    public const string Road = "RoadOnePanel";
+    public const string GroupPanel = "RoadOnePanel/GroupStagePanel";
+    public const string Result = "RoadOnePanel/FinalsResult";
+
+    public static string GroupFight(int m) => $"{GroupPanel}/FightButtons/FightButton ({m})";
+
+    public static Archive Run => Archive.GetInstance();
+
+    /// <summary>Starts the World-Cup mode and chooses nation <paramref name="nation"/> on the nation-choice panel.</summary>
+    public static void ChooseNation(this GameHarness h, int nation)
+    {
+        h.Click("StartPanel/StartButton");
+        h.Click($"RoadOnePanel/ChooseFlagPanel/Flags/Flag ({nation})");
+    }
+
+    /// <summary>Chooses a nation and enters its group (with enough coins for any nation).</summary>
+    public static void EnterGroup(this GameHarness h, int nation)
+    {
+        var memory = MemoryData.GetInstance();
+        if (memory.VCoinNum < Constant.FlagNeedVCoins[nation]) memory.VCoinNum = Constant.FlagNeedVCoins[nation];
+        h.ChooseNation(nation);
+        h.Click("RoadOnePanel/ChooseFlagPanel/FightButton");
+    }
+
+    /// <summary>Ends the match on the pitch with the player's and the opponent's goals and presses the result box's button.</summary>
+    public static void EndMatch(this GameHarness h, int self, int enemy)
+    {
+        Run.scoreSelf = self;
+        Run.scoreEnemy = enemy;
+        var button = h.TryFind("MatchResult/Button");
+        if (button?.GetComponent<Button>() is { ListenerCount: > 0 })
+        {
+            h.Find("MatchResult").SetActive(true);
+            h.Click("MatchResult/Button");
+        }
+        else
+        {
+            h.Controller.ContinueAfterMatch();
+        }
+    }
+
+    /// <summary>Plays the player's next group match (the one enabled fight button) to the given result.</summary>
+    public static void PlayNextGroupMatch(this GameHarness h, int self, int enemy)
+    {
+        int m = Run.groupIndex;
+        Assert.True(h.Controller.GroupFightButtons[m].Interactable, $"group fight button {m} is not enabled");
+        h.Click(GroupFight(m));
+        h.EndMatch(self, enemy);
+    }
+
+    /// <summary>Plays the whole group: the player's three matches end as given.</summary>
+    public static void PlayGroup(this GameHarness h, params (int Self, int Enemy)[] results)
+    {
+        foreach (var (self, enemy) in results) h.PlayNextGroupMatch(self, enemy);
+        Assert.Equal(6, Run.groupIndex);
+    }
+
+    /// <summary>Presses the current round's fight button and ends the match as given.</summary>
+    public static void PlayFinalsMatch(this GameHarness h, string panel, int self, int enemy)
+    {
+        h.Click($"{Road}/{panel}/FightButton");
+        h.EndMatch(self, enemy);
+    }
+
+    /// <summary>The profile file as it is on disk now, read without touching the game's record.</summary>
+    public static MemoryData ReadProfile(this GameHarness h)
+    {
+        var before = MemoryData.GetInstance();
+        try
+        {
+            var manager = new GameSaveManager(h.DataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
+            Assert.True(File.Exists(manager.PermanentDataPath), "the profile file was not written");
+            manager.LoadPermanentData();
+            return MemoryData.GetInstance();
+        }
+        finally { MemoryData.ChangeInstance(before); }
+    }
+
+    public static string ProfilePath(this GameHarness h) =>
+        new GameSaveManager(h.DataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog()).PermanentDataPath;
+
+    /// <summary>Asserts what <c>NewGame</c> leaves: the start panel on show and the run counters reset.</summary>
+    public static void AssertBackAtStart(this GameHarness h)
+    {
+        Assert.True(h.IsActive("StartPanel"), "the start panel is not shown");
+        Assert.Equal(0, Run.groupIndex);
+        Assert.Equal(0, (int)Run.scoreSelf);
+        Assert.Equal(0, (int)Run.scoreEnemy);
+        Assert.Equal(0, Run.finalsFinishTimes);
+        Assert.Empty(Run.fightFlagList);
+        Assert.Empty(Run.fightScoresList);
+    }
+}
