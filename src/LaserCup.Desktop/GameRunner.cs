@@ -1,3 +1,5 @@
+using LaserCup.Engine.Raylib;
+
 namespace LaserCup.Desktop;
 
 /// <summary>Runs the game loop in a window or headless, with an optional script and screenshot.</summary>
@@ -34,13 +36,46 @@ internal static class GameRunner
 
     public static int RunWindow(CommandLine cmd, string[]? script)
     {
-        Console.Error.WriteLine("LaserCup: the window is not available in this build yet; use --headless");
-        return 1;
+        var log = new ConsoleLog();
+        var audio = RaylibAudioDevice.TryCreate(log);
+        var options = Options(cmd, log, audio);
+        var runtime = GameBoot.Create(options);
+
+        var resources = (IResources)runtime.Services.Resources;
+        using var host = new DesktopHost(new WindowOptions
+        {
+            Width = cmd.Width ?? 540,
+            Height = cmd.Height ?? 960,
+            Title = "激光足球 LaserCup",
+            Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
+        }, log);
+        host.SetTextCorpus(GameTexts.Corpus());
+        runtime.LoadSceneNow(0);
+
+        var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);
+        double shotAt = cmd.After;
+        int exit = 0;
+        host.Run(runtime, h =>
+        {
+            if (cmd.Screenshot != null && runtime.Time >= shotAt)
+            {
+                h.SaveScreenshot(cmd.Screenshot);
+                return false;
+            }
+            if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
+            return true;
+        }, cmd.TimeScale);
+        return exit;
     }
 
     sealed class NoWindow : IScriptHost
     {
         public bool SaveScreenshot(string path) => false;
+    }
+
+    sealed class WindowShots(DesktopHost host) : IScriptHost
+    {
+        public bool SaveScreenshot(string path) { host.SaveScreenshot(path); return true; }
     }
 
 }
