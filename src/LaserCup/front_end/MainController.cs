@@ -177,8 +177,7 @@ public sealed partial class MainController : Component
 
         var memory = MemoryData.GetInstance();
         AudioVolumeSlider?.SetValueWithoutNotify(memory.audioValue);
-        // TODO: apply the volume to the four sources once the audio player offers it:
-        // AudioManager.instance?.ApplyVolume(AudioVolumeSlider?.Value ?? memory.audioValue);
+        AudioManager.instance?.ApplyVolume(AudioVolumeSlider?.Value ?? memory.audioValue);
 
         MemoryData.CheckTodayVCoinNum();
         NewGame();

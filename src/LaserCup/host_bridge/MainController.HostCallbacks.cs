@@ -32,7 +32,7 @@ public sealed partial class MainController
         {
             Runtime.Services.Log.Warn($"the run save file could not be deleted: {e.Message}");
         }
-        // TODO: stop the music once the audio player offers it: AudioManager.instance?.StopBgmSound();
+        AudioManager.instance?.bgmSource?.Stop();
         var panel = ParentNode("CheatingPanel");
         if (panel == null) return;
         panel.SetActive(true);

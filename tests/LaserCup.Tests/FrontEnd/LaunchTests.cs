@@ -122,24 +122,22 @@ public class LaunchTests
     }
 
     [Fact]
-    public void The_kick_off_marker_punches_up_and_down_without_end()
+    public void The_kick_off_marker_punches_up_and_down_every_half_second_without_end()
     {
         using var h = GameHarness.Launch();
         var marker = h.Controller.KickOffButton.Node.Find("Marker")!;
         Assert.Equal(1, h.Runtime.Tweens.CountFor(marker));
-        float rest = marker.LocalPosition.Y;
-        var offsets = new List<float>();
-        for (int i = 0; i < 200; i++)
+        var ys = new List<float>();
+        for (int i = 0; i < 300; i++)
         {
             h.Advance(GameHarness.Frame);
-            offsets.Add(marker.LocalPosition.Y - rest);
+            ys.Add(marker.LocalPosition.Y);
         }
-        Assert.All(offsets, d => Assert.InRange(d, -20.001f, 20.001f));
-        Assert.Contains(offsets, d => d > 5);
-        Assert.Contains(offsets, d => d < -5);
-        // Still going after four seconds: the loop never ends.
+        // A punch of 20 units each way at most, repeated every 25 frames (0.5 s) for as long as we watch.
+        Assert.InRange(ys.Max() - ys.Min(), 30f, 40f);
+        const int period = 25;
+        for (int i = 0; i + period < ys.Count; i++) Assert.Equal(ys[i], ys[i + period], tolerance: 0.01);
         Assert.Equal(1, h.Runtime.Tweens.CountFor(marker));
-        Assert.Contains(offsets.Skip(150), d => Math.Abs(d) > 5);
     }
 
     static string NewDir()
