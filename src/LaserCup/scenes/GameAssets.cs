@@ -14,7 +14,16 @@ public static class GameAssets
 
     public static void Register(ResourceRegistry resources, GameOptions options)
     {
+        resources.RegisterAll(Pictures());
         foreach (var (name, clip) in Clips(options)) resources.Register(name, clip);
+    }
+
+    static IReadOnlyDictionary<string, Sprite>? _pictures;
+
+    static IReadOnlyDictionary<string, Sprite> Pictures()
+    {
+        lock (Gate)
+            return _pictures ??= GameArt.BuildAll();
     }
 
     static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options)
