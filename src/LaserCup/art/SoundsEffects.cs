@@ -32,18 +32,16 @@ public static partial class Sounds
         return new AudioClip(Goal, sr, x);
     }
 
-    const int ControlRate = 16;
-
     /// <summary>How loud the crowd is, per sample: a fast swell, a long roar that breathes, a fade by 6 s.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] CrowdCurve(int n, int sr)
     {
         var curve = new float[n];
         float prev = Level(0);
-        for (int b = 0; b < n; b += ControlRate)
+        for (int b = 0; b < n; b += ControlBlock)
         {
-            float next = Level((double)(b + ControlRate) / sr);
-            for (int i = b; i < Math.Min(n, b + ControlRate); i++) curve[i] = prev + (next - prev) * (i - b) / ControlRate;
+            float next = Level((double)(b + ControlBlock) / sr);
+            for (int i = b; i < Math.Min(n, b + ControlBlock); i++) curve[i] = prev + (next - prev) * (i - b) / ControlBlock;
             prev = next;
         }
         return curve;
@@ -108,15 +106,15 @@ public static partial class Sounds
             float env = 0, envStep = 0;
             for (int i = 0; i < n; i++)
             {
-                if (i % ControlRate == 0)
+                if (i % ControlBlock == 0)
                 {
                     double t = (double)i / sr, u = t / dur;
                     // Pitch climbs into the shout, then sags a little at the end.
                     double contour = 1 + (rise - 1) * Smooth(u * 2.5) - 0.06 * Smooth((u - 0.7) / 0.3);
                     step = Wavetable.Step(f0 * contour * (1 + 0.012 * Math.Sin(2 * Math.PI * vibRate * t)), sr);
-                    double t2 = t + (double)ControlRate / sr, u2 = t2 / dur;
+                    double t2 = t + (double)ControlBlock / sr, u2 = t2 / dur;
                     float next = (float)(Smooth(t2 / 0.08) * (1 - Smooth((u2 - 0.6) / 0.4)));
-                    envStep = (next - env) / ControlRate;
+                    envStep = (next - env) / ControlBlock;
                 }
                 phase += step;
                 env += envStep;
@@ -153,17 +151,17 @@ public static partial class Sounds
         float amp = 0, ampStep = 0;
         for (int i = 0; i < n; i++)
         {
-            if (i % ControlRate == 0)
+            if (i % ControlBlock == 0)
             {
                 double t = (double)i / sr;
                 double scoop = 1 - 0.045 * Math.Exp(-t / 0.035);
                 double sag = t > dur ? 1 - 0.04 * (t - dur) / 0.12 : 1;
                 double flutter = 1 + 0.004 * Math.Sin(2 * Math.PI * 31 * t);
                 for (int l = 0; l < 3; l++) step[l] = Wavetable.Step(f0 * detune[l] * scoop * sag * flutter, sr);
-                double t2 = t + (double)ControlRate / sr;
+                double t2 = t + (double)ControlBlock / sr;
                 double release = t2 > dur ? Math.Max(0, 1 - (t2 - dur) / 0.12) : 1;
                 double am = 1 + 0.08 * Math.Sin(2 * Math.PI * 29 * t2);
-                ampStep = ((float)(Smooth(t2 / 0.025) * release * release * am) - amp) / ControlRate;
+                ampStep = ((float)(Smooth(t2 / 0.025) * release * release * am) - amp) / ControlBlock;
             }
             amp += ampStep;
             phase[0] += step[0]; phase[1] += step[1]; phase[2] += step[2];

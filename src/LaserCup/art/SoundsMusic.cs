@@ -27,7 +27,7 @@ public static partial class Sounds
         "C G Am F C G F G",
     ];
 
-    // Melodies in 16ths ("E5:2" is E5 for two 16ths, "r" rests), one bar between bars.
+    // Melodies in 16ths ("E5:2" is E5 for two 16ths, "r" rests), bars separated by "|".
     const string MelodyA =
         "E5:2 G5:2 C6:4 B5:2 G5:2 E5:4 | D5:2 G5:2 B5:4 A5:2 G5:2 D5:4 | C5:2 E5:2 A5:4 G5:2 E5:2 C5:2 E5:2 | F5:6 E5:2 D5:2 C5:2 A4:4 | " +
         "E5:2 G5:2 C6:4 D6:2 C6:2 G5:4 | B5:4 A5:2 G5:2 D5:4 G5:4 | A5:4 C6:2 A5:2 G5:4 F5:2 A5:2 | G5:6 A5:2 B5:8";
@@ -81,6 +81,7 @@ public static partial class Sounds
             },
             () => AddBed(bed, chords));
 
+        // The bed ducks under every kick, the pumping of a dance record.
         var duck = new float[MusicRate / 2];
         for (int i = 0; i < duck.Length; i++) duck[i] = 1f - 0.4f * MathF.Exp(-i / (0.09f * MusicRate));
         double sum = 0;
@@ -191,10 +192,8 @@ public static partial class Sounds
 
     // ---- voices -----------------------------------------------------------------------------------
     // A note always sounds the same from its start, so each distinct note is rendered once and then
-    // mixed in wherever it recurs (the bass alone plays 256 notes from two dozen shapes). Inner loops keep
-    // transcendental calls out: decays are running products, pitch and filter move every 16 samples.
-
-    const int ControlBlock = 16;
+    // mixed in wherever it recurs (the bass alone plays 256 notes from two dozen shapes). Transcendental calls
+    // stay out of the per-sample loops: decays are running products or are worked out once per control block.
 
     /// <summary>Rendered notes by key, made on first use.</summary>
     sealed class NoteCache<TKey>(Func<TKey, float[]> render) where TKey : notnull

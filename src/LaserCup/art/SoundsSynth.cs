@@ -188,6 +188,9 @@ public static partial class Sounds
         }
     }
 
+    /// <summary>Pitch, filter and envelope shapes are worked out once per this many samples and ramped between.</summary>
+    internal const int ControlBlock = 16;
+
     /// <summary>The per-sample factor of an exponential decay with time constant <paramref name="seconds"/>.</summary>
     internal static float DecayPerSample(double seconds, int sampleRate) => (float)Math.Exp(-1.0 / (seconds * sampleRate));
 
