@@ -28,6 +28,9 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.Kp4, Key.Four), (KeyboardKey.Kp5, Key.Five), (KeyboardKey.Kp6, Key.Six),
     ];
 
+    /// <summary>Longest time an unchanged window goes without being drawn again.</summary>
+    const double RepresentSeconds = 0.25;
+
     /// <summary>Always rasterized: ASCII and the punctuation Chinese texts use most.</summary>
     const string BaseCharacters = "，。！？：；、“”‘’（）《》【】「」…—·～￥×÷°％＋－";
 
@@ -41,14 +44,17 @@ public sealed class DesktopHost : IDisposable
     Task<GlyphAtlas?>? _atlasTask;
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
+    Letterbox _shownBox;
 
     public int FrameCount { get; private set; }
     /// <summary>Where the canvas lies in the window this frame.</summary>
     public Letterbox Letterbox { get; private set; }
     /// <summary>The face texts are drawn with (file and face), or null before the first frame and without a CJK font.</summary>
     public string? FontDescription { get; private set; }
-    /// <summary>True when the last frame had to be drawn anew (false: it equalled the picture already shown).</summary>
-    public bool LastFrameRedrawn => _renderer.LastFrameRedrawn;
+    /// <summary>True when the last frame was shown in the window (false: it equalled the one already there).</summary>
+    public bool LastFrameShown { get; private set; }
+    /// <summary>Pixels of the canvas picture drawn again in the last frame (0 when nothing changed).</summary>
+    public long LastDrawnArea => _renderer.LastDrawnArea;
 
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public DesktopHost(WindowOptions options, ILog log)
@@ -73,7 +79,7 @@ public sealed class DesktopHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
-        if (options.TargetFps > 0) Rl.SetTargetFPS(options.TargetFps);
+        // Frames are paced here rather than by raylib, so that a frame left undrawn still waits its turn.
         if (options.Icon is { IsBlank: false } icon) SetIcon(icon);
         _renderer = new SceneRenderer();
         Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -114,27 +120,48 @@ public sealed class DesktopHost : IDisposable
         if (!(timeScale >= 0)) throw new ArgumentOutOfRangeException(nameof(timeScale), "time scale must be 0 or more");
         runtime.MaxFrameSeconds = 0.25f * timeScale;
         EnsureFont();
+        double frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0, lastShown = double.NegativeInfinity;
+        bool first = true;
 
         while (!Rl.WindowShouldClose() && !runtime.QuitRequested)
         {
+            double start = clock.Elapsed.TotalSeconds;
+            float elapsed = first ? 0 : (float)(start - last);
+            last = start;
+            first = false;
+
             if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             FeedInput(runtime.Input);
-            runtime.Tick(Rl.GetFrameTime() * timeScale);
+            runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
 
-            _renderer.Render(runtime.Root, Letterbox);
-            Rl.BeginDrawing();
-            Rl.ClearBackground(_barColor);
-            if (_renderer.HasPicture)
+            bool changed = _renderer.Update(runtime.Root, Letterbox);
+            // An unchanged frame is not shown again: the window keeps showing it. It is still shown anew now
+            // and then, and on any resize, for window systems that lose what a window showed.
+            if (changed || Letterbox != _shownBox || Rl.IsWindowResized() || start - lastShown >= RepresentSeconds)
             {
-                var box = Letterbox;
-                var texture = _renderer.Target.Texture;
-                Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-                    new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Rl.BeginDrawing();
+                DrawBars(Letterbox);
+                _renderer.Present(Letterbox, Rl.GetScreenHeight());
+                Rl.EndDrawing();
+                _shownBox = Letterbox;
+                lastShown = start;
+                LastFrameShown = true;
             }
-            Rl.EndDrawing();
+            else
+            {
+                Rl.PollInputEvents();
+                LastFrameShown = false;
+            }
             FrameCount++;
+            if (frameSeconds > 0)
+            {
+                double rest = frameSeconds - (clock.Elapsed.TotalSeconds - start);
+                if (rest > 0) Rl.WaitTime(rest);
+            }
             if (afterFrame != null && !afterFrame(this)) break;
         }
     }
@@ -149,7 +176,7 @@ public sealed class DesktopHost : IDisposable
             throw new ArgumentException("a screenshot is written as .png", nameof(pngPath));
         var full = Path.GetFullPath(pngPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = _renderer.ReadPicture();
+        var image = _renderer.Capture();
         try
         {
             if (!Rl.ExportImage(image, full)) throw new IOException($"could not write {full}");
@@ -162,6 +189,23 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Switches between the window and borderless full screen.</summary>
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    /// <summary>Fills the parts of the window beside the canvas; the canvas itself is copied over in full.</summary>
+    void DrawBars(Letterbox box)
+    {
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (box.X > 0) { Bar(0, 0, box.X, h); Bar(box.X + box.Width, 0, w - box.X - box.Width, h); }
+        if (box.Y > 0) { Bar(0, 0, w, box.Y); Bar(0, box.Y + box.Height, w, h - box.Y - box.Height); }
+        if (box.IsEmpty) Rl.ClearBackground(_barColor);
+
+        void Bar(int x, int y, int bw, int bh)
+        {
+            if (bw <= 0 || bh <= 0) return;
+            Rl.BeginScissorMode(x, y, bw, bh);
+            Rl.ClearBackground(_barColor);
+            Rl.EndScissorMode();
+        }
+    }
 
     void FeedInput(InputState input)
     {

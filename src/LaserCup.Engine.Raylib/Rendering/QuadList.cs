@@ -40,13 +40,53 @@ internal sealed class QuadList
     public bool SameAs(QuadList other) =>
         Count == other.Count && MemoryMarshal.AsBytes(Items).SequenceEqual(MemoryMarshal.AsBytes(other.Items));
 
-    /// <summary>Sends the quads to raylib's batch, in order, with premultiplied blending.</summary>
-    public void Draw()
+    static bool Same(in Quad a, in Quad b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<Quad>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Quad>(in b)));
+
+    /// <summary>The pixel box a quad can touch, with a margin for filtering at its edges.</summary>
+    public static PixelRect Bounds(in Quad q)
+    {
+        float x0 = MathF.Min(MathF.Min(q.A.X, q.B.X), MathF.Min(q.C.X, q.D.X));
+        float x1 = MathF.Max(MathF.Max(q.A.X, q.B.X), MathF.Max(q.C.X, q.D.X));
+        float y0 = MathF.Min(MathF.Min(q.A.Y, q.B.Y), MathF.Min(q.C.Y, q.D.Y));
+        float y1 = MathF.Max(MathF.Max(q.A.Y, q.B.Y), MathF.Max(q.C.Y, q.D.Y));
+        return PixelRect.FromEdges(x0 - 2, y0 - 2, x1 + 2, y1 + 2);
+    }
+
+    /// <summary>
+    /// Collects where this frame differs from <paramref name="previous"/>: quads changed in place, or the run
+    /// between the common start and the common end when quads were added or removed.
+    /// </summary>
+    public void Diff(QuadList previous, DirtyRegion region)
+    {
+        var now = Items;
+        var before = previous.Items;
+        if (now.Length == before.Length)
+        {
+            for (int i = 0; i < now.Length; i++)
+            {
+                if (Same(now[i], before[i])) continue;
+                region.Add(Bounds(now[i]));
+                region.Add(Bounds(before[i]));
+            }
+            return;
+        }
+        int prefix = 0, n = Math.Min(now.Length, before.Length);
+        while (prefix < n && Same(now[prefix], before[prefix])) prefix++;
+        int suffix = 0;
+        while (suffix < n - prefix && Same(now[now.Length - 1 - suffix], before[before.Length - 1 - suffix])) suffix++;
+        for (int i = prefix; i < now.Length - suffix; i++) region.Add(Bounds(now[i]));
+        for (int i = prefix; i < before.Length - suffix; i++) region.Add(Bounds(before[i]));
+    }
+
+    /// <summary>Sends the quads to raylib's batch, in order, with premultiplied blending; only those touching <paramref name="clip"/> if given.</summary>
+    public void Draw(PixelRect? clip = null)
     {
         Rlgl.DisableBackfaceCulling(); // the canvas is y-up, so the flip to pixels reverses every winding
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (ref readonly var q in Items)
         {
+            if (clip is PixelRect r && !r.Intersects(Bounds(q))) continue;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(q.Texture);
             Rlgl.Begin(DrawMode.Quads);
@@ -62,4 +102,86 @@ internal sealed class QuadList
         Rl.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
+}
+
+/// <summary>A box of whole pixels, top-left origin.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+    public long Area => (long)Width * Height;
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public static PixelRect FromEdges(float x0, float y0, float x1, float y1)
+    {
+        // Far-off or broken quads still give a sane box; it is clipped to the picture afterwards.
+        const float Limit = 1 << 24;
+        int l = (int)MathF.Floor(Math.Clamp(x0, -Limit, Limit)), t = (int)MathF.Floor(Math.Clamp(y0, -Limit, Limit));
+        int r = (int)MathF.Ceiling(Math.Clamp(x1, -Limit, Limit)), b = (int)MathF.Ceiling(Math.Clamp(y1, -Limit, Limit));
+        return new PixelRect(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
+
+    public bool Intersects(PixelRect o) => X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
+
+    public PixelRect Union(PixelRect o)
+    {
+        if (IsEmpty) return o;
+        if (o.IsEmpty) return this;
+        int l = Math.Min(X, o.X), t = Math.Min(Y, o.Y);
+        return new PixelRect(l, t, Math.Max(Right, o.Right) - l, Math.Max(Bottom, o.Bottom) - t);
+    }
+
+    public PixelRect Intersect(PixelRect o)
+    {
+        int l = Math.Max(X, o.X), t = Math.Max(Y, o.Y);
+        int r = Math.Min(Right, o.Right), b = Math.Min(Bottom, o.Bottom);
+        return new PixelRect(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
+}
+
+/// <summary>
+/// Up to a few boxes of the picture that need drawing again; boxes that touch are merged, and past the
+/// limit each new box joins the one it grows least.
+/// </summary>
+internal sealed class DirtyRegion
+{
+    public const int MaxBoxes = 4;
+    readonly PixelRect[] _boxes = new PixelRect[MaxBoxes];
+
+    public int Count { get; private set; }
+    public PixelRect this[int i] => _boxes[i];
+    public long Area { get { long a = 0; for (int i = 0; i < Count; i++) a += _boxes[i].Area; return a; } }
+
+    public void Clear() => Count = 0;
+
+    public void Add(PixelRect box)
+    {
+        if (box.IsEmpty) return;
+        while (true)
+        {
+            int touching = -1;
+            for (int i = 0; i < Count; i++)
+                if (Grow(_boxes[i], 8).Intersects(box)) { touching = i; break; }
+            if (touching < 0) break;
+            box = box.Union(_boxes[touching]);
+            _boxes[touching] = _boxes[--Count];
+        }
+        if (Count < MaxBoxes)
+        {
+            _boxes[Count++] = box;
+            return;
+        }
+        int best = 0;
+        long bestGrowth = long.MaxValue;
+        for (int i = 0; i < Count; i++)
+        {
+            long growth = _boxes[i].Union(box).Area - _boxes[i].Area;
+            if (growth < bestGrowth) { bestGrowth = growth; best = i; }
+        }
+        var merged = _boxes[best].Union(box);
+        _boxes[best] = _boxes[--Count];
+        Add(merged);
+    }
+
+    static PixelRect Grow(PixelRect r, int by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 }

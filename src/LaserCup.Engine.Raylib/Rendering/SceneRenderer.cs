@@ -6,9 +6,10 @@ namespace LaserCup.Engine.Raylib;
 
 /// <summary>
 /// Draws a scene graph into a picture the size of the letterbox viewport. Each frame walks the tree pre-order
-/// (an inactive node hides its subtree) into a quad list: per node its Image, then its Text, then its Line,
-/// then the look of its control; then its children. When the list equals the one already in the picture the
-/// picture is kept as it is. Window thread only.
+/// (an inactive node hides its subtree) into a quad list in viewport pixels: per node its Image, then its Text,
+/// then its Line, then the look of its control; then its children. Only the parts of the picture where the list
+/// differs from the last frame's are drawn again, and <see cref="Present"/> copies the picture to the window.
+/// Window thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     const float TabOnLighten = 0.18f;
     const float TabOffShade = 0.62f;
     const float TabOffChildAlpha = 0.8f;
+    /// <summary>Past this share of the picture, one full redraw is cheaper than several partial ones.</summary>
+    const float FullRedrawShare = 0.6f;
 
     static readonly Color SliderTrack = Color.FromBytes(0x0A, 0x12, 0x24);
     static readonly Color SliderFill = Color.FromBytes(0xFF, 0xD2, 0x3F);
@@ -28,24 +31,25 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly TextureStore _textures = new();
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    readonly DirtyRegion _dirty = new();
     QuadList _building = new(), _shown = new();
     RenderTexture2D _target;
-    bool _targetStale = true;
+    bool _stale = true;
     Node? _scannedRoot;
     Matrix3x2 _canvasToPixels;
 
     /// <summary>The face texts are drawn with; null draws no text.</summary>
     public GlyphAtlas? Atlas { get; set; }
-    public RenderTexture2D Target => _target;
-    public bool HasPicture => _target.Id != 0 && !_targetStale;
-    /// <summary>Quads in the last frame, and whether it had to be redrawn (diagnostics and measurements).</summary>
+    /// <summary>Quads in the current frame (diagnostics and measurements).</summary>
     public int QuadCount => _shown.Count;
-    public bool LastFrameRedrawn { get; private set; }
+    public bool HasPicture => _target.Id != 0 && !_stale;
+    /// <summary>Pixels drawn again by the last <see cref="Update"/>.</summary>
+    public long LastDrawnArea { get; private set; }
 
-    /// <summary>Brings the picture up to date with the scene for a viewport of this size.</summary>
-    public void Render(Node? root, Letterbox box)
+    /// <summary>Brings the picture up to date with the scene; true when any of it changed.</summary>
+    public bool Update(Node? root, Letterbox box)
     {
-        if (box.IsEmpty) return;
+        if (box.IsEmpty) return false;
         EnsureTarget(box.Width, box.Height);
         _canvasToPixels = box.CanvasToViewportMatrix;
         if (!ReferenceEquals(root, _scannedRoot))
@@ -56,22 +60,63 @@ internal sealed class SceneRenderer : IDisposable
 
         Build(root);
         // New code points are added in one batch, at most once a frame, then the frame is laid out again.
-        if (Atlas is { HasPending: true } atlas && atlas.Flush()) Build(root);
-
-        LastFrameRedrawn = _targetStale || !_building.SameAs(_shown);
-        if (LastFrameRedrawn)
+        if (Atlas is { HasPending: true } atlas && atlas.Flush())
         {
-            Rl.BeginTextureMode(_target);
-            Rl.ClearBackground(Raylib_cs.Color.Black);
-            _building.Draw();
-            Rl.EndTextureMode();
-            _targetStale = false;
+            Build(root);
+            _stale = true;
         }
+
+        var whole = new PixelRect(0, 0, box.Width, box.Height);
+        _dirty.Clear();
+        if (_stale) _dirty.Add(whole);
+        else _building.Diff(_shown, _dirty);
         (_building, _shown) = (_shown, _building);
+        LastDrawnArea = 0;
+        if (_dirty.Count == 0) return false;
+
+        Rl.BeginTextureMode(_target);
+        if (_dirty.Area >= FullRedrawShare * whole.Area)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            _shown.Draw();
+            LastDrawnArea = whole.Area;
+        }
+        else
+        {
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var r = _dirty[i].Intersect(whole);
+                if (r.IsEmpty) continue;
+                Rl.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                Rl.ClearBackground(Raylib_cs.Color.Black);
+                _shown.Draw(r);
+                Rl.EndScissorMode();
+                LastDrawnArea += r.Area;
+            }
+        }
+        Rl.EndTextureMode();
+        _stale = false;
+        return true;
     }
 
+    /// <summary>Copies the picture into the window's viewport (between BeginDrawing and EndDrawing).</summary>
+    public void Present(Letterbox box, int windowHeight)
+    {
+        if (!HasPicture || box.IsEmpty) return;
+        // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        int y = windowHeight - box.Y - box.Height; // GL counts rows from the bottom
+        NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    const int GlColorBufferBit = 0x4000;
+
     /// <summary>The picture as an image, top row first (the caller unloads it).</summary>
-    public Raylib_cs.Image ReadPicture()
+    public Raylib_cs.Image Capture()
     {
         var image = Rl.LoadImageFromTexture(_target.Texture);
         Rl.ImageFlipVertical(ref image);
@@ -83,8 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         _target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Point);
-        _targetStale = true;
+        _stale = true;
     }
 
     static void RequestGlyphs(Node node, GlyphAtlas atlas)
