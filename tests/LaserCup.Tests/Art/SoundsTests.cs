@@ -28,6 +28,7 @@ public sealed class SoundsFixture
     }
 }
 
+/// <summary>What the synthesized clips must be: present, of their lengths, clean, repeatable, and a music that loops.</summary>
 public class SoundsTests(SoundsFixture fixture) : IClassFixture<SoundsFixture>
 {
     public static TheoryData<string, double, double> Lengths => new()
@@ -122,6 +123,7 @@ public class SoundsTests(SoundsFixture fixture) : IClassFixture<SoundsFixture>
     }
 }
 
+/// <summary>The cache file in a temporary directory: read back when intact, replaced when not, never a failure.</summary>
 public sealed class SoundCacheTests(SoundsFixture fixture) : IClassFixture<SoundsFixture>, IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("lasercup-sounds-").FullName;
@@ -197,6 +199,7 @@ public sealed class SoundCacheTests(SoundsFixture fixture) : IClassFixture<Sound
     }
 }
 
+/// <summary>The desktop audio device on whatever this machine has (usually no sound card at all).</summary>
 public class RaylibAudioDeviceTests
 {
     [Fact]
