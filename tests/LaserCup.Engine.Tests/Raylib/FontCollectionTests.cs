@@ -1,0 +1,227 @@
+using System.Buffers.Binary;
+using System.Text;
+using LaserCup.Engine.Raylib;
+
+namespace LaserCup.Engine.Tests.Raylib;
+
+public class FontCollectionTests
+{
+    /// <summary>A face for the fixture: its family, its name-table languages (Windows ids) and subfamily.</summary>
+    public sealed record FaceSpec(string Family, ushort[] Languages, string Subfamily = "Regular", int UnitsPerEm = 1000);
+
+    static readonly byte[] SharedGlyphs = Encoding.ASCII.GetBytes("shared outline data!"); // 20 bytes, both faces
+
+    [Fact]
+    public void Parse_reads_every_face_of_a_collection_with_names_and_metrics()
+    {
+        var data = Collection(new FaceSpec("Test Sans JP", [0x0409, 0x0411]), new FaceSpec("Test Sans SC", [0x0409, 0x0804], "Bold", 2048));
+
+        var fonts = FontCollection.Parse(data);
+
+        Assert.True(fonts.IsCollection);
+        Assert.Equal(["Test Sans JP", "Test Sans SC"], fonts.Faces.Select(f => f.Family));
+        Assert.Equal(["Regular", "Bold"], fonts.Faces.Select(f => f.Subfamily));
+        Assert.True(fonts.Faces[1].HasLanguage(0x0804));
+        Assert.False(fonts.Faces[0].HasLanguage(0x0804));
+        Assert.Equal(new FontMetrics(2048, 880, -120, 0), fonts.Faces[1].Metrics);
+    }
+
+    public static TheoryData<FaceSpec[], int?, int> Picks => new()
+    {
+        // The face named for Simplified Chinese wins over the one fontconfig happened to report.
+        { [new("Test Sans JP", [0x0411]), new("Test Sans SC", [0x0804])], 0, 1 },
+        // A zh-CN name alone is enough.
+        { [new("Alpha", [0x0409]), new("Beta", [0x0409, 0x0804])], null, 1 },
+        // "GB" in the family (Hiragino Sans GB) counts as Simplified.
+        { [new("Hiragino Sans GB", [0x0409]), new("Hiragino Sans", [0x0409])], null, 0 },
+        // Of two Simplified faces, the proportional regular one.
+        { [new("Test Sans Mono SC", [0x0804]), new("Test Sans SC", [0x0804])], null, 1 },
+        { [new("Test Sans SC", [0x0804], "Bold"), new("Test Sans SC", [0x0804])], null, 1 },
+        // Equal faces (YaHei and YaHei UI): fontconfig's choice, else the first.
+        { [new("Microsoft YaHei", [0x0804]), new("Microsoft YaHei", [0x0804])], 1, 1 },
+        { [new("Microsoft YaHei", [0x0804]), new("Microsoft YaHei", [0x0804])], null, 0 },
+        // No hint in the names: fontconfig's face, else the first; a hint out of range is ignored.
+        { [new("Alpha", [0x0409]), new("Beta", [0x0409])], 1, 1 },
+        { [new("Alpha", [0x0409]), new("Beta", [0x0409])], null, 0 },
+        { [new("Alpha", [0x0409]), new("Beta", [0x0409])], 7, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Picks))]
+    public void PickSimplifiedChinese_prefers_names_then_the_hint_then_the_first(FaceSpec[] faces, int? hint, int expected)
+    {
+        Assert.Equal(expected, FontCollection.Parse(Collection(faces)).PickSimplifiedChinese(hint));
+    }
+
+    [Fact]
+    public void ExtractFace_gives_a_standalone_font_holding_that_face_tables()
+    {
+        var data = Collection(new FaceSpec("Test Sans JP", [0x0411]), new FaceSpec("Test Sans SC", [0x0804]));
+        var original = FontCollection.Parse(data).Faces[1];
+
+        var extracted = FontCollection.Parse(data).ExtractFace(1);
+        var single = FontCollection.Parse(extracted);
+
+        Assert.False(single.IsCollection);
+        var face = Assert.Single(single.Faces);
+        Assert.Equal("Test Sans SC", face.Family);
+        Assert.Equal(original.SfntVersion, face.SfntVersion);
+        Assert.Equal(original.Tables.Select(t => t.Tag).Order(StringComparer.Ordinal), face.Tables.Select(t => t.Tag));
+        foreach (var table in face.Tables)
+        {
+            var before = original.Tables.Single(t => t.Tag == table.Tag);
+            Assert.Equal(0u, table.Offset % 4);
+            Assert.Equal(before.Length, table.Length);
+            Assert.Equal(data.AsSpan((int)before.Offset, (int)before.Length).ToArray(),
+                extracted.AsSpan((int)table.Offset, (int)table.Length).ToArray());
+        }
+        // The directory header that binary searches in rasterizers rely on.
+        Assert.Equal(4, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(4)));
+        Assert.Equal(64, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(6)));
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(8)));
+        Assert.Equal(0, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(10)));
+    }
+
+    [Fact]
+    public void A_plain_font_file_is_one_face_and_extracts_as_itself()
+    {
+        var data = Font(new FaceSpec("Test Sans SC", [0x0804]));
+
+        var fonts = FontCollection.Parse(data);
+
+        Assert.False(fonts.IsCollection);
+        Assert.Equal("Test Sans SC", Assert.Single(fonts.Faces).Family);
+        Assert.Same(data, fonts.ExtractFace(0));
+    }
+
+    public static TheoryData<string, byte[]> Broken
+    {
+        get
+        {
+            var good = Collection(new FaceSpec("A", [0x0409]), new FaceSpec("B", [0x0804]));
+            var badOffset = (byte[])good.Clone();
+            BinaryPrimitives.WriteUInt32BigEndian(badOffset.AsSpan(16), (uint)good.Length + 100); // second face past the end
+            return new()
+            {
+                { "not a font", Encoding.ASCII.GetBytes("PNG?not a font file at all") },
+                { "too short for a header", [0x74, 0x74] },
+                { "cut in the middle of the tables", good[..(good.Length - 10)] },
+                { "face offset past the end", badOffset },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Parse_rejects_bytes_that_are_not_a_whole_font(string why, byte[] data)
+    {
+        Assert.NotNull(why);
+        Assert.Throws<InvalidDataException>(() => FontCollection.Parse(data));
+    }
+
+    // ---- fixture: a tiny font collection built by hand --------------------------------------
+
+    static byte[] Font(FaceSpec face) => Collection(false, [face]);
+
+    static byte[] Collection(params FaceSpec[] faces) => Collection(true, faces);
+
+    /// <summary>
+    /// Faces with head, hhea, name and one "glyf" table whose bytes all faces share (as CJK collections
+    /// share their outlines). Layout: header, directories, then the tables, each 4-byte aligned.
+    /// </summary>
+    static byte[] Collection(bool asCollection, FaceSpec[] faces)
+    {
+        var output = new List<byte>();
+        int headerSize = asCollection ? 12 + 4 * faces.Length : 0;
+        int directorySize = 12 + 16 * 4;
+        int tablesStart = headerSize + directorySize * faces.Length;
+
+        var blobs = new List<byte[]> { SharedGlyphs };
+        var perFace = new List<(int Head, int Hhea, int Name)>();
+        foreach (var f in faces)
+        {
+            blobs.Add(Head(f.UnitsPerEm));
+            blobs.Add(Hhea(f.UnitsPerEm));
+            blobs.Add(Name(f));
+            perFace.Add((blobs.Count - 3, blobs.Count - 2, blobs.Count - 1));
+        }
+        var offsets = new List<int>();
+        int at = tablesStart;
+        foreach (var b in blobs) { offsets.Add(at); at += (b.Length + 3) & ~3; }
+
+        if (asCollection)
+        {
+            Put32(output, 0x74746366);
+            Put32(output, 0x00010000);
+            Put32(output, (uint)faces.Length);
+            for (int i = 0; i < faces.Length; i++) Put32(output, (uint)(headerSize + directorySize * i));
+        }
+        for (int i = 0; i < faces.Length; i++)
+        {
+            Put32(output, 0x00010000);
+            Put16(output, 4); Put16(output, 64); Put16(output, 2); Put16(output, 0);
+            var (head, hhea, name) = perFace[i];
+            // Table records sorted by tag, as the format asks.
+            Record(output, "glyf", offsets[0], blobs[0].Length);
+            Record(output, "head", offsets[head], blobs[head].Length);
+            Record(output, "hhea", offsets[hhea], blobs[hhea].Length);
+            Record(output, "name", offsets[name], blobs[name].Length);
+        }
+        foreach (var b in blobs)
+        {
+            output.AddRange(b);
+            while (output.Count % 4 != 0) output.Add(0);
+        }
+        return output.ToArray();
+    }
+
+    static void Record(List<byte> o, string tag, int offset, int length)
+    {
+        o.AddRange(Encoding.ASCII.GetBytes(tag));
+        Put32(o, 0);
+        Put32(o, (uint)offset);
+        Put32(o, (uint)length);
+    }
+
+    static byte[] Head(int unitsPerEm)
+    {
+        var b = new byte[54];
+        BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(18), (ushort)unitsPerEm);
+        return b;
+    }
+
+    static byte[] Hhea(int unitsPerEm)
+    {
+        var b = new byte[36];
+        BinaryPrimitives.WriteInt16BigEndian(b.AsSpan(4), (short)(unitsPerEm * 0.43));
+        BinaryPrimitives.WriteInt16BigEndian(b.AsSpan(6), (short)(-unitsPerEm * 0.0586));
+        return b;
+    }
+
+    /// <summary>A format-0 name table: family (1) and subfamily (2) in each language, Windows Unicode.</summary>
+    static byte[] Name(FaceSpec face)
+    {
+        var records = new List<(ushort Lang, ushort Id, byte[] Text)>();
+        foreach (var lang in face.Languages)
+        {
+            records.Add((lang, 1, Encoding.BigEndianUnicode.GetBytes(face.Family)));
+            records.Add((lang, 2, Encoding.BigEndianUnicode.GetBytes(face.Subfamily)));
+        }
+        var o = new List<byte>();
+        Put16(o, 0);
+        Put16(o, (ushort)records.Count);
+        Put16(o, (ushort)(6 + 12 * records.Count));
+        int offset = 0;
+        foreach (var (lang, id, text) in records)
+        {
+            Put16(o, 3); Put16(o, 1); Put16(o, lang); Put16(o, id);
+            Put16(o, (ushort)text.Length); Put16(o, (ushort)offset);
+            offset += text.Length;
+        }
+        foreach (var r in records) o.AddRange(r.Text);
+        return o.ToArray();
+    }
+
+    static void Put16(List<byte> o, ushort v) { o.Add((byte)(v >> 8)); o.Add((byte)v); }
+    static void Put32(List<byte> o, uint v) { Put16(o, (ushort)(v >> 16)); Put16(o, (ushort)v); }
+}
