@@ -207,8 +207,26 @@ public sealed partial class MainController : Component
     {
         var tips = Constant.TipsList;
         int r = Runtime.Services.Random.Range(0, tips.Count);
-        if (TipsText != null) TipsText.Content = TipsPrefix + tips[r];
+        if (TipsText != null)
+        {
+            TipsText.Content = TipsPrefix + tips[r];
+            BalanceTipsLine();
+        }
         StartSequence(ShowNextTips());
+    }
+
+    float _tipsMaxWidth;
+
+    // A tip too long for one line wraps into two of about equal length, not a full line and a lone character.
+    void BalanceTipsLine()
+    {
+        var node = TipsText.Node;
+        if (_tipsMaxWidth <= 0) _tipsMaxWidth = node.Size.X;
+        float size = TipsText.FontSize;
+        float ems = 0;
+        foreach (char c in TipsText.Content) ems += c < 0x2E80 ? 0.55f : 1f;
+        float width = ems * size <= _tipsMaxWidth ? _tipsMaxWidth : Math.Min(_tipsMaxWidth, (MathF.Ceiling(ems / 2) + 1) * size);
+        node.Size = node.Size with { X = width };
     }
 
     public IEnumerator<float> ShowNextTips()

@@ -16,7 +16,7 @@ public static class CoinPanelBuilder
         var panel = Ui.Panel(overlay, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "获取胜利币", 0, top - 90, 600, 90, Theme.Title, Theme.Gold);
-        Ui.Image(panel, "Divider", "ui/white", 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
+        Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
 
         Ui.Image(panel, "Glow", "ui/circle", 0, top - 300, 220, 220, Theme.Gold.WithAlpha(0.18f));
         Ui.Image(panel, "Coin", "ui/coin", 0, top - 300, 150, 150);

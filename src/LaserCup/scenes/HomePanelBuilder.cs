@@ -12,8 +12,8 @@ public static class HomePanelBuilder
     {
         var home = Ui.Node(canvas, "HomePanel");
         float y = Theme.CanvasHeight / 2 - Theme.TopBarHeight / 2;
-        Ui.Image(home, "Bar", "ui/white", 0, y, Theme.CanvasWidth, Theme.TopBarHeight, Theme.Navy);
-        Ui.Image(home, "BarEdge", "ui/white", 0, Theme.TopBarBottom + 2, Theme.CanvasWidth, 4, Theme.NavyBorder);
+        Ui.Image(home, "Bar", null, 0, y, Theme.CanvasWidth, Theme.TopBarHeight, Theme.Navy);
+        Ui.Image(home, "BarEdge", null, 0, Theme.TopBarBottom + 2, Theme.CanvasWidth, 4, Theme.NavyBorder);
 
         // The balance pill: coin, number, plus.
         const float pillW = 372, pillH = 104;

@@ -18,7 +18,7 @@ public static class MainScene
     public static Node Build(Runtime runtime)
     {
         var root = new Node("Canvas");
-        Ui.Image(root, "Background", "ui/white", 0, 0, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Night);
+        Ui.Image(root, "Background", null, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Night);
 
         var pitch = Ui.Node(root, "Pitch", 0, PitchY);
         pitch.Scale = new Vector3(HomePitchScale, HomePitchScale, 1);
@@ -52,7 +52,7 @@ public static class MainScene
     static void BuildTipsLine(Node pitch)
     {
         const float y = -962, size = 36;
-        Ui.Image(pitch, "TipsBar", "ui/white", 0, y, 1400, 120, new Color(0, 0, 0, 0.35f));
+        Ui.Image(pitch, "TipsBar", null, 0, y, 1400, 120, new Color(0, 0, 0, 0.35f));
         Ui.Label(pitch, "TipsText", "", 0, y, 1090, Ui.TextHeight(2, size), size, Color.White, shadow: true);
     }
 

@@ -17,7 +17,7 @@ public static class MenuPanelBuilder
         var panel = Ui.Panel(menu, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "菜单", 0, top - 90, 600, 90, Theme.Title, Theme.Gold);
-        Ui.Image(panel, "Divider", "ui/white", 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
+        Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
 
         float volumeY = top - 250;
         Ui.Label(panel, "VolumeLabel", "音量", -PanelW / 2 + 48 + 60, volumeY, 120, 70, Theme.Body, Color.White, TextAlign.Left);
@@ -42,7 +42,7 @@ public static class MenuPanelBuilder
         const float w = 840, h = 1100;
         var panel = Ui.Panel(list, "Panel", 0, 0, w, h);
         Ui.Label(panel, "Title", "制作人员", 0, h / 2 - 90, 600, 90, Theme.Title, Theme.Gold);
-        Ui.Image(panel, "Divider", "ui/white", 0, h / 2 - 160, w - 96, 4, Theme.NavyBorder);
+        Ui.Image(panel, "Divider", null, 0, h / 2 - 160, w - 96, 4, Theme.NavyBorder);
 
         var column = new TextColumn(panel, top: h / 2 - 200, width: w - 96);
         (string role, string who)[] credits =

@@ -8,7 +8,7 @@ namespace LaserCup;
 /// </summary>
 public static class StartPanelBuilder
 {
-    const float CardW = 936, CardH = 1240, CardY = 20;
+    const float CardW = 936, CardH = 1200, CardY = -10;
 
     public static Node Build(Node canvas)
     {

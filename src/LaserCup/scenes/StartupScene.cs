@@ -16,7 +16,7 @@ public static class StartupScene
     {
         var root = new Node("Canvas");
         var gate = Ui.Node(root, "Loading", 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
-        Ui.Image(gate, "Background", "ui/white", 0, 0, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Night);
+        Ui.Image(gate, "Background", null, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Night);
         Ui.Image(gate, "Glow", "ui/circle", 0, 700, 1000, 1000, Theme.Blue.WithAlpha(0.12f));
         Ui.Image(gate, "Logo", "app/icon", 0, 815, 140, 140);
         Ui.Label(gate, "GameName", "LaserCup 激光足球", 0, 688, 900, 90, Theme.Title, Theme.Gold, shadow: true);
@@ -30,7 +30,7 @@ public static class StartupScene
     {
         var panel = Ui.Panel(gate, "GeneralStrategy", 0, -120, PanelWidth, PanelHeight);
         Ui.Label(panel, "Title", "隐私说明", 0, 615, TextWidth, 90, Theme.Title, Theme.Gold);
-        Ui.Image(panel, "Divider", "ui/white", 0, 550, TextWidth, 4, Theme.NavyBorder);
+        Ui.Image(panel, "Divider", null, 0, 550, TextWidth, 4, Theme.NavyBorder);
 
         var column = new TextColumn(panel, top: 510, width: TextWidth);
         column.Add("Intro", Theme.Body, Color.White,
