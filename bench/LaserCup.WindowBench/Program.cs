@@ -1,0 +1,312 @@
+using System.Diagnostics;
+using System.Globalization;
+using LaserCup.Engine;
+using LaserCup.Engine.Raylib;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace LaserCup.WindowBench;
+
+/// <summary>
+/// Window benchmarks, one measurement per process: the launch of the real window up to the main scene, and the
+/// process's CPU per frame on the idle main screen, in a rendered match, and in an empty raylib window of the
+/// same size as the yardstick. Results go to standard output as key=value lines; the game's log goes to stderr.
+/// </summary>
+public static class Program
+{
+    const string Usage = """
+        usage: LaserCup.WindowBench MODE FRAMES [--warmup W] [--data-dir DIR]
+          empty N   a bare raylib window like the game's: clear and present N frames
+          main  N   the game booted like the desktop window: launch time, then N idle frames of the main screen
+          match N   the game with --debug --match 24,12: kick-off pressed, then N frames of play
+        --warmup W  frames run before the CPU is measured (default 60)
+        --data-dir  the profile folder to use (default: a fresh temporary one, removed afterwards); the privacy
+                    agreement is written into it so that the main scene loads at once
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+            return Fail(Usage);
+        int warmup = 60;
+        string? dataDir = null;
+        for (int i = 2; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out warmup):
+                    i++;
+                    break;
+                case "--data-dir" when i + 1 < args.Length:
+                    dataDir = args[++i];
+                    break;
+                default:
+                    return Fail($"unknown option {args[i]}\n{Usage}");
+            }
+        }
+
+        try
+        {
+            return args[0] switch
+            {
+                "empty" => EmptyWindow.Run(frames, warmup),
+                "main" => GameWindow.Run(frames, warmup, dataDir, match: false),
+                "match" => GameWindow.Run(frames, warmup, dataDir, match: true),
+                _ => Fail($"unknown mode {args[0]}\n{Usage}"),
+            };
+        }
+        catch (InvalidOperationException e)
+        {
+            return Fail($"bench: {e.Message}");
+        }
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
+    /// <summary>Milliseconds since the OS started this process.</summary>
+    internal static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    internal static void Print(string key, double value, string format = "F3") =>
+        Console.WriteLine($"{key}={value.ToString(format, CultureInfo.InvariantCulture)}");
+}
+
+/// <summary>
+/// Process CPU, wall time, allocations and collections over a run of frames. Process CPU counts every thread:
+/// the game's, the runtime's (JIT, GC) and Mesa's rasterizer threads under Xvfb.
+/// </summary>
+internal sealed class FrameMeter
+{
+    readonly Stopwatch _wall = new();
+    TimeSpan _cpu;
+    long _allocated;
+    int _gen0, _gen2;
+
+    public int Frames { get; private set; }
+    public int Shown { get; private set; }
+    public long DrawnArea { get; private set; }
+
+    public void Start()
+    {
+        using var self = Process.GetCurrentProcess();
+        _cpu = self.TotalProcessorTime;
+        _allocated = GC.GetTotalAllocatedBytes(precise: false);
+        _gen0 = GC.CollectionCount(0);
+        _gen2 = GC.CollectionCount(2);
+        _wall.Restart();
+    }
+
+    /// <param name="shown">Whether the frame reached the window.</param>
+    /// <param name="drawnArea">Pixels redrawn for it.</param>
+    public void Count(bool shown, long drawnArea)
+    {
+        Frames++;
+        if (shown) Shown++;
+        DrawnArea += drawnArea;
+    }
+
+    public void Report(string mode)
+    {
+        _wall.Stop();
+        using var self = Process.GetCurrentProcess();
+        double cpu = (self.TotalProcessorTime - _cpu).TotalMilliseconds;
+        Console.WriteLine($"mode={mode}");
+        Console.WriteLine($"frames={Frames}");
+        Program.Print("cpu_ms_per_frame", cpu / Frames);
+        Program.Print("wall_ms_per_frame", _wall.Elapsed.TotalMilliseconds / Frames);
+        Program.Print("shown_share", (double)Shown / Frames, "F2");
+        Program.Print("drawn_px_per_frame", (double)DrawnArea / Frames, "F0");
+        Program.Print("alloc_kb_per_frame", (GC.GetTotalAllocatedBytes(precise: false) - _allocated) / 1024.0 / Frames, "F2");
+        Console.WriteLine($"gc0={GC.CollectionCount(0) - _gen0}");
+        Console.WriteLine($"gc2={GC.CollectionCount(2) - _gen2}");
+    }
+}
+
+/// <summary>
+/// The yardstick: a raylib window opened with the desktop host's flags and size, cleared and presented every
+/// frame with the host's own pacing (its frame budget, waited out with raylib's WaitTime).
+/// </summary>
+internal static class EmptyWindow
+{
+    public static int Run(int frames, int warmup)
+    {
+        var options = new WindowOptions();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(270, 480);
+        var bars = new Raylib_cs.Color(options.BarColor.R8, options.BarColor.G8, options.BarColor.B8, options.BarColor.A8);
+        double frameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        var clock = Stopwatch.StartNew();
+        var meter = new FrameMeter();
+
+        for (int frame = 0; frame < warmup + frames && !Rl.WindowShouldClose(); frame++)
+        {
+            if (frame == warmup) meter.Start();
+            double start = clock.Elapsed.TotalSeconds;
+            Rl.BeginDrawing();
+            Rl.ClearBackground(bars);
+            Rl.EndDrawing();
+            if (frameSeconds > 0)
+            {
+                double rest = frameSeconds - (clock.Elapsed.TotalSeconds - start);
+                if (rest > 0) Rl.WaitTime(rest);
+            }
+            if (frame >= warmup) meter.Count(shown: true, drawnArea: (long)options.Width * options.Height);
+        }
+        Rl.CloseWindow();
+        if (meter.Frames == 0) throw new InvalidOperationException("the window closed before the measurement");
+        meter.Report("empty");
+        return 0;
+    }
+}
+
+/// <summary>
+/// The game in its window, booted as the desktop runner boots it. Times the launch from the process's start to
+/// the end of the first frame drawn with the main scene loaded, then measures a run of frames of the idle
+/// main screen or, with the debug match start, of play after the kick-off.
+/// </summary>
+internal static class GameWindow
+{
+    const double GiveUpSeconds = 60;
+
+    enum Stage { Launching, WaitingForKickOff, KickingOff, WarmingUp, Measuring }
+
+    public static int Run(int frames, int warmup, string? dataDir, bool match)
+    {
+        double atMain = Program.SinceProcessStart();
+        bool ownDir = dataDir == null;
+        dataDir ??= Directory.CreateTempSubdirectory("lasercup-bench-").FullName;
+        Directory.CreateDirectory(dataDir);
+        var prefs = new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), new StderrLog());
+        prefs.SetInt(Loading.AgreeKey, 1);
+        prefs.Save();
+
+        try
+        {
+            return RunGame(frames, warmup, dataDir, match, atMain);
+        }
+        finally
+        {
+            if (ownDir)
+            {
+                try { Directory.Delete(dataDir, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    static int RunGame(int frames, int warmup, string dataDir, bool match, double atMain)
+    {
+        var log = new StderrLog();
+        var audio = RaylibAudioDevice.TryCreate(log);
+        double atAudio = Program.SinceProcessStart();
+        var runtime = GameBoot.Create(new GameOptions
+        {
+            DataDirectory = dataDir,
+            Log = log,
+            Audio = audio,
+            Debug = match,
+            Match = match ? (24, 12) : null,
+        });
+        double atBoot = Program.SinceProcessStart();
+
+        var resources = (IResources)runtime.Services.Resources;
+        using var host = new DesktopHost(new WindowOptions
+        {
+            Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
+        }, log);
+        double atWindow = Program.SinceProcessStart();
+        host.SetTextCorpus(GameTexts.Corpus());
+        runtime.LoadSceneNow(0);
+        double atScene0 = Program.SinceProcessStart();
+
+        var stage = Stage.Launching;
+        var meter = new FrameMeter();
+        var giveUp = Stopwatch.StartNew();
+        double? atFirstFrame = null;
+        int warmed = 0;
+        MainController? controller = null;
+        string? failure = null;
+
+        host.Run(runtime, h =>
+        {
+            atFirstFrame ??= Program.SinceProcessStart();
+            if (stage != Stage.Measuring && giveUp.Elapsed.TotalSeconds > GiveUpSeconds)
+            {
+                failure = $"still at stage {stage} after {GiveUpSeconds} s";
+                return false;
+            }
+            switch (stage)
+            {
+                case Stage.Launching:
+                    if (runtime.SceneIndex != Loading.MainSceneIndex || !h.LastFrameShown) return true;
+                    double launch = Program.SinceProcessStart();
+                    Program.Print("t_main_ms", atMain, "F0");
+                    Program.Print("t_audio_ms", atAudio, "F0");
+                    Program.Print("t_boot_ms", atBoot, "F0");
+                    Program.Print("t_window_ms", atWindow, "F0");
+                    Program.Print("t_scene0_ms", atScene0, "F0");
+                    Program.Print("t_first_frame_ms", atFirstFrame.Value, "F0");
+                    Program.Print("launch_ms", launch, "F0");
+                    Console.WriteLine($"launch_frames={h.FrameCount}");
+                    stage = match ? Stage.WaitingForKickOff : Stage.WarmingUp;
+                    return true;
+                case Stage.WaitingForKickOff:
+                    // The debug match is set up when the controller starts, a frame or two after the scene loads.
+                    var button = ElementPaths.Resolve(runtime, "KickOffButton");
+                    if (button is not { ActiveInHierarchy: true }) return true;
+                    failure = PressKickOff(runtime, button, out controller);
+                    if (failure != null) return false;
+                    stage = Stage.KickingOff;
+                    return true;
+                case Stage.KickingOff:
+                    if (controller!.BeginFight) stage = Stage.WarmingUp;
+                    return true;
+                case Stage.WarmingUp:
+                    if (++warmed < warmup) return true;
+                    stage = Stage.Measuring;
+                    meter.Start();
+                    return true;
+                default:
+                    meter.Count(h.LastFrameShown, h.LastDrawnArea);
+                    return meter.Frames < frames;
+            }
+        });
+
+        if (failure == null && meter.Frames < frames)
+            failure = $"the game stopped after {meter.Frames} of {frames} measured frames (stage {stage})";
+        if (failure != null) throw new InvalidOperationException(failure);
+        if (match && !controller!.BeginFight)
+            Console.Error.WriteLine("bench: note: the match was no longer in play at the end of the measurement");
+        meter.Report(match ? "match" : "main");
+        return 0;
+    }
+
+    /// <summary>Clicks the kick-off button where a player would; null when it worked, otherwise why not.</summary>
+    static string? PressKickOff(Runtime runtime, Node node, out MainController? controller)
+    {
+        controller = runtime.Root?.GetComponentsInChildren<MainController>(activeOnly: false).FirstOrDefault();
+        if (controller == null) return "the main scene has no MainController";
+        var reached = runtime.ClickAt(node.CanvasPosition);
+        return reached?.Node == node ? null : $"the click on KickOffButton reached {reached?.Node.Name ?? "nothing"}";
+    }
+
+    sealed class StderrLog : ILog
+    {
+        public void Info(string line) => Console.Error.WriteLine(line);
+        public void Warn(string line) => Console.Error.WriteLine("warning: " + line);
+    }
+}
