@@ -65,6 +65,7 @@ internal static class GameRunner
             if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
             return true;
         }, cmd.TimeScale);
+        (audio as IDisposable)?.Dispose();
         return exit;
     }
 
