@@ -62,9 +62,9 @@ public static class MainScene
     /// </summary>
     static Button BuildScoreButton(Node canvas, bool debug)
     {
-        float y = Theme.CanvasHeight / 2 - Theme.TopBarHeight / 2;
-        var b = Ui.Button(canvas, "B", "B", 0, y, 104, 104, ButtonStyle.Red, Theme.Body);
-        Ui.Label(b.Node, "Caption", "调试", 0, -70, 120, 36, 24, Theme.Muted);
+        float y = Theme.CanvasHeight / 2 - Theme.TopBarHeight / 2 + 14;
+        var b = Ui.Button(canvas, "B", "B", 0, y, 88, 88, ButtonStyle.Red, Theme.Body);
+        Ui.Label(b.Node, "Caption", "调试", 0, -62, 120, 32, 24, Theme.Muted);
         b.Node.SetActive(debug);
         b.Interactable = debug;
         return b;
