@@ -8,10 +8,25 @@ namespace LaserCup.Engine;
 public abstract class Component
 {
     public Node Node { get; internal set; } = null!;
-    public bool Enabled { get; set; } = true;
+    bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value) Node?.Runtime?.MarkStartsDue();
+        }
+    }
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken;
     internal bool Started;
+    // Whether the type overrides Update / FixedUpdate, looked up once when registered (the loops skip the rest).
+    internal bool HasUpdate;
+    internal bool HasFixedUpdate;
+    internal bool SeenByStarts;
 
     public Runtime Runtime => Node.Runtime ?? throw new InvalidOperationException($"{Node.Name} is not in a scene");
 

@@ -35,6 +35,7 @@ public sealed class Runtime
     readonly List<Node> _toDestroy = [];
     int? _pendingScene;
     double _accumulator;
+    bool _startsDue;
 
     public RuntimeServices Services { get; }
     public SequenceRunner Sequences { get; }
@@ -106,7 +107,7 @@ public sealed class Runtime
             _accumulator -= FixedStep;
             StepCount++;
             foreach (var c in _components)
-                if (c.Started && Behaviour.Of(c).Fixed && c.IsActiveAndEnabled) c.FixedUpdate(FixedStep);
+                if (c.HasFixedUpdate && c.Started && c.IsActiveAndEnabled) c.FixedUpdate(FixedStep);
             Physics.Step(FixedStep);
             FlushAdded();
         }
@@ -115,7 +116,7 @@ public sealed class Runtime
         ProcessPointer();
         RunStarts();
         foreach (var c in _components)
-            if (c.Started && Behaviour.Of(c).Update && c.IsActiveAndEnabled) c.Update(frameSeconds);
+            if (c.HasUpdate && c.Started && c.IsActiveAndEnabled) c.Update(frameSeconds);
 
         Sequences.ResumeDue();
         Tweens.Advance(frameSeconds);
@@ -132,12 +133,25 @@ public sealed class Runtime
         _added.Clear();
     }
 
+    /// <summary>Something may have become startable: a component enabled or a node shown.</summary>
+    internal void MarkStartsDue() => _startsDue = true;
+
     void RunStarts()
     {
         FlushAdded();
-        for (int i = 0; i < _components.Count; i++)
+        // Components of hidden screens wait unstarted. Look at all of them again only when a node was shown
+        // or a component enabled; otherwise only at those added since the last look (they sit at the end).
+        int from = 0;
+        if (!_startsDue)
+        {
+            from = _components.Count;
+            while (from > 0 && !_components[from - 1].SeenByStarts) from--;
+        }
+        _startsDue = false;
+        for (int i = from; i < _components.Count; i++)
         {
             var c = _components[i];
+            c.SeenByStarts = true;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             c.Start();
@@ -160,11 +174,16 @@ public sealed class Runtime
     {
         if (c.Awoken) return;
         c.Awoken = true;
+        (c.HasUpdate, c.HasFixedUpdate) = Behaviour.Of(c);
         _added.Add(c);
         c.Awake();
     }
 
-    internal void OnActiveChanged(Node node) => Physics.OnActiveChanged(node);
+    internal void OnActiveChanged(Node node)
+    {
+        if (node.ActiveSelf) _startsDue = true;
+        Physics.OnActiveChanged(node);
+    }
 
     /// <summary>Creates a copy of a template under <paramref name="parent"/>, named "&lt;template&gt;(Clone)".</summary>
     public Node Instantiate(NodeTemplate template, Node parent)
@@ -284,6 +303,8 @@ public sealed class Runtime
 
     void ProcessPointer()
     {
+        // Until a pointer has been seen (headless simulation), there is nothing to hover or press.
+        if (!Input.HasPointer) return;
         var hovered = SelectableAt(Input.Pointer);
         if (Input.Hovered != hovered)
         {

@@ -49,21 +49,29 @@ public sealed class CircleCollider : Collider
         into.Add(body.CreateCircle(Radius * Uniform(scale), 1f, W(Offset, scale)));
 }
 
-/// <summary>A rectangle of <see cref="Size"/> canvas units, centred on the offset.</summary>
+/// <summary>A rectangle of <see cref="Size"/> canvas units, centred on the offset and turned by <see cref="Angle"/> degrees.</summary>
 public sealed class BoxCollider : Collider
 {
     public Vector2 Size { get; set; } = new(100, 100);
+    public float Angle { get; set; }
 
     internal override void AddShapes(AetherBody body, Vector2 scale, List<nkast.Aether.Physics2D.Dynamics.Fixture> into)
     {
         var s = new Vector2(Math.Abs(Size.X * scale.X), Math.Abs(Size.Y * scale.Y));
-        into.Add(body.CreateRectangle(s.X, s.Y, 1f, W(Offset, scale)));
+        if (Angle == 0)
+        {
+            into.Add(body.CreateRectangle(s.X, s.Y, 1f, W(Offset, scale)));
+            return;
+        }
+        var v = PolygonTools.CreateRectangle(s.X / 2, s.Y / 2, W(Offset, scale), Angle * MathF.PI / 180f);
+        into.Add(body.CreatePolygon(v, 1f));
     }
 }
 
 /// <summary>
 /// A capsule standing along the node's local y axis: <see cref="Size"/>.X is its width (twice the end radius),
-/// <see cref="Size"/>.Y its full length, ends included. Built from a box and two discs.
+/// <see cref="Size"/>.Y its full length, ends included. One convex octagon (each end cut through its arc), so a
+/// capsule costs the solver one shape.
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
@@ -74,11 +82,22 @@ public sealed class CapsuleCollider : Collider
         float w = Math.Abs(Size.X * scale.X);
         float h = Math.Max(w, Math.Abs(Size.Y * scale.Y));
         float r = w / 2f;
-        float straight = h - w;
+        float half = (h - w) / 2f;
         var c = W(Offset, scale);
-        if (straight > 1e-4f) into.Add(body.CreateRectangle(w, straight, 1f, c));
-        into.Add(body.CreateCircle(r, 1f, new AVector2(c.X, c.Y + straight / 2f)));
-        into.Add(body.CreateCircle(r, 1f, new AVector2(c.X, c.Y - straight / 2f)));
+        // Eight corners, counter-clockwise: the straight sides, and each end cut at 45° through its arc.
+        float k = MathF.Sqrt(0.5f);
+        var v = new Vertices(8)
+        {
+            new AVector2(c.X + r, c.Y - half),
+            new AVector2(c.X + r, c.Y + half),
+            new AVector2(c.X + r * k, c.Y + half + r * k),
+            new AVector2(c.X - r * k, c.Y + half + r * k),
+            new AVector2(c.X - r, c.Y + half),
+            new AVector2(c.X - r, c.Y - half),
+            new AVector2(c.X - r * k, c.Y - half - r * k),
+            new AVector2(c.X + r * k, c.Y - half - r * k),
+        };
+        into.Add(body.CreatePolygon(v, 1f));
     }
 }
 

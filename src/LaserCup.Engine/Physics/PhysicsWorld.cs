@@ -37,6 +37,15 @@ public sealed partial class PhysicsWorld
     readonly List<ContactPair> _dirtyPairs = [];
     readonly List<ContactPair> _dispatching = [];
     int _nextId;
+    // Few, slow bodies: fewer solver passes than Aether's defaults are plenty and keep a step cheap.
+    SolverIterations _iterations = new()
+    {
+        VelocityIterations = 6,
+        PositionIterations = 2,
+        TOIVelocityIterations = 6,
+        TOIPositionIterations = 10,
+        AutoClearForces = true,
+    };
     bool _needsRebuild;
     float _lastStep = Runtime.FixedStep;
 
@@ -175,7 +184,7 @@ public sealed partial class PhysicsWorld
         _lastStep = dt;
         FlushRemovals();
         Prepare(dt);
-        _world.Step(dt);
+        _world.Step(dt, ref _iterations);
         foreach (var e in _order) e.WriteNode();
         DispatchContacts();
     }
@@ -282,6 +291,69 @@ public sealed partial class PhysicsWorld
         return fraction; // clip the ray here: only closer shapes can still report
     }
 
+    // ---- poses ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The node's world position (physics units), world angle (degrees) and lossy scale in one walk up the
+    /// chain, without building matrices: most nodes are unturned, which skips the trigonometry.
+    /// </summary>
+    internal static void PoseOf(Node node, out Vector2 position, out float angle, out Vector2 scale)
+    {
+        var p = Vector2.Zero;
+        float a = 0;
+        var s = Vector2.One;
+        bool first = true;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var lp = new Vector2(n.LocalPosition.X, n.LocalPosition.Y);
+            if (first) { p = lp; first = false; }
+            else
+            {
+                var q = new Vector2(p.X * n.Scale.X, p.Y * n.Scale.Y);
+                if (n.Rotation != 0)
+                {
+                    float r = n.Rotation * DegToRad;
+                    float cos = MathF.Cos(r), sin = MathF.Sin(r);
+                    q = new Vector2(q.X * cos - q.Y * sin, q.X * sin + q.Y * cos);
+                }
+                p = q + lp;
+            }
+            a += n.Rotation;
+            s *= new Vector2(n.Scale.X, n.Scale.Y);
+        }
+        position = p / Node.UnitsPerWorld;
+        angle = a;
+        scale = s;
+    }
+
+    /// <summary>Moves a node so that its origin lies at a world position (physics units).</summary>
+    internal static void PlaceAt(Node node, Vector2 world)
+    {
+        var parent = node.Parent;
+        if (parent == null || !UniformChain(parent))
+        {
+            node.WorldPosition = world;
+            return;
+        }
+        PoseOf(parent, out var origin, out float angle, out var scale);
+        var d = (world - origin) * Node.UnitsPerWorld;
+        if (angle != 0)
+        {
+            float r = -angle * DegToRad;
+            float cos = MathF.Cos(r), sin = MathF.Sin(r);
+            d = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        }
+        node.LocalPosition = new Vector3(d.X / scale.X, d.Y / scale.Y, node.LocalPosition.Z);
+    }
+
+    /// <summary>True when every scale up the chain is uniform, so that a pose inverts without matrices.</summary>
+    static bool UniformChain(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.Scale.X != n.Scale.Y || n.Scale.X == 0) return false;
+        return true;
+    }
+
     // ---- one node's body ----------------------------------------------------------------
 
     internal sealed class PhysicsEntry(PhysicsWorld world, Node node, int id)
@@ -386,9 +458,8 @@ public sealed partial class PhysicsWorld
         public void ReadNode(float dt)
         {
             if (Body == null || !Body.Enabled) return;
-            if (Node.LossyScale != _builtScale) { Build(); return; }
-            var pos = Node.WorldPosition;
-            float angle = Node.WorldRotation;
+            PoseOf(Node, out var pos, out float angle, out var scale);
+            if (scale != _builtScale) { Build(); return; }
             bool moved = Vector2.DistanceSquared(pos, _written) > MovedEpsilon * MovedEpsilon
                          || Math.Abs(angle - _writtenAngle) > TurnedEpsilon;
             if (Body.BodyType == AetherBodyType.Kinematic && dt > 0)
@@ -422,7 +493,7 @@ public sealed partial class PhysicsWorld
         {
             if (Body == null || Body.BodyType != AetherBodyType.Dynamic || !Body.Enabled || !Body.Awake) return;
             var pos = ToNumerics(Body.Position);
-            if (Vector2.DistanceSquared(pos, _written) > 1e-12f) Node.WorldPosition = pos;
+            if (Vector2.DistanceSquared(pos, _written) > 1e-12f) PlaceAt(Node, pos);
             _written = pos;
             if (!Body.FixedRotation)
             {

@@ -21,6 +21,7 @@ public sealed class RigidBody : Component
     float _mass;
     bool _fixedRotation;
     bool _bullet;
+    bool _continuous = true;
 
     internal PhysicsWorld.PhysicsEntry? Entry;
     internal bool PendingRemoval;
@@ -104,6 +105,16 @@ public sealed class RigidBody : Component
         set { _bullet = value; if (Live is { } b) b.IsBullet = value; }
     }
 
+    /// <summary>
+    /// Sweeps the body against static and kinematic shapes so it cannot pass through a thin one (on by default).
+    /// A slow body among thick walls can do without, which makes a step cheaper.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set { _continuous = value; if (Live is { } b) b.IgnoreCCD = !value; }
+    }
+
     /// <summary>World position. Setting it moves the node and the body together, keeping the velocity.</summary>
     public Vector2 Position
     {
@@ -135,6 +146,7 @@ public sealed class RigidBody : Component
         b.AngularDamping = _angularDamping;
         b.FixedRotation = _fixedRotation;
         b.IsBullet = _bullet;
+        b.IgnoreCCD = !_continuous;
         b.IgnoreGravity = true;
         if (_type != BodyType.Static)
         {

@@ -21,8 +21,12 @@ public sealed class InputState
     internal Selectable? Hovered;
 
     /// <summary>Sets the pointer for the coming frame (canvas coordinates).</summary>
+    /// <summary>Whether any pointer position has been fed in yet.</summary>
+    internal bool HasPointer { get; private set; }
+
     public void SetPointer(Vector2 canvasPoint, bool down)
     {
+        HasPointer = true;
         if (down && !PointerDown) PointerPressedThisFrame = true;
         if (!down && PointerDown) PointerReleasedThisFrame = true;
         Pointer = canvasPoint;

@@ -17,7 +17,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The run's nation, squad (<c>boughtList</c>) and line-up (<c>currentList</c>) from its squad list.</summary>
-    internal static void SeedSquad(int nation)
+    public static void SeedSquad(int nation)
     {
         var archive = Archive.GetInstance();
         archive.flagIndex = nation;

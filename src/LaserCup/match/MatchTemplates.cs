@@ -45,7 +45,9 @@ public static class MatchTemplates
             BodyType = BodyType.Dynamic,
             Mass = CapsuleMass,
             LinearDamping = CapsuleDamping,
-            IsBullet = true,
+            // Slow enough (0.2 world units a step, less than its own length) to need no sweeping against the
+            // thick walls or the ball.
+            ContinuousCollision = false,
             FixedRotation = true,
         });
         capsule.AddComponent(new CapsuleCollider { Size = CapsuleSize, Restitution = CapsuleBounce, Friction = 0f });

@@ -44,19 +44,43 @@ public static class PitchBuilder
         var walls = Ui.Node(pitch, "Walls");
         walls.Layer = MatchTemplates.ShotLayer;
         walls.AddComponent(new RigidBody { BodyType = BodyType.Static });
+        // The boundary, walked clockwise: touchlines, cut corners, goal lines with the goal boxes behind the
+        // mouths. Each stretch is a thick slab on its outer side, so nothing slips through between steps.
         const float x = 550, y = 820, g = GoalMouth, d = GoalDepth, c = Corner;
-        walls.AddComponent(new EdgeCollider
+        Vector2[] loop =
+        [
+            new(-x, -y + c), new(-x, y - c), new(-x + c, y), new(-g, y), new(-g, y + d), new(g, y + d), new(g, y),
+            new(x - c, y), new(x, y - c), new(x, -y + c), new(x - c, -y), new(g, -y), new(g, -y - d), new(-g, -y - d),
+            new(-g, -y), new(-x + c, -y),
+        ];
+        for (int i = 0; i < loop.Length; i++)
         {
-            Loop = true,
+            var from = loop[i];
+            var to = loop[(i + 1) % loop.Length];
+            // Stretches that end at a goal post stop there, so that they do not narrow the mouth.
+            bool postAtStart = Math.Abs(from.X) == g && Math.Abs(from.Y) == y;
+            bool postAtEnd = Math.Abs(to.X) == g && Math.Abs(to.Y) == y;
+            walls.AddComponent(Slab(from, to, postAtStart ? 0 : WallThickness / 2, postAtEnd ? 0 : WallThickness / 2));
+        }
+    }
+
+    const float WallThickness = 120;
+
+    /// <summary>A box on the outer (left-hand, walking clockwise) side of the stretch from a to b.</summary>
+    static BoxCollider Slab(Vector2 a, Vector2 b, float extendA, float extendB)
+    {
+        var along = Vector2.Normalize(b - a);
+        var outward = new Vector2(-along.Y, along.X);
+        var start = a - along * extendA;
+        var end = b + along * extendB;
+        return new BoxCollider
+        {
+            Offset = (start + end) / 2 + outward * (WallThickness / 2),
+            Size = new Vector2(Vector2.Distance(start, end), WallThickness),
+            Angle = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI,
             Restitution = WallBounce,
             Friction = 0.1f,
-            Points =
-            [
-                new(-x, -y + c), new(-x, y - c), new(-x + c, y), new(-g, y), new(-g, y + d), new(g, y + d), new(g, y),
-                new(x - c, y), new(x, y - c), new(x, -y + c), new(x - c, -y), new(g, -y), new(g, -y - d), new(-g, -y - d),
-                new(-g, -y), new(-x + c, -y),
-            ],
-        });
+        };
     }
 
     static void BuildPlayers(Node pitch)
@@ -84,7 +108,7 @@ public static class PitchBuilder
     {
         var ball = Ui.Image(pitch, "Ball", "match/ball", 0, 0, 2 * BallRadius, 2 * BallRadius).Node;
         ball.Layer = MatchTemplates.ShotLayer;
-        ball.AddComponent(new RigidBody { BodyType = BodyType.Dynamic, Mass = BallMass, LinearDamping = BallDamping, AngularDamping = 1.5f });
+        ball.AddComponent(new RigidBody { BodyType = BodyType.Dynamic, Mass = BallMass, LinearDamping = BallDamping, AngularDamping = 1.5f, ContinuousCollision = false });
         ball.AddComponent(new CircleCollider { Radius = BallRadius, Restitution = BallBounce, Friction = 0.1f });
         ball.AddComponent(new Ball());
     }
