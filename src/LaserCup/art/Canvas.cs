@@ -1,6 +1,7 @@
-using System.Buffers;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using LaserCup.Engine;
 
 namespace LaserCup.Art;
@@ -22,13 +23,17 @@ public sealed class Canvas : IDisposable
     readonly float[] _px;
     float[]? _clip;
     (int X0, int Y0, int X1, int Y1) _clipBox;
-    readonly Stack<(float[]? Mask, (int, int, int, int) Box)> _clips = new();
+    readonly Stack<(float[]? Mask, (int, int, int, int) Box, (int, int, int, int) MaskBox)> _clips = new();
+    (int X0, int Y0, int X1, int Y1) _maskBox;
     (int X0, int Y0, int X1, int Y1) _dirty;
 
     [ThreadStatic] static float[]? t_acc;
     [ThreadStatic] static float[]? t_row;
     [ThreadStatic] static Vector4[]? t_shade;
     float[]? _acc;
+    int[]? _lo, _hi;
+    [ThreadStatic] static int[]? t_lo;
+    [ThreadStatic] static int[]? t_hi;
 
     public int Width { get; }
     public int Height { get; }
@@ -41,8 +46,7 @@ public sealed class Canvas : IDisposable
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
         Height = height;
-        _px = ArrayPool<float>.Shared.Rent(width * height * 4);
-        Array.Clear(_px, 0, width * height * 4);
+        _px = ZeroPool.Rent(width * height * 4);
         _dirty = (width, height, 0, 0);
         _clipBox = (0, 0, width, height);
     }
@@ -54,9 +58,11 @@ public sealed class Canvas : IDisposable
         if (_disposed) return;
         _disposed = true;
         while (_clips.Count > 0) PopClip();
-        if (_clip != null) ArrayPool<float>.Shared.Return(_clip);
+        ReturnMask(_clip, _maskBox);
         _clip = null;
-        ArrayPool<float>.Shared.Return(_px);
+        // only the drawn rectangle can hold anything but zeros
+        if (HasDirty) ClearBox(_px, Width, 4, _dirty);
+        ZeroPool.Return(_px);
     }
 
     int Floats => Width * Height * 4;
@@ -93,6 +99,7 @@ public sealed class Canvas : IDisposable
         Rasterize(polys, FillRule.NonZero, paint, Mode.Paint, null);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     List<Vector2[]> Polys(Shape shape)
     {
         var lines = shape.Flatten(Transform, Tolerance);
@@ -119,11 +126,10 @@ public sealed class Canvas : IDisposable
     /// </summary>
     public void PushClip(Shape shape, FillRule rule = FillRule.NonZero)
     {
-        var mask = ArrayPool<float>.Shared.Rent(Width * Height);
-        Array.Clear(mask, 0, Width * Height);
-        var before = (_clip, _clipBox);
-        _clips.Push(before);
+        var mask = ZeroPool.Rent(Width * Height);
+        _clips.Push((_clip, _clipBox, _maskBox));
         var box = Rasterize(Polys(shape), rule, null, Mode.Mask, mask);
+        _maskBox = box;
         // the new clip never reaches beyond the old one
         box = (Math.Max(box.X0, _clipBox.X0), Math.Max(box.Y0, _clipBox.Y0), Math.Min(box.X1, _clipBox.X1), Math.Min(box.Y1, _clipBox.Y1));
         if (_clip != null)
@@ -135,10 +141,42 @@ public sealed class Canvas : IDisposable
 
     public void PopClip()
     {
-        if (_clip != null) ArrayPool<float>.Shared.Return(_clip);
+        ReturnMask(_clip, _maskBox);
         if (_clips.Count == 0) { _clip = null; _clipBox = (0, 0, Width, Height); return; }
-        (_clip, _clipBox) = _clips.Pop();
+        (_clip, _clipBox, _maskBox) = _clips.Pop();
     }
+
+    void ReturnMask(float[]? mask, (int X0, int Y0, int X1, int Y1) box)
+    {
+        if (mask == null) return;
+        if (box.X1 > box.X0 && box.Y1 > box.Y0) ClearBox(mask, Width, 1, box);
+        ZeroPool.Return(mask);
+    }
+
+    static void ClearBox(float[] a, int width, int channels, (int X0, int Y0, int X1, int Y1) box)
+    {
+        for (int y = box.Y0; y < box.Y1; y++)
+            Array.Clear(a, (y * width + box.X0) * channels, (box.X1 - box.X0) * channels);
+    }
+
+    /// <summary>
+    /// Buffers handed out all zeros: each is cleared (only where it was drawn) when it comes back.
+    /// Keyed by exact length, since sprites come in a handful of sizes.
+    /// </summary>
+    static class ZeroPool
+    {
+        static readonly ConcurrentDictionary<int, ConcurrentBag<float[]>> Bags = new();
+
+        public static float[] Rent(int length) =>
+            Bags.TryGetValue(length, out var bag) && bag.TryTake(out var a) ? a : new float[length];
+
+        public static void Return(float[] a) => Bags.GetOrAdd(a.Length, _ => []).Add(a);
+
+        public static void Trim() => Bags.Clear();
+    }
+
+    /// <summary>Lets the pooled buffers go once a batch of pictures is done.</summary>
+    public static void ReleasePool() => ZeroPool.Trim();
 
     /// <summary>Removes coverage of the shape from what is drawn already (a punch-out).</summary>
     public void Erase(Shape shape, FillRule rule = FillRule.NonZero) => Rasterize(Polys(shape), rule, null, Mode.Erase, null);
@@ -181,13 +219,12 @@ public sealed class Canvas : IDisposable
     public void Blur(int radius, int passes = 3)
     {
         if (radius <= 0) return;
-        var tmp = ArrayPool<float>.Shared.Rent(Floats);
+        var tmp = new float[Floats];
         for (int p = 0; p < passes; p++)
         {
             BoxPass(_px, tmp, Width, Height, radius, horizontal: true);
             BoxPass(tmp, _px, Width, Height, radius, horizontal: false);
         }
-        ArrayPool<float>.Shared.Return(tmp);
         _dirty = (0, 0, Width, Height);
     }
 
@@ -246,17 +283,14 @@ public sealed class Canvas : IDisposable
                 {
                     float a = _px[i + 3];
                     if (a <= 0.5f / 255f) continue;
-                    if (a >= 1f)
-                    {
-                        bytes[i] = ToByte(_px[i]); bytes[i + 1] = ToByte(_px[i + 1]); bytes[i + 2] = ToByte(_px[i + 2]);
-                        bytes[i + 3] = 255;
-                        continue;
-                    }
-                    float ia = 1f / a;
-                    bytes[i] = ToByte(_px[i] * ia);
-                    bytes[i + 1] = ToByte(_px[i + 1] * ia);
-                    bytes[i + 2] = ToByte(_px[i + 2] * ia);
-                    bytes[i + 3] = ToByte(a);
+                    // unpremultiply, scale to bytes and round, four channels at once
+                    float k = a >= 1f ? 255f : 255f / a;
+                    var v = Vector128.Create(_px[i], _px[i + 1], _px[i + 2], a) * Vector128.Create(k, k, k, 255f) + Half;
+                    var n = Vector128.Min(Vector128.Max(Vector128.ConvertToInt32(v), Vector128<int>.Zero), Max255);
+                    bytes[i] = (byte)n.GetElement(0);
+                    bytes[i + 1] = (byte)n.GetElement(1);
+                    bytes[i + 2] = (byte)n.GetElement(2);
+                    bytes[i + 3] = (byte)n.GetElement(3);
                 }
             }
             Bleed(bytes, Width, Height, _dirty);
@@ -264,12 +298,8 @@ public sealed class Canvas : IDisposable
         return new Sprite(name, Width, Height, bytes);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static byte ToByte(float v)
-    {
-        int i = (int)(v * 255f + 0.5f);
-        return (byte)(i < 0 ? 0 : i > 255 ? 255 : i);
-    }
+    static readonly Vector128<float> Half = Vector128.Create(0.5f);
+    static readonly Vector128<int> Max255 = Vector128.Create(255);
 
     /// <summary>Gives clear pixels next to covered ones (in four directions) the neighbour's colour.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -304,8 +334,8 @@ public sealed class Canvas : IDisposable
     /// Exact-area anti-aliasing: every edge adds its signed area into per-cell accumulators, and a
     /// running sum along each row gives the coverage (as in classic font rasterizers). Non-zero
     /// fill clamps |sum| to 1; even-odd folds it.
+    /// Fills polygons in pixel space and returns the pixel box it covered (empty if none).
     /// </summary>
-    /// <summary>Fills polygons in pixel space; returns the pixel box it covered (empty if none).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     (int X0, int Y0, int X1, int Y1) Rasterize(List<Vector2[]> polys, FillRule rule, Paint? paint, Mode mode, float[]? mask)
     {
@@ -325,39 +355,58 @@ public sealed class Canvas : IDisposable
             (minX >= _clipBox.X1 || maxX <= _clipBox.X0 || minY >= _clipBox.Y1 || maxY <= _clipBox.Y0)) return none;
         int cells = (Width + 2) * Height;
         if (t_acc == null || t_acc.Length < cells) t_acc = new float[Math.Max(cells, 256 * 256)];
+        if (t_lo == null || t_lo.Length < Height)
+        {
+            t_lo = new int[Math.Max(Height, 1024)];
+            t_hi = new int[t_lo.Length];
+            Array.Fill(t_lo, int.MaxValue);
+            Array.Fill(t_hi!, -1);
+        }
         _acc = t_acc;
+        _lo = t_lo;
+        _hi = t_hi!;
         foreach (var poly in polys)
             for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
                 ClippedLine(poly[j], poly[i]);
 
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height, (int)MathF.Ceiling(maxY));
-        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, Width), xCells = Math.Min(Width + 1, (int)MathF.Ceiling(maxX) + 1);
-        int x1 = Math.Min(Width, xCells);
-        if (t_row == null || t_row.Length < Width) t_row = new float[Math.Max(Width, 1024)];
+        int bx0 = Math.Clamp((int)MathF.Floor(minX), 0, Width), xCells = Math.Min(Width + 1, (int)MathF.Ceiling(maxX) + 1);
+        int bx1 = Math.Min(Width, xCells);
+        if (t_row == null || t_row.Length < Width + 2) t_row = new float[Math.Max(Width + 2, 1024)];
         if (t_shade == null || t_shade.Length < Width) t_shade = new Vector4[Math.Max(Width, 1024)];
         var shade = t_shade;
         Vector4 solid = paint is SolidPaint sp ? sp.Premul : default;
         bool isSolid = paint is null || paint.IsSolid;
         Affine inv = Transform.Inverse();
+        bool rowConstant = !isSolid && paint!.RowConstant(inv);
+        bool opaque = isSolid && solid.W >= 1f;
         bool evenOdd = rule == FillRule.EvenOdd;
         int stride = Width + 2;
         var acc = _acc!;
         var row = t_row;
+        var rowLo = _lo!;
+        var rowHi = _hi!;
         int by0 = int.MaxValue, by1 = 0;
         for (int y = y0; y < y1; y++)
         {
+            // only the cells that edges touched in this row matter: coverage is nil left of them
+            // and back to nil right of them
+            int lo = rowLo[y], hi = rowHi[y];
+            rowLo[y] = int.MaxValue;
+            rowHi[y] = -1;
+            if (hi < lo) continue;
             int line = y * stride;
             float sum = 0;
             bool any = false;
-            for (int x = x0; x <= xCells; x++)
+            int end = Math.Min(hi, xCells);
+            for (int x = lo; x <= end; x++)
             {
                 sum += acc[line + x];
                 acc[line + x] = 0;
-                if (x >= x1) continue;
                 float c = MathF.Abs(sum);
                 if (evenOdd)
                 {
-                    c %= 2f;
+                    c -= 2f * MathF.Floor(c * 0.5f);
                     if (c > 1f) c = 2f - c;
                 }
                 else if (c > 1f) c = 1f;
@@ -366,6 +415,8 @@ public sealed class Canvas : IDisposable
                 row[x] = c;
             }
             if (!any) continue;
+            int x0 = lo, x1 = Math.Min(end + 1, Width);
+            if (x0 >= x1) continue;
             if (y < by0) by0 = y;
             by1 = y + 1;
             int rowBase = y * Width;
@@ -387,13 +438,24 @@ public sealed class Canvas : IDisposable
                 }
                 continue;
             }
-            if (isSolid)
+            if (rowConstant)
+            {
+                // a vertical gradient: one colour for the whole row
+                solid = paint!.At(inv.Apply(x0 + 0.5f, y + 0.5f));
+                opaque = solid.W >= 1f;
+            }
+            if (isSolid || rowConstant)
             {
                 for (int x = x0; x < x1; x++)
                 {
                     float c = row[x];
                     if (c <= 0) continue;
                     int q = (rowBase + x) * 4;
+                    if (c >= 1f && opaque)
+                    {
+                        _px[q] = solid.X; _px[q + 1] = solid.Y; _px[q + 2] = solid.Z; _px[q + 3] = 1f;
+                        continue;
+                    }
                     float k = 1 - solid.W * c;
                     _px[q] = solid.X * c + _px[q] * k;
                     _px[q + 1] = solid.Y * c + _px[q + 1] * k;
@@ -426,11 +488,12 @@ public sealed class Canvas : IDisposable
             }
         }
         if (by0 > by1) return none;
-        if (mode == Mode.Paint) Touch(x0, by0, x1, by1);
-        return (x0, by0, x1, by1);
+        if (mode == Mode.Paint) Touch(bx0, by0, bx1, by1);
+        return (bx0, by0, bx1, by1);
     }
 
     /// <summary>Splits an edge where it leaves the canvas sideways; the outside parts run along the border.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ClippedLine(Vector2 a, Vector2 b)
     {
         if (a.Y == b.Y) return;
@@ -470,17 +533,25 @@ public sealed class Canvas : IDisposable
         int yStart = Math.Max(0, (int)ay), yEnd = Math.Min(Height, (int)MathF.Ceiling(by));
         int stride = Width + 2;
         var acc = _acc!;
+        float maxCell = Width;
+        var loArr = _lo!;
+        var hiArr = _hi!;
         for (int y = yStart; y < yEnd; y++)
         {
             int line = y * stride;
             float dy = MathF.Min(y + 1, by) - MathF.Max(y, ay);
             float xNext = x + dxdy * dy;
+            // the edge was clipped to the canvas; keep rounding drift from stepping outside it
+            if (xNext < 0) xNext = 0;
+            else if (xNext > maxCell) xNext = maxCell;
             float d = dy * dir;
             float lo = x < xNext ? x : xNext, hi = x < xNext ? xNext : x;
             float loFloor = MathF.Floor(lo);
             int loI = (int)loFloor;
             float hiCeil = MathF.Ceiling(hi);
             int hiI = (int)hiCeil;
+            if (loI < loArr[y]) loArr[y] = loI;
+            if (hiI + 1 > hiArr[y]) hiArr[y] = hiI + 1;
             if (hiI <= loI + 1)
             {
                 float xmf = 0.5f * (x + xNext) - loFloor;

@@ -20,7 +20,10 @@ public static class FlagArt
         "巴西", "塞尔维亚", "瑞士", "喀麦隆", "葡萄牙", "加纳", "乌拉圭", "韩国",
     ];
 
-    const float W = DesignWidth, H = DesignHeight;
+    const float W = DesignWidth, H = DesignHeight, Corner = 6;
+
+    static readonly Paint Sheen = Paint.Linear(0, 0, 0, H,
+        (0f, Color.White.Alpha(0.16f)), (0.45f, Color.White.Alpha(0f)), (1f, Color.Black.Alpha(0.08f)));
     static readonly Color White = Color.White;
     static readonly Color Black = Rgb(18, 18, 18);
 
@@ -28,14 +31,20 @@ public static class FlagArt
     {
         using var c = new Canvas(width, height);
         c.Transform = Affine.Scaling(width / W, height / H);
-        var frame = Shape.RoundRect(0, 0, W, H, 6);
-        c.PushClip(frame);
         Painters[name](c);
         // light from above: a soft sheen over the top, a touch of shade at the bottom
-        c.Fill(Shape.Rect(0, 0, W, H), Paint.Linear(0, 0, 0, H,
-            (0f, Color.White.Alpha(0.16f)), (0.45f, Color.White.Alpha(0f)), (1f, Color.Black.Alpha(0.08f))));
-        c.PopClip();
-        c.Stroke(Shape.RoundRect(0.75f, 0.75f, W - 1.5f, H - 1.5f, 5.5f), 1.5f, Rgb(16, 22, 38, 190));
+        c.Fill(Shape.Rect(0, 0, W, H), Sheen);
+        // round the corners by cutting them away, then the thin dark edge
+        for (int k = 0; k < 4; k++)
+        {
+            float cx = k is 0 or 3 ? 0 : W, cy = k < 2 ? 0 : H;
+            float sx = cx == 0 ? 1 : -1, sy = cy == 0 ? 1 : -1;
+            var corner = new Shape().MoveTo(cx - sx, cy - sy).LineTo(cx + sx * Corner, cy - sy).LineTo(cx + sx * Corner, cy)
+                .Arc(cx + sx * Corner, cy + sy * Corner, Corner, Corner, sy < 0 ? 90 : 270, sx * sy < 0 ? 90 : -90)
+                .LineTo(cx - sx, cy + sy * Corner).Close();
+            c.Erase(corner);
+        }
+        c.Stroke(Shape.RoundRect(0.75f, 0.75f, W - 1.5f, H - 1.5f, Corner - 0.5f), 1.5f, Rgb(16, 22, 38, 190));
         return c.ToSprite("flags/" + name);
     }
 

@@ -40,6 +40,8 @@ public static class GameArt
         var results = new Sprite[jobs.Count][];
         if (parallel) Parallel.For(0, jobs.Count, i => results[i] = jobs[i]());
         else for (int i = 0; i < jobs.Count; i++) results[i] = jobs[i]();
+        // the drawing buffers are not needed once the sprites exist
+        Canvas.ReleasePool();
         var dict = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var group in results)
             foreach (var s in group) dict.Add(s.Name, s);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace LaserCup.Art;
@@ -251,6 +252,7 @@ public sealed class Shape
     internal readonly record struct Flat(Vector2[] Points, bool Closed);
 
     /// <summary>Line segments through m, within tol pixels of the true curves.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<Flat> Flatten(Affine m, float tol = 0.12f)
     {
         var result = new List<Flat>();

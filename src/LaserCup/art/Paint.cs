@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using LaserCup.Engine;
 
@@ -39,7 +40,11 @@ public abstract class Paint
     /// <summary>Premultiplied colour at a user-space point.</summary>
     internal abstract Vector4 At(Vector2 p);
 
+    /// <summary>True when the colour does not change along a pixel row (vertical gradients).</summary>
+    internal virtual bool RowConstant(in Affine inv) => false;
+
     /// <summary>Colours of a run of pixels starting at pixel centre (px, py), one pixel apart in x.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal virtual void ShadeRun(in Affine inv, float px, float py, Span<Vector4> dst)
     {
         Vector2 p = inv.Apply(px, py), step = new(inv.A, inv.B);
@@ -69,6 +74,7 @@ internal abstract class GradientPaint : Paint
 
     internal override bool IsSolid => false;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected Vector4 Sample(float t)
     {
         if (t <= _t[0]) return _c[0];
@@ -97,6 +103,9 @@ internal sealed class LinearPaint : GradientPaint
 
     internal override Vector4 At(Vector2 p) => Sample(Vector2.Dot(p - _p0, _d) * _invLen2);
 
+    internal override bool RowConstant(in Affine inv) => Vector2.Dot(new Vector2(inv.A, inv.B), _d) == 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void ShadeRun(in Affine inv, float px, float py, Span<Vector4> dst)
     {
         float t = Vector2.Dot(inv.Apply(px, py) - _p0, _d) * _invLen2;
@@ -115,5 +124,6 @@ internal sealed class RadialPaint : GradientPaint
         _inv = new(rx > 0 ? 1f / rx : 0, ry > 0 ? 1f / ry : 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Vector4 At(Vector2 p) => Sample(((p - _c) * _inv).Length());
 }

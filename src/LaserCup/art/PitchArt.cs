@@ -63,8 +63,9 @@ public static class PitchArt
         // floodlights: soft pools from the four corners and a gentle darkening at the rim
         foreach (var (x, y) in new[] { (-600f, 900f), (600f, 900f), (-600f, -900f), (600f, -900f) })
             c.FillCircle(x, y, 700, Paint.Radial(x, y, 700, (0f, Color.White.Alpha(0.12f)), (1f, Color.White.Alpha(0f))));
-        c.FillRect(-600, -900, 1200, 1800, Paint.RadialEllipse(0, 0, 760, 1100,
-            (0.55f, Color.Black.Alpha(0f)), (1f, Color.Black.Alpha(0.32f))));
+        // (the clear middle of the vignette is left out of the shape, so only the rim is shaded)
+        var rim = Shape.Rect(-600, -900, 1200, 1800).AddEllipse(0, 0, 760 * 0.55f, 1100 * 0.55f);
+        c.Fill(rim, Paint.RadialEllipse(0, 0, 760, 1100, (0.55f, Color.Black.Alpha(0f)), (1f, Color.Black.Alpha(0.32f))), FillRule.EvenOdd);
         return c.ToSprite("pitch/field");
     }
 

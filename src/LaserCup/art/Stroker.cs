@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace LaserCup.Art;
@@ -12,6 +13,7 @@ public enum LineJoin { Miter, Round, Bevel }
 /// </summary>
 internal static class Stroker
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Vector2[]> Stroke(List<Shape.Flat> lines, float width, LineCap cap, LineJoin join, float tol)
     {
         var polys = new List<Vector2[]>();
@@ -53,6 +55,7 @@ internal static class Stroker
         return polys;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Join(List<Vector2[]> polys, Vector2 prev, Vector2 p, Vector2 next, float h, LineJoin join, float tol)
     {
         Vector2 d0 = Vector2.Normalize(p - prev), d1 = Vector2.Normalize(next - p);
@@ -97,6 +100,7 @@ internal static class Stroker
 
     static float ArcStep(float r, float tol) => 2f * MathF.Acos(MathF.Max(0.2f, 1f - tol / MathF.Max(r, tol)));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector2[] CirclePoly(Vector2 c, float r, float tol)
     {
         int n = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI / ArcStep(r, tol)), 8, 256);
@@ -109,6 +113,7 @@ internal static class Stroker
         return pts;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static List<Vector2> Dedup(Vector2[] src, bool closed)
     {
         var pts = new List<Vector2>(src.Length);
@@ -118,6 +123,7 @@ internal static class Stroker
         return pts;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Add(List<Vector2[]> polys, Vector2[] poly)
     {
         float area = 0;
