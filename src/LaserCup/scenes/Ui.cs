@@ -27,7 +27,7 @@ public static class Theme
     /// <summary>Line height of multi-line text as a multiple of the font size (what CJK faces such as Noto Sans CJK give).</summary>
     public const float LineSpacing = 1.45f;
     /// <summary>Height of the home screen's top bar (coins, menu), which stays visible over every screen.</summary>
-    public const float TopBarHeight = 150;
+    public const float TopBarHeight = 140;
     /// <summary>Canvas y of the top bar's lower edge.</summary>
     public const float TopBarBottom = CanvasHeight / 2 - TopBarHeight;
 }
