@@ -157,13 +157,22 @@ public sealed class DesktopHost : IDisposable
                 LastFrameShown = false;
             }
             FrameCount++;
-            if (frameSeconds > 0)
-            {
-                double rest = frameSeconds - (clock.Elapsed.TotalSeconds - start);
-                if (rest > 0) Rl.WaitTime(rest);
-            }
+            if (frameSeconds > 0) WaitForNextFrame(clock, start + frameSeconds);
             if (afterFrame != null && !afterFrame(this)) break;
         }
+    }
+
+    /// <summary>
+    /// Sleeps until <paramref name="due"/>: a plain sleep for most of it, then raylib's wait (which spins a
+    /// little at its end) for the last moment, so that waiting costs next to no CPU and still ends on time.
+    /// </summary>
+    static void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double due)
+    {
+        const double SleepMargin = 0.0015;
+        double rest = due - clock.Elapsed.TotalSeconds;
+        if (rest > SleepMargin + 0.0005) Thread.Sleep(TimeSpan.FromSeconds(rest - SleepMargin));
+        rest = due - clock.Elapsed.TotalSeconds;
+        if (rest > 0) Rl.WaitTime(rest);
     }
 
     /// <summary>Saves the last frame's canvas (without the bars) as a PNG file at the window's scale.</summary>
