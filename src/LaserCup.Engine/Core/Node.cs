@@ -131,20 +131,8 @@ public sealed class Node
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
     /// <summary>Every component of type T at and below this node, in hierarchy (pre-)order.</summary>
-    public List<T> GetComponentsInChildren<T>(bool activeOnly) where T : class
-    {
-        var list = new List<T>();
-        Collect(this, list, activeOnly);
-        return list;
-
-        static void Collect(Node n, List<T> list, bool activeOnly)
-        {
-            if (activeOnly && !n.ActiveInHierarchy) return;
-            foreach (var c in n._components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-            foreach (var child in n._children) Collect(child, list, activeOnly);
-        }
-    }
+    public List<T> GetComponentsInChildren<T>(bool activeOnly) where T : class =>
+        activeOnly && Parent is { ActiveInHierarchy: false } ? [] : GetComponentsBelow<T>(activeOnly);
 
     /// <summary>
     /// Like <see cref="GetComponentsInChildren{T}"/>, but "active" counts only the flags of this node and its
