@@ -287,10 +287,8 @@ public sealed class Canvas : IDisposable
                     float k = a >= 1f ? 255f : 255f / a;
                     var v = Vector128.Create(_px[i], _px[i + 1], _px[i + 2], a) * Vector128.Create(k, k, k, 255f) + Half;
                     var n = Vector128.Min(Vector128.Max(Vector128.ConvertToInt32(v), Vector128<int>.Zero), Max255);
-                    bytes[i] = (byte)n.GetElement(0);
-                    bytes[i + 1] = (byte)n.GetElement(1);
-                    bytes[i + 2] = (byte)n.GetElement(2);
-                    bytes[i + 3] = (byte)n.GetElement(3);
+                    var packed = Vector128.Narrow(Vector128.Narrow(n, n), Vector128.Narrow(n, n));
+                    Unsafe.WriteUnaligned(ref bytes[i], packed.AsUInt32().ToScalar());
                 }
             }
             Bleed(bytes, Width, Height, _dirty);

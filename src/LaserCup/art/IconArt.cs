@@ -13,32 +13,29 @@ public static class IconArt
     {
         using var c = new Canvas(256, 256);
         // speed lines trailing the ball
-        var lines = new Shape().AddPolyline(14, 70, 96, 70).AddPolyline(30, 96, 92, 96).AddPolyline(8, 122, 84, 122);
-        c.Stroke(lines, 10, Outline.Alpha(0.5f));
-        c.Stroke(lines, 6, Color.White.Alpha(0.9f));
-        MatchArt.DrawBall(c, 168, 92, 64, 12);
-        // impact flash where boot meets ball
-        var flash = Shape.Star(112, 154, 8, 34, 14, -10);
-        c.Fill(flash, Paint.Radial(112, 154, 34, (0f, Color.White), (0.5f, Hex("#FFE680")), (1f, Hex("#FF9F1C"))));
-        c.Stroke(flash, 3, Outline.Alpha(0.8f), LineCap.Round, LineJoin.Round);
-        // the leg and boot, toe toward the ball
+        var lines = new Shape().AddPolyline(22, 52, 104, 52).AddPolyline(40, 78, 106, 78).AddPolyline(30, 104, 100, 104);
+        c.Stroke(lines, 11, Outline.Alpha(0.5f));
+        c.Stroke(lines, 6.5f, Color.White.Alpha(0.9f));
+        MatchArt.DrawBall(c, 184, 92, 56, 12);
+        // the leg and boot, toe into the ball
         var saved = c.Transform;
-        c.Transform = Affine.Rotation(-28).Translate(58, 204).Then(saved);
-        var leg = new Shape().MoveTo(-6, -40).LineTo(-40, -120);
-        c.Stroke(leg, 34, Outline);
-        c.Stroke(leg, 27, Paint.Horizontal(-50, 10, Blue.Darken(0.3f), Blue.Lighten(0.2f)));
-        c.Stroke(new Shape().MoveTo(-10, -48).LineTo(-24, -82), 28, Color.White, LineCap.Butt); // sock
-        var boot = new Shape().MoveTo(-22, 20).LineTo(74, 20).CubicTo(96, 20, 100, 4, 90, -4)
-            .CubicTo(76, -14, 50, -16, 30, -26).LineTo(14, -44).LineTo(-20, -44).CubicTo(-28, -20, -30, 6, -22, 20).Close();
-        c.Fill(boot, Paint.Linear(0, -44, 0, 20, (0f, Hex("#FF6B5B")), (1f, Hex("#C0262D"))));
+        c.Transform = Affine.Rotation(-30).Translate(82, 206).Then(saved);
+        var leg = new Shape().MoveTo(-2, -36).LineTo(-64, -170);
+        c.Stroke(leg, 38, Outline);
+        c.Stroke(leg, 31, Paint.Horizontal(-40, 20, Blue.Darken(0.35f), Blue.Lighten(0.25f)));
+        c.Stroke(new Shape().MoveTo(-6, -44).LineTo(-20, -76), 31, Paint.Horizontal(-40, 20, Rgb(200, 206, 216), Color.White), LineCap.Butt); // sock
+        var boot = new Shape().MoveTo(-24, 20).LineTo(76, 20).CubicTo(100, 20, 104, 2, 92, -6)
+            .CubicTo(78, -16, 52, -18, 32, -28).LineTo(16, -46).LineTo(-22, -46).CubicTo(-30, -22, -32, 6, -24, 20).Close();
+        c.Fill(boot, Paint.Linear(0, -46, 0, 20, (0f, Hex("#FF6B5B")), (1f, Hex("#C0262D"))));
         c.Stroke(boot, 4, Outline, LineCap.Round, LineJoin.Round);
-        c.Stroke(new Shape().MoveTo(-8, 2).CubicTo(20, -4, 44, 4, 70, -2), 6, Color.White, LineCap.Round); // stripe
-        c.Stroke(new Shape().AddPolyline(24, -20, 34, -10).AddPolyline(36, -24, 46, -13).AddPolyline(48, -26, 56, -15), 3, Color.White.Alpha(0.9f));
-        foreach (float x in new[] { -12f, 10f, 40f, 66f })
-        {
-            c.FillRoundRect(x, 19, 9, 9, 2.5f, Rgb(40, 44, 54));
-        }
+        c.Stroke(new Shape().MoveTo(-10, 2).CubicTo(20, -4, 46, 4, 72, -3), 6, Color.White, LineCap.Round); // stripe
+        c.Stroke(new Shape().AddPolyline(26, -22, 36, -12).AddPolyline(38, -26, 48, -15).AddPolyline(50, -28, 58, -17), 3, Color.White.Alpha(0.9f));
+        foreach (float x in new[] { -14f, 8f, 40f, 66f }) c.FillRoundRect(x, 19, 9, 9, 2.5f, Rgb(40, 44, 54));
         c.Transform = saved;
+        // impact flash where boot meets ball
+        var flash = Shape.Star(160, 146, 8, 30, 12, -10);
+        c.Fill(flash, Paint.Radial(160, 146, 30, (0f, Color.White), (0.5f, Hex("#FFE680")), (1f, Hex("#FF9F1C"))));
+        c.Stroke(flash, 3, Outline.Alpha(0.8f), LineCap.Round, LineJoin.Round);
         return c.ToSprite("icon/soccer-kick");
     }
 

@@ -126,4 +126,11 @@ internal sealed class RadialPaint : GradientPaint
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Vector4 At(Vector2 p) => Sample(((p - _c) * _inv).Length());
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal override void ShadeRun(in Affine inv, float px, float py, Span<Vector4> dst)
+    {
+        Vector2 q = (inv.Apply(px, py) - _c) * _inv, step = new Vector2(inv.A, inv.B) * _inv;
+        for (int i = 0; i < dst.Length; i++, q += step) dst[i] = Sample(q.Length());
+    }
 }

@@ -29,9 +29,10 @@ public static class PitchArt
         for (int i = -7; i < 7; i++)
             if ((i & 1) == 0) c.FillRect(-600, i * band, 1200, band, GrassLight);
         // the surround outside the lines sits a shade darker
-        var field = Shape.Rect(-HalfWidth, -GoalLineY, 2 * HalfWidth, 2 * GoalLineY);
-        var outside = Shape.Rect(-600, -900, 1200, 1800).Add(field);
-        c.Fill(outside, Color.Black.Alpha(0.14f), FillRule.EvenOdd);
+        var outside = new Shape()
+            .AddRect(-600, GoalLineY, 1200, 900 - GoalLineY).AddRect(-600, -900, 1200, 900 - GoalLineY)
+            .AddRect(-600, -GoalLineY, 600 - HalfWidth, 2 * GoalLineY).AddRect(HalfWidth, -GoalLineY, 600 - HalfWidth, 2 * GoalLineY);
+        c.Fill(outside, Color.Black.Alpha(0.14f));
 
         Nets(c, +1);
         Nets(c, -1);
@@ -62,7 +63,7 @@ public static class PitchArt
 
         // floodlights: soft pools from the four corners and a gentle darkening at the rim
         foreach (var (x, y) in new[] { (-600f, 900f), (600f, 900f), (-600f, -900f), (600f, -900f) })
-            c.FillCircle(x, y, 700, Paint.Radial(x, y, 700, (0f, Color.White.Alpha(0.12f)), (1f, Color.White.Alpha(0f))));
+            c.FillCircle(x, y, 560, Paint.Radial(x, y, 560, (0f, Color.White.Alpha(0.13f)), (1f, Color.White.Alpha(0f))));
         // (the clear middle of the vignette is left out of the shape, so only the rim is shaded)
         var rim = Shape.Rect(-600, -900, 1200, 1800).AddEllipse(0, 0, 760 * 0.55f, 1100 * 0.55f);
         c.Fill(rim, Paint.RadialEllipse(0, 0, 760, 1100, (0.55f, Color.Black.Alpha(0f)), (1f, Color.Black.Alpha(0.32f))), FillRule.EvenOdd);

@@ -27,6 +27,7 @@ internal static class Stroker
                 if (pts.Count == 1 && cap == LineCap.Round) Add(polys, CirclePoly(pts[0], h, tol));
                 continue;
             }
+            if (line.Closed && TryRing(polys, pts, h)) continue;
             int segs = line.Closed ? pts.Count : pts.Count - 1;
             for (int i = 0; i < segs; i++)
             {
@@ -96,6 +97,48 @@ internal static class Stroker
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// Outlines of smooth convex loops (circles, ellipses, rounded boxes) become one ring: the loop
+    /// offset outwards and inwards, the inner one wound backwards. Far fewer edges than quads and
+    /// wedges; anything sharper or tighter than the half width takes the general way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool TryRing(List<Vector2[]> polys, List<Vector2> pts, float h)
+    {
+        int n = pts.Count;
+        if (n < 3) return false;
+        float area = 0;
+        for (int i = 0, j = n - 1; i < n; j = i++) area += pts[j].X * pts[i].Y - pts[i].X * pts[j].Y;
+        if (MathF.Abs(area) < 1e-3f) return false;
+        float sign = area > 0 ? 1 : -1;
+        var outer = new Vector2[n];
+        var inner = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = pts[(i - 1 + n) % n], p = pts[i], next = pts[(i + 1) % n];
+            Vector2 e0 = p - prev, e1 = next - p;
+            float l0 = e0.Length(), l1 = e1.Length();
+            Vector2 d0 = e0 / l0, d1 = e1 / l1;
+            float cross = d0.X * d1.Y - d0.Y * d1.X, dot = Vector2.Dot(d0, d1);
+            if (cross * sign < -1e-4f) return false;             // not convex
+            float turn = MathF.Atan2(MathF.Abs(cross), dot);
+            if (turn > 0.6f) return false;                       // a corner
+            if (turn > 1e-4f && MathF.Min(l0, l1) / turn < h * 1.05f) return false; // tighter than the pen
+            Vector2 n0 = new(-d0.Y, d0.X), n1 = new(-d1.Y, d1.X);
+            Vector2 nm = Vector2.Normalize(n0 + n1);
+            float k = h / MathF.Max(0.5f, Vector2.Dot(nm, n0));
+            // for a loop with positive area the left normal points inwards
+            outer[i] = p - nm * (k * sign);
+            inner[n - 1 - i] = p + nm * (k * sign);
+        }
+        float oa = 0;
+        for (int i = 0, j = n - 1; i < n; j = i++) oa += outer[j].X * outer[i].Y - outer[i].X * outer[j].Y;
+        if (oa < 0) { Array.Reverse(outer); Array.Reverse(inner); }
+        polys.Add(outer);
+        polys.Add(inner);
+        return true;
     }
 
     static float ArcStep(float r, float tol) => 2f * MathF.Acos(MathF.Max(0.2f, 1f - tol / MathF.Max(r, tol)));

@@ -15,13 +15,12 @@ public sealed class ArtTests(ArtFixture fixture) : IClassFixture<ArtFixture>
 {
     static readonly string[] FixedPaths =
     [
-        "icon/soccer-kick", "icon/trophy-cup", "icon/exploding-planet", "bg/BlankPlayer",
         "ui/panel", "ui/button", "ui/button_gold", "ui/coin", "ui/circle", "ui/tab", "ui/marker",
         "ui/arrow_left", "ui/arrow_right", "ui/menu", "ui/lock", "pitch/field",
         "match/ball", "match/laser_glow", "match/spark", "match/capsule", "match/countdown", "match/ready", "app/icon",
     ];
 
-    /// <summary>Every path the game's tables name, plus the art's own pieces.</summary>
+    /// <summary>Every path the game's tables name (mode icons, digits, flags, players), plus the art's own pieces.</summary>
     public static TheoryData<string> AllPaths()
     {
         var data = new TheoryData<string>();

@@ -16,6 +16,8 @@ public sealed class CanvasTests
         ["even-odd drops overlaps"] = (c => c.Fill(Shape.Rect(2, 2, 10, 10).Add(Shape.Rect(6, 6, 10, 10)), Color.White, FillRule.EvenOdd), 128),
         ["off the canvas edge"] = (c => c.FillRect(-10, -10, 20, 20, Color.White), 100),
         ["past the right and bottom"] = (c => c.FillRect(22, 22, 20, 20, Color.White), 100),
+        ["stroked circle is a ring"] = (c => c.Stroke(Shape.Circle(16, 16, 10), 4, Color.White), Math.PI * (144 - 64)),
+        ["stroked square keeps its corners"] = (c => c.Stroke(Shape.Rect(6, 6, 20, 20), 4, Color.White, LineCap.Butt, LineJoin.Miter), 24 * 24 - 16 * 16),
         ["butt line"] = (c => c.DrawLine(4, 16, 28, 16, 4, Color.White, LineCap.Butt), 96),
         ["clipped to the left half"] = (c =>
         {
