@@ -12,9 +12,8 @@ public static class BlockingPanelsBuilder
 
     public static Node BuildCannotPlay(Node canvas, Runtime runtime)
     {
-        var overlay = Ui.Overlay(canvas, "CannotPlayPanel");
-        overlay.Find("Dim")!.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.8f);
-        var panel = Ui.Panel(overlay, "Panel", 0, 0, PanelW, PanelH);
+        var overlay = Ui.Overlay(canvas, "CannotPlayPanel", 0.85f);
+        var panel = Ui.ModalPanel(overlay, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "无法继续游戏", 0, top - 90, 700, 90, Theme.Title, Theme.Red);
         Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
@@ -28,9 +27,8 @@ public static class BlockingPanelsBuilder
 
     public static Node BuildCheating(Node canvas)
     {
-        var overlay = Ui.Overlay(canvas, "CheatingPanel");
-        overlay.Find("Dim")!.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.8f);
-        var panel = Ui.Panel(overlay, "Panel", 0, 0, PanelW, PanelH);
+        var overlay = Ui.Overlay(canvas, "CheatingPanel", 0.85f);
+        var panel = Ui.ModalPanel(overlay, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "检测到数据异常", 0, top - 90, 700, 90, Theme.Title, Theme.Red);
         Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);

@@ -13,7 +13,7 @@ public static class CoinPanelBuilder
     public static Node Build(Node canvas)
     {
         var overlay = Ui.Overlay(canvas, "AddVCoinPanel");
-        var panel = Ui.Panel(overlay, "Panel", 0, 0, PanelW, PanelH);
+        var panel = Ui.ModalPanel(overlay, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "获取胜利币", 0, top - 90, 600, 90, Theme.Title, Theme.Gold);
         Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);

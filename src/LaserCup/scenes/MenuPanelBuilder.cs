@@ -14,7 +14,7 @@ public static class MenuPanelBuilder
     public static (Node Menu, Slider Volume) Build(Node canvas)
     {
         var menu = Ui.Overlay(canvas, "MenuPanel");
-        var panel = Ui.Panel(menu, "Panel", 0, 0, PanelW, PanelH);
+        var panel = Ui.ModalPanel(menu, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "菜单", 0, top - 90, 600, 90, Theme.Title, Theme.Gold);
         Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
@@ -40,7 +40,7 @@ public static class MenuPanelBuilder
     {
         var list = Ui.Overlay(menu, "ProducerListPanel");
         const float w = 840, h = 1100;
-        var panel = Ui.Panel(list, "Panel", 0, 0, w, h);
+        var panel = Ui.ModalPanel(list, "Panel", 0, 0, w, h);
         Ui.Label(panel, "Title", "制作人员", 0, h / 2 - 90, 600, 90, Theme.Title, Theme.Gold);
         Ui.Image(panel, "Divider", null, 0, h / 2 - 160, w - 96, 4, Theme.NavyBorder);
 
@@ -57,8 +57,9 @@ public static class MenuPanelBuilder
         {
             column.Add($"Role{i}", Theme.Small, Theme.Muted, credits[i].role);
             column.Add($"Name{i}", Theme.Body, Color.White, credits[i].who);
-            column.Gap(22);
+            column.Gap(14);
         }
+        column.Gap(16);
         column.Add("Thanks", Theme.Small, Theme.Gold, "感谢每一位来到球场的玩家！");
 
         Ui.Button(list, "Button", "返回", 0, -h / 2 + 110, 420, 130, ButtonStyle.Gold);

@@ -135,12 +135,27 @@ public static class Ui
         return n;
     }
 
-    /// <summary>A modal screen: a full-canvas dim layer under whatever the caller adds (usually a "Panel").</summary>
-    public static Node Overlay(Node parent, string name)
+    /// <summary>
+    /// A modal screen: a full-canvas dim layer under whatever the caller adds (usually a "Panel"). The dim is
+    /// a little deeper than a screen's, so the screen beneath does not show through the panel.
+    /// </summary>
+    public static Node Overlay(Node parent, string name, float alpha = 0.7f)
     {
         var n = Node(parent, name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
-        Dim(n);
+        Dim(n).GetComponent<Image>()!.Color = new Color(0, 0, 0, alpha);
         return n;
+    }
+
+    /// <summary>
+    /// The panel of a modal screen: <see cref="Panel"/> over an opaque rounded backing "Backing", so that
+    /// nothing of the screen beneath shows through it.
+    /// </summary>
+    public static Node ModalPanel(Node overlay, string name, float x, float y, float w, float h)
+    {
+        var back = Node(overlay, "Backing", x, y, w - 8, h - 8);
+        back.AddComponent(new Image { Color = Color.FromBytes(0x10, 0x1A, 0x30), SliceBorder = 40, SliceScale = 0.6f, RaycastTarget = false })
+            .SetSprite("ui/button");
+        return Panel(overlay, name, x, y, w, h);
     }
 
     /// <summary>The height of <paramref name="lines"/> lines of text at <paramref name="size"/>.</summary>
