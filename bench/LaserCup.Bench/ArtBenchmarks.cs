@@ -31,8 +31,8 @@ public class ArtBenchmarks
     {
         using var batch = new PlayerArt.Batch();
         int n = 0;
-        foreach (var spec in PlayerArt.All)
-            n += batch.Build(spec, (spec.Path, Color.White), ("blue", GameArt.OwnSide), ("red", GameArt.EnemySide)).Length;
+        foreach (var entry in PlayerArt.All)
+            n += batch.Build(entry, (entry.Path, Color.White), ("blue", GameArt.OwnSide), ("red", GameArt.EnemySide)).Length;
         return n;
     }
 

@@ -60,9 +60,9 @@ public static class GameArt
             () => [IconArt.AppIcon()],
         };
         foreach (var name in FlagArt.Names) jobs.Add(() => [FlagArt.Build(name)]);
-        foreach (var spec in PlayerArt.All)
-            jobs.Add(() => players.Build(spec,
-                (spec.Path, Color.White), (SidePath(spec.Path, true), OwnSide), (SidePath(spec.Path, false), EnemySide)));
+        foreach (var entry in PlayerArt.All)
+            jobs.Add(() => players.Build(entry,
+                (entry.Path, Color.White), (SidePath(entry.Path, true), OwnSide), (SidePath(entry.Path, false), EnemySide)));
         for (int d = 0; d <= 9; d++)
         {
             int digit = d;

@@ -76,7 +76,7 @@ public static class MatchArt
         using var c = new Canvas(24, 64);
         c.FillRoundRect(0, 0, 24, 64, 12, Paint.RadialEllipse(12, 32, 12, 32, (0f, Cyan.Alpha(0.7f)), (0.7f, Cyan.Alpha(0.25f)), (1f, Cyan.Alpha(0f))));
         var body = Shape.RoundRect(5, 6, 14, 52, 7);
-        c.Fill(body, Paint.Horizontal(5, 19, Cyan.Darken(0.2f), Cyan.Darken(0.2f)));
+        c.Fill(body, Cyan.Darken(0.2f));
         c.Fill(body, Paint.Linear(5, 0, 19, 0, (0f, Color.White.Alpha(0f)), (0.5f, Color.White.Alpha(0.95f)), (1f, Color.White.Alpha(0f))));
         c.Stroke(body, 1.2f, Color.White.Alpha(0.8f));
         return c.ToSprite("match/capsule");

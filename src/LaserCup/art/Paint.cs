@@ -52,6 +52,7 @@ public abstract class Paint
     }
 }
 
+/// <summary>One colour everywhere, kept premultiplied.</summary>
 internal sealed class SolidPaint(Color c) : Paint
 {
     internal readonly Vector4 Premul = new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
@@ -59,6 +60,7 @@ internal sealed class SolidPaint(Color c) : Paint
     internal override Vector4 At(Vector2 p) => Premul;
 }
 
+/// <summary>Colour stops along a parameter t; below the first and past the last stop the end colours hold.</summary>
 internal abstract class GradientPaint : Paint
 {
     readonly float[] _t;
@@ -88,6 +90,7 @@ internal abstract class GradientPaint : Paint
     }
 }
 
+/// <summary>t runs from 0 at the start point to 1 at the end point, constant across the axis.</summary>
 internal sealed class LinearPaint : GradientPaint
 {
     readonly Vector2 _p0, _d;
@@ -114,6 +117,7 @@ internal sealed class LinearPaint : GradientPaint
     }
 }
 
+/// <summary>t is the distance from the centre in units of the (x and y) radii.</summary>
 internal sealed class RadialPaint : GradientPaint
 {
     readonly Vector2 _c, _inv;

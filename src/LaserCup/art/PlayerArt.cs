@@ -15,18 +15,18 @@ public static class PlayerArt
     public enum Role { Striker, Goalkeeper, Fullback, Halfback }
 
     /// <summary>One catalogue picture: its resource path, grade (1 … 6) and number within its grade.</summary>
-    public sealed record Spec(string Path, Role Role, int Level, int Number, bool ManualAim);
+    public sealed record Entry(string Path, Role Role, int Level, int Number, bool ManualAim);
 
     /// <summary>Every player picture, in catalogue order.</summary>
-    public static readonly IReadOnlyList<Spec> All = BuildSpecs();
+    public static readonly IReadOnlyList<Entry> All = BuildEntries();
 
     /// <summary>Square pictures are 128 × 128; goalkeepers and fullbacks are 2:1 (192 × 96).</summary>
     public static (int W, int H) SizeOf(Role role) =>
         role is Role.Goalkeeper or Role.Fullback ? (192, 96) : (128, 128);
 
-    static List<Spec> BuildSpecs()
+    static List<Entry> BuildEntries()
     {
-        var list = new List<Spec>();
+        var list = new List<Entry>();
         (string Grade, int Count)[] grades = [("C", 9), ("B", 11), ("A", 6), ("S", 7), ("SS", 7), ("SSS", 3)];
         int index = 0;
         for (int g = 0; g < grades.Length; g++)
@@ -48,24 +48,24 @@ public static class PlayerArt
         readonly System.Collections.Concurrent.ConcurrentDictionary<(bool Wide, int Level, Color Side), Lazy<Canvas>> _backgrounds = new();
 
         /// <summary>Draws one player once per side colour asked for (white gives the neutral picture).</summary>
-        public Sprite[] Build(Spec spec, params (string Name, Color Side)[] sides)
+        public Sprite[] Build(Entry entry, params (string Name, Color Side)[] sides)
         {
-            var (w, h) = SizeOf(spec.Role);
+            var (w, h) = SizeOf(entry.Role);
             bool wide = w != h;
             var layers = new Layers(w, h, Affine.Translation(w / 2f, h / 2f));
             try
             {
-                switch (spec.Role)
+                switch (entry.Role)
                 {
-                    case Role.Striker: Striker(layers, spec); break;
-                    case Role.Goalkeeper: Goalkeeper(layers, spec); break;
-                    case Role.Fullback: Fullback(layers, spec); break;
-                    default: Halfback(layers, spec); break;
+                    case Role.Striker: Striker(layers, entry); break;
+                    case Role.Goalkeeper: Goalkeeper(layers, entry); break;
+                    case Role.Fullback: Fullback(layers, entry); break;
+                    default: Halfback(layers, entry); break;
                 }
                 var result = new Sprite[sides.Length];
                 for (int i = 0; i < sides.Length; i++)
                 {
-                    var bg = _backgrounds.GetOrAdd((wide, spec.Level, sides[i].Side),
+                    var bg = _backgrounds.GetOrAdd((wide, entry.Level, sides[i].Side),
                         k => new Lazy<Canvas>(() => Background(w, h, k.Level, k.Side))).Value;
                     using var outC = new Canvas(w, h);
                     outC.CopyFrom(bg);
@@ -89,10 +89,10 @@ public static class PlayerArt
     }
 
     /// <summary>Draws one player on its own (see <see cref="Batch"/> for many).</summary>
-    public static Sprite[] Build(Spec spec, params (string Name, Color Side)[] sides)
+    public static Sprite[] Build(Entry entry, params (string Name, Color Side)[] sides)
     {
         using var batch = new Batch();
-        return batch.Build(spec, sides);
+        return batch.Build(entry, sides);
     }
 
     /// <summary>Shadow, tinted platform and the grade ring with its pips: shared by every player of a size and grade.</summary>
@@ -207,7 +207,7 @@ public static class PlayerArt
 
     static readonly Color[] Tints = [Hex("#9AA4B2"), Hex("#6E8FB8"), Hex("#8F7FB8"), Hex("#B89A5E"), Hex("#B86A50"), Hex("#5E9E78"), Hex("#A07A9E")];
 
-    static void Striker(Layers L, Spec s)
+    static void Striker(Layers L, Entry s)
     {
         var top = L.Add(false);
         uint h = Hash(s.Path);
@@ -322,9 +322,10 @@ public static class PlayerArt
 
     // ---- figures ----
 
+    /// <summary>A figure's looks, picked from the picture's path so that each player keeps them.</summary>
     sealed record Look(Color Skin, Color Hair, int HairStyle, Color Boots);
 
-    static Look LookFor(Spec s)
+    static Look LookFor(Entry s)
     {
         uint h = Hash(s.Path);
         Color[] boots = [Hex("#1A1A1A"), Hex("#F5F5F5"), Hex("#FF5A36"), Hex("#2EC4F1"), Hex("#FFD23F")];
@@ -422,7 +423,7 @@ public static class PlayerArt
 
     static readonly Color[] KeeperKits = [Hex("#C6F432"), Hex("#FF8C1A"), Hex("#FF4FA3"), Hex("#FFE03A"), Hex("#2EE6C8"), Hex("#B07CFF")];
 
-    static void Goalkeeper(Layers L, Spec s)
+    static void Goalkeeper(Layers L, Entry s)
     {
         var top = L.Add(false);
         var look = LookFor(s);
@@ -477,7 +478,7 @@ public static class PlayerArt
         Head(top, 0, -3, 11.5f, look);
     }
 
-    static void Fullback(Layers L, Spec s)
+    static void Fullback(Layers L, Entry s)
     {
         var mid = L.Add(false);
         var body = L.Add(false);
@@ -540,7 +541,7 @@ public static class PlayerArt
         Head(top, 0, -3, 11.5f, look);
     }
 
-    static void Halfback(Layers L, Spec s)
+    static void Halfback(Layers L, Entry s)
     {
         var mid = L.Add(false);
         var body = L.Add(false);

@@ -11,6 +11,7 @@ public sealed class ArtFixture
     public IReadOnlyDictionary<string, Sprite> Sprites { get; } = GameArt.BuildAll(parallel: true);
 }
 
+/// <summary>The picture set: completeness against the game's tables, proportions, variety, side colours, determinism.</summary>
 public sealed class ArtTests(ArtFixture fixture) : IClassFixture<ArtFixture>
 {
     static readonly string[] FixedPaths =
