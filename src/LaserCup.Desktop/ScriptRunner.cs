@@ -47,6 +47,9 @@ internal sealed class ScriptRunner
     /// <summary>Runs the steps that are due; returns false when the script has ended.</summary>
     public bool Step()
     {
+        // A scene loaded at the end of the last frame has not had its first run yet: its buttons get their
+        // actions then, so steps wait one frame.
+        if (_runtime.FrameCount == _runtime.SceneLoadedFrame) return !Finished;
         while (!Finished && _runtime.Time >= _waitUntil)
         {
             if (_next >= _steps.Count) { Finish(0); break; }

@@ -74,20 +74,32 @@ public sealed class Runtime
     /// <summary>Loads a scene at once (start-up and tests).</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        UnloadScene();
+        var root = _scenes[buildIndex](this);
+        SceneIndex = buildIndex;
+        SceneLoadedFrame = FrameCount;
+        Root = root;
+        Attach(root);
+        SceneLoaded?.Invoke();
+    }
+
+    /// <summary>Destroys the loaded scene and everything it started (the end of a test or of the program).</summary>
+    public void UnloadScene()
+    {
         _pendingScene = null;
         if (Root != null) DestroyTree(Root);
+        Root = null;
+        SceneIndex = -1;
         Sequences.StopAll();
         Tweens.Clear();
         _components.Clear();
         _added.Clear();
         _toDestroy.Clear();
         Physics.Clear();
-        var root = _scenes[buildIndex](this);
-        SceneIndex = buildIndex;
-        Root = root;
-        Attach(root);
-        SceneLoaded?.Invoke();
     }
+
+    /// <summary>The frame at the end of which the current scene was loaded (0: before the first frame).</summary>
+    public long SceneLoadedFrame { get; private set; }
 
     public void Quit() => QuitRequested = true;
 

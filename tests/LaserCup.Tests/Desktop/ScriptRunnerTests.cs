@@ -46,4 +46,23 @@ public class ScriptRunnerTests
         Assert.True(exit == 0, err);
         Assert.True(h.Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void A_headless_script_can_agree_on_its_very_first_step()
+    {
+        var dir = Directory.CreateTempSubdirectory("lasercup-headless-");
+        try
+        {
+            var cmd = CommandLine.Parse(["--headless", "--data-dir", dir.FullName, "--seed", "5"], out _)!;
+            GameHarness.ResetProcessState();
+            int exit = GameRunner.RunHeadless(cmd,
+                ["click GeneralStrategy/AgreeButton", "expect-text HomePanel/VCoin/VCoinNum 20", "expect-active StartPanel true", "quit"]);
+            Assert.Equal(0, exit);
+            Assert.Contains("if_agree_privacy=1", File.ReadAllText(Path.Combine(dir.FullName, GameBoot.PreferencesFile)));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

@@ -141,6 +141,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        Runtime.UnloadScene();
         if (_ownsDir)
         {
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
