@@ -70,6 +70,7 @@ public sealed class DesktopHost : IDisposable
             return (FontLocator.Locate(buffered), buffered);
         });
 
+        if (DisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"could not open a window: {why}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
