@@ -15,6 +15,8 @@ namespace LaserCup.Engine.Raylib;
 /// </code>
 /// F11 toggles borderless full screen. The text face is looked up off the main thread while the window opens
 /// (LASERCUP_FONT, then the system's CJK fonts); without one, texts fall back to raylib's ASCII font.
+/// Only the parts of the canvas that changed are drawn again, and a frame equal to the last one is not shown
+/// again, so an idle screen costs little. <see cref="Letterbox"/> maps canvas points to window pixels.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {

@@ -135,8 +135,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Text text)
-                foreach (var rune in text.Content.EnumerateRunes())
+            if (components[i] is Text { Content: { } content })
+                foreach (var rune in content.EnumerateRunes())
                     atlas.Request(rune.Value);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) RequestGlyphs(children[i], atlas);
