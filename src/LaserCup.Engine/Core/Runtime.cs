@@ -263,26 +263,24 @@ public sealed class Runtime
     // ---- pointer ----------------------------------------------------------------
 
     /// <summary>The top-most raycast target under a canvas point, in draw order; null when none.</summary>
-    public Node? HitTest(Vector2 canvasPoint)
-    {
-        if (Root == null) return null;
-        Node? hit = null;
-        Visit(Root);
-        return hit;
+    public Node? HitTest(Vector2 canvasPoint) => Root == null ? null : LastHit(Root, canvasPoint, null);
 
-        void Visit(Node n)
+    // Walks in draw order and keeps the last target under the point; no closure, so a frame allocates nothing.
+    static Node? LastHit(Node n, Vector2 point, Node? hit)
+    {
+        if (!n.ActiveSelf || n.MarkedForDestroy) return hit;
+        var components = n.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!n.ActiveSelf || n.MarkedForDestroy) return;
-            foreach (var c in n.Components)
+            if (components[i] is Graphic { RaycastTarget: true, Enabled: true } && Contains(n, point))
             {
-                if (c is Graphic { RaycastTarget: true, Enabled: true } && Contains(n, canvasPoint))
-                {
-                    hit = n;
-                    break;
-                }
+                hit = n;
+                break;
             }
-            foreach (var child in n.Children) Visit(child);
         }
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) hit = LastHit(children[i], point, hit);
+        return hit;
     }
 
     static bool Contains(Node n, Vector2 p)
