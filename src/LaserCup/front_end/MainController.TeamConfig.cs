@@ -20,7 +20,7 @@ public sealed partial class MainController
     {
         var run = Archive.GetInstance();
         TeamConfigPanel.SetActive(true);
-        PlaceMarkOn(ChoosePosiMark, PositionButtons[0].Node, margin: 24);
+        PlaceMarkOn(ChoosePosiMark, PositionButtons[0].Node, margin: 28);
         _configPosition = 0;
         _candidates = [];
         for (int k = 0; k < 9; k++)
@@ -45,7 +45,7 @@ public sealed partial class MainController
     public void SelectPosition(int k)
     {
         _configPosition = k;
-        PlaceMarkOn(ChoosePosiMark, PositionButtons[k].Node, margin: 24);
+        PlaceMarkOn(ChoosePosiMark, PositionButtons[k].Node, margin: 28);
         _candidates = GetNotCurrentPlayersByPosition(k);
         int lastPage = _candidates.Count / CandidatesPerPage;
         for (int z = 0; z < PageToggles.Count; z++)

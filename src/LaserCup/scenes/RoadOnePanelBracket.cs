@@ -22,12 +22,12 @@ public static class BracketPanelBuilder
 
     // Card geometry relative to the match's fight-button place.
     sealed record Card(int Slots, float W, float H, float CenterDy, float FlagDx, float FlagDy, float FlagW, float FlagH,
-        float NameSize, float NameW, float ScoreSize, float ButtonW, float ButtonH, string Title);
+        float NameSize, float NameW, float ScoreSize, float ButtonW, float ButtonH, string Title, string? NextRound = null);
 
     static Card CardOf(Round round) => round switch
     {
-        Round.Of16 => new(16, 430, 260, 65, 135, 130, 120, 80, Theme.Small, 160, Theme.Body, 160, 100, "十六强"),
-        Round.Quarter => new(8, 440, 330, 85, 145, 165, 135, 90, Theme.Body, 200, Theme.Title, 200, 110, "八强"),
+        Round.Of16 => new(16, 400, 270, 75, 128, 130, 112, 75, Theme.Small, 150, Theme.Body, 160, 100, "十六强", "八强"),
+        Round.Quarter => new(8, 410, 330, 85, 130, 165, 114, 76, Theme.Body, 200, Theme.Title, 200, 110, "八强", "半决赛"),
         _ => new(4, 760, 360, 100, 220, 185, 180, 120, Theme.Body, 260, Theme.Title, 260, 120, "半决赛"),
     };
 
@@ -44,6 +44,11 @@ public static class BracketPanelBuilder
             var card = Ui.Image(cards, $"Card ({m})", "ui/panel", bx, by + c.CenterDy, c.W, c.H, Theme.NavyBorder.WithAlpha(0.6f));
             card.SliceBorder = 32;
             card.SliceScale = 0.6f;
+            // Under the fight button's place: covered by the button on the player's own match.
+            Ui.Label(cards, $"Match ({m})", $"第{m + 1}场", bx, by, 200, 50, Theme.Small, Theme.Muted);
+            // Between the two cards of a row: their winners meet in the next round.
+            if (c.NextRound != null && m % 2 == 0)
+                Ui.Label(cards, $"Next ({m / 2})", $"{c.NextRound}\n第{m / 2 + 1}场", 0, by + c.FlagDy - 10, 160, 90, Theme.Small, Theme.Gold.WithAlpha(0.7f));
             for (int side = 0; side < 2; side++)
             {
                 float dx = side == 0 ? -c.FlagDx : c.FlagDx;
@@ -62,27 +67,27 @@ public static class BracketPanelBuilder
     public static Node BuildFinal(Node road)
     {
         var panel = RoadOnePanelBuilder.Screen(road, "Finals2Panel", "决赛");
-        Ui.Image(panel, "Trophy", "icon/trophy-cup", 0, 520, 240, 240).PreserveAspect = true;
-        var card = Ui.Image(panel, "Card", "ui/panel", 0, 190, 900, 420, Theme.NavyBorder.WithAlpha(0.6f));
+        Ui.Image(panel, "Trophy", "icon/trophy-cup", 0, 500, 260, 260).PreserveAspect = true;
+        var card = Ui.Image(panel, "Card", "ui/panel", 0, 130, 900, 460, Theme.NavyBorder.WithAlpha(0.6f));
         card.SliceBorder = 32;
         card.SliceScale = 0.6f;
         for (int side = 0; side < 2; side++)
         {
-            var flag = RoadOnePanelBuilder.Flag(panel, side == 0 ? "Image" : "Image (1)", side == 0 ? -250 : 250, 230, 270, 180,
+            var flag = RoadOnePanelBuilder.Flag(panel, side == 0 ? "Image" : "Image (1)", side == 0 ? -250 : 250, 190, 270, 180,
                 Theme.Body, 300);
             Marker(flag, 270, 180);
         }
-        Ui.Label(panel, "Text", " : ", 0, 230, 200, 100, Theme.Title, shadow: true);
-        Ui.Button(panel, "FightButton", "出战决赛", 0, -200, 440, 140);
+        Ui.Label(panel, "Text", " : ", 0, 190, 200, 100, Theme.Title, shadow: true);
+        Ui.Label(panel, "Subtitle", "冠军争夺战", 0, -40, 600, 56, Theme.Body, Theme.Muted);
+        Ui.Button(panel, "FightButton", "出战决赛", 0, -300, 440, 140);
         return panel;
     }
 
-    /// <summary>The marker "Text" on a flag: a label above it and a gold frame around it, shown on the player's nation.</summary>
+    /// <summary>The marker "Text" on a flag: a label above it and the gold ring around it, shown on the player's nation.</summary>
     static void Marker(Node flag, float w, float h)
     {
-        var marker = Ui.Label(flag, "Text", "★我方", 0, h / 2 + 4, w + 40, 44, Theme.Small, Theme.Gold, shadow: true).Node;
-        var frame = RoadOnePanelBuilder.Outline(marker, "Frame", w + 14, h + 14, 5, Theme.Gold);
-        frame.LocalPosition = new System.Numerics.Vector3(0, -h / 2 - 4, 0);
+        var marker = Ui.Label(flag, "Text", "★我方", 0, h / 2 + 34, w + 60, 44, Theme.Small, Theme.Gold, shadow: true).Node;
+        RoadOnePanelBuilder.Ring(marker, "Ring", 0, -h / 2 - 34, w, h);
         marker.SetActive(false);
     }
 }

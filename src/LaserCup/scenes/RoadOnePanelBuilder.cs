@@ -10,7 +10,11 @@ namespace LaserCup;
 public static class RoadOnePanelBuilder
 {
     /// <summary>Canvas y below which a screen may draw: the home top bar (coins, menu) stays in sight above it.</summary>
-    public const float TopBarBottom = 820;
+    public const float TopBarBottom = Theme.TopBarBottom;
+    /// <summary>Canvas y above which a screen draws: the tips line below it stays readable.</summary>
+    public const float ContentBottom = -760;
+    /// <summary>Top and bottom of a screen's card.</summary>
+    public const float CardTop = TopBarBottom - 20, CardBottom = ContentBottom + 10;
 
     public static Node Build(Node canvas)
     {
@@ -32,24 +36,25 @@ public static class RoadOnePanelBuilder
     /// A full screen of the mode: a dimming layer over the pitch (below the top bar, so coins and menu stay
     /// usable) that blocks clicks, and the navy card the screen's content sits on.
     /// </summary>
-    internal static Node Screen(Node parent, string name, string? title, float cardHeight = 1660)
+    internal static Node Screen(Node parent, string name, string? title)
     {
         var screen = Ui.Node(parent, name);
-        Shade(screen);
-        Ui.Panel(screen, "Bg", 0, TopBarBottom - 20 - cardHeight / 2, 1000, cardHeight);
+        Shade(screen, 0.75f);
+        // Two layers of the translucent panel, so the pitch's scoreboard does not read through the content.
+        Ui.Panel(screen, "Backing", 0, (CardTop + CardBottom) / 2, 1000, CardTop - CardBottom);
+        Ui.Panel(screen, "Bg", 0, (CardTop + CardBottom) / 2, 1000, CardTop - CardBottom);
         if (title != null)
-            Ui.Label(screen, "Title", title, 0, TopBarBottom - 95, 900, 80, Theme.Title, Theme.Gold, shadow: true);
+            Ui.Label(screen, "Title", title, 0, TitleY, 900, 80, Theme.Title, Theme.Gold, shadow: true);
         screen.SetActive(false);
         return screen;
     }
 
-    /// <summary>Dims and blocks everything beneath, below the top bar.</summary>
-    internal static Image Shade(Node parent)
-    {
-        float bottom = -Theme.CanvasHeight / 2;
-        return Ui.Image(parent, "Shade", "ui/white", 0, (TopBarBottom + bottom) / 2, Theme.CanvasWidth, TopBarBottom - bottom,
-            Theme.Dim, raycast: true);
-    }
+    public const float TitleY = TopBarBottom - 95;
+
+    /// <summary>Dims and blocks what lies beneath, between the top bar and the tips line; a screen dims the pitch deeper than a box dims its screen.</summary>
+    internal static Image Shade(Node parent, float alpha = 0.55f) =>
+        Ui.Image(parent, "Shade", "ui/white", 0, (TopBarBottom + ContentBottom) / 2, Theme.CanvasWidth, TopBarBottom - ContentBottom,
+            Color.Black.WithAlpha(alpha), raycast: true);
 
     /// <summary>A flag picture with its nation name below; returns the flag's node.</summary>
     internal static Node Flag(Node parent, string name, float x, float y, float w, float h, float nameSize = Theme.Small,
@@ -57,19 +62,17 @@ public static class RoadOnePanelBuilder
     {
         var img = Ui.Image(parent, name, null, x, y, w, h);
         img.PreserveAspect = true;
-        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.75f, nameWidth, nameSize * 1.3f, nameSize, shadow: true);
+        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * 1.3f, nameSize, shadow: true);
         return img.Node;
     }
 
-    /// <summary>A thin rectangular outline drawn on top of an element, from four bars.</summary>
-    internal static Node Outline(Node parent, string name, float w, float h, float thickness, Color color)
+    /// <summary>The game's selection ring (gold, glowing) around an element of the given size; draws on top of it.</summary>
+    internal static Image Ring(Node parent, string name, float x, float y, float w, float h)
     {
-        var frame = Ui.Node(parent, name, 0, 0, w, h);
-        Ui.Image(frame, "Top", "ui/white", 0, h / 2 - thickness / 2, w, thickness, color);
-        Ui.Image(frame, "Bottom", "ui/white", 0, -h / 2 + thickness / 2, w, thickness, color);
-        Ui.Image(frame, "Left", "ui/white", -w / 2 + thickness / 2, 0, thickness, h, color);
-        Ui.Image(frame, "Right", "ui/white", w / 2 - thickness / 2, 0, thickness, h, color);
-        return frame;
+        var ring = Ui.Image(parent, name, "ui/marker", x, y, w + 28, h + 28);
+        ring.SliceBorder = 32;
+        ring.SliceScale = 0.75f;
+        return ring;
     }
 
     /// <summary>A modal result box ("Desc", "Button", "Button/Text") over the screen beneath; starts hidden.</summary>
@@ -89,9 +92,9 @@ public static class RoadOnePanelBuilder
     static void BuildAchievementToast(Node road)
     {
         // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
-        var toast = Ui.Panel(road, "AchivementPanel", 0, 420, 900, 170);
+        var toast = Ui.Panel(road, "AchivementPanel", 0, 560, 900, 170);
         toast.GetComponent<Image>()!.RaycastTarget = false;
-        Outline(toast, "Frame", 900, 170, 6, Theme.Gold);
+        Ring(toast, "Frame", 0, 0, 900, 170);
         Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;
         Ui.Label(toast, "Text", "", 40, 0, 760, 120, Theme.Body, Theme.Gold, shadow: true);
         toast.SetActive(false);

@@ -9,9 +9,9 @@ namespace LaserCup;
 /// </summary>
 public static class ChooseFlagPanelBuilder
 {
-    const float FirstRowY = 610;
-    const float RowPitch = 124;
-    const float FlagW = 114, FlagH = 76;
+    const float FirstRowY = 600;
+    const float RowPitch = 112;
+    const float FlagW = 96, FlagH = 64;
     static readonly float[] ColumnX = [-290, -68, 154, 376];
     const float LetterX = -440;
 
@@ -24,12 +24,12 @@ public static class ChooseFlagPanelBuilder
         {
             float y = RowY(g);
             if (g % 2 == 0)
-                Ui.Image(rows, $"Stripe ({g})", "ui/white", 0, y - 10, 960, RowPitch - 4, Color.White.WithAlpha(0.05f));
-            Ui.Label(rows, $"Group ({g})", ((char)('A' + g)).ToString(), LetterX, y - 10, 70, 80, Theme.Title, Theme.Gold, shadow: true);
+                Ui.Image(rows, $"Stripe ({g})", "ui/white", 0, y - 4, 960, RowPitch - 4, Color.White.WithAlpha(0.05f));
+            Ui.Label(rows, $"Group ({g})", ((char)('A' + g)).ToString(), LetterX, y - 4, 70, 80, Theme.Title, Theme.Gold, shadow: true);
         }
 
         // Behind the flags, so the chosen flag and its name sit on a gold card.
-        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 - 12, 176, 140, Theme.Gold.WithAlpha(0.55f));
+        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 - 12, 176, 124, Theme.Gold.WithAlpha(0.55f));
         mark.SliceBorder = 40;
         mark.SliceScale = 0.5f;
 
@@ -40,15 +40,15 @@ public static class ChooseFlagPanelBuilder
             var node = Ui.Node(flags, $"Flag ({k})", x, y + 16, FlagW, FlagH);
             var img = node.AddComponent(new Image { PreserveAspect = true });
             img.SetSprite(Constant.FlagUrls[k]);
-            Ui.Label(node, "Name", Constant.FlagNames[k], 0, -60, 210, 40, Theme.Small, shadow: true);
+            Ui.Label(node, "Name", Constant.FlagNames[k], 0, -FlagH / 2 - 26, 210, 40, Theme.Small, shadow: true);
             node.AddComponent(new Button());
         }
 
-        Ui.Image(panel, "Divider", "ui/white", 0, RowY(7) - 90, 900, 4, Theme.NavyBorder);
-        Ui.Label(panel, "ChoosedFlagText", "", 0, -390, 900, 80, Theme.Title, Theme.Gold, shadow: true);
-        Ui.Label(panel, "ChoosedFlagDesc", "", 0, -470, 920, 60, Theme.Body);
-        Ui.Label(panel, "UseFlagCondition", "", 0, -548, 900, 56, Theme.Body, Theme.Muted);
-        Ui.Button(panel, "FightButton", "出战", 0, -690, 440, 130);
+        Ui.Image(panel, "Divider", "ui/white", 0, RowY(7) - 78, 900, 4, Theme.NavyBorder);
+        Ui.Label(panel, "ChoosedFlagText", "", 0, -320, 900, 80, Theme.Title, Theme.Gold, shadow: true);
+        Ui.Label(panel, "ChoosedFlagDesc", "", 0, -400, 920, 60, Theme.Body);
+        Ui.Label(panel, "UseFlagCondition", "", 0, -468, 900, 56, Theme.Body, Theme.Muted);
+        Ui.Button(panel, "FightButton", "出战", 0, -625, 440, 130);
         return panel;
     }
 

@@ -11,14 +11,14 @@ namespace LaserCup;
 /// </summary>
 public static class GroupStagePanelBuilder
 {
-    const float CardW = 470, CardH = 200;
+    const float CardW = 460, CardH = 210;
     const float FlagDx = 165;
-    static readonly float[] TableY = [-190, -282, -374, -466];
+    static readonly float[] TableY = [-220, -306, -392, -478];
 
     public static Node Build(Node road)
     {
         var panel = RoadOnePanelBuilder.Screen(road, "GroupStagePanel", null);
-        var title = Ui.Node(panel, "Title", 0, RoadOnePanelBuilder.TopBarBottom - 95, 900, 80);
+        var title = Ui.Node(panel, "Title", 0, RoadOnePanelBuilder.TitleY, 900, 80);
         Ui.Label(title, "Text", "", 0, 0, 900, 80, Theme.Title, Theme.Gold, shadow: true);
 
         var cards = Ui.Node(panel, "Cards");
@@ -28,18 +28,18 @@ public static class GroupStagePanelBuilder
         for (int m = 0; m < 6; m++)
         {
             int round = m / 2;
-            float labelY = 650 - 240 * round;
-            float cy = labelY - 125, cx = m % 2 == 0 ? -246 : 246;
+            float labelY = 640 - 250 * round;
+            float cy = labelY - 125, cx = m % 2 == 0 ? -245 : 245;
             if (m % 2 == 0)
                 Ui.Label(cards, $"Round ({round})", $"第{round + 1}轮", 0, labelY, 400, 44, Theme.Small, Theme.Muted);
             var card = Ui.Image(cards, $"Card ({m})", "ui/panel", cx, cy, CardW, CardH, Theme.NavyBorder.WithAlpha(0.6f));
             card.SliceBorder = 32;
             card.SliceScale = 0.6f;
 
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m})", cx - FlagDx, cy + 25, 108, 72, nameWidth: 160);
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + 1})", cx + FlagDx, cy + 25, 108, 72, nameWidth: 160);
-            Ui.Label(scores, $"Score ({m})", "-", cx, cy + 40, 140, 60, Theme.Body, shadow: true);
-            Ui.Button(buttons, $"FightButton ({m})", "出战", cx, cy - 35, 150, 100, ButtonStyle.Gold, Theme.Small);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m})", cx - FlagDx, cy + 32, 114, 76, nameWidth: 160);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + 1})", cx + FlagDx, cy + 32, 114, 76, nameWidth: 160);
+            Ui.Label(scores, $"Score ({m})", "-", cx, cy + 50, 200, 80, Theme.Title, shadow: true);
+            Ui.Button(buttons, $"FightButton ({m})", "出战", cx, cy - 40, 150, 100, ButtonStyle.Gold, Theme.Small);
         }
 
         BuildTable(panel);
@@ -52,7 +52,7 @@ public static class GroupStagePanelBuilder
 
     static void BuildTable(Node panel)
     {
-        var header = Ui.Node(panel, "Header", 0, -110, 960, 56);
+        var header = Ui.Node(panel, "Header", 0, -150, 960, 56);
         Ui.Label(header, "Name", "球队", -215, 0, 310, 56, Theme.Small, Theme.Muted, TextAlign.Left);
         Ui.Label(header, "Times", "场次", 0, 0, 110, 56, Theme.Small, Theme.Muted);
         Ui.Label(header, "WinEvenLose", "胜/平/负", 150, 0, 180, 56, Theme.Small, Theme.Muted);
@@ -63,7 +63,7 @@ public static class GroupStagePanelBuilder
         {
             // The first two places go through: their rows carry a green tint.
             var tint = r < 2 ? Color.FromBytes(0x2E, 0x8B, 0x3A, 110) : Color.White.WithAlpha(0.06f);
-            var row = Ui.Image(panel, r == 0 ? "Grid" : $"Grid ({r})", "ui/white", 0, TableY[r], 960, 84, tint).Node;
+            var row = Ui.Image(panel, r == 0 ? "Grid" : $"Grid ({r})", "ui/white", 0, TableY[r], 960, 80, tint).Node;
             Ui.Image(row, "Image", null, -430, 0, 78, 52).PreserveAspect = true;
             Ui.Label(row, "Name", "", -215, 0, 310, 84, Theme.Body, align: TextAlign.Left);
             Ui.Label(row, "Times", "0", 0, 0, 110, 84, Theme.Body);

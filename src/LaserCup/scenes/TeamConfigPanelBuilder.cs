@@ -32,37 +32,40 @@ public static class TeamConfigPanelBuilder
     {
         var root = Ui.Node(pitch, "TeamConfigPanel");
         Ui.Dim(root);
-        var panel = Ui.Panel(root, "Panel", 0, -10, 1100, 1800);
-        Ui.Label(panel, "Title", "阵容配置", 0, 830, 800, 80, Theme.Title, Theme.Gold, shadow: true);
+        // Up to the home top bar at the match's scale, so the scoreboard does not peek out above it.
+        // Two layers of the translucent panel: the match's scoreboard and names must not read through.
+        Ui.Panel(root, "Backing", 0, 0, 1100, 1880);
+        var panel = Ui.Panel(root, "Panel", 0, 0, 1100, 1880);
+        Ui.Label(panel, "Title", "阵容配置", 0, 862, 800, 80, Theme.Title, Theme.Gold, shadow: true);
 
         BuildFormation(panel);
 
         for (int z = 0; z < PageTabCount; z++)
-            Ui.Tab(panel, $"Page ({z})", (z + 1).ToString(), -450 + 100 * z, 40, 92, 64);
+            Ui.Tab(panel, $"Page ({z})", (z + 1).ToString(), -450 + 100 * z, 72, 92, 64);
 
-        var list = Ui.Image(panel, "ChoosePlayerPanel", "ui/panel", 0, -345, 1080, 690, Theme.Ink.WithAlpha(0.85f));
+        var list = Ui.Image(panel, "ChoosePlayerPanel", "ui/panel", 0, -300, 1080, 690, Theme.Ink.WithAlpha(0.85f));
         list.SliceBorder = 32;
         list.SliceScale = 0.6f;
         list.RaycastTarget = false;
         for (int w = 0; w < 9; w++)
             BuildCard(list.Node, w == 0 ? "Choose" : $"Choose ({w})", -355 + 355 * (w % 3), 230 - 230 * (w / 3));
 
-        var mark = Ui.Node(panel, "ChoosePlayerMark", 0, 0, CardW + 16, CardH + 16);
-        RoadOnePanelBuilder.Outline(mark, "Frame", CardW + 16, CardH + 16, 7, Theme.Gold);
-        var badge = Ui.Image(mark, "Badge", "ui/button", CardW / 2 - 40, CardH / 2 - 4, 110, 44, Theme.Gold);
+        var mark = Ui.Node(panel, "ChoosePlayerMark", 0, 0, CardW, CardH);
+        RoadOnePanelBuilder.Ring(mark, "Ring", 0, 0, CardW, CardH);
+        var badge = Ui.Image(mark, "Badge", "ui/button", CardW / 2 - 40, CardH / 2 + 4, 110, 44, Theme.Gold);
         badge.SliceBorder = 40;
         badge.SliceScale = 0.3f;
         Ui.Label(badge.Node, "Text", "上场", 0, 2, 110, 44, Theme.Small, Theme.Ink);
         mark.SetActive(false);
 
-        Ui.Button(root, "QuitButton", "完成", 0, -800, 400, 120);
+        Ui.Button(root, "QuitButton", "完成", 0, -790, 400, 120);
         root.SetActive(false);
         return root;
     }
 
     static void BuildFormation(Node panel)
     {
-        var formation = Ui.Node(panel, "Formation", 0, 440, 1040, 680);
+        var formation = Ui.Node(panel, "Formation", 0, 470, 1040, 680);
         var field = Ui.Image(formation, "Field", "ui/button", 0, 0, 1040, 680, Color.FromBytes(0x2E, 0x8B, 0x3A));
         field.SliceBorder = 40;
         field.SliceScale = 0.6f;
@@ -79,10 +82,6 @@ public static class TeamConfigPanelBuilder
             Ui.Image(formation, $"Slot ({k})", "ui/circle", Places[k].X, Places[k].Y, PlaceSizes[k].Y + 10, PlaceSizes[k].Y + 10,
                 Color.Black.WithAlpha(0.22f));
 
-        var mark = Ui.Image(formation, "ChoosePosiMark", "ui/button", Places[0].X, Places[0].Y, 164, 164, Theme.Gold.WithAlpha(0.8f));
-        mark.SliceBorder = 40;
-        mark.SliceScale = 0.5f;
-
         for (int k = 0; k < 9; k++)
         {
             var node = Ui.Node(formation, $"Position_{k + 1}", Places[k].X, Places[k].Y, PlaceSizes[k].X, PlaceSizes[k].Y);
@@ -93,6 +92,11 @@ public static class TeamConfigPanelBuilder
             else
                 Ui.Label(node, "Label", PlaceNames[k], PlaceSizes[k].X / 2 + 90, 0, 160, 50, Theme.Small, shadow: true);
         }
+
+        // Over the positions (it takes no clicks), so the ring reads on any player picture.
+        var mark = Ui.Image(formation, "ChoosePosiMark", "ui/marker", Places[0].X, Places[0].Y, PlaceSizes[0].X + 28, PlaceSizes[0].Y + 28);
+        mark.SliceBorder = 32;
+        mark.SliceScale = 0.75f;
     }
 
     static void BuildCard(Node list, string name, float x, float y)
