@@ -40,10 +40,10 @@ public sealed partial class PhysicsWorld
     // Few, slow bodies: fewer solver passes than Aether's defaults are plenty and keep a step cheap.
     SolverIterations _iterations = new()
     {
-        VelocityIterations = 6,
+        VelocityIterations = 4,
         PositionIterations = 2,
-        TOIVelocityIterations = 6,
-        TOIPositionIterations = 10,
+        TOIVelocityIterations = 4,
+        TOIPositionIterations = 8,
         AutoClearForces = true,
     };
     bool _needsRebuild;
@@ -184,9 +184,26 @@ public sealed partial class PhysicsWorld
         _lastStep = dt;
         FlushRemovals();
         Prepare(dt);
-        _world.Step(dt, ref _iterations);
+        // Aether's sweep switch is process-wide: set it for this world's step only, under one lock, so that
+        // worlds on other threads (parallel tests) never see each other's choice. A world whose bodies all do
+        // without sweeping skips the whole time-of-impact pass.
+        lock (AetherSettings)
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = WantsSweeping();
+            _world.Step(dt, ref _iterations);
+        }
         foreach (var e in _order) e.WriteNode();
         DispatchContacts();
+    }
+
+    static readonly object AetherSettings = new();
+
+    bool WantsSweeping()
+    {
+        foreach (var e in _order)
+            if (e.Rigid is { BodyType: BodyType.Dynamic } r && (r.ContinuousCollision || r.IsBullet) && e.Body is { Enabled: true })
+                return true;
+        return false;
     }
 
     /// <summary>Builds what changed and reads the nodes that drive their bodies.</summary>

@@ -14,7 +14,7 @@ public readonly record struct SimulatedMatch(
 /// </summary>
 public sealed class MatchSimulator : IDisposable
 {
-    public static float Frame = Runtime.FixedStep;
+    public const float Frame = Runtime.FixedStep;
     /// <summary>A knock-out match that stays level this long is given up (a guard; group matches end at 90 s).</summary>
     const double MaxGameSeconds = 1200;
 

@@ -22,7 +22,7 @@ public static class PitchBuilder
     /// <summary>Holder places of positions 0 … 8 of the own side; the enemy's are these turned half round.</summary>
     public static readonly Vector2[] OwnHolders =
     [
-        new(-390, -140), new(-130, -190), new(130, -190), new(390, -140), new(-420, -320), new(420, -320),
+        new(-390, -140), new(-150, -210), new(150, -210), new(390, -140), new(-420, -330), new(420, -330),
         new(-135, -735), new(158, -565), new(-237, -390),
     ];
 
@@ -147,10 +147,11 @@ public static class PitchBuilder
 
     static void BuildButtonsAndNotices(Node pitch)
     {
-        var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", 0, -120, 380, 140, ButtonStyle.Gold, Theme.Title);
-        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 130, 84, 84, Theme.Gold);
+        // In the free band across the halfway line, between the two sides' front rows.
+        var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", 0, 50, 360, 130, ButtonStyle.Gold, Theme.Title);
+        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 118, 76, 76, Theme.Gold);
         kickOff.Node.SetActive(false);
-        var config = Ui.Button(pitch, "TeamConfigButton", "阵型配置", 0, -290, 320, 120, ButtonStyle.Blue);
+        var config = Ui.Button(pitch, "TeamConfigButton", "阵型配置", 0, -82, 280, 104, ButtonStyle.Blue);
         config.Node.SetActive(false);
 
         var toss = Ui.Panel(pitch, "KickOffResult", 0, 0, 900, 200);

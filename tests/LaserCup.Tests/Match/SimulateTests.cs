@@ -28,6 +28,24 @@ public class SimulateTests
     }
 
     [Fact]
+    public void Matches_leave_no_nodes_bodies_or_tweens_behind()
+    {
+        using var sim = MatchSimulator.Boot(3);
+        sim.Play(0, 1);
+        var first = Settled(sim);
+        for (int i = 2; i < 12; i++) sim.Play(i, i + 9);
+        sim.Play(0, 1);
+        Assert.Equal(first, Settled(sim));
+    }
+
+    static (int Nodes, int Bodies, int Tweens, int Sequences) Settled(MatchSimulator sim)
+    {
+        for (int i = 0; i < 50; i++) sim.Runtime.Tick(MatchSimulator.Frame);
+        var r = sim.Runtime;
+        return (r.LiveNodeCount, r.Physics.BodyCount, r.Tweens.Count, r.Sequences.Count);
+    }
+
+    [Fact]
     public void A_count_that_is_not_positive_is_refused()
     {
         Assert.Equal(2, SimulateCommand.Run(0, 1, new StringWriter()));
