@@ -91,10 +91,12 @@ internal sealed class ScriptRunner
                 if (!node.ActiveInHierarchy) return Fail(line, $"\"{rest}\" is not shown");
                 var target = node.GetComponent<Selectable>();
                 if (target == null) return Fail(line, $"\"{rest}\" is not a control");
-                var reached = _runtime.ClickAt(node.CanvasPosition);
+                var reached = _runtime.SelectableAt(node.CanvasPosition);
                 if (reached != target)
                     return Fail(line, $"a click on \"{rest}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")}");
+                // Checked before the press: many buttons disable themselves when pressed.
                 if (!target.Interactable) return Fail(line, $"\"{rest}\" is disabled");
+                _runtime.ClickAt(node.CanvasPosition);
                 return StepResult.Done;
             }
             case "key":
