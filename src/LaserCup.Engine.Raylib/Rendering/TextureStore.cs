@@ -81,16 +81,59 @@ internal sealed unsafe class TextureStore : IDisposable
 
     static Texture2D Upload(byte[] pixels, int w, int h)
     {
+        // The mipmaps are averaged here and sent with the picture: a driver's own mipmap generation is a GPU
+        // job, and on a software renderer (Mesa's llvmpipe) it costs tens of milliseconds per sprite at start-up.
+        var chain = MipChain(pixels, w, h, out int levels);
         Texture2D texture;
-        fixed (byte* p = pixels)
+        fixed (byte* p = chain)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Rl.LoadTextureFromImage(image);
         }
-        if (w > 1 || h > 1) Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// An RGBA8 picture followed by its whole mipmap chain down to 1 × 1, each level half the one before
+    /// (rounded down, at least 1) and each pixel the mean of the 2 × 2 pixels above it (premultiplied colour
+    /// averages correctly). Levels lie one after another, as raylib uploads them.
+    /// </summary>
+    internal static byte[] MipChain(byte[] pixels, int w, int h, out int levels)
+    {
+        levels = 1;
+        long total = (long)w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var chain = new byte[total];
+        pixels.AsSpan(0, w * h * 4).CopyTo(chain);
+        int src = 0, sw = w, sh = h;
+        while (sw > 1 || sh > 1)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            int dst = src + sw * sh * 4;
+            for (int y = 0; y < dh; y++)
+            {
+                int row0 = src + Math.Min(2 * y, sh - 1) * sw * 4;
+                int row1 = src + Math.Min(2 * y + 1, sh - 1) * sw * 4;
+                int o = dst + y * dw * 4;
+                for (int x = 0; x < dw; x++)
+                {
+                    int c0 = Math.Min(2 * x, sw - 1) * 4, c1 = Math.Min(2 * x + 1, sw - 1) * 4;
+                    for (int k = 0; k < 4; k++)
+                        chain[o++] = (byte)((chain[row0 + c0 + k] + chain[row0 + c1 + k] + chain[row1 + c0 + k] + chain[row1 + c1 + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
     }
 
     public void Dispose()
