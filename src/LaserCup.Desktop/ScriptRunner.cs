@@ -25,6 +25,7 @@ internal sealed class ScriptRunner
     int _next;
     double _waitUntil = double.NegativeInfinity;
     double? _lookingSince;
+    double? _waitForSince;
 
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
@@ -135,6 +136,23 @@ internal sealed class ScriptRunner
                 if (node == null) return Fail(line, $"no element at \"{parts[0]}\"");
                 if (node.ActiveInHierarchy != want) return Fail(line, $"\"{parts[0]}\" is {(node.ActiveInHierarchy ? "shown" : "hidden")}");
                 return StepResult.Done;
+            }
+            case "wait-for":
+            {
+                // wait-for PATH S: until the element is shown, at most S seconds of game time.
+                int cut = rest.LastIndexOf(' ');
+                if (cut < 0 || !double.TryParse(rest[(cut + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double limit))
+                    return Fail(line, "wait-for needs PATH and seconds");
+                string path = rest[..cut];
+                _waitForSince ??= _runtime.Time;
+                var node = ElementPaths.Resolve(_runtime, path);
+                if (node is { ActiveInHierarchy: true }) { _waitForSince = null; return StepResult.Done; }
+                if (_runtime.Time - _waitForSince.Value > limit)
+                {
+                    _waitForSince = null;
+                    return Fail(line, $"\"{path}\" was not shown within {limit} s");
+                }
+                return StepResult.Retry;
             }
             case "catalogue":
                 if (_runtime.SceneIndex != 1 || _runtime.Root == null) return StepResult.Retry;
