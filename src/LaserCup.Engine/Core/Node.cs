@@ -67,6 +67,7 @@ public sealed class Node
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
         if (Runtime != null && child.Runtime == null) Runtime.Attach(child);
+        else child.Runtime?.MarkStartsDue(); // moved under another parent: it may be shown now
     }
 
     internal void DetachFromParent()
