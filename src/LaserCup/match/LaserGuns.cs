@@ -113,6 +113,8 @@ public sealed class LaserGun : LaserGunBase
 
     protected override bool ShowsCapsuleFirst => true;
 
+    int _shown = int.MinValue;
+
     protected override void Awake()
     {
         base.Awake();
@@ -134,7 +136,8 @@ public sealed class LaserGun : LaserGunBase
         var player = PositionIndex is int k and >= 0 and < 9 ? archive.currentList[k] : null;
         time = player?.period ?? 0;
         BeginCountDown = true;
-        CountDownText.Content = ((int)time).ToString(CultureInfo.InvariantCulture);
+        _shown = (int)time;
+        CountDownText.Content = _shown.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The position index read back from the holder's name ("PlayerSelf_3" → 2).</summary>
@@ -163,7 +166,12 @@ public sealed class LaserGun : LaserGunBase
     {
         if (!BeginCountDown) return;
         time -= stepSeconds;
-        CountDownText.Content = ((int)time + 1).ToString(CultureInfo.InvariantCulture);
+        int shown = (int)time + 1;
+        if (shown != _shown)
+        {
+            _shown = shown;
+            CountDownText.Content = shown.ToString(CultureInfo.InvariantCulture);
+        }
         if (time <= 0)
         {
             BeginCountDown = false;

@@ -17,7 +17,8 @@ public sealed partial class MainController
     static readonly Color OwnGoalColour = Color.FromBytes(0x3A, 0x86, 0xFF);
     static readonly Color EnemyGoalColour = Color.FromBytes(0xE6, 0x39, 0x46);
 
-    int _shownClock = int.MinValue;
+    int _clockSeconds = int.MinValue;
+    string _clockText = "";
 
     /// <summary>The physics step: clock, automatic guns, goal test, end test, in this order.</summary>
     protected override void FixedUpdate(float stepSeconds)
@@ -90,9 +91,12 @@ public sealed partial class MainController
         if (ClockText == null) return;
         int s = (int)countTime;
         // The text only changes once a second; building it every step would be garbage for nothing.
-        if (s == _shownClock && ClockText.Content.Length > 0) return;
-        _shownClock = s;
-        ClockText.Content = ClockTextOf(countTime);
+        if (s != _clockSeconds)
+        {
+            _clockSeconds = s;
+            _clockText = ClockTextOf(countTime);
+        }
+        if (!ReferenceEquals(ClockText.Content, _clockText)) ClockText.Content = _clockText;
     }
 
     /// <summary>
