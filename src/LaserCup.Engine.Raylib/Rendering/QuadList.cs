@@ -140,12 +140,17 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// Up to a few boxes of the picture that need drawing again; boxes that touch are merged, and past the
+/// Up to <see cref="MaxBoxes"/> boxes of the picture that need drawing again; boxes that touch are merged, and past the
 /// limit each new box joins the one it grows least.
 /// </summary>
 internal sealed class DirtyRegion
 {
-    public const int MaxBoxes = 4;
+    /// <summary>
+    /// In a match the changes lie all over the pitch (every player swings or patrols), so a few boxes would
+    /// merge into nearly the whole picture: 32 halve the pixels redrawn there, which on a software renderer
+    /// is most of a frame's cost, and each extra box costs only a scissored pass over the quad list.
+    /// </summary>
+    public const int MaxBoxes = 32;
     readonly PixelRect[] _boxes = new PixelRect[MaxBoxes];
 
     public int Count { get; private set; }
