@@ -85,7 +85,7 @@ public static class Program
 internal sealed class FrameMeter
 {
     readonly Stopwatch _wall = new();
-    TimeSpan _cpu;
+    TimeSpan _cpu, _mainCpu;
     long _allocated;
     int _gen0, _gen2;
 
@@ -97,6 +97,7 @@ internal sealed class FrameMeter
     {
         using var self = Process.GetCurrentProcess();
         _cpu = self.TotalProcessorTime;
+        _mainCpu = MainThreadCpu(self);
         _allocated = GC.GetTotalAllocatedBytes(precise: false);
         _gen0 = GC.CollectionCount(0);
         _gen2 = GC.CollectionCount(2);
@@ -105,6 +106,17 @@ internal sealed class FrameMeter
 
     /// <param name="shown">Whether the frame reached the window.</param>
     /// <param name="drawnArea">Pixels redrawn for it.</param>
+    /// <summary>
+    /// CPU of the thread that runs the loop (the game, the scene walk, GL calls); the rest of the process's CPU
+    /// is the runtime's and the rasterizer's threads. On Linux the first thread's id is the process id.
+    /// </summary>
+    static TimeSpan MainThreadCpu(Process self)
+    {
+        foreach (ProcessThread thread in self.Threads)
+            if (thread.Id == self.Id) return thread.TotalProcessorTime;
+        return TimeSpan.Zero;
+    }
+
     public void Count(bool shown, long drawnArea)
     {
         Frames++;
@@ -117,9 +129,11 @@ internal sealed class FrameMeter
         _wall.Stop();
         using var self = Process.GetCurrentProcess();
         double cpu = (self.TotalProcessorTime - _cpu).TotalMilliseconds;
+        double mainCpu = (MainThreadCpu(self) - _mainCpu).TotalMilliseconds;
         Console.WriteLine($"mode={mode}");
         Console.WriteLine($"frames={Frames}");
         Program.Print("cpu_ms_per_frame", cpu / Frames);
+        Program.Print("main_thread_cpu_ms_per_frame", mainCpu / Frames);
         Program.Print("wall_ms_per_frame", _wall.Elapsed.TotalMilliseconds / Frames);
         Program.Print("shown_share", (double)Shown / Frames, "F2");
         Program.Print("drawn_px_per_frame", (double)DrawnArea / Frames, "F0");

@@ -10,25 +10,29 @@ namespace LaserCup;
 public static class GameAssets
 {
     static IReadOnlyDictionary<string, AudioClip>? _clips;
-    static readonly object Gate = new();
+    static readonly object ClipsGate = new();
 
     public static void Register(ResourceRegistry resources, GameOptions options)
     {
+        // Start-up waits for both, so the sounds (read from their cache or synthesized) come in on a pool
+        // thread while the pictures are drawn.
+        var clips = Task.Run(() => Clips(options));
         resources.RegisterAll(Pictures());
-        foreach (var (name, clip) in Clips(options)) resources.Register(name, clip);
+        foreach (var (name, clip) in clips.GetAwaiter().GetResult()) resources.Register(name, clip);
     }
 
     static IReadOnlyDictionary<string, Sprite>? _pictures;
+    static readonly object PicturesGate = new();
 
     static IReadOnlyDictionary<string, Sprite> Pictures()
     {
-        lock (Gate)
+        lock (PicturesGate)
             return _pictures ??= GameArt.BuildAll();
     }
 
     static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options)
     {
-        lock (Gate)
+        lock (ClipsGate)
             return _clips ??= Sounds.BuildAll(Path.Combine(options.DataDirectory, "cache"), options.Log);
     }
 }
