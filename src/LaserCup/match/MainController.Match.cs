@@ -48,7 +48,7 @@ public sealed partial class MainController
             DestroyGun(holder, EnemyGunName);
             Runtime.Tweens.Kill(image);
             image.Rotation = 180;
-            ShowPlayerImage(image, Constant.AllPlayerList[list[i]].imgUrl);
+            ShowPlayerImage(image, Constant.AllPlayerList[list[i]].imgUrl, own: false);
             Runtime.Instantiate(Constant.LaserGunRed, holder);
             if (i >= 4) image.Rotation = 40;
             Swing(image, i);
@@ -58,7 +58,7 @@ public sealed partial class MainController
             var image = PlayersEnemy[j];
             var player = Constant.AllPlayerList[list[j]];
             Runtime.Tweens.Kill(image);
-            ShowPlayerImage(image, player.imgUrl);
+            ShowPlayerImage(image, player.imgUrl, own: false);
             switch (j)
             {
                 case 6: image.Rotation = 180; MoveBetween(image, 0, -270, player.period); break;
@@ -80,7 +80,7 @@ public sealed partial class MainController
             Runtime.Tweens.Kill(image);
             var player = lineUp[a];
             if (player == null) { image.SetActive(false); continue; }
-            ShowPlayerImage(image, player.imgUrl);
+            ShowPlayerImage(image, player.imgUrl, own: true);
             Runtime.Instantiate(player.aim == Aim.手动 ? Constant.LaserGunBlue : Constant.LaserGunBlue_Auto, holder);
             if (a >= 4) image.Rotation = 40;
             Swing(image, a);
@@ -91,7 +91,7 @@ public sealed partial class MainController
             Runtime.Tweens.Kill(image);
             var player = lineUp[a];
             if (player == null) { image.SetActive(false); continue; }
-            ShowPlayerImage(image, player.imgUrl);
+            ShowPlayerImage(image, player.imgUrl, own: true);
             float x2 = a switch { 6 => 270, 7 => -316, _ => 474 };
             MoveBetween(image, 0, x2, player.period);
         }
@@ -151,9 +151,20 @@ public sealed partial class MainController
         Runtime.Tweens.RotateTo(image, target, SwingSeconds).SetEase(Ease.OutQuad).SetLoops(-1);
     }
 
-    static void ShowPlayerImage(Node image, string path)
+    /// <summary>
+    /// Shows the player's picture from its resource path, drawn in the side's colours (blue own, red enemy)
+    /// where the art has a side version, so that the two sides tell apart at a glance.
+    /// </summary>
+    void ShowPlayerImage(Node image, string path, bool own)
     {
-        image.GetComponent<Image>()?.SetSprite(path);
+        var picture = image.GetComponent<Image>();
+        if (picture != null)
+        {
+            picture.SetSprite(path);
+            var resources = Runtime.Services.Resources;
+            string side = LaserCup.Art.GameArt.SidePath(path, own);
+            if (resources.HasSprite(side)) picture.Sprite = resources.GetSprite(side);
+        }
         image.SetActive(true);
     }
 
