@@ -50,7 +50,7 @@ for ((i = 1; i <= LAUNCHES; i++)); do
 done
 echo "launch_ms runs: ${launch[*]}"
 echo "launch_cold_ms runs: ${cold[*]}"
-for key in t_main_ms t_audio_ms t_boot_ms t_window_ms t_scene0_ms t_first_frame_ms; do
+for key in t_main_ms t_audio_ms t_boot_ms t_window_ms t_scene0_ms t_first_frame_ms t_started_ms; do
     echo "  $key median: $(value "$key" <<<"$phases" | tr '\n' ' ' | median)"
 done
 

@@ -196,7 +196,7 @@ internal static class GameWindow
 {
     const double GiveUpSeconds = 60;
 
-    enum Stage { Launching, WaitingForKickOff, KickingOff, WarmingUp, Measuring }
+    enum Stage { Launching, Starting, WaitingForKickOff, KickingOff, WarmingUp, Measuring }
 
     public static int Run(int frames, int warmup, string? dataDir, bool match)
     {
@@ -276,6 +276,12 @@ internal static class GameWindow
                     Program.Print("t_first_frame_ms", atFirstFrame.Value, "F0");
                     Program.Print("launch_ms", launch, "F0");
                     Console.WriteLine($"launch_frames={h.FrameCount}");
+                    stage = Stage.Starting;
+                    return true;
+                case Stage.Starting:
+                    // The scene's components start in the tick after it loads: the first frame that shows
+                    // what their Start put in place (coins, tips, the launch sequence).
+                    Program.Print("t_started_ms", Program.SinceProcessStart(), "F0");
                     stage = match ? Stage.WaitingForKickOff : Stage.WarmingUp;
                     return true;
                 case Stage.WaitingForKickOff:
