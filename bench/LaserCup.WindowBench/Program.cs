@@ -243,7 +243,7 @@ internal static class GameWindow
             Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
         }, log);
         double atWindow = Program.SinceProcessStart();
-        host.SetTextCorpus(GameTexts.Corpus());
+        host.SetTextCorpus(GameTexts.Corpus(runtime));
         runtime.LoadSceneNow(0);
         double atScene0 = Program.SinceProcessStart();
 

@@ -1,8 +1,23 @@
+using LaserCup.Engine;
+
 namespace LaserCup;
 
 /// <summary>Every fixed text of the game, so that the font can be loaded with just the glyphs it needs.</summary>
 public static class GameTexts
 {
+    /// <summary>
+    /// The tables' texts, the screens' run-time texts and every label of both scenes. The scenes are built
+    /// once, unattached (nothing in them runs), just to read their labels: that is cheaper than building the
+    /// font a second time when the main scene shows glyphs nobody listed.
+    /// </summary>
+    public static IEnumerable<string> Corpus(Runtime runtime)
+    {
+        foreach (var s in Corpus()) yield return s;
+        foreach (var scene in new[] { StartupScene.Build(runtime), MainScene.Build(runtime) })
+            foreach (var text in scene.GetComponentsBelow<Text>(activeOnly: false))
+                yield return text.Content;
+    }
+
     public static IEnumerable<string> Corpus()
     {
         foreach (var list in new IEnumerable<string>[]
