@@ -83,7 +83,7 @@ internal sealed unsafe class TextureStore : IDisposable
     {
         // The mipmaps are averaged here and sent with the picture: a driver's own mipmap generation is a GPU
         // job, and on a software renderer (Mesa's llvmpipe) it costs tens of milliseconds per sprite at start-up.
-        var chain = MipChain(pixels, w, h, out int levels);
+        var chain = MipChain(pixels, w, h, 4, out int levels);
         Texture2D texture;
         fixed (byte* p = chain)
         {
@@ -96,44 +96,60 @@ internal sealed unsafe class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// An RGBA8 picture followed by its whole mipmap chain down to 1 × 1, each level half the one before
-    /// (rounded down, at least 1) and each pixel the mean of the 2 × 2 pixels above it (premultiplied colour
-    /// averages correctly). Levels lie one after another, as raylib uploads them.
+    /// A picture of <paramref name="channels"/> bytes a pixel followed by its whole mipmap chain down to 1 × 1,
+    /// each level half the one before (rounded down, at least 1) and each pixel the mean of the 2 × 2 pixels
+    /// above it (premultiplied colour averages correctly). Levels lie one after another, as raylib uploads
+    /// them. Large levels are halved on several threads.
     /// </summary>
-    internal static byte[] MipChain(byte[] pixels, int w, int h, out int levels)
+    internal static byte[] MipChain(ReadOnlySpan<byte> pixels, int w, int h, int channels, out int levels)
     {
         levels = 1;
-        long total = (long)w * h * 4;
+        long total = (long)w * h * channels;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 4;
+            total += (long)lw * lh * channels;
         }
         var chain = new byte[total];
-        pixels.AsSpan(0, w * h * 4).CopyTo(chain);
-        int src = 0, sw = w, sh = h;
-        while (sw > 1 || sh > 1)
+        pixels[..(w * h * channels)].CopyTo(chain);
+        fixed (byte* start = chain)
         {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            int dst = src + sw * sh * 4;
-            for (int y = 0; y < dh; y++)
+            nint src = (nint)start;
+            int sw = w, sh = h;
+            while (sw > 1 || sh > 1)
             {
-                int row0 = src + Math.Min(2 * y, sh - 1) * sw * 4;
-                int row1 = src + Math.Min(2 * y + 1, sh - 1) * sw * 4;
-                int o = dst + y * dw * 4;
-                for (int x = 0; x < dw; x++)
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                nint dst = src + sw * sh * channels;
+                int srcW = sw, srcH = sh;
+                nint from = src;
+                void Row(int y)
                 {
-                    int c0 = Math.Min(2 * x, sw - 1) * 4, c1 = Math.Min(2 * x + 1, sw - 1) * 4;
-                    for (int k = 0; k < 4; k++)
-                        chain[o++] = (byte)((chain[row0 + c0 + k] + chain[row0 + c1 + k] + chain[row1 + c0 + k] + chain[row1 + c1 + k] + 2) >> 2);
+                    byte* row0 = (byte*)from + Math.Min(2 * y, srcH - 1) * srcW * channels;
+                    byte* row1 = (byte*)from + Math.Min(2 * y + 1, srcH - 1) * srcW * channels;
+                    HalveRow(row0, row1, (byte*)dst + y * dw * channels, srcW, dw, channels);
                 }
+                if ((long)dw * dh >= ParallelPixels) Parallel.For(0, dh, Row);
+                else for (int y = 0; y < dh; y++) Row(y);
+                src = dst;
+                sw = dw;
+                sh = dh;
             }
-            src = dst;
-            sw = dw;
-            sh = dh;
         }
         return chain;
+    }
+
+    const long ParallelPixels = 1 << 16;
+
+    static void HalveRow(byte* row0, byte* row1, byte* d, int sw, int dw, int channels)
+    {
+        int last = (sw - 1) * channels;
+        for (int x = 0; x < dw; x++)
+        {
+            int c0 = 2 * x * channels, c1 = Math.Min(c0 + channels, last);
+            for (int k = 0; k < channels; k++)
+                *d++ = (byte)((row0[c0 + k] + row0[c1 + k] + row1[c0 + k] + row1[c1 + k] + 2) >> 2);
+        }
     }
 
     public void Dispose()
