@@ -39,8 +39,8 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
 # Launches. A returning player's profile holds the agreement and the sound cache written by the first
 # launch, so one untimed launch fills a shared profile first; a fresh profile each time is the cold case.
 profile="$WORK/profile"
-run main 1 --warmup 0 --data-dir "$profile" >/dev/null
 launch=() cold=() phases=""
+((LAUNCHES == 0)) || run main 1 --warmup 0 --data-dir "$profile" >/dev/null
 for ((i = 1; i <= LAUNCHES; i++)); do
     out=$(run main 1 --warmup 0 --data-dir "$profile")
     launch+=("$(value launch_ms <<<"$out")")
@@ -48,11 +48,13 @@ for ((i = 1; i <= LAUNCHES; i++)); do
     out=$(run main 1 --warmup 0)
     cold+=("$(value launch_ms <<<"$out")")
 done
-echo "launch_ms runs: ${launch[*]}"
-echo "launch_cold_ms runs: ${cold[*]}"
-for key in t_main_ms t_audio_ms t_boot_ms t_window_ms t_scene0_ms t_first_frame_ms t_started_ms; do
-    echo "  $key median: $(value "$key" <<<"$phases" | tr '\n' ' ' | median)"
-done
+if ((LAUNCHES > 0)); then
+    echo "launch_ms runs: ${launch[*]}"
+    echo "launch_cold_ms runs: ${cold[*]}"
+    for key in t_main_ms t_audio_ms t_boot_ms t_window_ms t_scene0_ms t_first_frame_ms t_started_ms; do
+        echo "  $key median: $(value "$key" <<<"$phases" | tr '\n' ' ' | median)"
+    done
+fi
 
 # CPU per frame, the three modes taking turns.
 declare -A cpu drawn
@@ -65,19 +67,23 @@ for ((r = 1; r <= ROUNDS; r++)); do
     done
 done
 
-launch_med=$(printf '%s ' "${launch[@]}" | median)
-cold_med=$(printf '%s ' "${cold[@]}" | median)
-empty=$(median <<<"${cpu[empty]}")
-main=$(median <<<"${cpu[main]}")
-match=$(median <<<"${cpu[match]}")
 verdict() { awk -v v="$1" -v t="$2" 'BEGIN { print (v <= t) ? "ok" : "MISSED" }'; }
+line() { printf '%-24s %-10s %s\n' "$1" "$2" "$3"; }
 
 echo
-echo "== summary ($(nproc) cores, $FRAMES frames × $ROUNDS rounds, warm-up $WARMUP) =="
-echo "launch_ms=$launch_med            (median of $LAUNCHES, target ≤ 1000: $(verdict "$launch_med" 1000))"
-echo "launch_cold_ms=$cold_med       (fresh profile, sounds synthesized)"
-echo "empty_cpu_ms_per_frame=$empty"
-echo "main_cpu_ms_per_frame=$main    (frames shown: $(median <<<"${drawn[main]}"))"
-echo "match_cpu_ms_per_frame=$match   (frames shown: $(median <<<"${drawn[match]}"))"
-echo "main_over_empty=$(ratio "$main" "$empty")        (target ≤ 1.5: $(verdict "$(ratio "$main" "$empty")" 1.5))"
-echo "match_over_empty=$(ratio "$match" "$empty")       (target ≤ 2.0: $(verdict "$(ratio "$match" "$empty")" 2.0))"
+echo "== summary ($(nproc) cores; $LAUNCHES launches; $FRAMES frames × $ROUNDS rounds, warm-up $WARMUP) =="
+if ((LAUNCHES > 0)); then
+    launch_med=$(printf '%s ' "${launch[@]}" | median)
+    line launch_ms "$launch_med" "(median, returning player; target ≤ 1000: $(verdict "$launch_med" 1000))"
+    line launch_cold_ms "$(printf '%s ' "${cold[@]}" | median)" "(median, fresh profile: sounds synthesized)"
+fi
+if ((ROUNDS > 0)); then
+    empty=$(median <<<"${cpu[empty]}")
+    main=$(median <<<"${cpu[main]}")
+    match=$(median <<<"${cpu[match]}")
+    line empty_cpu_ms_per_frame "$empty"
+    line main_cpu_ms_per_frame "$main" "(frames shown: $(median <<<"${drawn[main]}"))"
+    line match_cpu_ms_per_frame "$match" "(frames shown: $(median <<<"${drawn[match]}"))"
+    line main_over_empty "$(ratio "$main" "$empty")" "(target ≤ 1.5: $(verdict "$(ratio "$main" "$empty")" 1.5))"
+    line match_over_empty "$(ratio "$match" "$empty")" "(target ≤ 2.0: $(verdict "$(ratio "$match" "$empty")" 2.0))"
+fi
