@@ -137,7 +137,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Text { Content: { } content })
                 foreach (var rune in content.EnumerateRunes())
-                    atlas.Request(rune.Value);
+                    // A line break is laid out, never drawn: asking for it would rebuild the whole atlas
+                    // on the scene's first frame (~100 ms under llvmpipe) for a glyph no text uses.
+                    if (rune.Value != '\n') atlas.Request(rune.Value);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) RequestGlyphs(children[i], atlas);
     }
