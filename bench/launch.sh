@@ -68,7 +68,7 @@ for ((r = 1; r <= ROUNDS; r++)); do
 done
 
 verdict() { awk -v v="$1" -v t="$2" 'BEGIN { print (v <= t) ? "ok" : "MISSED" }'; }
-line() { printf '%-24s %-10s %s\n' "$1" "$2" "$3"; }
+line() { printf '%-24s %-10s %s\n' "$1" "$2" "${3:-}"; }
 
 echo
 echo "== summary ($(nproc) cores; $LAUNCHES launches; $FRAMES frames × $ROUNDS rounds, warm-up $WARMUP) =="
