@@ -39,6 +39,8 @@ public abstract class Component
     protected internal virtual void OnContactBegin(Node other) { }
     protected internal virtual void OnContactEnd(Node other) { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>Called when a SetActive(true) on this node or an ancestor makes it shown.</summary>
+    protected internal virtual void OnShown() { }
 
     /// <summary>Runs a timed sequence: each yielded value is a wait in seconds. The first part runs at once.</summary>
     public Sequence StartSequence(IEnumerator<float> routine) => Runtime.Sequences.Start(this, routine);

@@ -195,6 +195,9 @@ public sealed class Runtime
     {
         if (node.ActiveSelf) _startsDue = true;
         Physics.OnActiveChanged(node);
+        if (node.ActiveSelf && node.ActiveInHierarchy)
+            foreach (var c in node.GetComponentsBelow<Component>(activeOnly: true))
+                if (c.Awoken && c.Enabled) c.OnShown();
     }
 
     /// <summary>Creates a copy of a template under <paramref name="parent"/>, named "&lt;template&gt;(Clone)".</summary>

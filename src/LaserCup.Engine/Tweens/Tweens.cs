@@ -66,6 +66,17 @@ public sealed class TweenManager
         return Add(new Tween(target, duration, t => target.Rotation = from + delta * t));
     }
 
+    /// <summary>Scales x and y from <paramref name="from"/> to <paramref name="to"/> (z stays).</summary>
+    public Tween ScaleXY(Node target, float from, float to, float duration)
+    {
+        float z = target.Scale.Z;
+        return Add(new Tween(target, duration, t =>
+        {
+            float k = from + (to - from) * t;
+            target.Scale = new Vector3(k, k, z);
+        }));
+    }
+
     /// <summary>Shakes the local position by a decaying oscillation along <paramref name="punch"/> and returns to the start.</summary>
     public Tween PunchPosition(Node target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {

@@ -156,11 +156,13 @@ public static class PitchBuilder
 
         var toss = Ui.Panel(pitch, "KickOffResult", 0, 0, 900, 200);
         Ui.Label(toss, "Text", "", 0, 0, 860, 160, Theme.Body, Color.White);
+        Ui.Pop(toss);
         toss.SetActive(false);
 
         var extra = Ui.Panel(pitch, "ExtraTime", 0, 240, 620, 150);
         extra.GetComponent<Image>()!.RaycastTarget = false; // play goes on beneath it
         Ui.Label(extra, "Text", "加时赛  +20秒", 0, 0, 580, 120, Theme.Title, Theme.Gold, shadow: true);
+        Ui.Pop(extra);
         extra.SetActive(false);
 
         var result = Ui.Panel(pitch, "MatchResult", 0, 0, 760, 560);
@@ -169,6 +171,7 @@ public static class PitchBuilder
         Ui.Label(result, "SelfLabel", "我方", 170, 80, 240, 50, Theme.Small, Theme.Blue);
         Ui.Label(result, "ScoreText", "0 : 0", 0, -10, 700, 140, 110, Color.White, shadow: true);
         Ui.Button(result, "Button", "继  续", 0, -180, 360, 130, ButtonStyle.Gold);
+        Ui.Pop(result);
         result.SetActive(false);
     }
 }

@@ -85,6 +85,7 @@ public static class RoadOnePanelBuilder
         Ui.Label(box, "Heading", heading, 0, 130, 800, 60, Theme.Small, Theme.Muted);
         Ui.Label(box, "Desc", "", 0, 40, 820, 110, Theme.Title, shadow: true);
         Ui.Button(box, "Button", "", 0, -140, 480, 130);
+        Ui.Pop(box);
         box.SetActive(false);
         return box;
     }
@@ -97,6 +98,7 @@ public static class RoadOnePanelBuilder
         Ring(toast, "Frame", 0, 0, 900, 170);
         Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;
         Ui.Label(toast, "Text", "", 40, 0, 760, 120, Theme.Body, Theme.Gold, shadow: true);
+        Ui.Pop(toast);
         toast.SetActive(false);
     }
 }

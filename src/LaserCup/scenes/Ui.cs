@@ -155,7 +155,18 @@ public static class Ui
         var back = Node(overlay, "Backing", x, y, w - 8, h - 8);
         back.AddComponent(new Image { Color = Color.FromBytes(0x10, 0x1A, 0x30), SliceBorder = 40, SliceScale = 0.6f, RaycastTarget = false })
             .SetSprite("ui/button");
-        return Panel(overlay, name, x, y, w, h);
+        Pop(back);
+        return Pop(Panel(overlay, name, x, y, w, h));
+    }
+
+    /// <summary>
+    /// Lets a box arrive with a short grow each time it is shown, instead of popping up still. Only for boxes
+    /// whose contents nothing places in canvas space while they grow (marks that follow a button do).
+    /// </summary>
+    public static Node Pop(Node node)
+    {
+        node.AddComponent(new PopIn { FromScale = 0.94f });
+        return node;
     }
 
     /// <summary>The height of <paramref name="lines"/> lines of text at <paramref name="size"/>.</summary>

@@ -126,3 +126,30 @@ public class SequenceAndTweenTests
         Assert.Equal(5f, target.LocalPosition.X, 3);
     }
 }
+
+public class PopInTests
+{
+    [Fact]
+    public void A_box_grows_to_its_own_scale_each_time_it_is_shown()
+    {
+        Node? box = null;
+        var rt = TestRuntime.Create(() =>
+        {
+            var root = new Node("R");
+            box = new Node("Box", root) { Scale = new(0.5f, 0.5f, 1) };
+            box.AddComponent(new PopIn { Seconds = 0.2f, FromScale = 0.9f });
+            box.SetActive(false);
+            return root;
+        });
+        for (int round = 0; round < 2; round++)
+        {
+            box!.SetActive(true);
+            rt.Tick(0.02f);
+            Assert.InRange(box.Scale.X, 0.45f, 0.499f);
+            for (int i = 0; i < 10; i++) rt.Tick(0.02f);
+            Assert.Equal(0.5f, box.Scale.X, 4);
+            Assert.Equal(1f, box.Scale.Z);
+            box.SetActive(false);
+        }
+    }
+}
