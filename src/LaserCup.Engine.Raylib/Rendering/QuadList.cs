@@ -57,7 +57,7 @@ internal sealed class QuadList
     /// Collects where this frame differs from <paramref name="previous"/>: quads changed in place, or the run
     /// between the common start and the common end when quads were added or removed.
     /// </summary>
-    public void Diff(QuadList previous, DirtyRegion region)
+    public void Diff(QuadList previous, IDamage region)
     {
         var now = Items;
         var before = previous.Items;
@@ -66,8 +66,8 @@ internal sealed class QuadList
             for (int i = 0; i < now.Length; i++)
             {
                 if (Same(now[i], before[i])) continue;
-                region.Add(Bounds(now[i]));
-                region.Add(Bounds(before[i]));
+                region.AddQuad(now[i]);
+                region.AddQuad(before[i]);
             }
             return;
         }
@@ -75,16 +75,31 @@ internal sealed class QuadList
         while (prefix < n && Same(now[prefix], before[prefix])) prefix++;
         int suffix = 0;
         while (suffix < n - prefix && Same(now[now.Length - 1 - suffix], before[before.Length - 1 - suffix])) suffix++;
-        for (int i = prefix; i < now.Length - suffix; i++) region.Add(Bounds(now[i]));
-        for (int i = prefix; i < before.Length - suffix; i++) region.Add(Bounds(before[i]));
+        for (int i = prefix; i < now.Length - suffix; i++) region.AddQuad(now[i]);
+        for (int i = prefix; i < before.Length - suffix; i++) region.AddQuad(before[i]);
     }
 
-    /// <summary>Sends the quads to raylib's batch, in order, with premultiplied blending; only those touching <paramref name="clip"/> if given.</summary>
-    public void Draw(PixelRect? clip = null)
+    /// <summary>How many quads from the start are the same in both lists.</summary>
+    public int CommonPrefix(QuadList other)
+    {
+        var a = Items;
+        var b = other.Items;
+        int n = Math.Min(a.Length, b.Length), i = 0;
+        while (i < n && Same(a[i], b[i])) i++;
+        return i;
+    }
+
+    /// <summary>
+    /// Sends the quads from <paramref name="from"/> up to <paramref name="to"/> (default: the end) to raylib's batch,
+    /// in order, with premultiplied blending; only those touching <paramref name="clip"/> if given.
+    /// </summary>
+    public void Draw(PixelRect? clip = null, int from = 0, int to = -1)
     {
         Rlgl.DisableBackfaceCulling(); // the canvas is y-up, so the flip to pixels reverses every winding
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (ref readonly var q in Items)
+        var items = Items;
+        if (to < 0 || to > items.Length) to = items.Length;
+        foreach (ref readonly var q in items[Math.Min(from, to)..to])
         {
             if (clip is PixelRect r && !r.Intersects(Bounds(q))) continue;
             Rlgl.CheckRenderBatchLimit(4);
@@ -102,6 +117,12 @@ internal sealed class QuadList
         Rl.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
+}
+
+/// <summary>Where a frame differs from the last: takes each quad drawn anew or no longer drawn.</summary>
+internal interface IDamage
+{
+    void AddQuad(in Quad q);
 }
 
 /// <summary>A box of whole pixels, top-left origin.</summary>
@@ -143,7 +164,7 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 /// Up to <see cref="MaxBoxes"/> boxes of the picture that need drawing again; boxes that touch are merged, and past the
 /// limit each new box joins the one it grows least.
 /// </summary>
-internal sealed class DirtyRegion
+internal sealed class DirtyRegion : IDamage
 {
     /// <summary>
     /// In a match the changes lie all over the pitch (every player swings or patrols), so a few boxes would
@@ -158,6 +179,8 @@ internal sealed class DirtyRegion
     public long Area { get { long a = 0; for (int i = 0; i < Count; i++) a += _boxes[i].Area; return a; } }
 
     public void Clear() => Count = 0;
+
+    public void AddQuad(in Quad q) => Add(QuadList.Bounds(q));
 
     public void Add(PixelRect box)
     {

@@ -8,7 +8,9 @@ namespace LaserCup.Engine.Raylib;
 /// Draws a scene graph into a picture the size of the letterbox viewport. Each frame walks the tree pre-order
 /// (an inactive node hides its subtree) into a quad list in viewport pixels: per node its Image, then its Text,
 /// then its Line, then the look of its control; then its children. Only the parts of the picture where the list
-/// differs from the last frame's are drawn again, and <see cref="Present"/> copies the picture to the window.
+/// differs from the last frame's are drawn again (whole tiles, see <see cref="TileDamage"/>), and
+/// <see cref="Present"/> copies the picture to the window. Leading quads that stay the same for a while (the
+/// pitch) are kept drawn in a static layer, copied back into the damaged tiles instead of drawn through them.
 /// Window thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -23,6 +25,13 @@ internal sealed class SceneRenderer : IDisposable
     const float TabOffChildAlpha = 0.8f;
     /// <summary>Past this share of the picture, one full redraw is cheaper than several partial ones.</summary>
     const float FullRedrawShare = 0.6f;
+    /// <summary>
+    /// With the static layer, one copy of it and the rest drawn once, straight into the window, costs less than
+    /// copying it into many boxes: measured in a match, well below the share above.
+    /// </summary>
+    const float FullRedrawShareOverStatic = 0.3f;
+    /// <summary>Frames the leading quads must stay the same before they are baked into the static layer.</summary>
+    const int StaticAfterFrames = 30;
 
     static readonly Color SliderTrack = Color.FromBytes(0x0A, 0x12, 0x24);
     static readonly Color SliderFill = Color.FromBytes(0xFF, 0xD2, 0x3F);
@@ -31,10 +40,17 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly TextureStore _textures = new();
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
-    readonly DirtyRegion _dirty = new();
+    readonly TileDamage _damage = new();
     QuadList _building = new(), _shown = new();
-    RenderTexture2D _target;
+    RenderTexture2D _target, _static;
+    /// <summary>Leading quads held in <see cref="_static"/>; 0 when there is no static layer.</summary>
+    int _staticCount;
+    /// <summary>Fewest leading quads that stayed the same in any frame since <see cref="_prefixFrames"/> began counting.</summary>
+    int _prefixLow;
+    int _prefixFrames;
     bool _stale = true;
+    /// <summary>The last frame went straight to the window (<see cref="_direct"/>) and the picture lags behind it.</summary>
+    bool _behind, _direct;
     Node? _scannedRoot;
     Matrix3x2 _canvasToPixels;
 
@@ -43,6 +59,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Quads in the current frame (diagnostics and measurements).</summary>
     public int QuadCount => _shown.Count;
     public bool HasPicture => _target.Id != 0 && !_stale;
+    /// <summary>Leading quads restored from the static layer instead of drawn (diagnostics).</summary>
+    public int StaticQuadCount => _staticCount;
     /// <summary>Pixels drawn again by the last <see cref="Update"/>.</summary>
     public long LastDrawnArea { get; private set; }
 
@@ -67,27 +85,55 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var whole = new PixelRect(0, 0, box.Width, box.Height);
-        _dirty.Clear();
-        if (_stale) _dirty.Add(whole);
-        else _building.Diff(_shown, _dirty);
-        (_building, _shown) = (_shown, _building);
-        LastDrawnArea = 0;
-        if (_dirty.Count == 0) return false;
-
-        Rl.BeginTextureMode(_target);
-        if (_dirty.Area >= FullRedrawShare * whole.Area)
+        _damage.Reset(box.Width, box.Height);
+        if (_stale)
         {
-            Rl.ClearBackground(Raylib_cs.Color.Black);
-            _shown.Draw();
-            LastDrawnArea = whole.Area;
+            _damage.MarkAll();
+            _staticCount = 0;
+            _prefixLow = int.MaxValue;
+            _prefixFrames = 0;
         }
         else
         {
-            for (int i = 0; i < _dirty.Count; i++)
+            _building.Diff(_shown, _damage);
+            TrackStaticPrefix(_building.CommonPrefix(_shown));
+        }
+        (_building, _shown) = (_shown, _building);
+        LastDrawnArea = 0;
+        bool bake = !_stale && _prefixFrames >= StaticAfterFrames && _prefixLow > _staticCount;
+        if (bake) Bake(_prefixLow, box.Width, box.Height);
+        if (_damage.IsEmpty) return false;
+
+        long area = _damage.Area;
+        bool most = area >= (_staticCount > 0 ? FullRedrawShareOverStatic : FullRedrawShare) * whole.Area;
+        _stale = false;
+        if (most && _staticCount > 0)
+        {
+            // Most of the picture changes (a match): Present draws it straight into the window, which spares
+            // the copy of the whole picture; the picture itself is brought up to date only when next needed.
+            _direct = true;
+            _behind = true;
+            LastDrawnArea = whole.Area;
+            return true;
+        }
+        _direct = false;
+
+        Rl.BeginTextureMode(_target);
+        if (most || _behind)
+        {
+            Restore(whole);
+            _shown.Draw(null, _staticCount);
+            LastDrawnArea = whole.Area;
+            _behind = false;
+        }
+        else
+        {
+            var boxes = _damage.Boxes;
+            for (int i = 0; i < boxes.Count; i++)
             {
-                var r = _dirty[i].Intersect(whole);
-                if (r.IsEmpty) continue;
+                var r = boxes[i];
                 Rl.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                // Not from the static layer: under llvmpipe a copy per box costs more than drawing the pitch again.
                 Rl.ClearBackground(Raylib_cs.Color.Black);
                 _shown.Draw(r);
                 Rl.EndScissorMode();
@@ -95,19 +141,96 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Rl.EndTextureMode();
-        _stale = false;
         return true;
+    }
+
+    /// <summary>Draws the whole frame into the picture when the last one went straight to the window.</summary>
+    void CatchUp()
+    {
+        if (!_behind) return;
+        Rl.BeginTextureMode(_target);
+        Restore(new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height));
+        _shown.Draw(null, _staticCount);
+        Rl.EndTextureMode();
+        _behind = false;
+    }
+
+    /// <summary>
+    /// Follows how many leading quads have stayed the same: once a run of them has held for a while longer than
+    /// the static layer, the layer is baked again with them; a change inside the layer drops it.
+    /// </summary>
+    void TrackStaticPrefix(int same)
+    {
+        if (same < _staticCount) _staticCount = 0;
+        if (same < _prefixLow)
+        {
+            _prefixLow = same;
+            _prefixFrames = 0;
+        }
+        else _prefixFrames++;
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> quads, alone, into the static layer.</summary>
+    void Bake(int count, int width, int height)
+    {
+        if (_static.Id == 0 || _static.Texture.Width != width || _static.Texture.Height != height)
+        {
+            if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
+            _static = Rl.LoadRenderTexture(width, height);
+        }
+        Rl.BeginTextureMode(_static);
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        _shown.Draw(null, 0, count);
+        Rl.EndTextureMode();
+        _staticCount = count;
+        // Watch again from the whole list, so that a longer still run later can grow the layer.
+        _prefixLow = int.MaxValue;
+        _prefixFrames = 0;
+    }
+
+    /// <summary>Puts the picture back to the static layer (or to black without one), ready for the rest.</summary>
+    void Restore(PixelRect r)
+    {
+        if (_staticCount == 0)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        // One framebuffer copy of what never changes costs far less than drawing the pitch again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _target.Id);
+        int h = _target.Texture.Height;
+        int y0 = h - r.Bottom, y1 = h - r.Y; // GL counts rows from the bottom
+        NativeRlgl.rlBlitFramebuffer(r.X, y0, r.Right, y1, r.X, y0, r.Right, y1, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, _target.Id);
     }
 
     /// <summary>Copies the picture into the window's viewport (between BeginDrawing and EndDrawing).</summary>
     public void Present(Letterbox box, int windowHeight)
     {
         if (!HasPicture || box.IsEmpty) return;
+        int y = windowHeight - box.Y - box.Height; // GL counts rows from the bottom
+        if (_direct && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(box.X, box.Y, 0);
+            _shown.Draw(null, _staticCount);
+            Rlgl.PopMatrix();
+            Rl.EndScissorMode();
+            return;
+        }
+        CatchUp();
         // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        int y = windowHeight - box.Y - box.Height; // GL counts rows from the bottom
         NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
@@ -118,6 +241,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The picture as an image, top row first (the caller unloads it).</summary>
     public Raylib_cs.Image Capture()
     {
+        CatchUp();
         var image = Rl.LoadImageFromTexture(_target.Texture);
         Rl.ImageFlipVertical(ref image);
         return image;
@@ -421,7 +545,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
-        _target = default;
+        if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
+        _target = _static = default;
         _textures.Dispose();
     }
 }
