@@ -241,9 +241,8 @@ internal static class GameWindow
         using var host = new DesktopHost(new WindowOptions
         {
             Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
-        }, log);
+        }, log, GameTexts.Corpus(runtime));
         double atWindow = Program.SinceProcessStart();
-        host.SetTextCorpus(GameTexts.Corpus(runtime));
         runtime.LoadSceneNow(0);
         double atScene0 = Program.SinceProcessStart();
 

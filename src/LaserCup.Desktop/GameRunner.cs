@@ -48,8 +48,7 @@ internal static class GameRunner
             Height = cmd.Height ?? 960,
             Title = "激光足球 LaserCup",
             Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
-        }, log);
-        host.SetTextCorpus(GameTexts.Corpus(runtime));
+        }, log, GameTexts.Corpus(runtime));
         runtime.LoadSceneNow(0);
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);

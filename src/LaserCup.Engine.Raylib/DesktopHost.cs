@@ -8,8 +8,8 @@ namespace LaserCup.Engine.Raylib;
 /// The game's desktop window: opens it, letterboxes the 1080 × 1920 design canvas into it, feeds mouse and
 /// keys to the runtime, ticks it once a frame and draws its scene. One per process, on the main thread.
 /// <code>
-/// using var host = new DesktopHost(new WindowOptions { Icon = icon }, log);
-/// host.SetTextCorpus(allTexts);           // optional: code points to rasterize up front
+/// using var host = new DesktopHost(new WindowOptions { Icon = icon }, log, allTexts); // texts optional
+/// host.SetTextCorpus(moreTexts);          // optional: more code points to rasterize up front
 /// host.Run(runtime, h => true);           // until the window closes, runtime.Quit(), or afterFrame says false
 /// host.SaveScreenshot("shot.png");        // the last frame, canvas only, at window scale
 /// </code>
@@ -58,8 +58,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Pixels of the canvas picture drawn again in the last frame (0 when nothing changed).</summary>
     public long LastDrawnArea => _renderer.LastDrawnArea;
 
+    /// <param name="textCorpus">As for <see cref="SetTextCorpus"/>; given here, its glyphs are rasterized while the window opens.</param>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
-    public DesktopHost(WindowOptions options, ILog log)
+    public DesktopHost(WindowOptions options, ILog log, IEnumerable<string>? textCorpus = null)
     {
         _options = options;
         _log = log;
@@ -74,6 +75,8 @@ public sealed class DesktopHost : IDisposable
 
         if (DisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"could not open a window: {why}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The atlas takes ~150 ms to build: started now, it is done by the time the window is (~200 ms under Xvfb).
+        if (textCorpus != null) SetTextCorpus(textCorpus);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
