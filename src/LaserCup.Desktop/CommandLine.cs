@@ -99,6 +99,7 @@ internal sealed class CommandLine
         }
         if ((c.Match != null || c.TimeScale != 1f) && !c.Debug) { error = "--match and --time-scale need --debug"; return null; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
+        if (c.Headless && c.Script == null && c.Simulate == null) { error = "--headless needs --script or --simulate"; return null; }
         return c;
     }
 

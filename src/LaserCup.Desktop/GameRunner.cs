@@ -19,19 +19,15 @@ internal static class GameRunner
         Match = cmd.Match,
     };
 
-    public static int RunHeadless(CommandLine cmd, string[]? script)
+    public static int RunHeadless(CommandLine cmd, string[] script)
     {
         var log = new ConsoleLog();
         var runtime = GameBoot.Create(Options(cmd, log, new SilentAudioDevice()));
         runtime.LoadSceneNow(0);
-        var runner = script == null ? null : new ScriptRunner(runtime, script, new NoWindow(), Console.Error);
-        while (!runtime.QuitRequested && runtime.Time < HeadlessLimitSeconds)
-        {
-            if (runner != null && !runner.Step()) break;
-            if (runner == null) break; // headless without a script has nothing to do
+        var runner = new ScriptRunner(runtime, script, new NoWindow(), Console.Error);
+        while (!runtime.QuitRequested && runtime.Time < HeadlessLimitSeconds && runner.Step())
             runtime.Tick(HeadlessFrame);
-        }
-        return runner?.ExitCode ?? 0;
+        return runner.ExitCode;
     }
 
     public static int RunWindow(CommandLine cmd, string[]? script)

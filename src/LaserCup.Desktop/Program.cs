@@ -27,7 +27,7 @@ internal static class Program
                 return 2;
             }
         }
-        if (cmd.Headless) return GameRunner.RunHeadless(cmd, script);
+        if (cmd.Headless) return GameRunner.RunHeadless(cmd, script!);
         return GameRunner.RunWindow(cmd, script);
     }
 }

@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData(new[] { "--debug", "--match", "3,3" }, "--match needs two different nations L,R in 0…31")]
     [InlineData(new[] { "--debug", "--match", "0,32" }, "--match needs two different nations L,R in 0…31")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; drop --headless")]
+    [InlineData(new[] { "--headless" }, "--headless needs --script or --simulate")]
     public void Refuses_what_it_does_not_understand(string[] args, string error)
     {
         Assert.Null(CommandLine.Parse(args, out var why));

@@ -53,7 +53,7 @@ public class ScriptRunnerTests
         var dir = Directory.CreateTempSubdirectory("lasercup-headless-");
         try
         {
-            var cmd = CommandLine.Parse(["--headless", "--data-dir", dir.FullName, "--seed", "5"], out _)!;
+            var cmd = CommandLine.Parse(["--headless", "--script", "steps.txt", "--data-dir", dir.FullName, "--seed", "5"], out _)!;
             GameHarness.ResetProcessState();
             int exit = GameRunner.RunHeadless(cmd,
                 ["click GeneralStrategy/AgreeButton", "expect-text HomePanel/VCoin/VCoinNum 20", "expect-active StartPanel true", "quit"]);
