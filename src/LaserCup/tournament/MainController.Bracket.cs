@@ -116,7 +116,7 @@ public sealed partial class MainController
                 fight.Node.SetActive(true);
                 var (x, y) = BracketPanelBuilder.FightButtonPosition(round, i);
                 fight.Node.LocalPosition = new Vector3(x, y, 0);
-                TournamentScreens.Bind(fight, FightFinalsMatch);
+                fight.SetListener(FightFinalsMatch);
             }
             else
             {
@@ -152,7 +152,7 @@ public sealed partial class MainController
 
         var fight = TournamentScreens.ButtonAt(panel, "FightButton");
         fight.Node.SetActive(true);
-        TournamentScreens.Bind(fight, FightFinalsMatch);
+        fight.SetListener(FightFinalsMatch);
     }
 
     /// <summary>The round's fight button: puts the player's match of this round on the pitch.</summary>
@@ -217,7 +217,7 @@ public sealed partial class MainController
         }
         TournamentScreens.SetText(FinalsResult, "Desc", text);
         TournamentScreens.SetText(FinalsResult, "Button/Text", label);
-        TournamentScreens.Bind(TournamentScreens.ButtonAt(FinalsResult, "Button"), next);
+        TournamentScreens.ButtonAt(FinalsResult, "Button").SetListener(next);
     }
 
     /// <summary>After the title: the seven matches of the run, the player's flag and goals first.</summary>
@@ -237,7 +237,7 @@ public sealed partial class MainController
             ShowFlag(flags[2 * p + 1], run.fightFlagList[p + 1]);
             scores[p].Content = run.fightScoresList[2 * p] + " : " + run.fightScoresList[2 * p + 1];
         }
-        TournamentScreens.Bind(TournamentScreens.ButtonAt(road, "Button"), LeaveChampionRoad);
+        TournamentScreens.ButtonAt(road, "Button").SetListener(LeaveChampionRoad);
     }
 
     static void ShowFlag(Node flag, int nation)

@@ -221,9 +221,7 @@ public sealed partial class MainController
         }
         TournamentScreens.SetText(box, "Desc", desc);
         TournamentScreens.SetText(box, "Button/Text", label);
-        var button = box.Find("Button")!.GetComponent<Button>()!;
-        button.RemoveAllListeners();
-        button.AddListener(next);
+        TournamentScreens.ButtonAt(box, "Button").SetListener(next);
     }
 
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>

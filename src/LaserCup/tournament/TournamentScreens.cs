@@ -18,11 +18,4 @@ internal static class TournamentScreens
 
     public static Button ButtonAt(Node parent, string path) =>
         Child(parent, path).GetComponent<Button>() ?? throw new InvalidOperationException($"\"{path}\" has no button");
-
-    /// <summary>Replaces every earlier action of the button with <paramref name="action"/>.</summary>
-    public static void Bind(Button button, Action action)
-    {
-        button.RemoveAllListeners();
-        button.AddListener(action);
-    }
 }
