@@ -3,7 +3,7 @@ namespace LaserCup.Desktop;
 /// <summary>The executable: reads the command line, wires the backend and runs the game or a tool.</summary>
 internal static class Program
 {
-    static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         var cmd = CommandLine.Parse(args, out var error);
         if (cmd == null)
@@ -26,6 +26,16 @@ internal static class Program
                 Console.Error.WriteLine($"LaserCup: cannot read the script {cmd.Script}: {e.Message}");
                 return 2;
             }
+        }
+        string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"LaserCup: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
         }
         if (cmd.Headless) return GameRunner.RunHeadless(cmd, script!);
         return GameRunner.RunWindow(cmd, script);

@@ -30,3 +30,29 @@ public class CommandLineTests
             (c.DataDir, c.Seed, c.Screenshot, c.After, c.Debug, c.Match!.Value, c.TimeScale, c.Width!.Value, c.Height!.Value));
     }
 }
+
+[Collection("GlobalState")] // it swaps the process's standard error
+public class DataFolderTests
+{
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_with_one_line_and_exit_1()
+    {
+        string file = Path.GetTempFileName(); // a file where the folder's parent should be
+        string script = Path.GetTempFileName();
+        var err = new StringWriter();
+        var saved = Console.Error;
+        try
+        {
+            Console.SetError(err);
+            int exit = LaserCup.Desktop.Program.Main(["--headless", "--script", script, "--data-dir", Path.Combine(file, "data")]);
+            Assert.Equal(1, exit);
+            Assert.StartsWith("LaserCup: cannot use the data folder", err.ToString());
+        }
+        finally
+        {
+            Console.SetError(saved);
+            File.Delete(file);
+            File.Delete(script);
+        }
+    }
+}
