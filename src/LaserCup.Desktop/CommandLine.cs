@@ -19,6 +19,7 @@ internal sealed class CommandLine
     public float TimeScale = 1f;
     public bool Help;
     public int? Width, Height;
+    public List<HostEvent> HostEvents = [];
 
     public const string Usage = """
         LaserCup — laser football.
@@ -39,6 +40,10 @@ internal sealed class CommandLine
           --debug                     debug controls (the score button, --match, --time-scale)
           --match L,R                 with --debug: start a match between nations L and R
           --time-scale K              with --debug: run the game K times faster
+          --host-event NAME[@S]       with --debug: the desktop host calls back NAME after S seconds
+                                      (default 1) of game time; NAME is FinishAd, FinishVideoAd,
+                                      RefuseRealNameAndQuitGame, CannotPlayGameAndQuitGame or
+                                      NoRemainTimeAndQuitGame; may be given more than once
           --window WxH                window size (default 540x960)
           --help                      this text
 
@@ -93,14 +98,32 @@ internal sealed class CommandLine
                     if (wh is not { Length: 2 } || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h) || w < 100 || h < 100)
                     { error = "--window needs WxH, e.g. 540x960"; return null; }
                     c.Width = w; c.Height = h; break;
+                case "--host-event":
+                    var hostEvent = ParseHostEvent(Next());
+                    if (hostEvent == null)
+                    { error = "--host-event needs NAME[@SECONDS] with NAME one of " + string.Join(", ", MainController.HostCallbackNames); return null; }
+                    c.HostEvents.Add(hostEvent); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: error = $"unknown option {a}"; return null;
             }
         }
-        if ((c.Match != null || c.TimeScale != 1f) && !c.Debug) { error = "--match and --time-scale need --debug"; return null; }
+        if ((c.Match != null || c.TimeScale != 1f || c.HostEvents.Count > 0) && !c.Debug)
+        { error = "--match, --time-scale and --host-event need --debug"; return null; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         if (c.Headless && c.Script == null && c.Simulate == null) { error = "--headless needs --script or --simulate"; return null; }
         return c;
+    }
+
+    static HostEvent? ParseHostEvent(string? value)
+    {
+        if (value == null) return null;
+        int at = value.IndexOf('@');
+        string name = at < 0 ? value : value[..at];
+        float seconds = 1f;
+        if (at >= 0 && (!float.TryParse(value[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+                        || !(seconds >= 0) || float.IsInfinity(seconds)))
+            return null;
+        return MainController.HostCallbackNames.Contains(name) ? new HostEvent(name, seconds) : null;
     }
 
     public static string DefaultDataDir()

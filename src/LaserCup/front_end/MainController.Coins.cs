@@ -18,7 +18,7 @@ public sealed partial class MainController
         ChildOf<Button>(panel, "Panel/PictureAdButton")?.SetListener(WatchPictureAd);
         ChildOf<Button>(panel, "Panel/VideoAdButton")?.SetListener(WatchVideoAd);
         // Without a host (the desktop) no advertisement can be shown; the panel says so.
-        bool hasHost = ContactAndroid.instance?.activity.IsAvailable ?? false;
+        bool hasHost = ContactAndroid.instance?.HasHost ?? false;
         panel.Find("Panel/NoAdsNote")?.SetActive(!hasHost);
     }
 

@@ -11,7 +11,7 @@ public sealed partial class MainController
         MenuPanel.SetActive(true);
         ChildOf<Button>(MenuPanel, "Button")?.SetListener(CloseMenuPanel);
         ChildOf<Button>(MenuPanel, "Panel/ProducerListButton")?.SetListener(OpenProducerList);
-        bool hasHost = ContactAndroid.instance?.activity.IsAvailable ?? false;
+        bool hasHost = ContactAndroid.instance?.HasHost ?? false;
         MenuPanel.Find("Panel/NoHostNote")?.SetActive(!hasHost);
     }
 

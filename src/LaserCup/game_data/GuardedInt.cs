@@ -17,8 +17,24 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
     readonly int _key;    // 0 only in default(GuardedInt), which therefore decodes to 0
     readonly int _check;  // ties _hidden to _key: an edit of one of them alone no longer matches
 
-    /// <summary>Raised when a value is read whose check no longer matches, i.e. its memory was edited.</summary>
+    /// <summary>
+    /// Raised the first time a value is read whose check no longer matches, i.e. its memory was edited.
+    /// Once per process: the answer (a voided run) needs saying once, not at every later read.
+    /// </summary>
     public static event Action? TamperDetected;
+
+    static int s_reported;
+
+    /// <summary>True once tampering has been reported.</summary>
+    public static bool TamperReported => Volatile.Read(ref s_reported) != 0;
+
+    /// <summary>Lets a test report again.</summary>
+    internal static void ResetTamperReport() => Volatile.Write(ref s_reported, 0);
+
+    static void ReportTamper()
+    {
+        if (Interlocked.Exchange(ref s_reported, 1) == 0) TamperDetected?.Invoke();
+    }
 
     GuardedInt(int value)
     {
@@ -37,7 +53,7 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
     {
         get
         {
-            if (!IsIntact) TamperDetected?.Invoke();
+            if (!IsIntact) ReportTamper();
             return _hidden ^ _key;
         }
     }

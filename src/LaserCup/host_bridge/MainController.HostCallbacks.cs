@@ -14,6 +14,27 @@ public sealed partial class MainController
     public void CannotPlayGameAndQuitGame() => ShowCannotPlayPanel(CannotPlayText);
     public void NoRemainTimeAndQuitGame() => ShowCannotPlayPanel(NoRemainTimeText);
 
+    /// <summary>The names the host may call back by; nothing else on the controller is reachable that way.</summary>
+    public static readonly IReadOnlyList<string> HostCallbackNames =
+    [
+        nameof(FinishAd), nameof(FinishVideoAd),
+        nameof(RefuseRealNameAndQuitGame), nameof(CannotPlayGameAndQuitGame), nameof(NoRemainTimeAndQuitGame),
+    ];
+
+    /// <summary>Runs the host callback of that name; false (and nothing done) for any other name.</summary>
+    public bool RunHostCallback(string name)
+    {
+        switch (name)
+        {
+            case nameof(FinishAd): FinishAd(); return true;
+            case nameof(FinishVideoAd): FinishVideoAd(); return true;
+            case nameof(RefuseRealNameAndQuitGame): RefuseRealNameAndQuitGame(); return true;
+            case nameof(CannotPlayGameAndQuitGame): CannotPlayGameAndQuitGame(); return true;
+            case nameof(NoRemainTimeAndQuitGame): NoRemainTimeAndQuitGame(); return true;
+            default: return false;
+        }
+    }
+
     // The panel stays up and a match under way is left alone: the host decides what happens next.
     void ShowCannotPlayPanel(string message)
     {

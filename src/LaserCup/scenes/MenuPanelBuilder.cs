@@ -25,7 +25,7 @@ public static class MenuPanelBuilder
 
         const float buttonW = 600, buttonH = 130;
         Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 420, buttonW, buttonH, ButtonStyle.Blue);
-        Ui.Label(panel, "NoHostNote", "桌面版暂不支持加入玩家群", 0, top - 510, buttonW, 44, Theme.Small, Theme.Muted);
+        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 510, buttonW, 44, Theme.Small, Theme.Muted);
         Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 610, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "QuitButton", "退出游戏", 0, top - 770, buttonW, buttonH, ButtonStyle.Red);
 

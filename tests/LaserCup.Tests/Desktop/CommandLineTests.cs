@@ -9,7 +9,8 @@ public class CommandLineTests
     [InlineData(new[] { "--seed" }, "--seed needs an integer")]
     [InlineData(new[] { "--seed", "x" }, "--seed needs an integer")]
     [InlineData(new[] { "--simulate", "0" }, "--simulate needs a positive number of matches")]
-    [InlineData(new[] { "--match", "1,2" }, "--match and --time-scale need --debug")]
+    [InlineData(new[] { "--match", "1,2" }, "--match, --time-scale and --host-event need --debug")]
+    [InlineData(new[] { "--host-event", "FinishAd" }, "--match, --time-scale and --host-event need --debug")]
     [InlineData(new[] { "--debug", "--match", "3,3" }, "--match needs two different nations L,R in 0…31")]
     [InlineData(new[] { "--debug", "--match", "0,32" }, "--match needs two different nations L,R in 0…31")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; drop --headless")]
@@ -18,6 +19,29 @@ public class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var why));
         Assert.Equal(error, why);
+    }
+
+    // Only the host's five callbacks can be asked for; anything else is a typo or a probe, and starts nothing.
+    [Theory]
+    [InlineData("FinishAd", "FinishAd", 1f)]
+    [InlineData("NoRemainTimeAndQuitGame@2.5", "NoRemainTimeAndQuitGame", 2.5f)]
+    [InlineData("FinishVideoAd@0", "FinishVideoAd", 0f)]
+    [InlineData("ShowCheatingPanel@1", null, 0f)]
+    [InlineData("finishad", null, 0f)]
+    [InlineData("FinishAd@-1", null, 0f)]
+    [InlineData("FinishAd@soon", null, 0f)]
+    [InlineData("FinishAd@NaN", null, 0f)]
+    [InlineData("@1", null, 0f)]
+    public void Reads_a_host_event_only_for_a_known_callback(string value, string? callback, float seconds)
+    {
+        var c = CommandLine.Parse(["--debug", "--host-event", value], out var error);
+        if (callback == null)
+        {
+            Assert.Null(c);
+            Assert.StartsWith("--host-event needs NAME[@SECONDS]", error);
+            return;
+        }
+        Assert.Equal([new HostEvent(callback, seconds)], c!.HostEvents);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ public class CoinPanelTests
 {
     static readonly DateTime Today = new(2026, 12, 30, 15, 0, 0);
 
-    static GameHarness OpenCoinPanel(out RecordingHost host, bool hostAvailable = false)
+    static GameHarness OpenCoinPanel(out RecordingHost host, bool hostAvailable = true)
     {
         var h = GameHarness.Launch(date: Today);
         host = h.UseRecordingHost(hostAvailable);
@@ -41,8 +41,13 @@ public class CoinPanelTests
     [InlineData(true, false)]
     public void Without_a_host_the_panel_says_there_are_no_advertisements(bool hostAvailable, bool noteShown)
     {
-        using var h = OpenCoinPanel(out _, hostAvailable);
+        using var h = OpenCoinPanel(out var host, hostAvailable);
         Assert.Equal(noteShown, h.IsActive("AddVCoinPanel/Panel/NoAdsNote"));
+        // Without a host the request is answered by the stub: logged, nothing shown, nothing paid.
+        h.Click("AddVCoinPanel/Panel/PictureAdButton");
+        Assert.Equal(hostAvailable ? 1 : 0, host.Calls.Count);
+        if (!hostAvailable) Assert.Contains(h.Log.Lines, l => l.Contains("\"showAd\""));
+        Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
     }
 
     [Fact]

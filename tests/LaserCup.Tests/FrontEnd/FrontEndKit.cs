@@ -1,11 +1,16 @@
 namespace LaserCup.Tests.FrontEnd;
 
-/// <summary>A host that records what the game asks of it; it can pretend to be a phone with advertisements.</summary>
-sealed class RecordingHost(bool available = false) : IHostActivity
+/// <summary>A host activity that only records which of its methods the game called, by name.</summary>
+public sealed class RecordingHost
 {
     public List<string> Calls { get; } = [];
-    public bool IsAvailable { get; } = available;
-    public void Call(string method) => Calls.Add(method);
+    public void initThirdPartySDK() => Calls.Add(nameof(initThirdPartySDK));
+    public void showAd() => Calls.Add(nameof(showAd));
+    public void showVideoAd() => Calls.Add(nameof(showVideoAd));
+    public void joinQQGroup() => Calls.Add(nameof(joinQQGroup));
+    public void taptapLogin() => Calls.Add(nameof(taptapLogin));
+    public void KillProcess() => Calls.Add(nameof(KillProcess));
+    public void getUniqueID() => Calls.Add(nameof(getUniqueID));
 }
 
 /// <summary>Small helpers shared by the front-end tests: element paths of bound controls, profiles on disk.</summary>
@@ -14,10 +19,13 @@ static class FrontEndKit
     /// <summary>The path of a node below the main scene's canvas, as the harness resolves it.</summary>
     public static string PathOf(this GameHarness h, Node node) => node.PathFrom(h.Runtime.Root);
 
-    public static RecordingHost UseRecordingHost(this GameHarness h, bool available = false)
+    /// <summary>Puts a recording host in place of the running one; without <paramref name="available"/> there is no host at all.</summary>
+    public static RecordingHost UseRecordingHost(this GameHarness h, bool available = true)
     {
-        var host = new RecordingHost(available);
-        ContactAndroid.instance!.activity = host;
+        var host = new RecordingHost();
+        var bridge = ContactAndroid.instance!;
+        bridge._ajc = available ? typeof(RecordingHost) : null;
+        bridge.activity = available ? host : null;
         return host;
     }
 

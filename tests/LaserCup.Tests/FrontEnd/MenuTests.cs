@@ -81,6 +81,6 @@ public class MenuTests
         h.Click("HomePanel/MenuButton");
         Assert.Equal(noteShown, h.IsActive("MenuPanel/Panel/NoHostNote"));
         h.Click("MenuPanel/Panel/JoinQQGroupButton");
-        Assert.Equal(new[] { "joinQQGroup" }, host.Calls);
+        Assert.Equal(hostAvailable ? ["joinQQGroup"] : Array.Empty<string>(), host.Calls);
     }
 }

@@ -35,7 +35,7 @@ public sealed class GameHarness : IDisposable
     /// scene loads at once; pass a <paramref name="dataDir"/> to launch again on the files of an earlier run.
     /// </summary>
     public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
-        bool debug = false, IPreferences? preferences = null, (int, int)? match = null)
+        bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
@@ -60,6 +60,7 @@ public sealed class GameHarness : IDisposable
             Match = match,
         });
         var h = new GameHarness(runtime, dataDir, owns, log, audio, prefs, clock);
+        beforeScene?.Invoke(runtime);
         runtime.LoadSceneNow(0);
         // Two frames: the gate's first run asks for scene 1, which loads at the end of that frame.
         h.Advance(2 * Frame);
@@ -73,6 +74,8 @@ public sealed class GameHarness : IDisposable
         MemoryData.ChangeInstance(new MemoryData(true));
         GameSaveManager.instance = null;
         AudioManager.instance = null;
+        GuardedInt.ResetTamperReport();
+        LaserCup.Desktop.GameActivity.mActivity = null;
     }
 
     public MainController Controller =>

@@ -1,0 +1,120 @@
+using LaserCup.Desktop;
+using LaserCup.Desktop.Host;
+using LaserCup.Tests.FrontEnd;
+
+namespace LaserCup.Tests.Desktop;
+
+/// <summary>The desktop host as a player meets it: the house advert and what it pays, the notice, quitting, scheduled callbacks.</summary>
+[Collection("GlobalState")]
+public class DesktopHostTests
+{
+    static GameHarness LaunchWithHost(params HostEvent[] events) =>
+        GameHarness.Launch(beforeScene: r => GameActivity.mActivity = new GameActivity(r, events));
+
+    static string ProfilePath(GameHarness h) => FrontEndKit.ProfilePath(h.DataDir);
+
+    static GameHarness StartAdvert(string button)
+    {
+        var h = LaunchWithHost();
+        h.Click("HomePanel/VCoin/AddVCoinButton");
+        Assert.False(h.IsActive("AddVCoinPanel/Panel/NoAdsNote"));
+        h.Click(button);
+        return h;
+    }
+
+    [Theory]
+    [InlineData("AddVCoinPanel/Panel/PictureAdButton", 5f, "30", 10)]
+    [InlineData("AddVCoinPanel/Panel/VideoAdButton", 15f, "80", 60)]
+    public void An_advert_watched_to_the_end_pays_once_and_closes(string button, float seconds, string coins, int fromAds)
+    {
+        using var h = StartAdvert(button);
+        Assert.True(h.IsActive("HouseAdvert"));
+        Assert.Equal($"{(int)seconds} 秒后获得奖励", h.Text("HouseAdvert/Card/Countdown"));
+        // The advert covers the screen: the home buttons beneath cannot be reached.
+        Assert.Equal(h.Find("HouseAdvert/Dim"), h.Runtime.HitTest(h.Find("HomePanel/MenuButton").CanvasPosition));
+
+        h.Advance(seconds - 0.5f);
+        Assert.Equal("1 秒后获得奖励", h.Text("HouseAdvert/Card/Countdown"));
+        Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.False(File.Exists(ProfilePath(h)));
+
+        h.Advance(0.6f);
+        Assert.Equal(coins, h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.Equal(fromAds, (int)MemoryData.GetInstance().getVcoinByAdNum);
+        Assert.Equal(int.Parse(coins), (int)FrontEndKit.ReadProfile(h.DataDir).VCoinNum);
+        Assert.StartsWith("已获得奖励", h.Text("HouseAdvert/Card/Countdown"));
+
+        h.Advance(2);
+        Assert.Null(h.TryFind("HouseAdvert"));
+        Assert.Equal(coins, h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.True(h.IsActive("AddVCoinPanel"));
+    }
+
+    [Theory]
+    [InlineData("AddVCoinPanel/Panel/PictureAdButton", 4.5f)]
+    [InlineData("AddVCoinPanel/Panel/VideoAdButton", 1f)]
+    public void An_advert_closed_early_pays_nothing_and_writes_nothing(string button, float watched)
+    {
+        using var h = StartAdvert(button);
+        h.Advance(watched);
+        h.Click("HouseAdvert/CloseButton");
+        h.Advance(30);
+        Assert.Null(h.TryFind("HouseAdvert"));
+        Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.False(File.Exists(ProfilePath(h)));
+    }
+
+    [Fact]
+    public void Two_videos_in_a_day_log_two_and_pay_120()
+    {
+        using var h = StartAdvert("AddVCoinPanel/Panel/VideoAdButton");
+        h.Advance(16.5f);
+        h.Click("AddVCoinPanel/Panel/VideoAdButton");
+        // A second request while an advert runs is the same advert, not a second reward.
+        h.Advance(1);
+        ContactAndroid.instance!.OnBtnVideoClick();
+        h.Advance(16.5f);
+        Assert.Equal("140", h.Text("HomePanel/VCoin/VCoinNum"));
+        var saved = FrontEndKit.ReadProfile(h.DataDir);
+        Assert.Equal(["done", "done"], saved.jiliFinishDic["2026-12-30"]);
+        Assert.Equal(120, (int)saved.getVcoinByAdNum);
+    }
+
+    [Fact]
+    public void The_players_group_gets_a_notice_that_the_desktop_has_none()
+    {
+        using var h = LaunchWithHost();
+        h.Click("HomePanel/MenuButton");
+        Assert.False(h.IsActive("MenuPanel/Panel/NoHostNote"));
+        h.Click("MenuPanel/Panel/JoinQQGroupButton");
+        Assert.Contains("没有玩家QQ群", h.Text("HostNotice/Panel/Text"));
+        h.Click("HostNotice/Panel/OkButton");
+        h.Advance(0.1f);
+        Assert.Null(h.TryFind("HostNotice"));
+        Assert.True(h.IsActive("MenuPanel"));
+    }
+
+    [Fact]
+    public void Asking_the_host_to_end_the_process_ends_the_game()
+    {
+        using var h = LaunchWithHost();
+        ContactAndroid.instance!.KillProcess();
+        Assert.True(h.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Scheduled_callbacks_arrive_after_their_time_and_a_later_one_replaces_the_text()
+    {
+        using var h = LaunchWithHost(
+            new HostEvent(nameof(MainController.CannotPlayGameAndQuitGame), 1f),
+            new HostEvent(nameof(MainController.NoRemainTimeAndQuitGame), 2f));
+        h.Advance(0.9f);
+        Assert.False(h.IsActive("CannotPlayPanel"));
+        h.Advance(0.2f);
+        Assert.True(h.IsActive("CannotPlayPanel"));
+        Assert.Equal("防沉迷系统检测到您是未成年用户", h.Text("CannotPlayPanel/Text"));
+        h.Advance(1);
+        Assert.Equal("您的剩余可游玩时长已用完", h.Text("CannotPlayPanel/Text"));
+        Assert.False(h.Runtime.QuitRequested);
+    }
+}
