@@ -7,7 +7,8 @@ namespace LaserCup.Persistence;
 /// <summary>
 /// Keeps the run record (<see cref="Archive"/>) and the profile (<see cref="MemoryData"/>) on disk under the
 /// data directory. Every operation runs to completion on the main loop. Writes replace a file atomically;
-/// a file that cannot be read raises <see cref="SaveFileException"/> and leaves the current record as it is.
+/// a file that cannot be read raises <see cref="SaveFileException"/>, leaves the current record as it is and
+/// is moved aside (never overwritten) so that the next save does not replace it.
 /// </summary>
 public sealed class GameSaveManager
 {
@@ -36,6 +37,9 @@ public sealed class GameSaveManager
 
     /// <summary>Runs between writing a temporary file and moving it into place; tests inject failures here.</summary>
     internal Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Reads a whole save file; tests inject read failures here.</summary>
+    internal Func<string, byte[]> ReadBytes { get; set; } = File.ReadAllBytes;
 
     /// <summary>Writes the run save file, then the profile save file; a failure on the first skips the second.</summary>
     public void SaveGame()
@@ -97,11 +101,11 @@ public sealed class GameSaveManager
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveFileException($"cannot read the {what} save file {path}: {e.Message}", e);
+            throw Unreadable(path, what, e);
         }
 
         try
@@ -110,12 +114,18 @@ public sealed class GameSaveManager
         }
         catch (SaveFileException e)
         {
-            // The next save would overwrite the file with defaults; keep it for a later look or a fix
-            // (a changed LASERCUP_SAVE_KEY, say).
-            string? movedTo = MoveAside(path, what);
-            string where = movedTo is null ? "" : $" (moved to {movedTo})";
-            throw new SaveFileException($"cannot read the {what} save file {path}: {e.Message}{where}", e);
+            throw Unreadable(path, what, e);
         }
+    }
+
+    // Whatever stopped the read, the caller goes on with a fresh record and its next save would replace the
+    // file; keep the file aside for a later look or a fix (a changed LASERCUP_SAVE_KEY, a disk error, a
+    // permission that comes back).
+    SaveFileException Unreadable(string path, string what, Exception reason)
+    {
+        string? movedTo = MoveAside(path, what);
+        string where = movedTo is null ? "" : $" (moved to {movedTo})";
+        return new SaveFileException($"cannot read the {what} save file {path}: {reason.Message}{where}", reason);
     }
 
     string? MoveAside(string path, string what)

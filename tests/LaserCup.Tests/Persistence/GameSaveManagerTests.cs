@@ -187,6 +187,31 @@ public class GameSaveManagerTests : IDisposable
         Assert.Equal([2], File.ReadAllBytes(first + "-1"));
     }
 
+    // A disk error or a lost permission used to leave the file in place, so the next save replaced a profile
+    // that may well have been fine.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_that_cannot_be_read_from_the_disk_is_kept_aside_too(bool profile)
+    {
+        string path = profile ? _manager.PermanentDataPath : _manager.ArchivePath;
+        byte[] content = SaveTestData.Codec.Encode(RecordJson.WriteMemoryData(SaveTestData.FullMemoryData()));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, content);
+        _manager.ReadBytes = p => p == path ? throw new IOException("Input/output error") : File.ReadAllBytes(p);
+
+        var e = Assert.Throws<SaveFileException>(profile ? _manager.LoadPermanentData : _manager.LoadGame);
+        Assert.IsType<IOException>(e.InnerException);
+
+        string movedTo = path + ".unreadable-20260615080509";
+        Assert.Contains(movedTo, e.Message);
+        Assert.False(File.Exists(path));
+        if (profile) _manager.SavePermanentData();
+        else _manager.SaveGame();
+        Assert.True(File.Exists(path));
+        Assert.Equal(content, File.ReadAllBytes(movedTo));
+    }
+
     [Fact]
     public void A_file_written_with_another_key_is_not_read()
     {
