@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using LaserCup.Persistence;
 
@@ -5,11 +6,43 @@ namespace LaserCup.Tests.Persistence;
 
 /// <summary>
 /// Damaged files must fail only as <see cref="SaveFileException"/>, whatever layer the damage reaches.
-/// Fixed seeds keep every run the same.
+/// Fixed seeds keep every run the same. LASERCUP_FUZZ_CASES sets the number of cases per test for a long
+/// run (the first 3000 cases of a longer run are the cases of the normal one).
 /// </summary>
 public class SaveFileFuzzTests
 {
-    const int Cases = 3000;
+    public const string CasesVariable = "LASERCUP_FUZZ_CASES";
+    const int DefaultCases = 3000;
+
+    // Read per test, so that a bad setting fails the fuzz tests with its message, not the whole class.
+    static int Cases => CaseCount(Environment.GetEnvironmentVariable(CasesVariable));
+
+    /// <summary>The case count a value of <see cref="CasesVariable"/> asks for; unset or blank keeps the default.</summary>
+    internal static int CaseCount(string? setting)
+    {
+        if (string.IsNullOrWhiteSpace(setting)) return DefaultCases;
+        // A typo must not quietly shrink a long run to the default one.
+        if (!int.TryParse(setting.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int cases) || cases < 1)
+            throw new InvalidOperationException($"{CasesVariable} must be a positive whole number, not \"{setting}\"");
+        return cases;
+    }
+
+    [Theory]
+    [InlineData(null, 3000)]
+    [InlineData("", 3000)]
+    [InlineData("100000", 100000)]
+    [InlineData(" 250 ", 250)]
+    public void The_case_count_comes_from_the_environment(string? setting, int expected) =>
+        Assert.Equal(expected, CaseCount(setting));
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-5")]
+    [InlineData("1e5")]
+    [InlineData("100,000")]
+    [InlineData("lots")]
+    public void A_bad_case_count_is_refused(string setting) =>
+        Assert.Throws<InvalidOperationException>(() => CaseCount(setting));
 
     [Fact]
     public void Damaged_file_bytes_fail_only_as_save_file_errors()
@@ -21,7 +54,8 @@ public class SaveFileFuzzTests
             codec.Encode(RecordJson.WriteMemoryData(SaveTestData.FullMemoryData())),
         ];
         var random = new Random(20260615);
-        for (int i = 0; i < Cases; i++)
+        int cases = Cases;
+        for (int i = 0; i < cases; i++)
         {
             int which = i % 2;
             byte[] file = MutateBytes(valid[which], random, out string how);
@@ -45,7 +79,8 @@ public class SaveFileFuzzTests
         ];
         const string alphabet = "{}[]:,\"\\0123456789.-+eEtrufalsn x\u5c04";
         var random = new Random(42);
-        for (int i = 0; i < Cases; i++)
+        int cases = Cases;
+        for (int i = 0; i < cases; i++)
         {
             int which = i % 2;
             var text = new StringBuilder(valid[which]);
