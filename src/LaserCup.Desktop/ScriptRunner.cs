@@ -100,6 +100,30 @@ internal sealed class ScriptRunner
                 _runtime.ClickAt(node.CanvasPosition);
                 return StepResult.Done;
             }
+            case "click-at":
+            {
+                // click-at PATH FX FY: a press at a point of the element's box, as fractions from its left and
+                // top edges (0.5 0.5 is the centre); a slider takes the value under the point.
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length < 3
+                    || !TryFraction(parts[^2], out float fx) || !TryFraction(parts[^1], out float fy))
+                    return Fail(line, "click-at needs PATH and two fractions 0…1");
+                string path = string.Join(' ', parts[..^2]);
+                var node = Lookup(path, out var pending);
+                if (pending) return StepResult.Retry;
+                if (node == null) return Fail(line, $"no element at \"{path}\"");
+                if (!node.ActiveInHierarchy) return Fail(line, $"\"{path}\" is not shown");
+                var target = node.GetComponent<Selectable>();
+                if (target == null) return Fail(line, $"\"{path}\" is not a control");
+                var (c, size) = node.CanvasRect;
+                var point = new System.Numerics.Vector2(c.X - size.X / 2 + fx * size.X, c.Y + size.Y / 2 - fy * size.Y);
+                var reached = _runtime.SelectableAt(point);
+                if (reached != target)
+                    return Fail(line, $"a click at ({fx}, {fy}) of \"{path}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")}");
+                if (!target.Interactable) return Fail(line, $"\"{path}\" is disabled");
+                _runtime.ClickAt(point);
+                return StepResult.Done;
+            }
             case "key":
                 if (!Enum.TryParse<Key>(KeyName(rest), ignoreCase: true, out var key) || key == Key.None)
                     return Fail(line, $"unknown key \"{rest}\"");
@@ -188,6 +212,9 @@ internal sealed class ScriptRunner
         return StepResult.Failed;
     }
 
+    static bool TryFraction(string s, out float f) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && f >= 0 && f <= 1;
+
     static string KeyName(string s) => s.Trim() switch
     {
         "1" => "One", "2" => "Two", "3" => "Three", "4" => "Four", "5" => "Five", "6" => "Six",
@@ -197,7 +224,7 @@ internal sealed class ScriptRunner
     static string? TextOf(Node node) =>
         node.GetComponent<Text>()?.Content ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null)?.Content;
 
-    /// <summary>The element tree as JSON: path, active, screen rectangle, text, interactable.</summary>
+    /// <summary>The element tree as JSON: path, active, canvas rectangle (left, bottom, width, height), text, sprite, interactable, slider value.</summary>
     public static string Dump(Runtime runtime)
     {
         using var ms = new MemoryStream();
@@ -218,7 +245,9 @@ internal sealed class ScriptRunner
                     w.WriteNumberValue(Math.Round(s.Y, 1));
                     w.WriteEndArray();
                     if (n.GetComponent<Text>() is { } t) w.WriteString("text", t.Content);
+                    if (n.GetComponent<Image>() is { Sprite: { } sprite }) w.WriteString("sprite", sprite.Name);
                     if (n.GetComponent<Selectable>() is { } sel) w.WriteBoolean("interactable", sel.Interactable);
+                    if (n.GetComponent<Slider>() is { } slider) w.WriteNumber("value", Math.Round(slider.Value, 3));
                     w.WriteEndObject();
                 }
             w.WriteEndArray();

@@ -65,4 +65,56 @@ public class ScriptRunnerTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(0.25, 0.5, 0.25)]
+    [InlineData(0.9, 0.1, 0.9)]
+    [InlineData(0, 0.5, 0)]
+    public void Click_at_sets_the_volume_slider_to_the_point_pressed(double fx, double fy, double want)
+    {
+        using var h = GameHarness.Launch();
+        var (exit, err) = RunScript(h, "click HomePanel/MenuButton", "wait 0.5",
+            FormattableString.Invariant($"click-at MenuPanel/Panel/VolumeSlider {fx} {fy}"), "quit");
+        Assert.True(exit == 0, err);
+        Assert.Equal(want, MemoryData.GetInstance().audioValue, 3);
+        Assert.Equal(want, h.Find("MenuPanel/Panel/VolumeSlider").GetComponent<Slider>()!.Value, 3);
+    }
+
+    [Theory]
+    [InlineData("click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", "two fractions")]
+    [InlineData("click-at MenuPanel/Panel/VolumeSlider 0.5", "two fractions")]
+    [InlineData("click-at MenuPanel/Panel/NoSuchSlider 0.5 0.5", "\"MenuPanel/Panel/NoSuchSlider\"")]
+    [InlineData("click-at MenuPanel/Panel/Title 0.5 0.5", "is not a control")]
+    public void Click_at_refuses_a_bad_step_and_names_why(string step, string why)
+    {
+        using var h = GameHarness.Launch();
+        var (exit, err) = RunScript(h, "click HomePanel/MenuButton", "wait 0.5", step, "quit");
+        Assert.Equal(1, exit);
+        Assert.Contains(why, err);
+        Assert.Equal(0.5f, MemoryData.GetInstance().audioValue);
+    }
+
+    [Fact]
+    public void Click_at_a_control_that_lies_under_a_panel_is_refused()
+    {
+        using var h = GameHarness.Launch();
+        // The open menu covers the home screen's start button.
+        var (exit, err) = RunScript(h, "click HomePanel/MenuButton", "wait 0.5", "click-at StartPanel/StartButton 0.5 0.5", "quit");
+        Assert.Equal(1, exit);
+        Assert.Contains("reaches", err);
+        Assert.True(h.IsActive("StartPanel"));
+    }
+
+    [Fact]
+    public void A_dump_carries_slider_values_and_the_pictures_drawn()
+    {
+        using var h = GameHarness.Launch();
+        string file = Path.Combine(h.DataDir, "dump.json");
+        var (exit, err) = RunScript(h, "click HomePanel/MenuButton", "click-at MenuPanel/Panel/VolumeSlider 0.75 0.5", "dump " + file, "quit");
+        Assert.True(exit == 0, err);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var byPath = doc.RootElement.EnumerateArray().ToDictionary(e => e.GetProperty("path").GetString()!);
+        Assert.Equal(0.75, byPath["Canvas/MenuPanel/Panel/VolumeSlider"].GetProperty("value").GetDouble(), 3);
+        Assert.Equal("ui/coin", byPath["Canvas/HomePanel/VCoin/Icon"].GetProperty("sprite").GetString());
+    }
 }

@@ -1,0 +1,98 @@
+using System.Runtime.CompilerServices;
+
+namespace LaserCup.Tests;
+
+/// <summary>
+/// The working folder of one end-to-end test: its scripts, data folders, screenshots and dumps. When the
+/// test's body fails, the screenshots and dumps are copied to e2e-artefacts/&lt;test&gt;/ beside the test build
+/// (or written straight to $LASERCUP_E2E_SHOTS/&lt;test&gt;/ and kept) and the failure message names the folder.
+/// </summary>
+internal sealed class WindowRun
+{
+    /// <summary>Longest a single program run may take before it is stopped.</summary>
+    static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+
+    readonly string _work;
+    readonly string _test;
+    readonly string? _kept;
+    int _runs;
+
+    /// <summary>Where screenshots and dumps go.</summary>
+    public string Shots { get; }
+
+    WindowRun(string test)
+    {
+        _test = test;
+        _work = Directory.CreateTempSubdirectory("lasercup-e2e-").FullName;
+        if (Environment.GetEnvironmentVariable("LASERCUP_E2E_SHOTS") is { Length: > 0 } keep)
+        {
+            _kept = Path.Combine(keep, test);
+            if (Directory.Exists(_kept)) Directory.Delete(_kept, recursive: true);
+            Shots = _kept;
+        }
+        else Shots = Path.Combine(_work, "shots");
+        Directory.CreateDirectory(Shots);
+    }
+
+    /// <summary>Runs a test body; a failure keeps the pictures and says where they are.</summary>
+    public static void Test(Action<WindowRun> body, [CallerMemberName] string test = "")
+    {
+        var run = new WindowRun(test);
+        try
+        {
+            body(run);
+        }
+        catch (Exception e)
+        {
+            string where = run.KeepArtefacts();
+            throw new Xunit.Sdk.XunitException(e.Message + Environment.NewLine + "screenshots and dumps: " + where
+                                               + Environment.NewLine + e.StackTrace);
+        }
+        finally
+        {
+            try { Directory.Delete(run._work, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    string KeepArtefacts()
+    {
+        if (_kept != null) return _kept;
+        string dest = Path.Combine(AppContext.BaseDirectory, "e2e-artefacts", _test);
+        if (Directory.Exists(dest)) Directory.Delete(dest, recursive: true);
+        Directory.CreateDirectory(dest);
+        foreach (var f in Directory.EnumerateFiles(Shots)) File.Copy(f, Path.Combine(dest, Path.GetFileName(f)));
+        foreach (var f in Directory.EnumerateFiles(_work, "*.txt")) File.Copy(f, Path.Combine(dest, Path.GetFileName(f)));
+        return dest;
+    }
+
+    /// <summary>A data folder of this test (several runs may share one, as restarts do).</summary>
+    public string DataDir(string name = "data") => Path.Combine(_work, name);
+
+    public string ShotFile(string name) => Path.Combine(Shots, name + ".png");
+    public string DumpFile(string name) => Path.Combine(Shots, name + ".json");
+
+    /// <summary>Script lines that save a screenshot and a dump under one name.</summary>
+    public string[] Capture(string name) => ["screenshot " + ShotFile(name), "dump " + DumpFile(name)];
+
+    public Screenshot Shot(string name) => Screenshot.Load(ShotFile(name));
+    public ElementDump Dump(string name) => ElementDump.Load(DumpFile(name));
+
+    /// <summary>Runs the program in the window with a script; a script that fails fails the test with its reason.</summary>
+    public (string Out, string Err) Play(IEnumerable<string> script, params string[] args)
+    {
+        string file = Path.Combine(_work, $"script-{++_runs}.txt");
+        File.WriteAllLines(file, script);
+        var (exit, output, err) = DesktopProcess.Run(RunTimeout, [.. args, "--script", file]);
+        if (exit != 0)
+            throw new Xunit.Sdk.XunitException($"run {_runs} ({string.Join(' ', args)}) ended with {exit}: "
+                                               + string.Join(Environment.NewLine, ScriptLines(err)));
+        return (output, err);
+    }
+
+    /// <summary>The script's own lines of standard error, or all of it when there are none (a crash).</summary>
+    static IEnumerable<string> ScriptLines(string err)
+    {
+        var lines = err.Split('\n').Where(l => l.StartsWith("script:", StringComparison.Ordinal)).ToList();
+        return lines.Count > 0 ? lines : [err];
+    }
+}
