@@ -39,27 +39,32 @@ public static class MenuPanelBuilder
     static void BuildProducerList(Node menu)
     {
         var list = Ui.Overlay(menu, "ProducerListPanel");
-        const float w = 840, h = 1100;
+        const float w = 840, h = 1280;
         var panel = Ui.ModalPanel(list, "Panel", 0, 0, w, h);
         Ui.Label(panel, "Title", "制作人员", 0, h / 2 - 90, 600, 90, Theme.Title, Theme.Gold);
         Ui.Image(panel, "Divider", null, 0, h / 2 - 160, w - 96, 4, Theme.NavyBorder);
 
-        var column = new TextColumn(panel, top: h / 2 - 200, width: w - 96);
-        (string role, string who)[] credits =
+        var column = new TextColumn(panel, top: h / 2 - 190, width: w - 96);
+        column.Add("Team", Theme.Small, Theme.Gold, "制作");
+        column.Add("TeamText", Theme.Body, Color.White, "LaserCup 开发组");
+        column.Add("ArtText", Theme.Small, Theme.Muted, "画面、音乐与音效全部由游戏代码生成");
+        column.Gap(28);
+        column.Add("Libraries", Theme.Small, Theme.Gold, "使用的开源软件及其许可");
+        (string name, string licence)[] libraries =
         [
-            ("游戏设计与程序", "LaserCup 开发组"),
-            ("画面", "全部由游戏代码绘制"),
-            ("音乐与音效", "全部由游戏代码合成"),
-            ("物理引擎", "Aether.Physics2D"),
-            ("窗口与绘制", "raylib / Raylib-cs"),
+            ("raylib（含 GLFW）· 窗口、绘制与声音", "zlib 许可"),
+            ("Raylib-cs 7.0.2 · raylib 的 C# 绑定", "zlib 许可"),
+            ("Aether.Physics2D 2.2.0 · 物理引擎", "Microsoft 公共许可 (MS-PL)"),
+            (".NET 10 · 运行时与基础库", "MIT 许可"),
+            ("中文字体 · 使用系统自带字体（如 Noto Sans CJK）", "SIL 开源字体许可 1.1"),
         ];
-        for (int i = 0; i < credits.Length; i++)
+        for (int i = 0; i < libraries.Length; i++)
         {
-            column.Add($"Role{i}", Theme.Small, Theme.Muted, credits[i].role);
-            column.Add($"Name{i}", Theme.Body, Color.White, credits[i].who);
-            column.Gap(14);
+            column.Add($"Library{i}", Theme.Small, Color.White, libraries[i].name);
+            column.Add($"Licence{i}", 28, Theme.Muted, libraries[i].licence);
+            column.Gap(12);
         }
-        column.Gap(16);
+        column.Gap(20);
         column.Add("Thanks", Theme.Small, Theme.Gold, "感谢每一位来到球场的玩家！");
 
         Ui.Button(list, "Button", "返回", 0, -h / 2 + 110, 420, 130, ButtonStyle.Gold);
