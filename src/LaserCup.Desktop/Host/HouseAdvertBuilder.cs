@@ -31,7 +31,8 @@ internal static class HouseAdvertBuilder
         });
 
         BuildHeader(card, advert, video);
-        advert.Video = BuildPoster(card, video);
+        var motion = BuildPoster(card, video);
+        advert.Video = video ? motion : null; // the picture advert is a still
         BuildProgress(card, advert);
         BuildReward(card, advert, reward);
         BuildCloseButton(overlay, advert);
@@ -74,7 +75,7 @@ internal static class HouseAdvertBuilder
             Ui.TextHeight(2, Theme.Small), Theme.Small, Color.White, shadow: true);
 
         var loop = new VideoLoop(ball, shooters);
-        loop.Advance(video ? 0 : 0.35f); // the picture advert is one still of the same scene
+        loop.Advance(video ? 0 : 0.35f);
         return loop;
     }
 
