@@ -143,10 +143,14 @@ internal sealed class Screenshot
     }
 
     /// <summary>The share (0…1) of a canvas box's pixels that pass <paramref name="test"/>.</summary>
-    public double Share(Box box, Func<Rgb, bool> test)
+    public double Share(Box box, Func<Rgb, bool> test) => Share([box], test);
+
+    /// <summary>The share (0…1) of the pixels of several boxes together that pass <paramref name="test"/>.</summary>
+    public double Share(IEnumerable<Box> boxes, Func<Rgb, bool> test)
     {
         int n = 0, hit = 0;
-        foreach (var p in PixelsIn(box)) { n++; if (test(p)) hit++; }
+        foreach (var box in boxes)
+            foreach (var p in PixelsIn(box)) { n++; if (test(p)) hit++; }
         return (double)hit / n;
     }
 }
