@@ -57,11 +57,12 @@ if ((LAUNCHES > 0)); then
 fi
 
 # CPU per frame, the three modes taking turns.
-declare -A cpu drawn
+declare -A cpu loop drawn
 for ((r = 1; r <= ROUNDS; r++)); do
     for mode in empty main match; do
         out=$(run "$mode" "$FRAMES" --warmup "$WARMUP")
         cpu[$mode]+="$(value cpu_ms_per_frame <<<"$out") "
+        loop[$mode]+="$(value main_thread_cpu_ms_per_frame <<<"$out") "
         drawn[$mode]+="$(value shown_share <<<"$out") "
         echo "round $r $mode: $(grep -E '^[a-z_0-9]+=[^ ]*$' <<<"$out" | tr '\n' ' ')"
     done
@@ -84,6 +85,7 @@ if ((ROUNDS > 0)); then
     line empty_cpu_ms_per_frame "$empty"
     line main_cpu_ms_per_frame "$main" "(frames shown: $(median <<<"${drawn[main]}"))"
     line match_cpu_ms_per_frame "$match" "(frames shown: $(median <<<"${drawn[match]}"))"
+    for mode in empty main match; do line "${mode}_loop_thread_ms" "$(median <<<"${loop[$mode]}")" "(the loop thread alone)"; done
     line main_over_empty "$(ratio "$main" "$empty")" "(target ≤ 1.5: $(verdict "$(ratio "$main" "$empty")" 1.5))"
     line match_over_empty "$(ratio "$match" "$empty")" "(target ≤ 2.0: $(verdict "$(ratio "$match" "$empty")" 2.0))"
 fi

@@ -36,6 +36,10 @@ public class SaveBenchmarks
     [Benchmark]
     public void ProfileSave() => _manager.SavePermanentData();
 
+    /// <summary>What a launch reads first: the profile written by <see cref="Setup"/>.</summary>
+    [Benchmark]
+    public void ProfileLoad() => _manager.LoadPermanentData();
+
     [Benchmark]
     public void ProfileSaveAndLoad()
     {
