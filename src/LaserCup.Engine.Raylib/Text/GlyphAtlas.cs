@@ -139,7 +139,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Rl.UnloadImage(_image);
         _image = default;
         Rl.GenTextureMipmaps(ref _texture);
-        Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Rl.SetTextureFilter(_texture, TextureFilter.Bilinear); // nearest mip level, as the sprites
         Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
         if (old.Id != 0) Rl.UnloadTexture(old);
         Generation++;
