@@ -89,14 +89,7 @@ internal sealed class ScriptRunner
                 var node = Lookup(rest, out var pending);
                 if (pending) return StepResult.Retry;
                 if (node == null) return Fail(line, $"no element at \"{rest}\"");
-                if (!node.ActiveInHierarchy) return Fail(line, $"\"{rest}\" is not shown");
-                var target = node.GetComponent<Selectable>();
-                if (target == null) return Fail(line, $"\"{rest}\" is not a control");
-                var reached = _runtime.SelectableAt(node.CanvasPosition);
-                if (reached != target)
-                    return Fail(line, $"a click on \"{rest}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")}");
-                // Checked before the press: many buttons disable themselves when pressed.
-                if (!target.Interactable) return Fail(line, $"\"{rest}\" is disabled");
+                if (Refusal(node, rest, node.CanvasPosition, "a click on") is { } why) return Fail(line, why);
                 _runtime.ClickAt(node.CanvasPosition);
                 return StepResult.Done;
             }
@@ -112,16 +105,19 @@ internal sealed class ScriptRunner
                 var node = Lookup(path, out var pending);
                 if (pending) return StepResult.Retry;
                 if (node == null) return Fail(line, $"no element at \"{path}\"");
-                if (!node.ActiveInHierarchy) return Fail(line, $"\"{path}\" is not shown");
-                var target = node.GetComponent<Selectable>();
-                if (target == null) return Fail(line, $"\"{path}\" is not a control");
                 var (c, size) = node.CanvasRect;
                 var point = new System.Numerics.Vector2(c.X - size.X / 2 + fx * size.X, c.Y + size.Y / 2 - fy * size.Y);
-                var reached = _runtime.SelectableAt(point);
-                if (reached != target)
-                    return Fail(line, $"a click at ({fx}, {fy}) of \"{path}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")}");
-                if (!target.Interactable) return Fail(line, $"\"{path}\" is disabled");
+                if (Refusal(node, path, point, $"a click at ({fx}, {fy}) of") is { } why) return Fail(line, why);
                 _runtime.ClickAt(point);
+                return StepResult.Done;
+            }
+            case "expect-refused":
+            {
+                // expect-refused PATH: a click on the element would not be taken (hidden, covered or disabled).
+                var node = Lookup(rest, out var pending);
+                if (pending) return StepResult.Retry;
+                if (node == null) return Fail(line, $"no element at \"{rest}\"");
+                if (Refusal(node, rest, node.CanvasPosition, "a click on") == null) return Fail(line, $"a click on \"{rest}\" would be taken");
                 return StepResult.Done;
             }
             case "key":
@@ -210,6 +206,20 @@ internal sealed class ScriptRunner
     {
         _err.WriteLine($"script: {why} (step \"{line}\")");
         return StepResult.Failed;
+    }
+
+    /// <summary>Why a press at the point would not reach the element's control; null when it would be taken.</summary>
+    string? Refusal(Node node, string path, System.Numerics.Vector2 point, string press)
+    {
+        if (!node.ActiveInHierarchy) return $"\"{path}\" is not shown";
+        var target = node.GetComponent<Selectable>();
+        if (target == null) return $"\"{path}\" is not a control";
+        var reached = _runtime.SelectableAt(point);
+        if (reached != target)
+            return $"{press} \"{path}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")}";
+        // Checked before the press: many buttons disable themselves when pressed.
+        if (!target.Interactable) return $"\"{path}\" is disabled";
+        return null;
     }
 
     static bool TryFraction(string s, out float f) =>

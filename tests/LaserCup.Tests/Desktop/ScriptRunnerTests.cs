@@ -117,4 +117,32 @@ public class ScriptRunnerTests
         Assert.Equal(0.75, byPath["Canvas/MenuPanel/Panel/VolumeSlider"].GetProperty("value").GetDouble(), 3);
         Assert.Equal("ui/coin", byPath["Canvas/HomePanel/VCoin/Icon"].GetProperty("sprite").GetString());
     }
+
+    public static TheoryData<string[], string?> RefusedClicks => new()
+    {
+        // A nation above the balance: its fight button is disabled.
+        { ["click StartPanel/StartButton", "click RoadOnePanel/ChooseFlagPanel/Flags/Flag (1)", "expect-refused RoadOnePanel/ChooseFlagPanel/FightButton"], null },
+        // The open menu lies over the start button.
+        { ["click HomePanel/MenuButton", "expect-refused StartPanel/StartButton"], null },
+        // The menu's close button while the menu is hidden.
+        { ["expect-refused MenuPanel/Button"], null },
+        { ["expect-refused HomePanel/MenuButton"], "a click on \"HomePanel/MenuButton\" would be taken" },
+        { ["expect-refused HomePanel/NoSuchButton"], "no element at \"HomePanel/NoSuchButton\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedClicks))]
+    public void Expect_refused_passes_only_when_a_click_would_not_be_taken(string[] steps, string? failure)
+    {
+        using var h = GameHarness.Launch();
+        var (exit, err) = RunScript(h, [.. steps, "quit"]);
+        if (failure == null) Assert.True(exit == 0, err);
+        else
+        {
+            Assert.Equal(1, exit);
+            Assert.Contains(failure, err);
+        }
+        // Nothing was pressed by the check itself.
+        Assert.False(h.IsActive("RoadOnePanel/GroupStagePanel"));
+    }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace LaserCup.Tests;
+namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// Starts the real desktop program (the build beside this test build) in a window, under Xvfb when the machine

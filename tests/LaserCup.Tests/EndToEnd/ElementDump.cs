@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace LaserCup.Tests;
+namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>One element as the script's dump step wrote it.</summary>
 internal sealed record DumpedElement(string Path, bool Active, Box Rect, string? Text, string? Sprite, bool? Interactable, double? Value);

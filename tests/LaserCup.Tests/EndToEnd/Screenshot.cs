@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace LaserCup.Tests;
+namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>An RGB colour read from a screenshot.</summary>
 internal readonly record struct Rgb(double R, double G, double B)

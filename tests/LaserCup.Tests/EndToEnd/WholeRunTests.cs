@@ -1,4 +1,4 @@
-namespace LaserCup.Tests;
+namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// Runs on the pitch in the real window, from the privacy gate on, sped up with --time-scale and decided with

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace LaserCup.Tests;
+namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// The working folder of one end-to-end test: its scripts, data folders, screenshots and dumps. When the

@@ -1,4 +1,4 @@
-namespace LaserCup.Tests;
+namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// The real window, driven by scripts under Xvfb: the screens around the pitch — the first launch, the coin
@@ -107,5 +107,123 @@ public class WindowTests
             var s = run.Shot(shot);
             Assert.True(s.Share(probe, p => p.IsGold) > 0.6, $"{shot}: the slider is not filled to 85 % (mean {s.Mean(probe)} at {probe})");
         }
+    });
+
+    [Fact]
+    public void A_nation_above_the_balance_cannot_fight_until_a_video_advert_pays_for_it() => WindowRun.Test(run =>
+    {
+        string data = run.DataDir();
+        const string choose = "RoadOnePanel/ChooseFlagPanel";
+        const string ecuador = choose + "/Flags/Flag (1)"; // needs 40 coins; a new profile has 20
+        run.Play(
+        [
+            .. Agree,
+            "click StartPanel/StartButton",
+            "click " + ecuador,
+            "wait 0.3",
+            .. run.Capture("locked"),
+            $"expect-refused {choose}/FightButton",
+            "click HomePanel/VCoin/AddVCoinButton",
+            "wait 0.3",
+            // A picture advert closed before its end pays nothing.
+            "click AddVCoinPanel/Panel/PictureAdButton",
+            "wait 1",
+            .. run.Capture("picture-advert"),
+            "click HouseAdvert/CloseButton",
+            "wait 0.3",
+            "expect-text HomePanel/VCoin/VCoinNum 20",
+            // A video advert watched to the end pays 60.
+            "click AddVCoinPanel/Panel/VideoAdButton",
+            "wait 0.5",
+            .. run.Capture("video-advert"),
+            "wait 14.8",
+            .. run.Capture("video-paid"),
+            "wait 2",
+            .. run.Capture("video-closed"),
+            "expect-text HomePanel/VCoin/VCoinNum 80",
+            "click AddVCoinPanel/Button",
+            "wait 0.3",
+            // The button follows the balance at the next press of the flag.
+            "click " + ecuador,
+            "wait 0.3",
+            .. run.Capture("unlocked"),
+            $"click {choose}/FightButton",
+            "wait 0.5",
+            .. run.Capture("group"),
+            "quit",
+        ], "--data-dir", data, "--seed", "5", "--debug", "--time-scale", "5");
+        // The coins were written with the reward: a restart on the same day keeps them.
+        run.Play(["expect-text HomePanel/VCoin/VCoinNum 80", "quit"], "--data-dir", data, "--seed", "5");
+
+        // Locked: the requirement shown, the fight button disabled and drawn grey.
+        var locked = run.Dump("locked");
+        Assert.Equal("胜利币>=40个", locked.TextOf(choose + "/UseFlagCondition"));
+        Assert.Equal("厄瓜多尔", locked.TextOf(choose + "/ChoosedFlagText"));
+        Assert.False(locked[choose + "/FightButton"].Interactable);
+        var fight = locked[choose + "/FightButton"].Rect.Part(0.1, 0.2, 0.9, 0.8);
+        var lockedShot = run.Shot("locked");
+        Assert.True(lockedShot.Share(fight, p => p.IsGold) < 0.05, $"the disabled fight button is drawn gold: {lockedShot.Mean(fight)}");
+
+        // The picture advert: over everything (the coin counter dimmed beneath it), counting down 5 s.
+        var picture = run.Dump("picture-advert");
+        Assert.Equal("20", picture.TextOf("HomePanel/VCoin/VCoinNum"));
+        Assert.Matches(@"^[1-5] 秒后获得奖励$", picture.TextOf("HouseAdvert/Card/Countdown"));
+        Assert.Equal("看完可获得 胜利币x10", picture.TextOf("HouseAdvert/Card/Reward"));
+        var coin = picture["HomePanel/VCoin/Icon"].Rect.Part(0.25, 0.25, 0.75, 0.75);
+        Assert.True(run.Shot("picture-advert").Share(coin, p => p.IsGold) < 0.05, "the coin counter is not covered by the advert");
+
+        // The video advert counts 15 s, fills its progress bar, pays and then closes by itself.
+        var video = run.Dump("video-advert");
+        Assert.Matches(@"^1[0-5] 秒后获得奖励$", video.TextOf("HouseAdvert/Card/Countdown"));
+        Assert.Equal("看完可获得 胜利币x60", video.TextOf("HouseAdvert/Card/Reward"));
+        var paid = run.Dump("video-paid");
+        Assert.Equal("已获得奖励  胜利币x60", paid.TextOf("HouseAdvert/Card/Countdown"));
+        Assert.Equal("80", paid.TextOf("HomePanel/VCoin/VCoinNum"));
+        var bar = paid["HouseAdvert/Card/Progress"].Rect.Part(0.05, 0.2, 0.95, 0.8);
+        Assert.True(run.Shot("video-advert").Share(bar, p => p.IsGold) < 0.2, "the progress bar starts full");
+        Assert.True(run.Shot("video-paid").Share(bar, p => p.IsGold) > 0.8, "the progress bar is not full at the end");
+        Assert.Null(run.Dump("video-closed").TryGet("HouseAdvert"));
+
+        // Unlocked by the next press of the flag; the run starts in group A as Ecuador.
+        var unlocked = run.Dump("unlocked");
+        Assert.True(unlocked[choose + "/FightButton"].Interactable);
+        var unlockedShot = run.Shot("unlocked");
+        Assert.True(unlockedShot.Share(fight, p => p.IsGold) > 0.5, $"the enabled fight button is not gold: {unlockedShot.Mean(fight)}");
+        var group = run.Dump("group");
+        Assert.Equal("A组小组赛阶段", group.TextOf("RoadOnePanel/GroupStagePanel/Title/Text"));
+        string[] grids = ["Grid", "Grid (1)", "Grid (2)", "Grid (3)"];
+        Assert.Contains("厄瓜多尔 ◀", grids.Select(g => group.TextOf($"RoadOnePanel/GroupStagePanel/{g}/Name")));
+        Assert.Equal("80", group.TextOf("HomePanel/VCoin/VCoinNum"));
+    });
+
+    [Fact]
+    public void A_blocking_host_callback_covers_the_game_until_it_is_left() => WindowRun.Test(run =>
+    {
+        string data = run.DataDir();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, GameBoot.PreferencesFile), "if_agree_privacy=1\n");
+        run.Play(
+        [
+            "wait-for CannotPlayPanel 10",
+            "wait 0.5",
+            .. run.Capture("blocked"),
+            "expect-text CannotPlayPanel/Text 防沉迷系统检测到您是未成年用户",
+            "expect-refused StartPanel/StartButton",
+            "expect-refused HomePanel/MenuButton",
+            "expect-refused HomePanel/VCoin/AddVCoinButton",
+            // Leaving is the only way on: the program ends here, so the steps after it never run.
+            "click CannotPlayPanel/QuitButton",
+            "wait 10",
+            "expect-active CannotPlayPanel false",
+        ], "--data-dir", data, "--seed", "3", "--debug", "--time-scale", "5", "--host-event", "CannotPlayGameAndQuitGame@1");
+
+        var blocked = run.Dump("blocked");
+        var shot = run.Shot("blocked");
+        Assert.True(blocked.IsShown("StartPanel"), "the screen beneath the panel was changed");
+        var quit = blocked["CannotPlayPanel/QuitButton"].Rect.Part(0.1, 0.2, 0.9, 0.8);
+        Assert.True(shot.Share(quit, p => p.IsGold) > 0.5, $"the panel's quit button is not drawn: {shot.Mean(quit)}");
+        // The start button beneath is dimmed out of sight.
+        var start = blocked["StartPanel/StartButton"].Rect.Part(0.1, 0.2, 0.9, 0.8);
+        Assert.True(shot.Share(start, p => p.IsGold) < 0.05, $"the start button shows through the panel: {shot.Mean(start)}");
     });
 }
