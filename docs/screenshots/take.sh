@@ -2,11 +2,11 @@
 # Takes the README's screenshots again with the game itself, in a 540x960 window under Xvfb: a new profile
 # plays Qatar's three group matches (pressing the manual striker now and then) and, once through, opens the
 # round of 16. The group is not always won, so it tries seeds until one gets through (TRIES, default 8; about
-# six minutes a try). Needs the .NET 10 SDK, xvfb and xauth; recompresses the pictures when ImageMagick's
-# convert is there.
+# six minutes a try). OUT=DIR writes them elsewhere. Needs the .NET 10 SDK, xvfb and xauth; recompresses the
+# pictures when ImageMagick's convert is there.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-out=docs/screenshots
+out=${OUT:-docs/screenshots}
 tries=${TRIES:-8}
 
 dotnet build src/LaserCup.Desktop -nologo -v q -clp:ErrorsOnly
