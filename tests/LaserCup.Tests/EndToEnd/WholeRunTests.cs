@@ -64,7 +64,7 @@ public class WholeRunTests
         lines.AddRange(run.Capture("champion-road"));
         lines.Add("quit");
 
-        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", "20");
+        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", "40");
 
         foreach (var png in new[] { "group", "round-of-16", "champion-road" })
             Assert.True(new FileInfo(run.ShotFile(png)).Length > 20_000, png + " looks empty");
