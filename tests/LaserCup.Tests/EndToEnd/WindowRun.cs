@@ -30,9 +30,16 @@ internal sealed class WindowRun
             if (Directory.Exists(_kept)) Directory.Delete(_kept, recursive: true);
             Shots = _kept;
         }
-        else Shots = Path.Combine(_work, "shots");
+        else
+        {
+            Shots = Path.Combine(_work, "shots");
+            // Pictures of an earlier failure would pass for this run's.
+            if (Directory.Exists(ArtefactsDir)) Directory.Delete(ArtefactsDir, recursive: true);
+        }
         Directory.CreateDirectory(Shots);
     }
+
+    string ArtefactsDir => Path.Combine(AppContext.BaseDirectory, "e2e-artefacts", _test);
 
     /// <summary>Runs a test body; a failure keeps the pictures and says where they are.</summary>
     public static void Test(Action<WindowRun> body, [CallerMemberName] string test = "")
@@ -45,8 +52,7 @@ internal sealed class WindowRun
         catch (Exception e)
         {
             string where = run.KeepArtefacts();
-            throw new Xunit.Sdk.XunitException(e.Message + Environment.NewLine + "screenshots and dumps: " + where
-                                               + Environment.NewLine + e.StackTrace);
+            throw new Xunit.Sdk.XunitException(e.Message + Environment.NewLine + "screenshots and dumps: " + where, e);
         }
         finally
         {
@@ -57,8 +63,7 @@ internal sealed class WindowRun
     string KeepArtefacts()
     {
         if (_kept != null) return _kept;
-        string dest = Path.Combine(AppContext.BaseDirectory, "e2e-artefacts", _test);
-        if (Directory.Exists(dest)) Directory.Delete(dest, recursive: true);
+        string dest = ArtefactsDir;
         Directory.CreateDirectory(dest);
         foreach (var f in Directory.EnumerateFiles(Shots)) File.Copy(f, Path.Combine(dest, Path.GetFileName(f)));
         foreach (var f in Directory.EnumerateFiles(_work, "*.txt")) File.Copy(f, Path.Combine(dest, Path.GetFileName(f)));
