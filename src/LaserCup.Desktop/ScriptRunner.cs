@@ -107,7 +107,7 @@ internal sealed class ScriptRunner
                 if (node == null) return Fail(line, $"no element at \"{path}\"");
                 var (c, size) = node.CanvasRect;
                 var point = new System.Numerics.Vector2(c.X - size.X / 2 + fx * size.X, c.Y + size.Y / 2 - fy * size.Y);
-                if (Refusal(node, path, point, $"a click at ({fx}, {fy}) of") is { } why) return Fail(line, why);
+                if (Refusal(node, path, point, FormattableString.Invariant($"a click at ({fx}, {fy}) of")) is { } why) return Fail(line, why);
                 _runtime.ClickAt(point);
                 return StepResult.Done;
             }
