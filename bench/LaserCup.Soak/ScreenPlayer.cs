@@ -26,17 +26,21 @@ internal sealed class ScreenPlayer(Runtime runtime)
     }
 
     /// <summary>Whether the control at the path is shown, on top where it sits, and enabled.</summary>
-    public bool CanClick(string path)
+    public bool CanClick(string path) => ElementPaths.Resolve(Runtime, path) is { } node && CanClick(node);
+
+    public bool CanClick(Node node)
     {
-        var node = ElementPaths.Resolve(Runtime, path);
-        if (node is not { ActiveInHierarchy: true }) return false;
+        if (!node.ActiveInHierarchy) return false;
         var target = node.GetComponent<Selectable>();
         return target is { Interactable: true } && Runtime.SelectableAt(node.CanvasPosition) == target;
     }
 
-    public void Click(string path)
+    public void Click(string path) => Click(Find(path), path);
+
+    /// <summary>A press and a release on the element's centre, a frame each.</summary>
+    public void Click(Node node, string? path = null)
     {
-        var node = Find(path);
+        path ??= node.PathFrom();
         if (!node.ActiveInHierarchy) throw new SoakFailure($"\"{path}\" is not shown, so it cannot be clicked");
         var target = node.GetComponent<Selectable>() ?? throw new SoakFailure($"\"{path}\" is not a control");
         var point = node.CanvasPosition;

@@ -17,6 +17,8 @@ internal static class TournamentSoak
 {
     /// <summary>A match still level this long (knock-out extra periods) is a fault of its own.</summary>
     const float MatchLimitSeconds = 1200;
+    /// <summary>Seconds of extra time before the player starts shooting, clear of the final whistle.</summary>
+    const float ExtraTimeWait = 1;
     const string Road = "RoadOnePanel/";
     static readonly string[] Rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
     static readonly string[] RoundNames = ["out in the group", "out in the round of 16", "out in the quarter-final", "out in the semi-final", "runner-up"];
@@ -56,6 +58,7 @@ internal static class TournamentSoak
             output.WriteLine("outcomes: " + string.Join(", ", outcomes.OrderByDescending(o => o.Value).Select(o => $"{o.Key} {o.Value}")));
             output.WriteLine(string.Format(inv, "wall_s={0:0.0}", watch.Elapsed.TotalSeconds));
             output.WriteLine($"log_warnings={log.Warnings}");
+            output.WriteLine($"result_boxes_closed_by_a_shot={RunPlayer.ResultBoxesTakenByAShot}");
             foreach (var w in log.LastWarnings) output.WriteLine("  warning: " + w);
             return Growth.Judge(samples.Select(s => (s.Nation, s.Counts)).ToList(), "nation", output) ? 0 : 1;
         }
@@ -132,6 +135,20 @@ internal static class TournamentSoak
             return "champion";
         }
 
+        MainController Controller() => p.Runtime.Root!.GetComponentsInChildren<MainController>(activeOnly: false)[0];
+
+        /// <summary>Score, clock and ball, for a match that does not end.</summary>
+        string MatchState()
+        {
+            var run = Archive.GetInstance();
+            var c = Controller();
+            var ball = c.Ball;
+            var at = ball.Node.LocalPosition;
+            string side = string.Join("", run.currentList.Take(6).Select(pl => pl == null ? "-" : pl.aim == Aim.手动 ? "M" : pl.aim == Aim.锁定 ? "L" : "R"));
+            return FormattableString.Invariant(
+                $"{Constant.FlagNames[run.flagIndex]} (strikers {side}) {run.scoreSelf} : {run.scoreEnemy} {Constant.FlagNames[run.fightFlagList[^1]]}, in play {c.BeginFight}, clock {c.countTime:0.0}, operation forbidden {run.forbidOperation}, kick-off button shown {p.IsShown("KickOffButton")}, coin toss shown {p.IsShown("KickOffResult")}, sequences {p.Runtime.Sequences.Count}, ball at ({at.X:0}, {at.Y:0}) moving ({ball.Velocity.X:0.00}, {ball.Velocity.Y:0.00})");
+        }
+
         static string GroupFight(int m) => $"{Road}GroupStagePanel/FightButtons/FightButton ({m})";
 
         /// <summary>Pages the modes a few times at random, then on to mode one (the only open mode).</summary>
@@ -155,7 +172,9 @@ internal static class TournamentSoak
 
         /// <summary>
         /// Fight button, kick-off, then the score button pressed at random moments of the 90 s (none in about
-        /// one match of four), and the result box closed.
+        /// one match of four), and the result box closed. In extra time the player plays on with the manual
+        /// guns: a ball at rest where no automatic gun reaches would otherwise keep a level knock-out match
+        /// going for ever (the manual guns shoot at the ball).
         /// </summary>
         void PlayMatch(string fightButton)
         {
@@ -166,26 +185,54 @@ internal static class TournamentSoak
 
             int presses = choices.Next(4) == 0 ? 0 : choices.Next(1, 9);
             var at = Enumerable.Range(0, presses).Select(_ => (float)(choices.NextDouble() * 90)).Order().ToQueue();
-            float elapsed = 0;
+            var controller = Controller();
+            var archive = Archive.GetInstance();
+            var guns = controller.PlayersSelf
+                .Select(image => image.Parent?.Find("LaserGunBlue(Clone)"))
+                .OfType<Node>()
+                .Select(gun => (Gun: gun.GetComponent<LaserGun>()!, Button: gun.Find("ButtonImage")!))
+                .ToList();
             var result = p.Find("MatchResult");
-            while (!result.ActiveInHierarchy)
+            float elapsed = 0, playing = 0;
+            int shots = 0;
+            // A press meant for a gun can land on the result box that the final whistle put under the pointer.
+            while (!result.ActiveInHierarchy && !controller.RoadOnePanel.ActiveSelf)
             {
-                if (elapsed > MatchLimitSeconds) throw new SoakFailure($"a match still going after {MatchLimitSeconds} s");
+                if (elapsed > MatchLimitSeconds) throw new SoakFailure($"a match still going after {MatchLimitSeconds} s: {MatchState()}");
+                float before = p.Runtime.StepCount;
                 if (at.Count > 0 && elapsed >= at.Peek())
                 {
                     at.Dequeue();
                     p.Click("B");
-                    elapsed += 2 * ScreenPlayer.Frame;
-                    continue;
                 }
-                p.Runtime.Tick(ScreenPlayer.Frame);
-                elapsed += ScreenPlayer.Frame;
+                else if (playing >= Constant.countTime + ExtraTimeWait && controller.BeginFight && !archive.forbidOperation
+                         && guns.FirstOrDefault(g => !g.Gun.BeginCountDown && p.CanClick(g.Button)) is { Button: { } button })
+                {
+                    p.Click(button);
+                    shots++;
+                }
+                else
+                {
+                    p.Runtime.Tick(ScreenPlayer.Frame);
+                }
+                float frames = p.Runtime.StepCount - before;
+                elapsed += frames * ScreenPlayer.Frame;
+                if (controller.BeginFight) playing += frames * ScreenPlayer.Frame;
             }
-            trace?.WriteLine($"     match {Matches}: {p.Text("MatchResult/ScoreText")} after {elapsed:0} s, {presses} presses");
+            string score = p.Text("MatchResult/ScoreText");
+            trace?.WriteLine($"     match {Matches}: {score} after {elapsed:0} s, {presses} presses of B, {shots} extra-time shots");
+            if (!result.ActiveInHierarchy)
+            {
+                ResultBoxesTakenByAShot++;
+                return;
+            }
             p.Advance(0.3f);
             p.Click("MatchResult/Button");
             p.Advance(0.3f);
         }
+
+        /// <summary>Result boxes closed by an extra-time shot pressed in the frame the match ended.</summary>
+        public static int ResultBoxesTakenByAShot;
     }
 }
 
