@@ -29,6 +29,15 @@ internal static class DesktopProcess
 
     public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args)
     {
+        var result = RunOnce(timeout, args);
+        // Two xvfb-run -a started at the same moment may pick the same display; the loser never ran the game.
+        if (result.Exit != 0 && result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            result = RunOnce(timeout, args);
+        return result;
+    }
+
+    static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, string[] args)
+    {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (haveDisplay)
