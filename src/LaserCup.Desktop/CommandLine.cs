@@ -31,8 +31,9 @@ internal sealed class CommandLine
           --seed N                    seed the random source, for reproducible runs
           --screenshot FILE           run a while, save the frame as PNG, exit
           --after S                   seconds before the screenshot (default 2)
-          --script FILE               drive the game by steps (click, wait, wait-for, key, screenshot,
-                                      dump, expect-text, expect-active, catalogue, quit)
+          --script FILE               drive the game by steps (click, click-at, wait, wait-for, key,
+                                      screenshot, dump, expect-text, expect-active, expect-refused,
+                                      catalogue, quit)
           --headless                  the game loop without a window (with --script or --simulate)
           --simulate N                headless: play N matches between automatic sides
           --decode-save FILE          print a save file as JSON

@@ -70,8 +70,13 @@ public sealed partial class MainController
         PutText(ChooseFlagPanel, "ChoosedFlagDesc", Constant.FlagDescs[k]);
         int need = Constant.FlagNeedVCoins[k];
         PutText(ChooseFlagPanel, "UseFlagCondition", "胜利币>=" + need + "个");
+        RefreshFightButton(k);
+    }
+
+    void RefreshFightButton(int k)
+    {
         var fight = ChildOf<Button>(ChooseFlagPanel, "FightButton");
-        if (fight != null) fight.Interactable = MemoryData.GetInstance().VCoinNum >= need;
+        if (fight != null) fight.Interactable = MemoryData.GetInstance().VCoinNum >= Constant.FlagNeedVCoins[k];
     }
 
     // The creation step writes mode 0's description with a blank after the colour tag; paging writes it without.

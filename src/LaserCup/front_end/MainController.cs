@@ -250,6 +250,12 @@ public sealed partial class MainController : Component
     internal void ShowCoinBalance()
     {
         if (VCoinNum != null) VCoinNum.Content = MemoryData.GetInstance().VCoinNum.ToString();
+        // Coins earned while a nation is on show (an advert watched from the choice screen) unlock it at once.
+        if (ChooseFlagPanel is { ActiveInHierarchy: true })
+        {
+            int k = Archive.GetInstance().flagIndex;
+            if (k >= 0 && k < Constant.FlagNeedVCoins.Count) RefreshFightButton(k);
+        }
     }
 
     /// <summary>Writes the profile; a failed write is logged and play goes on with the record in memory.</summary>

@@ -54,6 +54,17 @@ public class NationChoiceTests
         Assert.Equal(flag.Y - 12, mark.Y, 3);
     }
 
+    [Fact]
+    public void Coins_from_an_advert_watched_on_the_choice_screen_unlock_the_nation_on_show()
+    {
+        using var h = OpenNationChoice();
+        int k = Enumerable.Range(0, 32).First(i => Constant.FlagNeedVCoins[i] == 40);
+        ChooseFlag(h, k);
+        Assert.False(FightEnabled(h));
+        h.Controller.FinishVideoAd();
+        Assert.True(FightEnabled(h));
+    }
+
     // The balance against the requirement: equal is enough, one coin less is not.
     [Theory]
     [InlineData(0, 20, true)]
