@@ -38,9 +38,9 @@ public static class StartupScene
             "开始游戏前，请阅读以下说明。");
         column.Gap(26);
         column.Add("Offline", Theme.Body, Color.White,
-            "一、本游戏是单机游戏：不联网、",
-            "不需要账号、不展示广告，也不收集、",
-            "不上传任何个人信息。");
+            "一、单机游戏：不联网、不需要账号，",
+            "不收集、不上传个人信息；广告只是",
+            "本游戏自己的宣传画面。");
         column.Gap(18);
         column.Add("Stored", Theme.Body, Color.White,
             "二、游戏只在这台电脑上保存一份本地",
