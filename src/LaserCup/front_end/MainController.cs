@@ -201,6 +201,9 @@ public sealed partial class MainController : Component
         archive.finalsFinishTimes = 0;
         archive.fightFlagList.Clear();
         archive.fightScoresList.Clear();
+        // The pitch stays behind the home screen: a finished run's score and clock must not linger on it.
+        ShowBoardScores();
+        if (ClockText != null) ClockText.Content = ClockTextOf(Constant.countTime);
     }
 
     /// <summary>Shows a random tip and schedules the next one in four seconds.</summary>

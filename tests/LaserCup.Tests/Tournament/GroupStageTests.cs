@@ -224,6 +224,18 @@ public sealed partial class GroupStageTests
     }
 
     [Fact]
+    public void BackAtTheStartTheBoardBehindTheHomeScreenIsAFreshOne()
+    {
+        using var h = GameHarness.Launch();
+        Run.scoreSelf = 12;
+        Run.scoreEnemy = 3;
+        h.Controller.ShowBoardScores();
+        h.Controller.ClockText.Content = "0:00";
+        h.Controller.NewGame();
+        h.AssertBackAtStart();
+    }
+
+    [Fact]
     public void EachRunSeedsTheSquadOfItsOwnNation()
     {
         using var h = GameHarness.Launch();

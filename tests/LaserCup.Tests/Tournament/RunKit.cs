@@ -97,5 +97,10 @@ static class RunKit
         Assert.Equal(0, Run.finalsFinishTimes);
         Assert.Empty(Run.fightFlagList);
         Assert.Empty(Run.fightScoresList);
+        // The board behind the home screen is a fresh one, not the last match's.
+        var board = h.Controller.ScoreImgArr;
+        Assert.Equal((false, Constant.NumberImgUrls[0], false, Constant.NumberImgUrls[0]),
+            (board[0].Node.ActiveSelf, board[1].SpritePath, board[2].Node.ActiveSelf, board[3].SpritePath));
+        Assert.Equal("1:30", h.Controller.ClockText.Content);
     }
 }
