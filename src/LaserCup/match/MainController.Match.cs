@@ -6,7 +6,7 @@ namespace LaserCup;
 // Match set-up: both sides on the pitch, their guns, swings and patrols, the scoreboard and the kick-off.
 public sealed partial class MainController
 {
-    const float MatchPitchScale = 0.9f;
+    const float MatchPitchScale = MainScene.MatchPitchScale;
     const float SwingSeconds = 2f;
     static readonly string[] OwnGunNames = ["LaserGunBlue(Clone)", "LaserGunBlue_Auto(Clone)"];
     const string EnemyGunName = "LaserGunRed(Clone)";

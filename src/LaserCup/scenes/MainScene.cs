@@ -4,7 +4,7 @@ using LaserCup.Engine;
 namespace LaserCup;
 
 /// <summary>
-/// The main scene. Below "Canvas": the pitch element with the main controller, then the screens in draw
+/// The main scene. Below "Canvas": the home top bar, the pitch element with the main controller, then the screens in draw
 /// order (later siblings on top), then the scene's service objects. Everything but the pitch, the home
 /// bar and the start panel starts hidden.
 /// </summary>
@@ -12,6 +12,8 @@ public static class MainScene
 {
     /// <summary>The pitch's scale on the home screen (a match sets its own).</summary>
     public const float HomePitchScale = 0.8f;
+    /// <summary>The pitch's scale in a match.</summary>
+    public const float MatchPitchScale = 0.9f;
     /// <summary>Canvas y of the pitch's centre spot: the field sits between the top bar and the tips line.</summary>
     public const float PitchY = -40;
 
@@ -20,14 +22,18 @@ public static class MainScene
         var root = new Node("Canvas");
         Ui.Image(root, "Background", null, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Night);
 
+        // The top bar never overlaps the pitch, so it may come first: drawn before the moving players it joins
+        // the picture the renderer keeps, instead of being drawn again every frame of a match.
+        HomePanelBuilder.Build(root);
+
         var pitch = Ui.Node(root, "Pitch", 0, PitchY);
         pitch.Scale = new Vector3(HomePitchScale, HomePitchScale, 1);
         var controller = pitch.AddComponent(new MainController());
+        BuildTipsBar(pitch); // below the field, under nothing that moves: first, for the same reason
         PitchBuilder.Build(pitch);
-        BuildTipsLine(pitch);
+        BuildTipsText(pitch);
         TeamConfigPanelBuilder.Build(pitch);
 
-        HomePanelBuilder.Build(root);
         var start = StartPanelBuilder.Build(root);
         RoadOnePanelBuilder.Build(root);
         RoadTwoThreePanelsBuilder.Build(root, start);
@@ -49,11 +55,15 @@ public static class MainScene
 
     // The tips line lives on the pitch, in the strip below the field's lower edge; a long tip wraps to a
     // second line rather than running off the canvas at the match's larger scale.
-    static void BuildTipsLine(Node pitch)
+    const float TipsY = -962;
+
+    static void BuildTipsBar(Node pitch) =>
+        Ui.Image(pitch, "TipsBar", null, 0, TipsY, 1400, 120, new Color(0, 0, 0, 0.35f));
+
+    static void BuildTipsText(Node pitch)
     {
-        const float y = -962, size = 36;
-        Ui.Image(pitch, "TipsBar", null, 0, y, 1400, 120, new Color(0, 0, 0, 0.35f));
-        Ui.Label(pitch, "TipsText", "", 0, y, 1090, Ui.TextHeight(2, size), size, Color.White, shadow: true);
+        const float size = 36;
+        Ui.Label(pitch, "TipsText", "", 0, TipsY, 1090, Ui.TextHeight(2, size), size, Color.White, shadow: true);
     }
 
     /// <summary>

@@ -31,7 +31,10 @@ public static class TeamConfigPanelBuilder
     public static Node Build(Node pitch)
     {
         var root = Ui.Node(pitch, "TeamConfigPanel");
-        Ui.Dim(root);
+        // Dims and blocks the canvas below the home top bar at the match's scale; the bar (coins, menu) is
+        // drawn before the pitch and stays usable.
+        float dimTop = (Theme.TopBarBottom - MainScene.PitchY) / MainScene.MatchPitchScale, dimBottom = -1200;
+        Ui.Image(root, "Dim", "ui/white", 0, (dimTop + dimBottom) / 2, 2400, dimTop - dimBottom, Theme.Dim, raycast: true);
         // Up to the home top bar at the match's scale, so the scoreboard does not peek out above it.
         // Two layers of the translucent panel: the match's scoreboard and names must not read through.
         Ui.Panel(root, "Backing", 0, 0, 1100, 1880);
