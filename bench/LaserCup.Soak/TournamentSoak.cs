@@ -10,8 +10,8 @@ namespace LaserCup.Soak;
 /// Whole World-Cup runs, one after another in one process, played through the screens with seeded random
 /// choices: mode one (after paging the modes a random number of times), a random nation the coins allow, the
 /// group stage and the bracket, each of the player's matches decided by a random number of presses of the
-/// debug score button (none in about one match of four, so that runs are also lost). After each run, back on
-/// the start panel, the scene and the heap are counted.
+/// debug score button (none in about one match of four, so that runs are also lost), with the manual guns
+/// pressed in extra time. After each run, back on the start panel, the scene and the heap are counted.
 /// </summary>
 internal static class TournamentSoak
 {
@@ -32,7 +32,7 @@ internal static class TournamentSoak
         try
         {
             var player = Boot(dir, seed, log);
-            var samples = new List<(int Run, int Nation, SceneCounts Counts)>();
+            var samples = new List<(int Nation, SceneCounts Counts)>();
             var outcomes = new Dictionary<string, int>();
             int matches = 0;
             var watch = Stopwatch.StartNew();
@@ -47,7 +47,7 @@ internal static class TournamentSoak
                 player.Advance(2f);
                 if (!player.IsShown("StartPanel")) throw new SoakFailure($"run {t} did not end on the start panel");
                 var c = SceneCounts.Take(player.Runtime);
-                samples.Add((t, run.Nation, c));
+                samples.Add((run.Nation, c));
                 output.WriteLine(string.Format(inv, "{0,4} {1,-8} {2,-24} {3,5} {4,6} {5,6} {6,6} {7,5} {8,9:0.00}",
                     t, Constant.FlagNames[run.Nation], outcome, player.Text("HomePanel/VCoin/VCoinNum"),
                     c.Nodes, c.Bodies, c.Tweens, c.Sequences, c.HeapMiB));
@@ -60,7 +60,7 @@ internal static class TournamentSoak
             output.WriteLine($"log_warnings={log.Warnings}");
             output.WriteLine($"result_boxes_closed_by_a_shot={RunPlayer.ResultBoxesTakenByAShot}");
             foreach (var w in log.LastWarnings) output.WriteLine("  warning: " + w);
-            return Growth.Judge(samples.Select(s => (s.Nation, s.Counts)).ToList(), "nation", output) ? 0 : 1;
+            return Growth.Judge(samples, "nation", output) ? 0 : 1;
         }
         finally
         {
@@ -236,6 +236,7 @@ internal static class TournamentSoak
     }
 }
 
+/// <summary>The press times of a match, taken in order.</summary>
 internal static class QueueExtensions
 {
     public static Queue<T> ToQueue<T>(this IEnumerable<T> items) => new(items);
