@@ -168,7 +168,7 @@ public static class PitchBuilder
         // The match is over: the pitch dims behind an opaque box and nothing on it can be pressed.
         var result = Ui.Node(pitch, "MatchResult", 0, 0, 760, 560);
         Ui.Image(result, "Shade", "ui/white", 0, 0, 1300, 1900, new Color(0, 0, 0, 0.5f), raycast: true);
-        ResultBacking(result, 760, 560);
+        Ui.Backing(result, 0, 0, 760, 560);
         Ui.Panel(result, "Bg", 0, 0, 760, 560);
         Ui.Label(result, "Title", "比赛结束", 0, 190, 700, 90, Theme.Title, Theme.Gold);
         Ui.Label(result, "EnemyLabel", "对手", -170, 80, 240, 50, Theme.Small, Theme.Red);
@@ -177,13 +177,5 @@ public static class PitchBuilder
         Ui.Button(result, "Button", "继  续", 0, -180, 360, 130, ButtonStyle.Gold);
         Ui.Pop(result);
         result.SetActive(false);
-    }
-
-    /// <summary>An opaque rounded plate under a translucent panel, so the pitch does not show through it.</summary>
-    internal static void ResultBacking(Node box, float w, float h, float y = 0)
-    {
-        var plate = Ui.Image(box, "Backing", "ui/button", 0, y, w - 8, h - 8, Color.FromBytes(0x10, 0x1A, 0x30));
-        plate.SliceBorder = 40;
-        plate.SliceScale = 0.6f;
     }
 }

@@ -80,7 +80,7 @@ public static class RoadOnePanelBuilder
     {
         var box = Ui.Node(parent, name);
         Shade(box, 0.72f);
-        PitchBuilder.ResultBacking(box, 880, 600, 40);
+        Ui.Backing(box, 0, 40, 880, 600);
         Ui.Panel(box, "Bg", 0, 40, 880, 600);
         Ui.Image(box, "Icon", "icon/trophy-cup", 0, 250, 150, 150).PreserveAspect = true;
         Ui.Label(box, "Heading", heading, 0, 130, 800, 60, Theme.Small, Theme.Muted);

@@ -152,11 +152,17 @@ public static class Ui
     /// </summary>
     public static Node ModalPanel(Node overlay, string name, float x, float y, float w, float h)
     {
-        var back = Node(overlay, "Backing", x, y, w - 8, h - 8);
+        Pop(Backing(overlay, x, y, w, h));
+        return Pop(Panel(overlay, name, x, y, w, h));
+    }
+
+    /// <summary>An opaque rounded plate "Backing" for a translucent panel of that size, so nothing beneath shows through.</summary>
+    public static Node Backing(Node parent, float x, float y, float w, float h)
+    {
+        var back = Node(parent, "Backing", x, y, w - 8, h - 8);
         back.AddComponent(new Image { Color = Color.FromBytes(0x10, 0x1A, 0x30), SliceBorder = 40, SliceScale = 0.6f, RaycastTarget = false })
             .SetSprite("ui/button");
-        Pop(back);
-        return Pop(Panel(overlay, name, x, y, w, h));
+        return back;
     }
 
     /// <summary>
