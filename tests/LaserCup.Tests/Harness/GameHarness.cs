@@ -75,7 +75,7 @@ public sealed class GameHarness : IDisposable
         GameSaveManager.instance = null;
         AudioManager.instance = null;
         GuardedInt.ResetTamperReport();
-        LaserCup.Desktop.GameActivity.mActivity = null;
+        ContactAndroid.ResetProcessState();
     }
 
     public MainController Controller =>
