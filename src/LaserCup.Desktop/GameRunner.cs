@@ -53,7 +53,7 @@ internal static class GameRunner
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
-        GameActivity.mActivity = new GameActivity(runtime, cmd.HostEvents);
+        ContactAndroid.RegisterHost(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);
