@@ -227,12 +227,12 @@ internal static class GameWindow
     static int RunGame(int frames, int warmup, string dataDir, bool match, double atMain)
     {
         var log = new StderrLog();
-        double atAudio = 0, atBoot = 0;
-        // As the desktop runner: the game boots on a pool thread while the window opens.
+        double atBoot = 0;
+        // As the desktop runner: the sound device first, then the game boots on a pool thread while the window opens.
+        var audio = RaylibAudioDevice.TryCreate(log);
+        double atAudio = Program.SinceProcessStart();
         var boot = Task.Run(() =>
         {
-            var audio = RaylibAudioDevice.TryCreate(log);
-            atAudio = Program.SinceProcessStart();
             var booted = GameBoot.Create(new GameOptions
             {
                 DataDirectory = dataDir,
