@@ -20,16 +20,6 @@ namespace LaserCup.Engine.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    static readonly (KeyboardKey From, Key To)[] KeyMap =
-    [
-        (KeyboardKey.K, Key.K), (KeyboardKey.B, Key.B), (KeyboardKey.F11, Key.F11), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.One, Key.One), (KeyboardKey.Two, Key.Two), (KeyboardKey.Three, Key.Three),
-        (KeyboardKey.Four, Key.Four), (KeyboardKey.Five, Key.Five), (KeyboardKey.Six, Key.Six),
-        (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three),
-        (KeyboardKey.Kp4, Key.Four), (KeyboardKey.Kp5, Key.Five), (KeyboardKey.Kp6, Key.Six),
-    ];
-
     /// <summary>Longest time an unchanged window goes without being drawn again.</summary>
     const double RepresentSeconds = 0.25;
 
@@ -46,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     Task<GlyphAtlas?>? _atlasTask;
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
+    RaylibInput? _input;
     Letterbox _shownBox;
 
     public int FrameCount { get; private set; }
@@ -138,9 +129,13 @@ public sealed class DesktopHost : IDisposable
             last = start;
             first = false;
 
-            if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            FeedInput(runtime.Input);
+            _input ??= new RaylibInput(_log);
+            if (_input.Feed(runtime.Input, Letterbox))
+            {
+                ToggleFullscreen();
+                Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            }
             runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
 
@@ -219,17 +214,6 @@ public sealed class DesktopHost : IDisposable
             Rl.BeginScissorMode(x, y, bw, bh);
             Rl.ClearBackground(_barColor);
             Rl.EndScissorMode();
-        }
-    }
-
-    void FeedInput(InputState input)
-    {
-        var mouse = Rl.GetMousePosition();
-        input.SetPointer(Letterbox.WindowToCanvas(mouse), Rl.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (from, to) in KeyMap)
-        {
-            if (Rl.IsKeyPressed(from)) input.PressKey(to);
-            else if (Rl.IsKeyReleased(from)) input.ReleaseKey(to);
         }
     }
 

@@ -77,6 +77,7 @@ public static class GameArt
         jobs.Add(() => [UiArt.White()]);
         jobs.Add(() => [UiArt.Tab()]);
         jobs.Add(() => [UiArt.Marker()]);
+        jobs.Add(() => [UiArt.Focus()]);
         jobs.Add(() => [UiArt.Arrow(false)]);
         jobs.Add(() => [UiArt.Arrow(true)]);
         jobs.Add(() => [UiArt.Menu()]);
