@@ -46,7 +46,7 @@ internal static class GameRunner
             Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
         }, log, GameTexts.Corpus(runtime));
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
-        GameActivity.mActivity = new GameActivity(runtime, cmd.HostEvents);
+        ContactAndroid.RegisterHost(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);

@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace LaserCup.Engine;
 
@@ -216,7 +214,6 @@ public sealed class Runtime
     {
         if (c.Awoken) return;
         c.Awoken = true;
-        (c.HasUpdate, c.HasFixedUpdate) = Behaviour.Of(c);
         _added.Add(c);
         c.Awake();
     }
@@ -391,17 +388,5 @@ public sealed class Runtime
         Input.Captured = null;
         captured.IsPressed = false;
         if (captured is not Slider && captured == at && !captured.IsDestroyed) captured.Activate(point);
-    }
-
-    /// <summary>Per-type flags: does a component override Update or FixedUpdate.</summary>
-    static class Behaviour
-    {
-        static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed)> Cache = new();
-
-        public static (bool Update, bool Fixed) Of(Component c) => Cache.GetOrAdd(c.GetType(), t => (
-            Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate))));
-
-        static bool Overrides(Type t, string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
     }
 }
