@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     readonly HashSet<int> _corpus = [];
     readonly List<int> _lateCorpus = [];
     Task<GlyphAtlas?>? _atlasTask;
+    readonly Task<IEnumerable<string>>? _corpusLater;
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
     RaylibInput? _input;
@@ -50,8 +51,13 @@ public sealed class DesktopHost : IDisposable
     public long LastDrawnArea => _renderer.LastDrawnArea;
 
     /// <param name="textCorpus">As for <see cref="SetTextCorpus"/>; given here, its glyphs are rasterized while the window opens.</param>
+    /// <param name="textCorpusLater">
+    /// The same, when the texts are still being gathered (the game booting beside the window): the atlas is
+    /// built as soon as they and the face are there, off the window thread.
+    /// </param>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
-    public DesktopHost(WindowOptions options, ILog log, IEnumerable<string>? textCorpus = null)
+    public DesktopHost(WindowOptions options, ILog log, IEnumerable<string>? textCorpus = null,
+        Task<IEnumerable<string>>? textCorpusLater = null)
     {
         _options = options;
         _log = log;
@@ -67,7 +73,9 @@ public sealed class DesktopHost : IDisposable
         if (DisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"could not open a window: {why}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The atlas takes ~150 ms to build: started now, it is done by the time the window is (~200 ms under Xvfb).
+        _corpusLater = textCorpusLater;
         if (textCorpus != null) SetTextCorpus(textCorpus);
+        else if (textCorpusLater != null) StartAtlas();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
@@ -100,10 +108,18 @@ public sealed class DesktopHost : IDisposable
 
     void StartAtlas()
     {
-        var codepoints = _corpus.ToArray();
-        _atlasTask = _fontSource.ContinueWith(
-            t => t.Result.Source is FontSource source ? new GlyphAtlas(source, codepoints) : null,
-            TaskScheduler.Default);
+        var codepoints = new HashSet<int>(_corpus);
+        var later = _corpusLater;
+        _atlasTask = Task.Run(async () =>
+        {
+            var (source, _) = await _fontSource.ConfigureAwait(false);
+            if (source == null) return null;
+            if (later != null)
+                foreach (var text in await later.ConfigureAwait(false))
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value >= 32) codepoints.Add(rune.Value);
+            return new GlyphAtlas(source, codepoints);
+        });
     }
 
     /// <summary>
@@ -258,7 +274,8 @@ public sealed class DesktopHost : IDisposable
         _renderer.Atlas = atlas;
     }
 
-    unsafe void SetIcon(Sprite icon)
+    /// <summary>Sets the window's icon (any time after the window is open).</summary>
+    public unsafe void SetIcon(Sprite icon)
     {
         fixed (byte* pixels = icon.Pixels)
         {
