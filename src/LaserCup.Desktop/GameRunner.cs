@@ -13,8 +13,9 @@ internal static class GameRunner
     public const string NoDisplayAdvice =
         "run it under Xvfb (xvfb-run -a -s \"-screen 0 1280x1024x24\" LaserCup …) or drop the window with --headless --script FILE";
 
-    static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio) => new()
+    static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio, bool makeAssetsAhead = false) => new()
     {
+        MakeAssetsAhead = makeAssetsAhead,
         DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
         Seed = cmd.Seed,
         Debug = cmd.Debug,
@@ -43,11 +44,15 @@ internal static class GameRunner
             return 1;
         }
         var log = new ConsoleLog();
-        var audio = RaylibAudioDevice.TryCreate(log);
-        var options = Options(cmd, log, audio);
-        var runtime = GameBoot.Create(options);
-
-        var resources = (IResources)runtime.Services.Resources;
+        // The game boots on a pool thread while this one opens the window (~150 ms): neither waits for the
+        // other, and the pictures and sounds are made in the background from there.
+        var boot = Task.Run(() =>
+        {
+            var audio = RaylibAudioDevice.TryCreate(log);
+            var options = Options(cmd, log, audio, makeAssetsAhead: true);
+            var booted = GameBoot.Create(options);
+            return (Runtime: booted, Audio: audio, Corpus: (IEnumerable<string>)GameTexts.Corpus(booted).ToList());
+        });
         DesktopHost window;
         try
         {
@@ -56,18 +61,20 @@ internal static class GameRunner
                 Width = cmd.Width ?? 540,
                 Height = cmd.Height ?? 960,
                 Title = "激光足球 LaserCup",
-                Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
-            }, log, GameTexts.Corpus(runtime));
+            }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
         }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"LaserCup: {e.Message}; {NoDisplayAdvice}");
-            (audio as IDisposable)?.Dispose();
+            (boot.GetAwaiter().GetResult().Audio as IDisposable)?.Dispose();
             return 1;
         }
         using var host = window;
+        var (runtime, audio, _) = boot.GetAwaiter().GetResult();
+        var resources = (IResources)runtime.Services.Resources;
+        if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
-        GameActivity.mActivity = new GameActivity(runtime, cmd.HostEvents);
+        ContactAndroid.RegisterHost(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);

@@ -183,7 +183,6 @@ public class BadInputTests
 
             Console.SetError(err);
             Console.SetOut(TextWriter.Null);
-            GameHarness.ResetProcessState();
             int code = Program.Main(args);
             Console.SetError(savedErr);
             Console.SetOut(savedOut);

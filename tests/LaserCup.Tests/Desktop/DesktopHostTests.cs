@@ -9,7 +9,7 @@ namespace LaserCup.Tests.Desktop;
 public class DesktopHostTests
 {
     static GameHarness LaunchWithHost(params HostEvent[] events) =>
-        GameHarness.Launch(beforeScene: r => GameActivity.mActivity = new GameActivity(r, events));
+        GameHarness.Launch(beforeScene: r => ContactAndroid.RegisterHost(new GameActivity(r, events)));
 
     static string ProfilePath(GameHarness h) => FrontEndKit.ProfilePath(h.DataDir);
 

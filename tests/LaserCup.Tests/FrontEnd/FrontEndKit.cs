@@ -1,7 +1,7 @@
 namespace LaserCup.Tests.FrontEnd;
 
 /// <summary>A host activity that only records which of its methods the game called, by name.</summary>
-public sealed class RecordingHost
+public sealed class RecordingHost : IHostActivity
 {
     public List<string> Calls { get; } = [];
     public void initThirdPartySDK() => Calls.Add(nameof(initThirdPartySDK));

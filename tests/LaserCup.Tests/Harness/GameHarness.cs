@@ -40,7 +40,6 @@ public sealed class GameHarness : IDisposable
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        ResetProcessState();
 
         var log = new MemoryLog();
         var audio = new SilentAudioDevice();
@@ -65,17 +64,6 @@ public sealed class GameHarness : IDisposable
         // Two frames: the gate's first run asks for scene 1, which loads at the end of that frame.
         h.Advance(2 * Frame);
         return h;
-    }
-
-    /// <summary>The process-wide records start fresh for every launch, as in a new process.</summary>
-    public static void ResetProcessState()
-    {
-        Archive.ChangeInstance(new Archive(true));
-        MemoryData.ChangeInstance(new MemoryData(true));
-        GameSaveManager.instance = null;
-        AudioManager.instance = null;
-        GuardedInt.ResetTamperReport();
-        LaserCup.Desktop.GameActivity.mActivity = null;
     }
 
     public MainController Controller =>
