@@ -158,6 +158,14 @@ public sealed partial class PhysicsWorld
         _removals.Clear();
     }
 
+    /// <summary>Whether any body's node lies in a paused subtree (the world then holds still).</summary>
+    internal bool HoldsPausedBody()
+    {
+        foreach (var e in _order)
+            if (e.Body != null && _runtime.IsPaused(e.Node)) return true;
+        return false;
+    }
+
     internal void OnActiveChanged(Node node)
     {
         foreach (var e in _order) e.UpdateEnabled();

@@ -15,6 +15,8 @@ public sealed class GameOptions
     /// <summary>--match L,R (debug): a match between two nations straight after launch.</summary>
     public (int Left, int Right)? Match { get; init; }
     public HashSet<string> Flags { get; init; } = [];
+    /// <summary>Draw the pictures and make the sounds in the background at boot (a window), rather than on first use.</summary>
+    public bool MakeAssetsAhead { get; init; }
 }
 
 /// <summary>
