@@ -81,10 +81,8 @@ public static partial class Sounds
         byte[] data;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxCacheBytes) { why = "is too large"; return null; }
-            data = File.ReadAllBytes(path);
+            if (!File.Exists(path)) return null;
+            data = BoundedFile.Read(path, MaxCacheBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -171,18 +169,9 @@ public static partial class Sounds
         byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
         body.Write(hash);
 
-        // Write beside the target and move it into place, so a crash mid-write never leaves half a file.
+        // A crash mid-write never leaves half a file, and a link planted in the folder is not written through.
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temp = path + "." + Environment.ProcessId + ".tmp";
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                f.Write(body.GetBuffer(), 0, (int)body.Length);
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        AtomicFile.RemoveLeftovers(path);
+        AtomicFile.Write(path, body.GetBuffer().AsSpan(0, (int)body.Length));
     }
 }
