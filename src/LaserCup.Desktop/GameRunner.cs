@@ -1,3 +1,4 @@
+using LaserCup.Engine;
 using LaserCup.Engine.Raylib;
 
 namespace LaserCup.Desktop;
@@ -12,6 +13,7 @@ internal static class GameRunner
     static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio) => new()
     {
         DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
+        CacheDirectory = AppFolders.CacheDirectory("LaserCup"),
         Seed = cmd.Seed,
         Debug = cmd.Debug,
         Log = log,

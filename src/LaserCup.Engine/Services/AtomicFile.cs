@@ -39,10 +39,11 @@ public static class AtomicFile
 
     /// <summary>
     /// Removes the temporary files that a write of <paramref name="path"/> cut short by a crash left behind;
-    /// returns how many went. Only names of the form <see cref="Write"/> gives are touched. Call it while no
-    /// write of that file can be under way (at start-up, under the single-instance lock).
+    /// returns how many went. Only names of the form <see cref="Write"/> gives are touched. Without
+    /// <paramref name="olderThan"/>, call it while no write of that file can be under way (at start-up, under
+    /// the single-instance lock); with it, only files last written longer ago than that go.
     /// </summary>
-    public static int RemoveLeftovers(string path)
+    public static int RemoveLeftovers(string path, TimeSpan? olderThan = null)
     {
         string fullPath = Path.GetFullPath(path);
         string? directory = Path.GetDirectoryName(fullPath);
@@ -54,6 +55,7 @@ public static class AtomicFile
             foreach (string candidate in Directory.EnumerateFiles(directory, name + ".*" + TempSuffix))
             {
                 if (!IsLeftoverName(Path.GetFileName(candidate), name)) continue;
+                if (olderThan is TimeSpan age && DateTime.UtcNow - File.GetLastWriteTimeUtc(candidate) < age) continue;
                 if (TryDelete(candidate)) removed++;
             }
         }

@@ -148,18 +148,15 @@ public sealed class GameSaveManager
     // Whatever stopped the read, the caller goes on with a fresh record and its next save would replace the
     // file; keep the file aside for a later look or a fix (a changed LASERCUP_SAVE_KEY, a disk error, a
     // permission that comes back).
-    SaveFileException Unreadable(string path, string what, Exception reason)
-    {
-        string? movedTo = MoveAside(path, what);
-        string where = movedTo is null ? "" : $" (moved to {movedTo})";
-        return new SaveFileException($"cannot read the {what} save file {path}: {reason.Message}{where}", reason);
-    }
+    // The failure's message says all, where the file went included: the caller logs it as one line.
+    SaveFileException Unreadable(string path, string what, Exception reason) =>
+        new($"cannot read the {what} save file {path}: {reason.Message} ({MoveAside(path)})", reason);
 
-    string? MoveAside(string path, string what)
+    string MoveAside(string path)
     {
         string stamp = MemoryData.Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.unreadable-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        for (int n = 1; File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget != null; n++)
             target = $"{path}.unreadable-{stamp}-{n}";
         try
         {
@@ -167,10 +164,8 @@ public sealed class GameSaveManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"the unreadable {what} save file {path} could not be moved aside: {e.Message}");
-            return null;
+            return $"it could not be moved aside: {e.Message}";
         }
-        _log.Warn($"the unreadable {what} save file was moved aside to {target}");
-        return target;
+        return $"moved to {target}";
     }
 }

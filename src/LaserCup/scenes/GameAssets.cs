@@ -12,11 +12,11 @@ public static class GameAssets
     static IReadOnlyDictionary<string, AudioClip>? _clips;
     static readonly object ClipsGate = new();
 
-    public static void Register(ResourceRegistry resources, GameOptions options)
+    public static void Register(ResourceRegistry resources, GameOptions options, bool mayWriteCache = true)
     {
         // Start-up waits for both, so the sounds (read from their cache or synthesized) come in on a pool
         // thread while the pictures are drawn.
-        var clips = Task.Run(() => Clips(options));
+        var clips = Task.Run(() => Clips(options, mayWriteCache));
         resources.RegisterAll(Pictures());
         foreach (var (name, clip) in clips.GetAwaiter().GetResult()) resources.Register(name, clip);
     }
@@ -30,9 +30,9 @@ public static class GameAssets
             return _pictures ??= GameArt.BuildAll();
     }
 
-    static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options)
+    static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options, bool mayWriteCache)
     {
         lock (ClipsGate)
-            return _clips ??= Sounds.BuildAll(Path.Combine(options.DataDirectory, "cache"), options.Log);
+            return _clips ??= Sounds.BuildAll(options.CacheDirectory, options.Log, mayWriteCache);
     }
 }
