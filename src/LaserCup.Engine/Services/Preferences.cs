@@ -14,11 +14,10 @@ public interface IPreferences
 public sealed class MemoryPreferences : IPreferences
 {
     readonly Dictionary<string, int> _values = [];
-    public int SaveCount { get; private set; }
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void Save() => SaveCount++;
+    public void Save() { }
 }
 
 /// <summary>

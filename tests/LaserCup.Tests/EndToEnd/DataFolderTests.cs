@@ -41,7 +41,8 @@ public class DataFolderTests
     }
 
     // The privacy note promises that refusing saves nothing; once agreed, the sounds are cached in the
-    // system's cache folder, not among the player's files.
+    // system's cache folder, not among the player's files. A window makes the sounds at start-up, so these
+    // runs open one.
     [Fact]
     public void The_sound_cache_goes_to_the_cache_folder_and_only_after_the_agreement()
     {
@@ -51,17 +52,17 @@ public class DataFolderTests
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
         string cacheFile = Path.Combine(cache, "LaserCup", Sounds.CacheFileName);
 
-        var refused = DesktopProcess.RunWith(Timeout, env, "--headless", "--data-dir", data, "--script", Script(work, "click GeneralStrategy/RefuseButton"));
+        var refused = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", Script(work, "wait 1", "click GeneralStrategy/RefuseButton"));
         Assert.True(refused.Exit == 0, refused.Err);
         Assert.False(File.Exists(cacheFile), "the sounds were cached before the agreement");
         Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
 
         string agree = Script(work, "click GeneralStrategy/AgreeButton", "wait-for StartPanel 5", "quit");
-        var agreed = DesktopProcess.RunWith(Timeout, env, "--headless", "--data-dir", data, "--script", agree);
+        var agreed = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", agree);
         Assert.True(agreed.Exit == 0, agreed.Err);
 
-        string back = Script(work, "wait-for StartPanel 5", "quit");
-        var returning = DesktopProcess.RunWith(Timeout, env, "--headless", "--data-dir", data, "--script", back);
+        string back = Script(work, "wait-for StartPanel 5", "wait 1", "quit");
+        var returning = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", back);
         Assert.True(returning.Exit == 0, returning.Err);
         Assert.True(File.Exists(cacheFile), "no sound cache in " + cache);
         Assert.Empty(Directory.GetFiles(data, "*.cache", SearchOption.AllDirectories));

@@ -33,7 +33,7 @@ public class CoinPanelTests
         Assert.Equal(new[] { method }, host.Calls);
         Assert.Equal(1, h.Controller.AdType);
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
-        Assert.False(File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.False(File.Exists(h.ProfilePath()));
     }
 
     [Theory]
@@ -87,10 +87,10 @@ public class CoinPanelTests
 
         // A paid reward and every video are written at once; an unpaid picture writes nothing.
         bool written = kind == "video" || adType == 1;
-        Assert.Equal(written, File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.Equal(written, File.Exists(h.ProfilePath()));
         if (written)
         {
-            var saved = FrontEndKit.ReadProfile(h.DataDir);
+            var saved = h.ReadProfile();
             Assert.Equal(coins, (int)saved.VCoinNum);
             Assert.Equal(videosLogged, saved.jiliFinishDic.GetValueOrDefault("2026-12-30")?.Count ?? 0);
         }
@@ -109,7 +109,7 @@ public class CoinPanelTests
 
         Assert.Equal(shown.ToString(), h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.Equal(fromAds, (int)MemoryData.GetInstance().getVcoinByAdNum);
-        Assert.Equal(shown, (int)FrontEndKit.ReadProfile(h.DataDir).VCoinNum);
+        Assert.Equal(shown, (int)h.ReadProfile().VCoinNum);
     }
 
     // The game left running over midnight: the first advert of the new day takes back the old day's advert

@@ -41,7 +41,7 @@ public class LaunchTests
         string dir = NewDir();
         try
         {
-            FrontEndKit.WriteProfile(dir, m =>
+            GameHarness.WriteProfile(dir, m =>
             {
                 m.VCoinNum = 75;
                 m.audioValue = 0.3f;
@@ -71,7 +71,7 @@ public class LaunchTests
         string dir = NewDir();
         try
         {
-            FrontEndKit.WriteProfile(dir, m =>
+            GameHarness.WriteProfile(dir, m =>
             {
                 m.VCoinNum = coins;
                 m.getVcoinByAdNum = fromAds;
@@ -89,7 +89,7 @@ public class LaunchTests
         string dir = NewDir();
         try
         {
-            string path = FrontEndKit.ProfilePath(dir);
+            string path = GameHarness.ProfileFile(dir);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
             using var h = GameHarness.Launch(dataDir: dir);

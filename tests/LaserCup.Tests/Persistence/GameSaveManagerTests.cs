@@ -3,7 +3,6 @@ using System.Text;
 using LaserCup.Engine;
 using LaserCup.GameData;
 using LaserCup.Persistence;
-using LaserCup.Tests.GameData;
 
 namespace LaserCup.Tests.Persistence;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using LaserCup.Tests.FrontEnd;
 
 namespace LaserCup.Tests.Persistence;
 
@@ -136,7 +135,7 @@ public class HostileProfileTests
         MemoryData.GetInstance().VCoinNum = 37;
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Button");
-        Assert.Equal(37, (int)FrontEndKit.ReadProfile(dir.Path).VCoinNum);
+        Assert.Equal(37, (int)GameHarness.ReadProfile(dir.Path).VCoinNum);
         if (row.Left == Left.KeptAside) Assert.Equal(before, Snapshot.Of(kept[0]));
     }
 
