@@ -51,7 +51,6 @@ public sealed class Runtime
     /// <summary>Longest frame that is turned into fixed steps; longer frames are cut short.</summary>
     public float MaxFrameSeconds { get; set; } = 0.25f;
     public bool QuitRequested { get; private set; }
-    public event Action? SceneLoaded;
 
     readonly HashSet<Node> _paused = [];
     /// <summary>Keyboard focus over the controls: arrows and Tab move it, Enter and Space press (see <see cref="FocusNavigator"/>).</summary>
@@ -83,7 +82,6 @@ public sealed class Runtime
         SceneLoadedFrame = FrameCount;
         Root = root;
         Attach(root);
-        SceneLoaded?.Invoke();
     }
 
     /// <summary>Destroys the loaded scene and everything it started (the end of a test or of the program).</summary>

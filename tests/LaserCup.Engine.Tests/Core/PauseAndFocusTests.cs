@@ -87,7 +87,7 @@ public class PauseTests
             var root = new Node("R");
             pitch = new Node("Pitch", root);
             var ball = new Node("Ball", pitch);
-            body = ball.AddComponent(new RigidBody { BodyType = BodyType.Dynamic, GravityScale = 0 });
+            body = ball.AddComponent(new RigidBody { BodyType = BodyType.Dynamic });
             ball.AddComponent(new CircleCollider { Radius = 20 });
             return root;
         });
