@@ -76,6 +76,8 @@ public class HostileProfileTests
             ["a lone surrogate as an advert log date"] = Aside("{\"jiliFinishDic\":{\"\\ud800\":[\"done\"]}}", "member 1 of jiliFinishDic"),
             ["a lone surrogate in an advert log entry"] = Aside("{\"jiliFinishDic\":{\"2026-12-30\":[\"\\udfff\"]}}", "jiliFinishDic.2026-12-30[0] holds half"),
             ["a lone surrogate naming an ignored member"] = Aside(Profile("75", extra: ",\"\\udbff\":1"), "member 7 of the record"),
+            ["NaN for the volume"] = Aside("{\"audioValue\":NaN}", "not valid JSON"),
+            ["100 MB of zeros"] = Aside(path => { using var f = File.Create(path); f.SetLength(100L << 20); }, "more than the 1048576"),
             ["a valid profile past 1 MB"] =
                 Aside(Json(Profile("75", extra: ",\"padding\":\"" + new string('x', 800_000) + "\"")), "more than the 1048576"),
         };
@@ -148,7 +150,9 @@ public class HostileProfileTests
             if (info.LinkTarget is string target) return new(true, target, null);
             if (!info.Exists) return new(false, null, null);
             // A pipe reports 0 bytes like an empty file, and opening it would wait for a writer.
-            return new(true, null, info.Length == 0 ? "" : Convert.ToBase64String(File.ReadAllBytes(path)));
+            if (info.Length == 0) return new(true, null, "");
+            using var stream = File.OpenRead(path);
+            return new(true, null, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(stream)));
         }
     }
 
