@@ -12,7 +12,7 @@ public sealed partial class MainController
         var run = Archive.GetInstance();
         ChooseFlagPanel.SetActive(false);
         GroupStagePanel.SetActive(true);
-        TournamentScreens.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
 
         int first = 4 * (run.flagIndex / 4);
         for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
@@ -22,7 +22,7 @@ public sealed partial class MainController
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            TournamentScreens.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
             if (j % 2 != 0) continue;
 
             int m = j / 2;
@@ -69,7 +69,7 @@ public sealed partial class MainController
     public void ContinueAfterMatch()
     {
         var run = Archive.GetInstance();
-        Node.Find("MatchResult")?.SetActive(false);
+        _matchResult.SetActive(false);
         RoadOnePanel.SetActive(true);
         run.fightScoresList.Add(run.scoreSelf);
         run.fightScoresList.Add(run.scoreEnemy);
@@ -142,7 +142,7 @@ public sealed partial class MainController
         int next = run.groupIndex;
         if (next >= 6)
         {
-            GroupStagePanel.Find("Button")!.SetActive(true);
+            Child(GroupStagePanel, "Button").SetActive(true);
             return;
         }
         run.fightLeft = GroupInfo.OrderArr[2 * next];
@@ -172,18 +172,18 @@ public sealed partial class MainController
             var row = table[place];
             int nation = row.flagIndex;
             var grid = GroupStageInfoGrids[place];
-            grid.Find("Image")!.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
+            Elements.On<Image>(Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
             string name = Constant.FlagNames[nation];
             if (nation == run.flagIndex)
             {
                 name += " ◀";
                 run.groupStageRanking = place + 1;
             }
-            TournamentScreens.SetText(grid, "Name", name);
-            TournamentScreens.SetText(grid, "Times", row.matchTimes.ToString());
-            TournamentScreens.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
-            TournamentScreens.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
-            TournamentScreens.SetText(grid, "Score", row.score.ToString());
+            Elements.SetText(grid, "Name", name);
+            Elements.SetText(grid, "Times", row.matchTimes.ToString());
+            Elements.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
+            Elements.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
+            Elements.SetText(grid, "Score", row.score.ToString());
         }
     }
 
@@ -200,8 +200,8 @@ public sealed partial class MainController
     public void ShowGroupStageResult()
     {
         var run = Archive.GetInstance();
-        GroupStagePanel.Find("Button")!.SetActive(false);
-        var box = GroupStagePanel.Find("GroupStageResult")!;
+        Child(GroupStagePanel, "Button").SetActive(false);
+        var box = Child(GroupStagePanel, "GroupStageResult");
         box.SetActive(true);
 
         string desc, label;
@@ -219,15 +219,15 @@ public sealed partial class MainController
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
         }
-        TournamentScreens.SetText(box, "Desc", desc);
-        TournamentScreens.SetText(box, "Button/Text", label);
-        TournamentScreens.ButtonAt(box, "Button").SetListener(next);
+        Elements.SetText(box, "Desc", desc);
+        Elements.SetText(box, "Button/Text", label);
+        Elements.ButtonAt(box, "Button").SetListener(next);
     }
 
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>
     public void LeaveAfterGroupStage()
     {
-        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         GroupStagePanel.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
