@@ -1,3 +1,4 @@
+using LaserCup.Engine;
 using LaserCup.Engine.Raylib;
 
 namespace LaserCup.Desktop;
@@ -13,6 +14,7 @@ internal static class GameRunner
     {
         MakeAssetsAhead = makeAssetsAhead,
         DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
+        CacheDirectory = AppFolders.CacheDirectory("LaserCup"),
         Seed = cmd.Seed,
         Debug = cmd.Debug,
         Log = log,

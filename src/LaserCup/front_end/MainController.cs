@@ -195,6 +195,7 @@ public sealed partial class MainController : Component
     protected override void Start()
     {
         var log = Runtime.Services.Log;
+        GameSaveManager.instance?.RemoveStaleTemporaryFiles();
         try
         {
             GameSaveManager.instance?.LoadPermanentData();
