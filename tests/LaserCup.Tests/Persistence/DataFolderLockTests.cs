@@ -62,15 +62,16 @@ public class DataFolderLockTests : IDisposable
         if (!File.Exists("/usr/bin/flock")) return; // util-linux; Linux only
         string lockFile = Path.Combine(_dir.Path, DataFolderLock.FileName);
         var psi = new ProcessStartInfo("/usr/bin/flock") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "--exclusive", lockFile, "sh", "-c", "echo held; exec sleep 60" }) psi.ArgumentList.Add(a);
+        // --close: only flock itself holds the lock, not the command it runs; the command says its id.
+        foreach (var a in new[] { "--exclusive", "--close", lockFile, "sh", "-c", "echo $$; exec sleep 60" }) psi.ArgumentList.Add(a);
         using var holder = Process.Start(psi)!;
+        int sleeper = int.Parse(holder.StandardOutput.ReadLine()!);
         try
         {
-            Assert.Equal("held", holder.StandardOutput.ReadLine());
             using (var refused = DataFolderLock.Acquire(_dir.Path))
                 Assert.True(refused.HeldByAnother);
 
-            holder.Kill(entireProcessTree: true);
+            holder.Kill(); // SIGKILL: no clean-up of any kind
             holder.WaitForExit();
 
             using var held = DataFolderLock.Acquire(_dir.Path);
@@ -78,7 +79,8 @@ public class DataFolderLockTests : IDisposable
         }
         finally
         {
-            if (!holder.HasExited) holder.Kill(entireProcessTree: true);
+            if (!holder.HasExited) holder.Kill();
+            try { Process.GetProcessById(sleeper).Kill(); } catch (ArgumentException) { } catch (InvalidOperationException) { }
         }
     }
 }
