@@ -98,7 +98,8 @@ public sealed partial class MainController
         if (ParentElement.Find(AdvertNodeName) is { ActiveSelf: true }) return;
         if (MenuPanel.ActiveSelf)
         {
-            if (_producerListPanel.ActiveSelf) CloseProducerList();
+            if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();
+            else if (_producerListPanel.ActiveSelf) CloseProducerList();
             else CloseMenuPanel();
             return;
         }

@@ -70,6 +70,8 @@ public sealed partial class MainController : Component
     Text _kickOffResultText = null!;
     Node _extraTime = null!;
     GoalFlash _goalFlash = null!;
+    Button _continueButton = null!;
+    Node _abandonConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -146,6 +148,8 @@ public sealed partial class MainController : Component
         _kickOffResultText = ChildOf<Text>(_kickOffResult, "Text");
         _extraTime = OwnNode("ExtraTime");
         _goalFlash = Own<GoalFlash>("GoalFlash");
+        _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
+        _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -159,6 +163,7 @@ public sealed partial class MainController : Component
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
         StartButton.AddListener(StartSelectedMode);
         ShowFirstRoadDesc();
+        _continueButton.AddListener(ContinueRun);
         ChildOf<Button>(StartPanel, "LeftButton").AddListener(PreviousMode);
         ChildOf<Button>(StartPanel, "RightButton").AddListener(NextMode);
 
@@ -172,6 +177,7 @@ public sealed partial class MainController : Component
             flag.AddListener(() => ChooseNation(nation));
         }
         ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(StartGroupStage);
+        ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(BackToStartPanel);
 
         for (int k = 0; k < 6; k++)
         {
@@ -230,9 +236,11 @@ public sealed partial class MainController : Component
         archive.finalsFinishTimes = 0;
         archive.fightFlagList.Clear();
         archive.fightScoresList.Clear();
-        // The pitch stays behind the home screen: a finished run's score and clock must not linger on it.
+        // The pitch stays behind the home screen: a finished run's sides, names, score and clock must not linger on it.
+        ClearPitch();
         ShowBoardScores();
         ClockText.Content = ClockTextOf(Constant.countTime);
+        ShowContinueButton();
     }
 
     /// <summary>Shows a random tip and schedules the next one in four seconds.</summary>
