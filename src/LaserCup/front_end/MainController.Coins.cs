@@ -11,15 +11,14 @@ public sealed partial class MainController
 
     public void OpenCoinPanel()
     {
-        var panel = ParentNode("AddVCoinPanel");
-        if (panel == null) return;
+        var panel = _addVCoinPanel;
         panel.SetActive(true);
-        ChildOf<Button>(panel, "Button")?.SetListener(CloseCoinPanel);
-        ChildOf<Button>(panel, "Panel/PictureAdButton")?.SetListener(WatchPictureAd);
-        ChildOf<Button>(panel, "Panel/VideoAdButton")?.SetListener(WatchVideoAd);
+        ChildOf<Button>(panel, "Button").SetListener(CloseCoinPanel);
+        ChildOf<Button>(panel, "Panel/PictureAdButton").SetListener(WatchPictureAd);
+        ChildOf<Button>(panel, "Panel/VideoAdButton").SetListener(WatchVideoAd);
         // Without a host (the desktop) no advertisement can be shown; the panel says so.
         bool hasHost = ContactAndroid.instance?.HasHost ?? false;
-        panel.Find("Panel/NoAdsNote")?.SetActive(!hasHost);
+        Child(panel, "Panel/NoAdsNote").SetActive(!hasHost);
     }
 
     const float GainSeconds = 1.5f;
@@ -37,7 +36,7 @@ public sealed partial class MainController
             .OnComplete(() => gain.SetActive(false));
     }
 
-    public void CloseCoinPanel() => ParentNode("AddVCoinPanel")?.SetActive(false);
+    public void CloseCoinPanel() => _addVCoinPanel.SetActive(false);
 
     public void WatchPictureAd()
     {
