@@ -21,6 +21,21 @@ public sealed partial class MainController
         Child(panel, "Panel/NoAdsNote").SetActive(!hasHost);
     }
 
+    const float GainSeconds = 1.5f;
+
+    /// <summary>Shows what an advert paid beside the balance for a moment (a tween: it runs on while a match is paused).</summary>
+    void ShowCoinGain(int coins)
+    {
+        var gain = ParentNode("HomePanel/VCoin/Gain");
+        var text = gain?.GetComponent<Text>();
+        if (gain == null || text == null) return;
+        text.Content = "+" + coins;
+        gain.SetActive(true);
+        Runtime.Tweens.Kill(gain);
+        Runtime.Tweens.PunchPosition(gain, new System.Numerics.Vector3(0, 14, 0), GainSeconds, vibrato: 2, elasticity: 0.5f)
+            .OnComplete(() => gain.SetActive(false));
+    }
+
     public void CloseCoinPanel() => _addVCoinPanel.SetActive(false);
 
     public void WatchPictureAd()
@@ -63,6 +78,7 @@ public sealed partial class MainController
         int before = memory.VCoinNum;
         memory.VCoinNum = Coins.Add(before, coins);
         ShowCoinBalance();
+        ShowCoinGain(memory.VCoinNum - before);
         memory.getVcoinByAdNum = Coins.Add(memory.getVcoinByAdNum, memory.VCoinNum - before);
         memory.getVCoinByAdDate = MemoryData.GetDateStr();
     }

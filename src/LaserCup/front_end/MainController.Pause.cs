@@ -109,6 +109,14 @@ public sealed partial class MainController
         OpenMenuPanel();
     }
 
+    /// <summary>Each manual striker shows the key (1 … 6) that fires it, so the keys can be learnt.</summary>
+    void ShowStrikerKeys()
+    {
+        var lineUp = Archive.GetInstance().currentList;
+        for (int a = 0; a < 6; a++)
+            PlayersSelf[a].Parent?.Find("KeyHint")?.SetActive(lineUp[a]?.aim == Aim.手动);
+    }
+
     /// <summary>Runs the controller's per-frame key work from outside the pitch, which a pause stops.</summary>
     sealed class KeyWatch(MainController controller) : Component
     {

@@ -95,6 +95,7 @@ public sealed partial class MainController
             float x2 = a switch { 6 => 270, 7 => -316, _ => 474 };
             MoveBetween(image, 0, x2, player.period);
         }
+        ShowStrikerKeys();
     }
 
     /// <summary>The endless patrol of a back-line image between local x1 and x2, <paramref name="period"/> seconds a leg.</summary>
