@@ -236,6 +236,8 @@ internal static class GameWindow
             var booted = GameBoot.Create(new GameOptions
             {
                 DataDirectory = dataDir,
+                // Kept with the profile here, so that a fresh profile is also a launch without the cache.
+                CacheDirectory = Path.Combine(dataDir, "cache"),
                 Log = log,
                 Audio = audio,
                 Debug = match,

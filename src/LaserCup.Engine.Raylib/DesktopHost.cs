@@ -20,16 +20,6 @@ namespace LaserCup.Engine.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    static readonly (KeyboardKey From, Key To)[] KeyMap =
-    [
-        (KeyboardKey.K, Key.K), (KeyboardKey.B, Key.B), (KeyboardKey.F11, Key.F11), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.One, Key.One), (KeyboardKey.Two, Key.Two), (KeyboardKey.Three, Key.Three),
-        (KeyboardKey.Four, Key.Four), (KeyboardKey.Five, Key.Five), (KeyboardKey.Six, Key.Six),
-        (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three),
-        (KeyboardKey.Kp4, Key.Four), (KeyboardKey.Kp5, Key.Five), (KeyboardKey.Kp6, Key.Six),
-    ];
-
     /// <summary>Longest time an unchanged window goes without being drawn again.</summary>
     const double RepresentSeconds = 0.25;
 
@@ -47,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     readonly Task<IEnumerable<string>>? _corpusLater;
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
+    RaylibInput? _input;
     Letterbox _shownBox;
 
     public int FrameCount { get; private set; }
@@ -93,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
+        if (options.FitToScreen) FitToMonitor();
         // Frames are paced here rather than by raylib, so that a frame left undrawn still waits its turn.
         if (options.Icon is { IsBlank: false } icon) SetIcon(icon);
         _renderer = new SceneRenderer();
@@ -154,9 +146,13 @@ public sealed class DesktopHost : IDisposable
             last = start;
             first = false;
 
-            if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            FeedInput(runtime.Input);
+            _input ??= new RaylibInput(_log);
+            if (_input.Feed(runtime.Input, Letterbox))
+            {
+                ToggleFullscreen();
+                Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            }
             runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
 
@@ -218,6 +214,18 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    // A 960-pixel window does not fit a 768-pixel screen: it opens smaller, in the middle, keeping 9:16.
+    void FitToMonitor()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int screenW = Rl.GetMonitorWidth(monitor), screenH = Rl.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), screenH);
+        if (w == Rl.GetScreenWidth() && h == Rl.GetScreenHeight()) return;
+        Rl.SetWindowSize(w, h);
+        var at = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + Math.Max(0, (screenH - h - WindowFit.Reserve) / 2));
+    }
+
     /// <summary>Switches between the window and borderless full screen.</summary>
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
@@ -235,17 +243,6 @@ public sealed class DesktopHost : IDisposable
             Rl.BeginScissorMode(x, y, bw, bh);
             Rl.ClearBackground(_barColor);
             Rl.EndScissorMode();
-        }
-    }
-
-    void FeedInput(InputState input)
-    {
-        var mouse = Rl.GetMousePosition();
-        input.SetPointer(Letterbox.WindowToCanvas(mouse), Rl.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (from, to) in KeyMap)
-        {
-            if (Rl.IsKeyPressed(from)) input.PressKey(to);
-            else if (Rl.IsKeyReleased(from)) input.ReleaseKey(to);
         }
     }
 

@@ -47,7 +47,6 @@ public sealed partial class PhysicsWorld
         AutoClearForces = true,
     };
     bool _needsRebuild;
-    float _lastStep = Runtime.FixedStep;
 
     // Ray cast state, kept in fields so that a cast allocates nothing.
     readonly RayCastReportFixtureDelegate _rayCallback;
@@ -72,9 +71,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies in the world (rigid bodies and the static triggers of body-less colliders).</summary>
     public int BodyCount => _world.BodyList.Count;
-
-    /// <summary>Nodes that take part in the physics.</summary>
-    public int EntryCount => _order.Count;
 
     public static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
     public static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
@@ -161,7 +157,15 @@ public sealed partial class PhysicsWorld
         _removals.Clear();
     }
 
-    internal void OnActiveChanged(Node node)
+    /// <summary>Whether any body's node lies in a paused subtree (the world then holds still).</summary>
+    internal bool HoldsPausedBody()
+    {
+        foreach (var e in _order)
+            if (e.Body != null && _runtime.IsPaused(e.Node)) return true;
+        return false;
+    }
+
+    internal void OnActiveChanged()
     {
         foreach (var e in _order) e.UpdateEnabled();
     }
@@ -181,7 +185,6 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _lastStep = dt;
         FlushRemovals();
         Prepare(dt);
         // Aether's sweep switch is process-wide: set it for this world's step only, under one lock, so that

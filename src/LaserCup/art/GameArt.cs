@@ -143,6 +143,7 @@ public static class GameArt
         jobs.Add(One("ui/white", UiArt.White));
         jobs.Add(One("ui/tab", UiArt.Tab));
         jobs.Add(One("ui/marker", UiArt.Marker));
+        jobs.Add(One("ui/focus", UiArt.Focus));
         jobs.Add(One("ui/arrow_left", () => UiArt.Arrow(false)));
         jobs.Add(One("ui/arrow_right", () => UiArt.Arrow(true)));
         jobs.Add(One("ui/menu", UiArt.Menu));

@@ -15,30 +15,30 @@ public static class GameAssets
     static IReadOnlyDictionary<string, AudioClip>? _clips;
     static readonly object Gate = new();
 
-    public static void Register(ResourceRegistry resources, GameOptions options)
+    public static void Register(ResourceRegistry resources, GameOptions options, bool mayWriteCache = true)
     {
         GameArt.PictureSet pictures;
         lock (Gate) pictures = _pictures ??= GameArt.OnDemand();
         foreach (var sprite in pictures.Sprites) resources.Register(sprite.Name, sprite);
-        foreach (var name in Sounds.Names) resources.Register(name, new AudioClip(name, () => Clip(name, options)));
+        foreach (var name in Sounds.Names) resources.Register(name, new AudioClip(name, () => Clip(name, options, mayWriteCache)));
 
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
         Task.Run(pictures.MakeAll).ContinueWith(t => options.Log.Warn($"pictures: {t.Exception!.InnerException?.Message}"),
             TaskContinuationOptions.OnlyOnFaulted);
-        Task.Run(() => Clips(options)).ContinueWith(t => options.Log.Warn($"sounds: {t.Exception!.InnerException?.Message}"),
+        Task.Run(() => Clips(options, mayWriteCache)).ContinueWith(t => options.Log.Warn($"sounds: {t.Exception!.InnerException?.Message}"),
             TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    static (int, float[]) Clip(string name, GameOptions options)
+    static (int, float[]) Clip(string name, GameOptions options, bool mayWriteCache)
     {
-        var clip = Clips(options)[name];
+        var clip = Clips(options, mayWriteCache)[name];
         return (clip.SampleRate, clip.Samples);
     }
 
-    static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options)
+    static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options, bool mayWriteCache)
     {
         lock (Gate)
-            return _clips ??= Sounds.BuildAll(Path.Combine(options.DataDirectory, "cache"), options.Log);
+            return _clips ??= Sounds.BuildAll(options.CacheDirectory, options.Log, mayWriteCache);
     }
 }

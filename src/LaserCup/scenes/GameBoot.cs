@@ -12,6 +12,11 @@ public sealed class GameOptions
     public ILog Log { get; init; } = new MemoryLog(echo: true);
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
     public IPreferences? Preferences { get; init; }
+    /// <summary>
+    /// Where the synthesized sounds are cached between launches (the desktop gives the system's cache folder);
+    /// null: no cache, the sounds are made at every start.
+    /// </summary>
+    public string? CacheDirectory { get; init; }
     /// <summary>--match L,R (debug): a match between two nations straight after launch.</summary>
     public (int Left, int Right)? Match { get; init; }
     public HashSet<string> Flags { get; init; } = [];
@@ -33,8 +38,10 @@ public static class GameBoot
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
         Directory.CreateDirectory(options.DataDirectory);
 
+        var preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log);
         var resources = new ResourceRegistry(options.Log);
-        GameAssets.Register(resources, options);
+        // Refusing the privacy note saves nothing, so before the agreement the sound cache is only read.
+        GameAssets.Register(resources, options, mayWriteCache: preferences.GetInt(Loading.AgreeKey, 0) == 1);
 
         var flags = new HashSet<string>(options.Flags);
         if (options.Debug) flags.Add("debug");
@@ -42,7 +49,7 @@ public static class GameBoot
         {
             Resources = resources,
             Audio = options.Audio,
-            Preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log),
+            Preferences = preferences,
             Clock = options.Clock,
             Random = random,
             Log = options.Log,

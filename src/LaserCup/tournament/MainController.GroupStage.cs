@@ -12,17 +12,18 @@ public sealed partial class MainController
         var run = Archive.GetInstance();
         ChooseFlagPanel.SetActive(false);
         GroupStagePanel.SetActive(true);
-        TournamentScreens.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
 
         int first = 4 * (run.flagIndex / 4);
         for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
+        Array.Clear(run.finalsScoreList);
         for (int i = 0; i < 12; i++) GroupInfo.FlagArr[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
 
         for (int j = 0; j < 12; j++)
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            TournamentScreens.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
             if (j % 2 != 0) continue;
 
             int m = j / 2;
@@ -52,6 +53,8 @@ public sealed partial class MainController
             run.boughtList.Add(player);
             if (j < 9) run.currentList[j] = player;
         }
+        // A new run takes the place of any kept one.
+        SaveRun();
     }
 
     /// <summary>Group fight button k: puts match k on the pitch.</summary>
@@ -68,14 +71,16 @@ public sealed partial class MainController
     /// <summary>The result box's button after any played match: logs the match and records it.</summary>
     public void ContinueAfterMatch()
     {
+        if (LeaveDebugMatch()) return;
         var run = Archive.GetInstance();
-        Node.Find("MatchResult")?.SetActive(false);
+        _matchResult.SetActive(false);
         RoadOnePanel.SetActive(true);
         run.fightScoresList.Add(run.scoreSelf);
         run.fightScoresList.Add(run.scoreEnemy);
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
         else RecordFinalsMatchResult();
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
+        if (RunGoesOn(run)) SaveRun(); else DeleteRun();
     }
 
     /// <summary>
@@ -110,6 +115,9 @@ public sealed partial class MainController
 
         int l = run.scoreEnemy, r = run.scoreSelf;
         GroupScoreTexts[g].Content = l + " : " + r;
+        // Kept for a continued run; the bracket draws over them.
+        run.finalsScoreList[2 * g] = l;
+        run.finalsScoreList[2 * g + 1] = r;
         if (l > r)
         {
             left.win++;
@@ -142,7 +150,7 @@ public sealed partial class MainController
         int next = run.groupIndex;
         if (next >= 6)
         {
-            GroupStagePanel.Find("Button")!.SetActive(true);
+            Child(GroupStagePanel, "Button").SetActive(true);
             return;
         }
         run.fightLeft = GroupInfo.OrderArr[2 * next];
@@ -172,18 +180,18 @@ public sealed partial class MainController
             var row = table[place];
             int nation = row.flagIndex;
             var grid = GroupStageInfoGrids[place];
-            grid.Find("Image")!.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
+            Elements.On<Image>(Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
             string name = Constant.FlagNames[nation];
             if (nation == run.flagIndex)
             {
                 name += " ◀";
                 run.groupStageRanking = place + 1;
             }
-            TournamentScreens.SetText(grid, "Name", name);
-            TournamentScreens.SetText(grid, "Times", row.matchTimes.ToString());
-            TournamentScreens.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
-            TournamentScreens.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
-            TournamentScreens.SetText(grid, "Score", row.score.ToString());
+            Elements.SetText(grid, "Name", name);
+            Elements.SetText(grid, "Times", row.matchTimes.ToString());
+            Elements.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
+            Elements.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
+            Elements.SetText(grid, "Score", row.score.ToString());
         }
     }
 
@@ -200,8 +208,8 @@ public sealed partial class MainController
     public void ShowGroupStageResult()
     {
         var run = Archive.GetInstance();
-        GroupStagePanel.Find("Button")!.SetActive(false);
-        var box = GroupStagePanel.Find("GroupStageResult")!;
+        Child(GroupStagePanel, "Button").SetActive(false);
+        var box = Child(GroupStagePanel, "GroupStageResult");
         box.SetActive(true);
 
         string desc, label;
@@ -218,19 +226,29 @@ public sealed partial class MainController
             desc = "<color=" + Constant.RoadDescColors[2] + "> 很遗憾，未晋级</color>";
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
+            DeleteRun();
         }
-        TournamentScreens.SetText(box, "Desc", desc);
-        TournamentScreens.SetText(box, "Button/Text", label);
-        TournamentScreens.ButtonAt(box, "Button").SetListener(next);
+        Elements.SetText(box, "Desc", desc);
+        Elements.SetText(box, "Button/Text", label);
+        Elements.ButtonAt(box, "Button").SetListener(next);
     }
 
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>
     public void LeaveAfterGroupStage()
     {
-        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         GroupStagePanel.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
+        DeleteRun();
+    }
+
+    /// <summary>After a recorded match: the run goes on unless a knock-out match was lost or the final won.</summary>
+    static bool RunGoesOn(Archive run)
+    {
+        if (run.groupIndex < 6 || run.finalsFinishTimes == 0) return true;
+        int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
+        return own > other && run.finalsFinishTimes < 4;
     }
 
     static GroupInfo GroupRow(int position) => Archive.GetInstance().groupInfoArr[position]!;

@@ -15,7 +15,7 @@ internal static class DesktopProcess
         throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
     }
 
-    static string DesktopDll()
+    internal static string DesktopDll()
     {
 #if DEBUG
         const string config = "Debug";
@@ -27,16 +27,20 @@ internal static class DesktopProcess
         return dll;
     }
 
-    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args)
+    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args) =>
+        RunWith(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Like <see cref="Run"/>, with these variables set in the program's environment.</summary>
+    public static (int Exit, string Out, string Err) RunWith(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var result = RunOnce(timeout, args);
+        var result = RunOnce(timeout, environment, args);
         // Two xvfb-run -a started at the same moment may pick the same display; the loser never ran the game.
         if (result.Exit != 0 && result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal))
-            result = RunOnce(timeout, args);
+            result = RunOnce(timeout, environment, args);
         return result;
     }
 
-    static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, string[] args)
+    static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -49,8 +53,12 @@ internal static class DesktopProcess
             if (!File.Exists("/usr/bin/xvfb-run"))
                 throw new InvalidOperationException("no display and no xvfb-run: install xvfb (see README)");
             psi.FileName = "/usr/bin/xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+            // xvfb-run now and then fails to remove its own temporary folder and then exits with 5 in place of
+            // the program's code: the program's code is passed out on a last line of standard error instead.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMark}$?\" >&2", "sh" })
+                psi.ArgumentList.Add(a);
         }
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(DesktopDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
 
@@ -62,6 +70,18 @@ internal static class DesktopProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the desktop program did not finish within {timeout}: {stderr.Result}");
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        string err = stderr.Result;
+        int exit = p.ExitCode;
+        int mark = err.LastIndexOf(ExitMark, StringComparison.Ordinal);
+        if (mark >= 0)
+        {
+            int end = err.IndexOf('\n', mark);
+            if (int.TryParse(err.AsSpan(mark + ExitMark.Length, (end < 0 ? err.Length : end) - mark - ExitMark.Length), out int code))
+                exit = code;
+            err = err.Remove(mark, (end < 0 ? err.Length : end + 1) - mark);
+        }
+        return (exit, stdout.Result, err);
     }
+
+    const string ExitMark = "lasercup-e2e: program exit ";
 }

@@ -61,7 +61,7 @@ public class HostBridgeTests
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.False(h.IsActive("CheatingPanel"));
         Assert.False(h.IsActive("AddVCoinPanel"));
-        Assert.False(File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.False(File.Exists(h.ProfilePath()));
     }
 
     [Fact]

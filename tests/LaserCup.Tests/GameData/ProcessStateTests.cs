@@ -1,5 +1,4 @@
 using LaserCup.Desktop;
-using LaserCup.Tests.FrontEnd;
 
 namespace LaserCup.Tests.GameData;
 

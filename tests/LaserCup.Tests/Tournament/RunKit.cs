@@ -70,23 +70,6 @@ static class RunKit
         h.EndMatch(self, enemy);
     }
 
-    /// <summary>The profile file as it is on disk now, read without touching the game's record.</summary>
-    public static MemoryData ReadProfile(this GameHarness h)
-    {
-        var before = MemoryData.GetInstance();
-        try
-        {
-            var manager = new GameSaveManager(h.DataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
-            Assert.True(File.Exists(manager.PermanentDataPath), "the profile file was not written");
-            manager.LoadPermanentData();
-            return MemoryData.GetInstance();
-        }
-        finally { MemoryData.ChangeInstance(before); }
-    }
-
-    public static string ProfilePath(this GameHarness h) =>
-        new GameSaveManager(h.DataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog()).PermanentDataPath;
-
     /// <summary>Asserts what <c>NewGame</c> leaves: the start panel on show and the run counters reset.</summary>
     public static void AssertBackAtStart(this GameHarness h)
     {
@@ -102,5 +85,9 @@ static class RunKit
         Assert.Equal((false, Constant.NumberImgUrls[0], false, Constant.NumberImgUrls[0]),
             (board[0].Node.ActiveSelf, board[1].SpritePath, board[2].Node.ActiveSelf, board[3].SpritePath));
         Assert.Equal("1:30", h.Controller.ClockText.Content);
+        // Nor its sides and names.
+        Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf, p.PathFrom()));
+        Assert.Equal(("", ""), (h.Text("SelfName/Text"), h.Text("EnemyName/Text")));
+        Assert.False(h.IsActive("KickOffButton"));
     }
 }

@@ -1,11 +1,9 @@
-using LaserCup.Engine;
-using LaserCup.GameData;
-
-namespace LaserCup.Tests.GameData;
+namespace LaserCup.Tests;
 
 /// <summary>
-/// The process state of a fresh launch (and, when given, a fixed date) for one test without a game, and a
-/// fresh one again afterwards. Use only in tests of the "GlobalState" collection.
+/// For a test without a game: the process state of a fresh launch, through the same owner as the game's
+/// boot (and, when given, a fixed date), and a fresh one again afterwards. Use only in tests of the
+/// "GlobalState" collection.
 /// </summary>
 internal sealed class GlobalStateScope : IDisposable
 {
