@@ -138,8 +138,20 @@ internal sealed class FrameMeter
         Program.Print("shown_share", (double)Shown / Frames, "F2");
         Program.Print("drawn_px_per_frame", (double)DrawnArea / Frames, "F0");
         Program.Print("alloc_kb_per_frame", (GC.GetTotalAllocatedBytes(precise: false) - _allocated) / 1024.0 / Frames, "F2");
+        // Memory at the end of the run: the process's resident set and what the GC holds of it.
+        var gc = GC.GetGCMemoryInfo();
+        Program.Print("rss_mib", Environment.WorkingSet / 1048576.0, "F1");
+        Program.Print("gc_heap_mib", gc.HeapSizeBytes / 1048576.0, "F1");
+        Program.Print("gc_committed_mib", gc.TotalCommittedBytes / 1048576.0, "F1");
+        Program.Print("gc_loh_mib", gc.GenerationInfo[3].SizeAfterBytes / 1048576.0, "F1");
+        Program.Print("rss_peak_mib", self.PeakWorkingSet64 / 1048576.0, "F1");
         Console.WriteLine($"gc0={GC.CollectionCount(0) - _gen0}");
         Console.WriteLine($"gc2={GC.CollectionCount(2) - _gen2}");
+        // What is still in use, after a full collection (printed last: the collection changes the figures above).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var live = GC.GetGCMemoryInfo();
+        Program.Print("live_heap_mib", live.HeapSizeBytes / 1048576.0, "F1");
+        Program.Print("live_loh_mib", live.GenerationInfo[3].SizeAfterBytes / 1048576.0, "F1");
     }
 }
 

@@ -24,10 +24,18 @@ public static class GameAssets
 
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
-        Task.Run(pictures.MakeAll).ContinueWith(t => options.Log.Warn($"pictures: {t.Exception!.InnerException?.Message}"),
-            TaskContinuationOptions.OnlyOnFaulted);
-        Task.Run(() => Clips(options, mayWriteCache)).ContinueWith(t => options.Log.Warn($"sounds: {t.Exception!.InnerException?.Message}"),
-            TaskContinuationOptions.OnlyOnFaulted);
+        var made = Task.WhenAll(Task.Run(pictures.MakeAll), Task.Run(() => Clips(options, mayWriteCache)));
+        made.ContinueWith(t =>
+        {
+            if (t.IsFaulted)
+            {
+                options.Log.Warn($"pictures and sounds: {t.Exception!.InnerException?.Message}");
+                return;
+            }
+            // Drawing and synthesis leave ~100 MiB of float buffers behind, mostly on the large-object heap;
+            // without a full collection the heap would keep that committed for the whole session.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, TaskScheduler.Default);
     }
 
     static (int, float[]) Clip(string name, GameOptions options, bool mayWriteCache)
