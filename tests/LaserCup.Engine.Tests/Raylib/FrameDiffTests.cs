@@ -4,7 +4,7 @@ using LaserCup.Engine.Raylib;
 namespace LaserCup.Engine.Tests.Raylib;
 
 /// <summary>What must be drawn again between two frames: a box missed here stays stale on screen.</summary>
-public class DirtyRegionTests
+public class FrameDiffTests
 {
     [Fact]
     public void Identical_frames_need_nothing_drawn()
@@ -43,26 +43,21 @@ public class DirtyRegionTests
         Assert.False(Covers(region, new PixelRect(900, 900, 20, 20)));
     }
 
-    [Fact]
-    public void Touching_boxes_merge_and_the_count_stays_bounded_while_covering_everything()
+    static Changes Diff(QuadList before, QuadList after)
     {
-        var region = new DirtyRegion();
-        region.Add(new PixelRect(0, 0, 10, 10));
-        region.Add(new PixelRect(12, 0, 10, 10)); // within the merge margin of the first
-        Assert.Equal(1, region.Count);
-
-        var boxes = Enumerable.Range(0, 10).Select(i => new PixelRect(i * 100, (i % 3) * 300, 10, 10)).ToList();
-        foreach (var b in boxes) region.Add(b);
-
-        Assert.InRange(region.Count, 1, DirtyRegion.MaxBoxes);
-        Assert.All(boxes, b => Assert.True(Covers(region, b), $"{b} not covered"));
-    }
-
-    static DirtyRegion Diff(QuadList before, QuadList after)
-    {
-        var region = new DirtyRegion();
+        var region = new Changes();
         after.Diff(before, region);
         return region;
+    }
+
+    /// <summary>The boxes of the quads a diff reports, as they come.</summary>
+    sealed class Changes : IDamage
+    {
+        readonly List<PixelRect> _boxes = [];
+        public int Count => _boxes.Count;
+        public PixelRect this[int i] => _boxes[i];
+        public long Area => _boxes.Sum(b => b.Area);
+        public void AddQuad(in Quad q) => _boxes.Add(QuadList.Bounds(q));
     }
 
     static QuadList Frame(params (float X, float Y, float Size)[] squares)
@@ -82,7 +77,7 @@ public class DirtyRegionTests
         return list;
     }
 
-    static bool Covers(DirtyRegion region, PixelRect box)
+    static bool Covers(Changes region, PixelRect box)
     {
         for (int i = 0; i < region.Count; i++)
         {
