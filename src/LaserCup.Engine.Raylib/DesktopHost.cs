@@ -226,6 +226,31 @@ public sealed class DesktopHost : IDisposable
         Rl.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + Math.Max(0, (screenH - h - WindowFit.Reserve) / 2));
     }
 
+    XTestInjector? _injector;
+
+    /// <summary>Presses and releases a key through the window system (X11); null when sent, else why not.</summary>
+    public string? SendKey(Key key)
+    {
+        if (Injector(out string why) is not { } x) return why;
+        x.Press(key);
+        return null;
+    }
+
+    /// <summary>Clicks at a canvas point through the window system (X11), press and release at once; null when sent, else why not.</summary>
+    public string? SendClick(Vector2 canvasPoint)
+    {
+        if (Injector(out string why) is not { } x) return why;
+        var at = Letterbox.CanvasToWindow(canvasPoint) + Rl.GetWindowPosition();
+        x.Click((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        return null;
+    }
+
+    XTestInjector? Injector(out string why)
+    {
+        why = "";
+        return _injector ??= XTestInjector.Open(out why);
+    }
+
     /// <summary>Switches between the window and borderless full screen.</summary>
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
@@ -307,6 +332,7 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _injector?.Dispose();
         if (_atlas == null && _atlasTask != null)
         {
             try { _atlasTask.Wait(); _atlas = _atlasTask.Result; }

@@ -87,6 +87,12 @@ public sealed partial class MainController
             if (_playerPaused) ResumeMatch(); else PauseMatch();
         }
         if (input.Consume(Key.Escape)) Escape();
+        // The debug score button has a key too, where it can be clicked.
+        if (input.WasPressed(Key.B) && B.Node.ActiveInHierarchy && Runtime.SelectableAt(B.Node.CanvasPosition) == B)
+        {
+            input.Consume(Key.B);
+            B.Click();
+        }
         ApplyPause();
     }
 
