@@ -140,8 +140,11 @@ public class BadInputTests
         { [Headless], "wait 4000", 2, "script: wait needs S (S in seconds, 0 … 3600) (line 1: \"wait 4000\")" },
         { [Headless], "wait-for StartPanel 1e9", 2, "script: wait-for needs PATH S (S in seconds, 0 … 3600)" },
         { [Headless], "wait-for 5", 2, "script: wait-for needs PATH S (line 1: \"wait-for 5\")" },
-        { [Headless], "key 7", 2, "script: key needs NAME (a key: 1 … 6, K, B, F11, Escape, Space, Enter) (line 1: \"key 7\")" },
+        { [Headless], "key 7", 2, "script: key needs NAME (a key: 1 … 6, K, B, F11, Escape, Space, Enter, P, Tab, Up, Down, Left, Right, Shift) (line 1: \"key 7\")" },
         { [Headless], "key 0", 2, "script: key needs NAME (a key: " },
+        // Real input needs the window system: headless there is none to send it through.
+        { [Headless], "real-key Enter", 1, "script: no key sent: there is no window system to send keys through" },
+        { [Headless], "wait-for StartPanel 5\nreal-click StartPanel/StartButton", 1, "script: no click sent: there is no window system to send clicks through" },
         { [Headless], "key None", 2, "script: key needs NAME (a key: " },
         { [Headless], "click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", 2, "script: click-at needs PATH FX FY (two fractions 0 … 1)" },
         { [Headless], "click-at MenuPanel/Panel/VolumeSlider 0.5", 2, "script: click-at needs PATH FX FY (two fractions 0 … 1)" },
