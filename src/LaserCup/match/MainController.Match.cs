@@ -29,6 +29,13 @@ public sealed partial class MainController
         archive.fightFlagList.Add(opponent);
         SetText("EnemyName/Text", Constant.FlagNames[opponent]);
         SetText("EnemyName/Text_1", Constant.FlagNames[opponent]);
+        // The ball waits on the centre spot, at rest: a capsule of the last match may have nudged it since.
+        if (Ball != null)
+        {
+            PutBallOnCentreSpot();
+            Ball.Velocity = Vector2.Zero;
+            Ball.AngularVelocity = 0;
+        }
         LoadEnemyPlayer(Constant.flagDatas[opponent]);
         LoadSelfPlayer();
         RoadOnePanel?.SetActive(false);

@@ -14,6 +14,24 @@ public sealed partial class MainController
     const float CoinTossSeconds = 2f;
     const float ExtraTimeNotice = 1.5f;
     const int KnockOutFrom = 6;
+    /// <summary>
+    /// Pitch units the ball may drift and still count as lying dead: less than its radius, so that a ball
+    /// creeping to a halt by a touchline counts, while one a back-line player keeps pushing does not.
+    /// </summary>
+    public const float DeadBallDrift = 25f;
+    /// <summary>Seconds of play with a dead ball before it is brought back to the centre spot.</summary>
+    public const float DeadBallSeconds = 5f;
+    /// <summary>How long the dead ball's notice stands, with the clock, before the ball is on the spot.</summary>
+    public const float DeadBallPause = 1.5f;
+
+    // The dead-ball watch: where the ball lay when the spell began, for how long, and the physics step last
+    // watched (a spell only runs through consecutive steps of play, so any stop of play starts a new one).
+    Vector2 _stillAt;
+    float _stillFor;
+    long _stillStep = -2;
+
+    /// <summary>Dead balls whistled so far (the simulator reports them).</summary>
+    internal long DeadBalls { get; private set; }
     static readonly Color OwnGoalColour = Color.FromBytes(0x3A, 0x86, 0xFF);
     static readonly Color EnemyGoalColour = Color.FromBytes(0xE6, 0x39, 0x46);
 
@@ -48,6 +66,7 @@ public sealed partial class MainController
                 OwnNode("GoalFlash")?.GetComponent<GoalFlash>()?.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
                 StartSequence(BeginNextBall());
             }
+            else WatchDeadBall(stepSeconds);
         }
 
         if (countTime > 0) return;
@@ -59,6 +78,42 @@ public sealed partial class MainController
             return;
         }
         EndMatch(archive);
+    }
+
+    /// <summary>
+    /// A ball that has lain still for <see cref="DeadBallSeconds"/> of play, where no shot reaches it, would
+    /// keep a match standing for ever: it is whistled dead and brought back to the centre spot, the same way
+    /// as after a goal but after a shorter pause, with a notice and the whistle.
+    /// </summary>
+    void WatchDeadBall(float stepSeconds)
+    {
+        var p = Ball!.Node.LocalPosition;
+        var at = new Vector2(p.X, p.Y);
+        long step = Runtime.StepCount;
+        if (step != _stillStep + 1 || Vector2.Distance(at, _stillAt) >= DeadBallDrift)
+        {
+            _stillAt = at;
+            _stillFor = 0;
+        }
+        else _stillFor += stepSeconds;
+        _stillStep = step;
+        if (_stillFor < DeadBallSeconds - 0.001f) return;
+
+        _stillStep = -2;
+        DeadBalls++;
+        BeginFight = false;
+        Ball.Velocity = Vector2.Zero;
+        AudioManager.instance?.PlayWhistleSound();
+        StartSequence(ShowDeadBallNotice());
+        StartSequence(BeginNextBall(DeadBallPause));
+    }
+
+    IEnumerator<float> ShowDeadBallNotice()
+    {
+        var notice = OwnNode("DeadBall");
+        notice?.SetActive(true);
+        yield return DeadBallPause;
+        notice?.SetActive(false);
     }
 
     void EndMatch(Archive archive)
@@ -102,7 +157,8 @@ public sealed partial class MainController
     /// <summary>
     /// The schedule's hundredths counter of a gun with phase <paramref name="offset"/>. The accumulated clock
     /// carries float noise (3.10 may read 3.0999999), so it is rounded to a thousandth before the truncation:
-    /// a step at 3.10 counts 310 hundredths, as the schedule means.
+    /// a step at 3.10 counts 310 hundredths, as the schedule means. A negative count (before the gun's first
+    /// phase) never fires, although its remainder can be 0: −200 mod 200 is.
     /// </summary>
     internal static int ScheduleCount(float time, double offset)
     {
@@ -119,7 +175,7 @@ public sealed partial class MainController
             float x = random.Range(-1.5f, 1.5f);
             float y = random.Range(-3f, 0f);
             int c = ScheduleCount(time, 1.1 * i);
-            if (c % 200 is 0 or 1)
+            if (c >= 0 && c % 200 is 0 or 1)
                 PlayersEnemy[i].Parent?.Find(EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
@@ -137,7 +193,7 @@ public sealed partial class MainController
             float y = random.Range(0f, 3f);
             int c = ScheduleCount(time, 1.1 * a);
             int cycle = 100 * player.period;
-            if (cycle != 0 && c % cycle is 0 or 1 && player.aim == Aim.随机)
+            if (cycle != 0 && c >= 0 && c % cycle is 0 or 1 && player.aim == Aim.随机)
                 PlayersSelf[a].Parent?.Find("LaserGunBlue_Auto(Clone)")?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
@@ -157,13 +213,14 @@ public sealed partial class MainController
 
     /// <summary>
     /// The pause after a goal: 5 s with the ball where it stopped, then the ball on the centre spot and play
-    /// on. A match that ended meanwhile (a goal in its last step) stays ended: nothing is resumed.
+    /// on. A dead ball takes the same way with a shorter <paramref name="pause"/>. A match that ended
+    /// meanwhile (a goal in its last step) stays ended: nothing is resumed.
     /// </summary>
-    public IEnumerator<float> BeginNextBall()
+    public IEnumerator<float> BeginNextBall(float pause = GoalPause)
     {
         int serial = _matchSerial;
         Archive.GetInstance().forbidOperation = true;
-        yield return GoalPause;
+        yield return pause;
         if (serial != _matchSerial || _endedSerial == serial) yield break;
         if (Ball != null)
         {

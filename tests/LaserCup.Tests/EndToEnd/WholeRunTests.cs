@@ -29,6 +29,7 @@ public class WholeRunTests
         "wait 3",
         .. Enumerable.Repeat("click B", 8),
         "wait-for MatchResult 600",
+        "wait 0.3",
         "click MatchResult/Button",
         "wait 0.3",
     ];
@@ -91,6 +92,7 @@ public class WholeRunTests
             .. run.Capture("fired"),
             "wait-for MatchResult 120",
             .. run.Capture("played-result"),
+            "wait 0.3",
             "click MatchResult/Button",
             "wait 0.3",
         ]);
