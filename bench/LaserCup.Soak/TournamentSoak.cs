@@ -68,14 +68,10 @@ internal static class TournamentSoak
         }
     }
 
-    /// <summary>Boots as the test harness does (fresh records, agreement stored, fixed date) and waits for the start panel.</summary>
+    /// <summary>Boots as the test harness does (agreement stored, fixed date) and waits for the start panel.</summary>
     static ScreenPlayer Boot(string dir, int seed, ILog log)
     {
         Directory.CreateDirectory(dir);
-        Archive.ChangeInstance(new Archive(true));
-        MemoryData.ChangeInstance(new MemoryData(true));
-        GameSaveManager.instance = null;
-        AudioManager.instance = null;
         var prefs = new FilePreferences(Path.Combine(dir, GameBoot.PreferencesFile), log);
         prefs.SetInt(Loading.AgreeKey, 1);
         prefs.Save();

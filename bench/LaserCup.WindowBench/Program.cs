@@ -225,24 +225,34 @@ internal static class GameWindow
     static int RunGame(int frames, int warmup, string dataDir, bool match, double atMain)
     {
         var log = new StderrLog();
-        var audio = RaylibAudioDevice.TryCreate(log);
-        double atAudio = Program.SinceProcessStart();
-        var runtime = GameBoot.Create(new GameOptions
+        double atAudio = 0, atBoot = 0;
+        // As the desktop runner: the game boots on a pool thread while the window opens.
+        var boot = Task.Run(() =>
         {
-            DataDirectory = dataDir,
-            Log = log,
-            Audio = audio,
-            Debug = match,
-            Match = match ? (24, 12) : null,
+            var audio = RaylibAudioDevice.TryCreate(log);
+            atAudio = Program.SinceProcessStart();
+            var booted = GameBoot.Create(new GameOptions
+            {
+                DataDirectory = dataDir,
+                // Kept with the profile here, so that a fresh profile is also a launch without the cache.
+                CacheDirectory = Path.Combine(dataDir, "cache"),
+                Log = log,
+                Audio = audio,
+                Debug = match,
+                Match = match ? (24, 12) : null,
+                MakeAssetsAhead = true,
+            });
+            var corpus = (IEnumerable<string>)GameTexts.Corpus(booted).ToList();
+            atBoot = Program.SinceProcessStart();
+            return (Runtime: booted, Corpus: corpus);
         });
-        double atBoot = Program.SinceProcessStart();
 
-        var resources = (IResources)runtime.Services.Resources;
-        using var host = new DesktopHost(new WindowOptions
-        {
-            Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
-        }, log, GameTexts.Corpus(runtime));
+        using var host = new DesktopHost(new WindowOptions(), log,
+            textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
         double atWindow = Program.SinceProcessStart();
+        var runtime = boot.GetAwaiter().GetResult().Runtime;
+        var resources = (IResources)runtime.Services.Resources;
+        if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
         runtime.LoadSceneNow(0);
         double atScene0 = Program.SinceProcessStart();
 

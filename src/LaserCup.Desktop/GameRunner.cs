@@ -1,3 +1,4 @@
+using LaserCup.Engine;
 using LaserCup.Engine.Raylib;
 
 namespace LaserCup.Desktop;
@@ -9,9 +10,11 @@ internal static class GameRunner
     /// <summary>A script that never quits still ends: an hour of game time is far beyond any scripted run.</summary>
     const double HeadlessLimitSeconds = 3600;
 
-    static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio) => new()
+    static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio, bool makeAssetsAhead = false) => new()
     {
+        MakeAssetsAhead = makeAssetsAhead,
         DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
+        CacheDirectory = AppFolders.CacheDirectory("LaserCup"),
         Seed = cmd.Seed,
         Debug = cmd.Debug,
         Log = log,
@@ -33,20 +36,26 @@ internal static class GameRunner
     public static int RunWindow(CommandLine cmd, string[]? script)
     {
         var log = new ConsoleLog();
-        var audio = RaylibAudioDevice.TryCreate(log);
-        var options = Options(cmd, log, audio);
-        var runtime = GameBoot.Create(options);
-
-        var resources = (IResources)runtime.Services.Resources;
+        // The game boots on a pool thread while this one opens the window (~150 ms): neither waits for the
+        // other, and the pictures and sounds are made in the background from there.
+        var boot = Task.Run(() =>
+        {
+            var audio = RaylibAudioDevice.TryCreate(log);
+            var options = Options(cmd, log, audio, makeAssetsAhead: true);
+            var booted = GameBoot.Create(options);
+            return (Runtime: booted, Audio: audio, Corpus: (IEnumerable<string>)GameTexts.Corpus(booted).ToList());
+        });
         using var host = new DesktopHost(new WindowOptions
         {
             Width = cmd.Width ?? 540,
             Height = cmd.Height ?? 960,
             Title = "激光足球 LaserCup",
-            Icon = resources.HasSprite("app/icon") ? resources.GetSprite("app/icon") : null,
-        }, log, GameTexts.Corpus(runtime));
+        }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
+        var (runtime, audio, _) = boot.GetAwaiter().GetResult();
+        var resources = (IResources)runtime.Services.Resources;
+        if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
-        GameActivity.mActivity = new GameActivity(runtime, cmd.HostEvents);
+        ContactAndroid.RegisterHost(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);

@@ -1,3 +1,5 @@
+using LaserCup.Persistence;
+
 namespace LaserCup.Desktop;
 
 /// <summary>The executable: reads the command line, wires the backend and runs the game or a tool.</summary>
@@ -37,6 +39,9 @@ internal static class Program
             Console.Error.WriteLine($"LaserCup: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
+        using var folderLock = DataFolderLock.Acquire(dataDir);
+        if (folderLock.HeldByAnother) { Console.Error.WriteLine("LaserCup: " + folderLock.Message); return 1; }
+        if (folderLock.Message != null) Console.Error.WriteLine("warning: " + folderLock.Message);
         if (cmd.Headless) return GameRunner.RunHeadless(cmd, script!);
         return GameRunner.RunWindow(cmd, script);
     }

@@ -21,7 +21,7 @@ internal static class SaveFileCommands
         try
         {
             var codec = new SaveFileCodec(SaveKeyProvider.FromEnvironment(new WriterLog(stderr)));
-            string json = codec.Decode(File.ReadAllBytes(file));
+            string json = codec.Decode(BoundedFile.Read(file, GameSaveManager.MaxFileBytes));
             stdout.WriteLine(json);
             return 0;
         }
@@ -36,7 +36,10 @@ internal static class SaveFileCommands
         return 1;
     }
 
-    /// <summary>Reads a JSON object from <paramref name="stdin"/> and writes it to <paramref name="file"/> as a save file.</summary>
+    /// <summary>
+    /// Reads a JSON object from <paramref name="stdin"/> and writes it to <paramref name="file"/> as a save file,
+    /// if the game would read it: as a run record when the file is named archive.txt, else as a profile.
+    /// </summary>
     public static int Encode(string file, TextReader stdin, TextWriter stderr)
     {
         string json = stdin.ReadToEnd();
@@ -55,10 +58,29 @@ internal static class SaveFileCommands
             return 1;
         }
 
+        // Only what the game will read back is written: a file it moves aside at the next start helps nobody.
+        bool isRun = Path.GetFileName(file) == "archive.txt";
+        try
+        {
+            if (isRun) RecordJson.ReadArchive(json);
+            else RecordJson.ReadMemoryData(json);
+        }
+        catch (SaveFileException e)
+        {
+            stderr.WriteLine($"error: the game would not read this {(isRun ? "run record" : "profile")}: {OneLine(e.Message)}; {file} left unchanged");
+            return 1;
+        }
+
         try
         {
             var codec = new SaveFileCodec(SaveKeyProvider.FromEnvironment(new WriterLog(stderr)));
-            AtomicFile.Write(file, codec.Encode(json));
+            byte[] bytes = codec.Encode(json);
+            if (bytes.Length > GameSaveManager.MaxFileBytes)
+            {
+                stderr.WriteLine($"error: the save file would be {bytes.Length} bytes, more than the game reads ({GameSaveManager.MaxFileBytes}); {file} left unchanged");
+                return 1;
+            }
+            AtomicFile.Write(file, bytes);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.EncoderFallbackException)

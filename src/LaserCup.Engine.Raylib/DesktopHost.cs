@@ -20,16 +20,6 @@ namespace LaserCup.Engine.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    static readonly (KeyboardKey From, Key To)[] KeyMap =
-    [
-        (KeyboardKey.K, Key.K), (KeyboardKey.B, Key.B), (KeyboardKey.F11, Key.F11), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.One, Key.One), (KeyboardKey.Two, Key.Two), (KeyboardKey.Three, Key.Three),
-        (KeyboardKey.Four, Key.Four), (KeyboardKey.Five, Key.Five), (KeyboardKey.Six, Key.Six),
-        (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three),
-        (KeyboardKey.Kp4, Key.Four), (KeyboardKey.Kp5, Key.Five), (KeyboardKey.Kp6, Key.Six),
-    ];
-
     /// <summary>Longest time an unchanged window goes without being drawn again.</summary>
     const double RepresentSeconds = 0.25;
 
@@ -44,8 +34,10 @@ public sealed class DesktopHost : IDisposable
     readonly HashSet<int> _corpus = [];
     readonly List<int> _lateCorpus = [];
     Task<GlyphAtlas?>? _atlasTask;
+    readonly Task<IEnumerable<string>>? _corpusLater;
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
+    RaylibInput? _input;
     Letterbox _shownBox;
 
     public int FrameCount { get; private set; }
@@ -59,8 +51,13 @@ public sealed class DesktopHost : IDisposable
     public long LastDrawnArea => _renderer.LastDrawnArea;
 
     /// <param name="textCorpus">As for <see cref="SetTextCorpus"/>; given here, its glyphs are rasterized while the window opens.</param>
+    /// <param name="textCorpusLater">
+    /// The same, when the texts are still being gathered (the game booting beside the window): the atlas is
+    /// built as soon as they and the face are there, off the window thread.
+    /// </param>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
-    public DesktopHost(WindowOptions options, ILog log, IEnumerable<string>? textCorpus = null)
+    public DesktopHost(WindowOptions options, ILog log, IEnumerable<string>? textCorpus = null,
+        Task<IEnumerable<string>>? textCorpusLater = null)
     {
         _options = options;
         _log = log;
@@ -76,7 +73,9 @@ public sealed class DesktopHost : IDisposable
         if (DisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"could not open a window: {why}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // The atlas takes ~150 ms to build: started now, it is done by the time the window is (~200 ms under Xvfb).
+        _corpusLater = textCorpusLater;
         if (textCorpus != null) SetTextCorpus(textCorpus);
+        else if (textCorpusLater != null) StartAtlas();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
@@ -109,10 +108,18 @@ public sealed class DesktopHost : IDisposable
 
     void StartAtlas()
     {
-        var codepoints = _corpus.ToArray();
-        _atlasTask = _fontSource.ContinueWith(
-            t => t.Result.Source is FontSource source ? new GlyphAtlas(source, codepoints) : null,
-            TaskScheduler.Default);
+        var codepoints = new HashSet<int>(_corpus);
+        var later = _corpusLater;
+        _atlasTask = Task.Run(async () =>
+        {
+            var (source, _) = await _fontSource.ConfigureAwait(false);
+            if (source == null) return null;
+            if (later != null)
+                foreach (var text in await later.ConfigureAwait(false))
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value >= 32) codepoints.Add(rune.Value);
+            return new GlyphAtlas(source, codepoints);
+        });
     }
 
     /// <summary>
@@ -138,9 +145,13 @@ public sealed class DesktopHost : IDisposable
             last = start;
             first = false;
 
-            if (Rl.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            FeedInput(runtime.Input);
+            _input ??= new RaylibInput(_log);
+            if (_input.Feed(runtime.Input, Letterbox))
+            {
+                ToggleFullscreen();
+                Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            }
             runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
 
@@ -222,17 +233,6 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    void FeedInput(InputState input)
-    {
-        var mouse = Rl.GetMousePosition();
-        input.SetPointer(Letterbox.WindowToCanvas(mouse), Rl.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (from, to) in KeyMap)
-        {
-            if (Rl.IsKeyPressed(from)) input.PressKey(to);
-            else if (Rl.IsKeyReleased(from)) input.ReleaseKey(to);
-        }
-    }
-
     /// <summary>Waits for the face found in the background and puts its atlas on the GPU (first frame only).</summary>
     void EnsureFont()
     {
@@ -274,7 +274,8 @@ public sealed class DesktopHost : IDisposable
         _renderer.Atlas = atlas;
     }
 
-    unsafe void SetIcon(Sprite icon)
+    /// <summary>Sets the window's icon (any time after the window is open).</summary>
+    public unsafe void SetIcon(Sprite icon)
     {
         fixed (byte* pixels = icon.Pixels)
         {

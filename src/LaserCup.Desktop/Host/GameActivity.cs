@@ -5,15 +5,12 @@ namespace LaserCup.Desktop;
 
 /// <summary>
 /// The desktop's host activity: what a phone's main activity does for the game, done by the desktop program
-/// itself. The game finds this class by name and reads the running host from <see cref="mActivity"/>; the
-/// window runner sets it, headless runs and tests leave it null. Every method runs on the main loop, is
-/// called by name without arguments, and answers later through <see cref="ContactAndroid.SendMessage"/>.
+/// itself. The window runner registers it with <see cref="ContactAndroid.RegisterHost"/>; headless runs and
+/// tests register none. Every method runs on the main loop and answers later through
+/// <see cref="ContactAndroid.SendMessage"/>.
 /// </summary>
-public sealed class GameActivity
+public sealed class GameActivity : IHostActivity
 {
-    /// <summary>The running host, read by the game when its main scene is created.</summary>
-    public static GameActivity? mActivity;
-
     /// <summary>The scene object that takes the host's callbacks.</summary>
     public const string CallbackTarget = "Pitch";
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LaserCup.Engine.Raylib;
@@ -44,22 +45,38 @@ internal sealed unsafe class TextureStore : IDisposable
         return t;
     }
 
-    /// <summary>The texture of a sprite, uploading it the first time it is drawn.</summary>
+    /// <summary>
+    /// The texture of a sprite, uploading it the first time it is drawn. The premultiplied picture and its
+    /// mipmaps are built in native memory and freed after the upload, and a sprite made on demand drops its
+    /// own pixels then: the GPU holds the only copy, and none of it stays on the managed heap.
+    /// </summary>
     public Texture2D Get(Sprite sprite)
     {
         if (sprite.BackendHandle is SpriteTexture st && st.Owner == this) return st.Texture;
-        var premultiplied = new byte[sprite.Pixels.Length];
         var src = sprite.Pixels;
-        for (int i = 0; i < src.Length; i += 4)
+        int w = sprite.Width, h = sprite.Height;
+        long length = ChainLength(w, h, 4, out int levels);
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
+        Texture2D texture;
+        try
         {
-            int a = src[i + 3];
-            premultiplied[i] = (byte)((src[i] * a + 127) / 255);
-            premultiplied[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            premultiplied[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            premultiplied[i + 3] = (byte)a;
+            for (int i = 0; i < src.Length; i += 4)
+            {
+                int a = src[i + 3];
+                chain[i] = (byte)((src[i] * a + 127) / 255);
+                chain[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                chain[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                chain[i + 3] = (byte)a;
+            }
+            FillMipChain(chain, w, h, 4);
+            texture = Upload(chain, w, h, levels);
         }
-        var texture = Upload(premultiplied, sprite.Width, sprite.Height);
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         sprite.BackendHandle = new SpriteTexture(texture, this);
+        sprite.ReleasePixels();
         _uploaded.Add(sprite);
         return texture;
     }
@@ -81,15 +98,27 @@ internal sealed unsafe class TextureStore : IDisposable
 
     static Texture2D Upload(byte[] pixels, int w, int h)
     {
+        long length = ChainLength(w, h, 4, out int levels);
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
+        try
+        {
+            pixels.AsSpan(0, w * h * 4).CopyTo(new Span<byte>(chain, w * h * 4));
+            FillMipChain(chain, w, h, 4);
+            return Upload(chain, w, h, levels);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+    }
+
+    /// <summary>Uploads a premultiplied RGBA8 picture followed by its <paramref name="levels"/>-level mipmap chain.</summary>
+    static Texture2D Upload(byte* chain, int w, int h, int levels)
+    {
         // The mipmaps are averaged here and sent with the picture: a driver's own mipmap generation is a GPU
         // job, and on a software renderer (Mesa's llvmpipe) it costs tens of milliseconds per sprite at start-up.
-        var chain = MipChain(pixels, w, h, 4, out int levels);
-        Texture2D texture;
-        fixed (byte* p = chain)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Rl.LoadTextureFromImage(image);
-        }
+        var image = new Raylib_cs.Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Rl.LoadTextureFromImage(image);
         // Bilinear within the nearest mip level: sprites keep fixed sizes, so blending two levels shows nowhere,
         // and under llvmpipe it costs about a tenth of a match frame.
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -98,12 +127,10 @@ internal sealed unsafe class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// A picture of <paramref name="channels"/> bytes a pixel followed by its whole mipmap chain down to 1 × 1,
-    /// each level half the one before (rounded down, at least 1) and each pixel the mean of the 2 × 2 pixels
-    /// above it (premultiplied colour averages correctly). Levels lie one after another, as raylib uploads
-    /// them. Large levels are halved on several threads.
+    /// Bytes of a picture of <paramref name="channels"/> bytes a pixel followed by its whole mipmap chain down to
+    /// 1 × 1, each level half the one before (rounded down, at least 1); <paramref name="levels"/> counts the picture.
     /// </summary>
-    internal static byte[] MipChain(ReadOnlySpan<byte> pixels, int w, int h, int channels, out int levels)
+    internal static long ChainLength(int w, int h, int channels, out int levels)
     {
         levels = 1;
         long total = (long)w * h * channels;
@@ -113,32 +140,36 @@ internal sealed unsafe class TextureStore : IDisposable
             lh = Math.Max(1, lh / 2);
             total += (long)lw * lh * channels;
         }
-        var chain = new byte[total];
-        pixels[..(w * h * channels)].CopyTo(chain);
-        fixed (byte* start = chain)
+        return total;
+    }
+
+    /// <summary>
+    /// Fills the mipmap levels after the picture at <paramref name="chain"/> (laid out as <see cref="ChainLength"/>
+    /// counts, one level after another, as raylib uploads them): each pixel the mean of the 2 × 2 pixels above it
+    /// (premultiplied colour averages correctly). Large levels are halved on several threads.
+    /// </summary>
+    internal static void FillMipChain(byte* chain, int w, int h, int channels)
+    {
+        nint src = (nint)chain;
+        int sw = w, sh = h;
+        while (sw > 1 || sh > 1)
         {
-            nint src = (nint)start;
-            int sw = w, sh = h;
-            while (sw > 1 || sh > 1)
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            nint dst = src + sw * sh * channels;
+            int srcW = sw, srcH = sh;
+            nint from = src;
+            void Row(int y)
             {
-                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-                nint dst = src + sw * sh * channels;
-                int srcW = sw, srcH = sh;
-                nint from = src;
-                void Row(int y)
-                {
-                    byte* row0 = (byte*)from + Math.Min(2 * y, srcH - 1) * srcW * channels;
-                    byte* row1 = (byte*)from + Math.Min(2 * y + 1, srcH - 1) * srcW * channels;
-                    HalveRow(row0, row1, (byte*)dst + y * dw * channels, srcW, dw, channels);
-                }
-                if ((long)dw * dh >= ParallelPixels) Parallel.For(0, dh, Row);
-                else for (int y = 0; y < dh; y++) Row(y);
-                src = dst;
-                sw = dw;
-                sh = dh;
+                byte* row0 = (byte*)from + Math.Min(2 * y, srcH - 1) * srcW * channels;
+                byte* row1 = (byte*)from + Math.Min(2 * y + 1, srcH - 1) * srcW * channels;
+                HalveRow(row0, row1, (byte*)dst + y * dw * channels, srcW, dw, channels);
             }
+            if ((long)dw * dh >= ParallelPixels) Parallel.For(0, dh, Row);
+            else for (int y = 0; y < dh; y++) Row(y);
+            src = dst;
+            sw = dw;
+            sh = dh;
         }
-        return chain;
     }
 
     const long ParallelPixels = 1 << 16;

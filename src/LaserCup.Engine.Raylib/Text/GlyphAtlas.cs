@@ -135,10 +135,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         if (_image.Data == null) return;
         var old = _texture;
+        bool hasMipmaps = _image.Mipmaps > 1;
         _texture = Rl.LoadTextureFromImage(_image);
         Rl.UnloadImage(_image);
         _image = default;
-        Rl.GenTextureMipmaps(ref _texture);
+        if (!hasMipmaps) Rl.GenTextureMipmaps(ref _texture);
         Rl.SetTextureFilter(_texture, TextureFilter.Bilinear); // nearest mip level, as the sprites
         Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
         if (old.Id != 0) Rl.UnloadTexture(old);
@@ -208,16 +209,56 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _capacity = capacity;
     }
 
-    /// <summary>Packs every glyph into a fresh atlas image, premultiplied (coverage in all channels).</summary>
+    /// <summary>
+    /// Packs every glyph into a fresh atlas image, premultiplied (coverage in all channels), with its mipmaps:
+    /// all on the CPU, so that off the window thread it costs the window nothing, and the upload is one copy.
+    /// </summary>
     Raylib_cs.Image BuildAtlasImage()
     {
         Rectangle* recs = null;
         var image = Rl.GenImageFontAtlas(_glyphs, &recs, _count, BaseSize, _padding, 1);
         if (_recs != null) Rl.MemFree(_recs);
         _recs = recs;
-        Rl.ImageAlphaPremultiply(ref image);
+        var table = PremultipliedGrey.Value;
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || table == null)
+        {
+            Rl.ImageAlphaPremultiply(ref image);
+            return image;
+        }
+        // The packer writes white with coverage in alpha, so premultiplying maps each alpha to one grey: the
+        // table holds what raylib's own premultiply gives for it, at a hundredth of the cost.
+        byte* p = (byte*)image.Data;
+        long pixels = (long)image.Width * image.Height;
+        for (long i = 0; i < pixels; i++) p[2 * i] = table[p[2 * i + 1]];
+
+        long length = TextureStore.ChainLength(image.Width, image.Height, 2, out int levels);
+        var chain = (byte*)Rl.MemAlloc((uint)length);
+        Buffer.MemoryCopy(p, chain, length, pixels * 2);
+        TextureStore.FillMipChain(chain, image.Width, image.Height, 2);
+        Rl.MemFree(image.Data);
+        image.Data = chain;
+        image.Mipmaps = levels;
         return image;
     }
+
+    /// <summary>Grey of a premultiplied white glyph pixel by its alpha, as raylib computes it.</summary>
+    static readonly Lazy<byte[]?> PremultipliedGrey = new(() =>
+    {
+        var ramp = (byte*)Rl.MemAlloc(512);
+        for (int a = 0; a < 256; a++) { ramp[2 * a] = 255; ramp[2 * a + 1] = (byte)a; }
+        var image = new Raylib_cs.Image { Data = ramp, Width = 256, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Rl.ImageAlphaPremultiply(ref image);
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Rl.UnloadImage(image);
+            return null; // another raylib: premultiply the slow way
+        }
+        var table = new byte[256];
+        byte* q = (byte*)image.Data;
+        for (int a = 0; a < 256; a++) table[a] = q[2 * a];
+        Rl.UnloadImage(image);
+        return table;
+    });
 
     public void Dispose()
     {

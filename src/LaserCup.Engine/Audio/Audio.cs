@@ -23,8 +23,7 @@ public interface IAudioDevice
 /// <summary>An audio device that plays nothing but keeps the state, for tests and machines without sound.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    public List<SilentAudioSource> Sources { get; } = [];
-    public IAudioSource CreateSource() { var s = new SilentAudioSource(); Sources.Add(s); return s; }
+    public IAudioSource CreateSource() => new SilentAudioSource();
     public void Update() { }
 }
 

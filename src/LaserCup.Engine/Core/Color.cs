@@ -26,8 +26,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
-    public Color Multiply(Color o) => new(R * o.R, G * o.G, B * o.B, A * o.A);
-
     /// <summary>Mixes toward <paramref name="o"/> by t (0 keeps this colour).</summary>
     public Color Lerp(Color o, float t) =>
         new(R + (o.R - R) * t, G + (o.G - G) * t, B + (o.B - B) * t, A + (o.A - A) * t);

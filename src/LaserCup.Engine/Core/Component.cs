@@ -23,9 +23,10 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken;
     internal bool Started;
-    // Whether the type overrides Update / FixedUpdate, looked up once when registered (the loops skip the rest).
-    internal bool HasUpdate;
-    internal bool HasFixedUpdate;
+    // Cleared by the base Update / FixedUpdate on their first call: a component that does not override them
+    // costs the loops one call, then is skipped.
+    internal bool HasUpdate = true;
+    internal bool HasFixedUpdate = true;
     internal bool SeenByStarts;
 
     public Runtime Runtime => Node.Runtime ?? throw new InvalidOperationException($"{Node.Name} is not in a scene");
@@ -34,8 +35,10 @@ public abstract class Component
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
-    protected internal virtual void Update(float deltaSeconds) { }
-    protected internal virtual void FixedUpdate(float stepSeconds) { }
+    /// <summary>Per frame. An override need not call this base version: it only tells the loop that there is no work.</summary>
+    protected internal virtual void Update(float deltaSeconds) => HasUpdate = false;
+    /// <summary>Per physics step. An override need not call this base version: it only tells the loop that there is no work.</summary>
+    protected internal virtual void FixedUpdate(float stepSeconds) => HasFixedUpdate = false;
     protected internal virtual void OnContactBegin(Node other) { }
     protected internal virtual void OnContactEnd(Node other) { }
     protected internal virtual void OnDestroy() { }

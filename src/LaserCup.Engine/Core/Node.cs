@@ -76,8 +76,6 @@ public sealed class Node
         Parent = null;
     }
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
-
     /// <summary>Moves this node to the end of its parent's children, so that it draws on top.</summary>
     public void SetAsLastSibling()
     {

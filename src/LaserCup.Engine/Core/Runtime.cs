@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace LaserCup.Engine;
 
@@ -53,13 +51,17 @@ public sealed class Runtime
     /// <summary>Longest frame that is turned into fixed steps; longer frames are cut short.</summary>
     public float MaxFrameSeconds { get; set; } = 0.25f;
     public bool QuitRequested { get; private set; }
-    public event Action? SceneLoaded;
+
+    readonly HashSet<Node> _paused = [];
+    /// <summary>Keyboard focus over the controls: arrows and Tab move it, Enter and Space press (see <see cref="FocusNavigator"/>).</summary>
+    public FocusNavigator Focus { get; }
 
     public Runtime(RuntimeServices services)
     {
         Services = services;
         Sequences = new SequenceRunner(() => Time);
         Physics = new PhysicsWorld(this);
+        Focus = new FocusNavigator(this);
     }
 
     public void RegisterScene(int buildIndex, Func<Runtime, Node> build) => _scenes[buildIndex] = build;
@@ -80,7 +82,6 @@ public sealed class Runtime
         SceneLoadedFrame = FrameCount;
         Root = root;
         Attach(root);
-        SceneLoaded?.Invoke();
     }
 
     /// <summary>Destroys the loaded scene and everything it started (the end of a test or of the program).</summary>
@@ -92,6 +93,8 @@ public sealed class Runtime
         SceneIndex = -1;
         Sequences.StopAll();
         Tweens.Clear();
+        _paused.Clear();
+        Focus.Clear();
         _components.Clear();
         _added.Clear();
         _toDestroy.Clear();
@@ -102,6 +105,28 @@ public sealed class Runtime
     public long SceneLoadedFrame { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    // ---- pause -------------------------------------------------------------------
+
+    /// <summary>
+    /// Stops or restarts time for a subtree. While paused, its components get no FixedUpdate or Update, the
+    /// timed sequences they own wait (their remaining waits are kept), the tweens of its nodes hold, and the
+    /// physics world does not step while any of its bodies lies in the subtree. Input, button actions and
+    /// drawing go on, and so does everything outside it.
+    /// </summary>
+    public void SetPaused(Node subtree, bool paused)
+    {
+        if (paused) _paused.Add(subtree); else _paused.Remove(subtree);
+    }
+
+    /// <summary>Whether <paramref name="node"/> lies in a paused subtree.</summary>
+    public bool IsPaused(Node node)
+    {
+        if (_paused.Count == 0) return false;
+        for (var n = node; n != null; n = n.Parent)
+            if (_paused.Contains(n)) return true;
+        return false;
+    }
 
     // ---- the loop ----------------------------------------------------------
 
@@ -119,8 +144,8 @@ public sealed class Runtime
             _accumulator -= FixedStep;
             StepCount++;
             foreach (var c in _components)
-                if (c.HasFixedUpdate && c.Started && c.IsActiveAndEnabled) c.FixedUpdate(FixedStep);
-            Physics.Step(FixedStep);
+                if (c.HasFixedUpdate && c.Started && c.IsActiveAndEnabled && !IsPaused(c.Node)) c.FixedUpdate(FixedStep);
+            if (_paused.Count == 0 || !Physics.HoldsPausedBody()) Physics.Step(FixedStep);
             FlushAdded();
         }
         if (_accumulator < 0) _accumulator = 0;
@@ -128,10 +153,11 @@ public sealed class Runtime
         ProcessPointer();
         RunStarts();
         foreach (var c in _components)
-            if (c.HasUpdate && c.Started && c.IsActiveAndEnabled) c.Update(frameSeconds);
+            if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !IsPaused(c.Node)) c.Update(frameSeconds);
+        Focus.ProcessKeys();
 
-        Sequences.ResumeDue();
-        Tweens.Advance(frameSeconds);
+        Sequences.ResumeDue(frameSeconds, _paused.Count == 0 ? null : IsPaused);
+        Tweens.Advance(frameSeconds, _paused.Count == 0 ? null : IsPaused);
         Services.Audio.Update();
         FlushDestroyed();
         Input.EndFrame();
@@ -186,7 +212,6 @@ public sealed class Runtime
     {
         if (c.Awoken) return;
         c.Awoken = true;
-        (c.HasUpdate, c.HasFixedUpdate) = Behaviour.Of(c);
         _added.Add(c);
         c.Awake();
     }
@@ -318,46 +343,48 @@ public sealed class Runtime
     {
         // Until a pointer has been seen (headless simulation), there is nothing to hover or press.
         if (!Input.HasPointer) return;
-        var hovered = SelectableAt(Input.Pointer);
+        // Each press and release of the frame in order, each at its own point: a click shorter than a frame counts.
+        var events = Input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (point, down) = events[i];
+            var at = Hover(point);
+            if (down) Press(at, point);
+            else Release(at, point);
+        }
+        Hover(Input.Pointer);
+        if (events.Count == 0 && Input.PointerDown && Input.Captured is Slider slider) slider.Drag(Input.Pointer);
+    }
+
+    Selectable? Hover(Vector2 point)
+    {
+        var hovered = SelectableAt(point);
         if (Input.Hovered != hovered)
         {
             if (Input.Hovered != null) Input.Hovered.IsHovered = false;
             Input.Hovered = hovered;
         }
         if (hovered != null) hovered.IsHovered = true;
-
-        if (Input.PointerPressedThisFrame)
-        {
-            Input.Captured = hovered is { Interactable: true } ? hovered : null;
-            if (Input.Captured != null)
-            {
-                Input.Captured.IsPressed = true;
-                if (Input.Captured is Slider) Input.Captured.Drag(Input.Pointer);
-            }
-        }
-        else if (Input.PointerDown && Input.Captured is Slider slider)
-        {
-            slider.Drag(Input.Pointer);
-        }
-
-        if (Input.PointerReleasedThisFrame && Input.Captured != null)
-        {
-            var captured = Input.Captured;
-            Input.Captured = null;
-            captured.IsPressed = false;
-            if (captured == hovered && captured is not Slider && !captured.IsDestroyed) captured.Activate(Input.Pointer);
-        }
+        return hovered;
     }
 
-    /// <summary>Per-type flags: does a component override Update or FixedUpdate.</summary>
-    static class Behaviour
+    void Press(Selectable? at, Vector2 point)
     {
-        static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed)> Cache = new();
+        if (Input.Captured != null) Input.Captured.IsPressed = false;
+        Input.Captured = at is { Interactable: true } ? at : null;
+        if (Input.Captured == null) return;
+        Input.Captured.IsPressed = true;
+        // A mouse press takes the focus away from the keyboard's ring.
+        Focus.OnPointerPress();
+        if (Input.Captured is Slider) Input.Captured.Drag(point);
+    }
 
-        public static (bool Update, bool Fixed) Of(Component c) => Cache.GetOrAdd(c.GetType(), t => (
-            Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate))));
-
-        static bool Overrides(Type t, string name) =>
-            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Component);
+    void Release(Selectable? at, Vector2 point)
+    {
+        if (Input.Captured == null) return;
+        var captured = Input.Captured;
+        Input.Captured = null;
+        captured.IsPressed = false;
+        if (captured is not Slider && captured == at && !captured.IsDestroyed) captured.Activate(point);
     }
 }

@@ -43,7 +43,8 @@ public sealed class SequenceRunner
         return true;
     }
 
-    internal void ResumeDue()
+    /// <param name="frameSeconds">The frame's time: a sequence whose owner is paused has its wait moved on by it.</param>
+    internal void ResumeDue(float frameSeconds = 0, Func<Node, bool>? isPaused = null)
     {
         double now = _now();
         // Sequences started while resuming join the list and wait for a later frame.
@@ -51,6 +52,7 @@ public sealed class SequenceRunner
         {
             var s = _running[i];
             if (!s.IsRunning || (s.Owner != null && s.Owner.IsDestroyed)) { s.IsRunning = false; continue; }
+            if (isPaused != null && s.Owner?.Node != null && isPaused(s.Owner.Node)) { s.WakeAt += frameSeconds; continue; }
             if (s.WakeAt <= now + Epsilon) Advance(s);
         }
         _running.RemoveAll(s => !s.IsRunning);

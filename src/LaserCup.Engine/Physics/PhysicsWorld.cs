@@ -73,9 +73,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world (rigid bodies and the static triggers of body-less colliders).</summary>
     public int BodyCount => _world.BodyList.Count;
 
-    /// <summary>Nodes that take part in the physics.</summary>
-    public int EntryCount => _order.Count;
-
     public static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
     public static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
@@ -159,6 +156,14 @@ public sealed partial class PhysicsWorld
             Detach(b);
         }
         _removals.Clear();
+    }
+
+    /// <summary>Whether any body's node lies in a paused subtree (the world then holds still).</summary>
+    internal bool HoldsPausedBody()
+    {
+        foreach (var e in _order)
+            if (e.Body != null && _runtime.IsPaused(e.Node)) return true;
+        return false;
     }
 
     internal void OnActiveChanged(Node node)

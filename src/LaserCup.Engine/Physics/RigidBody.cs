@@ -89,9 +89,6 @@ public sealed class RigidBody : Component
         set { _angularDamping = value; if (Live is { } b) b.AngularDamping = value; }
     }
 
-    /// <summary>The world has no gravity; kept for the record of what a body asks for.</summary>
-    public float GravityScale { get; set; }
-
     public bool FixedRotation
     {
         get => _fixedRotation;
@@ -136,8 +133,6 @@ public sealed class RigidBody : Component
             Entry?.Teleport();
         }
     }
-
-    public bool IsAwake => Live?.Awake ?? false;
 
     /// <summary>Values kept while the body is not yet in the world, applied when it is built.</summary>
     internal void ApplyTo(AetherBody b)

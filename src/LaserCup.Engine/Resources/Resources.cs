@@ -7,20 +7,18 @@ public sealed class NodeTemplate(string name, Func<Node> build)
     internal Node Build() => build();
 }
 
-/// <summary>Sprites, clips and templates by path, registered at start-up.</summary>
+/// <summary>Sprites and clips by path, registered at start-up (templates are built in code where they are used).</summary>
 public interface IResources
 {
     /// <summary>The sprite at <paramref name="path"/>; an unknown path gives a blank sprite and one log line.</summary>
     Sprite GetSprite(string path);
     bool HasSprite(string path);
-    NodeTemplate GetTemplate(string name);
     AudioClip? GetClip(string name);
 }
 
 public sealed class ResourceRegistry(ILog log) : IResources
 {
     readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
-    readonly Dictionary<string, NodeTemplate> _templates = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     readonly HashSet<string> _reported = [];
 
@@ -31,7 +29,6 @@ public sealed class ResourceRegistry(ILog log) : IResources
     {
         foreach (var (k, v) in sprites) _sprites[k] = v;
     }
-    public void Register(NodeTemplate template) => _templates[template.Name] = template;
     public void Register(string name, AudioClip clip) => _clips[name] = clip;
 
     public bool HasSprite(string path) => _sprites.ContainsKey(path);
@@ -44,9 +41,6 @@ public sealed class ResourceRegistry(ILog log) : IResources
         if (_reported.Add(path)) log.Warn($"no picture at resource path \"{path}\"; drawing it blank");
         return blank;
     }
-
-    public NodeTemplate GetTemplate(string name) =>
-        _templates.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"no template named \"{name}\"");
 
     public AudioClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 }

@@ -14,19 +14,21 @@ public interface IPreferences
 public sealed class MemoryPreferences : IPreferences
 {
     readonly Dictionary<string, int> _values = [];
-    public int SaveCount { get; private set; }
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void Save() => SaveCount++;
+    public void Save() { }
 }
 
 /// <summary>
 /// Preferences kept as "key=value" lines in a small file of the data directory. A missing or unreadable
-/// file reads as empty; lines that don't parse are skipped.
+/// file reads as empty; lines that don't parse are skipped. Saving replaces the file atomically.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
+    /// <summary>Far more than a few keys ever take; anything larger is not our file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     readonly string _path;
     readonly ILog _log;
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -35,10 +37,12 @@ public sealed class FilePreferences : IPreferences
     {
         _path = path;
         _log = log;
+        AtomicFile.RemoveLeftovers(path);
         try
         {
             if (!File.Exists(path)) return;
-            foreach (var line in File.ReadLines(path))
+            using var reader = new StreamReader(new MemoryStream(BoundedFile.Read(path, MaxFileBytes)), System.Text.Encoding.UTF8);
+            while (reader.ReadLine() is string line)
             {
                 int eq = line.IndexOf('=');
                 if (eq <= 0) continue;
@@ -46,7 +50,7 @@ public sealed class FilePreferences : IPreferences
                     _values[line[..eq].Trim()] = v;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _values.Clear();
             log.Warn($"preferences file {path} could not be read ({e.Message}); using defaults");
@@ -62,9 +66,10 @@ public sealed class FilePreferences : IPreferences
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            string tmp = _path + ".tmp";
-            File.WriteAllLines(tmp, _values.Select(kv => kv.Key + "=" + kv.Value.ToString(CultureInfo.InvariantCulture)));
-            File.Move(tmp, _path, overwrite: true);
+            var text = new System.Text.StringBuilder();
+            foreach (var (key, value) in _values)
+                text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            AtomicFile.Write(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

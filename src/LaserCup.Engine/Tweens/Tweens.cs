@@ -100,7 +100,7 @@ public sealed class TweenManager
     public int CountFor(Node target) =>
         _tweens.Count(t => t.IsActive && t.Target == target) + _added.Count(t => t.IsActive && t.Target == target);
 
-    internal void Advance(float dt)
+    internal void Advance(float dt, Func<Node, bool>? isPaused = null)
     {
         _tweens.AddRange(_added);
         _added.Clear();
@@ -108,6 +108,7 @@ public sealed class TweenManager
         {
             if (!t.IsActive) continue;
             if (t.Target.IsDestroyed) { t.IsActive = false; continue; }
+            if (isPaused != null && isPaused(t.Target)) continue;
             t.Elapsed += dt;
             while (t.IsActive)
             {

@@ -45,9 +45,6 @@ public static class RichText
         }
     }
 
-    /// <summary>The text without markup.</summary>
-    public static string Strip(string markup) => string.Concat(Parse(markup).Select(r => r.Text));
-
     static bool TryOpen(string s, int at, out Color color, out int end)
     {
         color = default;

@@ -58,8 +58,14 @@ public abstract class Selectable : Component
     public bool Interactable { get; set; } = true;
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
+    /// <summary>The control a screen focuses first (its main button).</summary>
+    public bool FocusDefault { get; set; }
+    /// <summary>Whether the keyboard focus may rest here.</summary>
+    public bool Focusable { get; set; } = true;
     /// <summary>Called by input when a press is released over this control.</summary>
     internal abstract void Activate(Vector2 canvasPoint);
+    /// <summary>A press by the keyboard (Enter or Space on the focused control).</summary>
+    internal virtual void Press() => Activate(Node.CanvasPosition);
     internal virtual void Drag(Vector2 canvasPoint) { }
 }
 
@@ -159,6 +165,7 @@ public sealed class Slider : Selectable
     public void SetValueWithoutNotify(float value) => _value = Math.Clamp(value, 0f, 1f);
 
     internal override void Activate(Vector2 canvasPoint) => Drag(canvasPoint);
+    internal override void Press() { }
 
     internal override void Drag(Vector2 canvasPoint)
     {

@@ -4,8 +4,8 @@ namespace LaserCup.Art;
 
 /// <summary>
 /// Builds every picture of the game from code, keyed by resource path. Pure and deterministic:
-/// the same pixels on every call, whatever the thread count. The resource registry decides when
-/// to call <see cref="BuildAll"/> (once, at start-up).
+/// the same pixels on every call, whatever the thread count. The game registers them made on demand
+/// (<see cref="OnDemand"/>); <see cref="BuildAll()"/> draws them all at once.
 /// </summary>
 public static class GameArt
 {
@@ -19,18 +19,7 @@ public static class GameArt
     /// </summary>
     public static string SidePath(string imgUrl, bool own) => (own ? "blue/" : "red/") + imgUrl;
 
-    static IReadOnlyDictionary<string, Sprite>? _cache;
-    static readonly object CacheLock = new();
-
-    /// <summary>Every picture, built on first use and kept; unknown paths give null.</summary>
-    public static Sprite? Get(string path)
-    {
-        if (_cache == null)
-            lock (CacheLock) _cache ??= BuildAll();
-        return _cache.TryGetValue(path, out var s) ? s : null;
-    }
-
-    /// <summary>Builds all pictures, spread over the machine's cores.</summary>
+    /// <summary>Builds all pictures now, spread over the machine's cores.</summary>
     public static IReadOnlyDictionary<string, Sprite> BuildAll() => BuildAll(parallel: true);
 
     public static IReadOnlyDictionary<string, Sprite> BuildAll(bool parallel)
@@ -38,8 +27,8 @@ public static class GameArt
         using var players = new PlayerArt.Batch();
         var jobs = Jobs(players);
         var results = new Sprite[jobs.Count][];
-        if (parallel) Parallel.For(0, jobs.Count, i => results[i] = jobs[i]());
-        else for (int i = 0; i < jobs.Count; i++) results[i] = jobs[i]();
+        if (parallel) Parallel.For(0, jobs.Count, i => results[i] = jobs[i].Build());
+        else for (int i = 0; i < jobs.Count; i++) results[i] = jobs[i].Build();
         // the drawing buffers are not needed once the sprites exist
         Canvas.ReleasePool();
         var dict = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -48,45 +37,123 @@ public static class GameArt
         return dict;
     }
 
-    /// <summary>The build steps, heaviest first so that a parallel build ends evenly.</summary>
-    static List<Func<Sprite[]>> Jobs(PlayerArt.Batch players)
+    /// <summary>
+    /// Every picture as a sprite made on first use, in build order (heaviest first). Nothing is drawn until a
+    /// sprite's pixels are read, so a run that shows nothing pays nothing; <see cref="PictureSet.MakeAll"/> draws them
+    /// ahead of use. A job that draws several pictures at once (a player in three colours) hands each its own.
+    /// </summary>
+    public static PictureSet OnDemand()
     {
-        var jobs = new List<Func<Sprite[]>>
+        var players = new PlayerArt.Batch();
+        var sprites = new List<Sprite>();
+        foreach (var job in Jobs(players))
         {
-            () => [PitchArt.Build()],
-            () => [IconArt.SoccerKick()],
-            () => [IconArt.TrophyCup()],
-            () => [IconArt.ExplodingPlanet()],
-            () => [IconArt.AppIcon()],
+            var group = new Group(job);
+            for (int k = 0; k < job.Names.Length; k++)
+            {
+                int index = k;
+                sprites.Add(new Sprite(job.Names[k], () => group.Take(index)));
+            }
+        }
+        return new PictureSet(sprites, players);
+    }
+
+    /// <summary>The game's pictures, made on demand, and what their drawing shares.</summary>
+    public sealed class PictureSet(IReadOnlyList<Sprite> sprites, PlayerArt.Batch players)
+    {
+        public IReadOnlyList<Sprite> Sprites => sprites;
+
+        /// <summary>Draws every sprite that has no pixels yet, on all cores but one, then frees the drawing buffers.</summary>
+        public void MakeAll()
+        {
+            Parallel.For(0, sprites.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
+                i => sprites[i].Make());
+            players.Trim();
+            Canvas.ReleasePool();
+        }
+    }
+
+    /// <summary>One build job shared by the sprites it draws: each takes its own result once.</summary>
+    sealed class Group(Job job)
+    {
+        readonly object _gate = new();
+        Sprite?[]? _made;
+        bool _built;
+
+        public (int, int, byte[]) Take(int index)
+        {
+            lock (_gate)
+            {
+                if (_made?[index] == null)
+                {
+                    var made = job.Build();
+                    for (int k = 0; k < made.Length; k++)
+                        if (made[k].Name != job.Names[k])
+                            throw new InvalidOperationException($"picture job made \"{made[k].Name}\" where \"{job.Names[k]}\" was listed");
+                    // The first build feeds every sprite of the group; a later one (pixels made again after
+                    // they were dropped) keeps only what was asked for.
+                    _made = _built ? null : made;
+                    _built = true;
+                    if (_made == null) return Pixels(made[index]);
+                }
+                var s = _made[index]!;
+                _made[index] = null;
+                if (Array.TrueForAll(_made, m => m == null)) _made = null;
+                return Pixels(s);
+            }
+        }
+
+        static (int, int, byte[]) Pixels(Sprite s) => (s.Width, s.Height, s.Pixels);
+    }
+
+    /// <summary>A build step and the resource paths of what it makes, in order.</summary>
+    readonly record struct Job(string[] Names, Func<Sprite[]> Build);
+
+    static Job One(string name, Func<Sprite> build) => new([name], () => [build()]);
+
+    /// <summary>The build steps, heaviest first so that a parallel build ends evenly.</summary>
+    static List<Job> Jobs(PlayerArt.Batch players)
+    {
+        var jobs = new List<Job>
+        {
+            One("pitch/field", PitchArt.Build),
+            One("icon/soccer-kick", IconArt.SoccerKick),
+            One("icon/trophy-cup", IconArt.TrophyCup),
+            One("icon/exploding-planet", IconArt.ExplodingPlanet),
+            One("app/icon", IconArt.AppIcon),
         };
-        foreach (var name in FlagArt.Names) jobs.Add(() => [FlagArt.Build(name)]);
+        foreach (var name in FlagArt.Names) jobs.Add(One("flags/" + name, () => FlagArt.Build(name)));
         foreach (var entry in PlayerArt.All)
-            jobs.Add(() => players.Build(entry,
-                (entry.Path, Color.White), (SidePath(entry.Path, true), OwnSide), (SidePath(entry.Path, false), EnemySide)));
+        {
+            string own = SidePath(entry.Path, true), enemy = SidePath(entry.Path, false);
+            jobs.Add(new Job([entry.Path, own, enemy], () => players.Build(entry,
+                (entry.Path, Color.White), (own, OwnSide), (enemy, EnemySide))));
+        }
         for (int d = 0; d <= 9; d++)
         {
             int digit = d;
-            jobs.Add(() => [UiArt.Digit(digit)]);
+            jobs.Add(One("numbers/数字" + digit, () => UiArt.Digit(digit)));
         }
-        jobs.Add(() => [UiArt.BlankPlayer()]);
-        jobs.Add(() => [UiArt.Panel()]);
-        jobs.Add(() => [UiArt.Button(false)]);
-        jobs.Add(() => [UiArt.Button(true)]);
-        jobs.Add(() => [UiArt.Coin()]);
-        jobs.Add(() => [UiArt.Circle()]);
-        jobs.Add(() => [UiArt.White()]);
-        jobs.Add(() => [UiArt.Tab()]);
-        jobs.Add(() => [UiArt.Marker()]);
-        jobs.Add(() => [UiArt.Arrow(false)]);
-        jobs.Add(() => [UiArt.Arrow(true)]);
-        jobs.Add(() => [UiArt.Menu()]);
-        jobs.Add(() => [UiArt.Lock()]);
-        jobs.Add(() => [MatchArt.Ball()]);
-        jobs.Add(() => [MatchArt.LaserGlow()]);
-        jobs.Add(() => [MatchArt.Spark()]);
-        jobs.Add(() => [MatchArt.Capsule()]);
-        jobs.Add(() => [MatchArt.Countdown()]);
-        jobs.Add(() => [MatchArt.Ready()]);
+        jobs.Add(One("bg/BlankPlayer", UiArt.BlankPlayer));
+        jobs.Add(One("ui/panel", UiArt.Panel));
+        jobs.Add(One("ui/button", () => UiArt.Button(false)));
+        jobs.Add(One("ui/button_gold", () => UiArt.Button(true)));
+        jobs.Add(One("ui/coin", UiArt.Coin));
+        jobs.Add(One("ui/circle", UiArt.Circle));
+        jobs.Add(One("ui/white", UiArt.White));
+        jobs.Add(One("ui/tab", UiArt.Tab));
+        jobs.Add(One("ui/marker", UiArt.Marker));
+        jobs.Add(One("ui/focus", UiArt.Focus));
+        jobs.Add(One("ui/arrow_left", () => UiArt.Arrow(false)));
+        jobs.Add(One("ui/arrow_right", () => UiArt.Arrow(true)));
+        jobs.Add(One("ui/menu", UiArt.Menu));
+        jobs.Add(One("ui/lock", UiArt.Lock));
+        jobs.Add(One("match/ball", MatchArt.Ball));
+        jobs.Add(One("match/laser_glow", MatchArt.LaserGlow));
+        jobs.Add(One("match/spark", MatchArt.Spark));
+        jobs.Add(One("match/capsule", MatchArt.Capsule));
+        jobs.Add(One("match/countdown", MatchArt.Countdown));
+        jobs.Add(One("match/ready", MatchArt.Ready));
         return jobs;
     }
 }

@@ -50,6 +50,28 @@ public static class PlayerArt
         /// <summary>Draws one player once per side colour asked for (white gives the neutral picture).</summary>
         public Sprite[] Build(Entry entry, params (string Name, Color Side)[] sides)
         {
+            _trim.EnterReadLock();
+            try { return BuildShared(entry, sides); }
+            finally { _trim.ExitReadLock(); }
+        }
+
+        /// <summary>Frees the shared backgrounds (~9 MiB of drawing buffers); a later build draws them again.</summary>
+        public void Trim()
+        {
+            _trim.EnterWriteLock();
+            try
+            {
+                foreach (var lazy in _backgrounds.Values)
+                    if (lazy.IsValueCreated) lazy.Value.Dispose();
+                _backgrounds.Clear();
+            }
+            finally { _trim.ExitWriteLock(); }
+        }
+
+        readonly ReaderWriterLockSlim _trim = new();
+
+        Sprite[] BuildShared(Entry entry, (string Name, Color Side)[] sides)
+        {
             var (w, h) = SizeOf(entry.Role);
             bool wide = w != h;
             var layers = new Layers(w, h, Affine.Translation(w / 2f, h / 2f));
@@ -82,9 +104,8 @@ public static class PlayerArt
 
         public void Dispose()
         {
-            foreach (var lazy in _backgrounds.Values)
-                if (lazy.IsValueCreated) lazy.Value.Dispose();
-            _backgrounds.Clear();
+            Trim();
+            _trim.Dispose();
         }
     }
 

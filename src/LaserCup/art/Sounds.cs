@@ -7,9 +7,9 @@ using LaserCup.Engine;
 namespace LaserCup.Art;
 
 /// <summary>
-/// Every sound of the game, synthesized in code: the goal, three kicks, three lasers, the
-/// referee's whistle and the looping music.
-/// Built once at start-up, optionally through a cache file in the data directory; the result is the same
+/// Every sound of the game, synthesized in code: the goal, three kicks, three lasers, the referee's whistle
+/// and the looping music. Built once at start-up, optionally through a cache file in the system's cache
+/// folder; the result is the same
 /// sample for sample on every run.
 /// </summary>
 public static partial class Sounds
@@ -42,10 +42,11 @@ public static partial class Sounds
 
     /// <summary>
     /// Like <see cref="BuildAll()"/>, but reads the clips from <see cref="CacheFileName"/> in <paramref name="cacheDir"/>
-    /// when that file was written by this very build of the game and is intact; otherwise synthesizes them and
-    /// (re)writes the file. A missing, stale or damaged cache only costs the synthesis; it never throws.
+    /// when that file was written by this very build of the game and is intact; otherwise synthesizes them and,
+    /// with <paramref name="writeCache"/>, (re)writes the file. A missing, stale or damaged cache only costs the
+    /// synthesis; it never throws.
     /// </summary>
-    public static IReadOnlyDictionary<string, AudioClip> BuildAll(string? cacheDir, ILog? log = null)
+    public static IReadOnlyDictionary<string, AudioClip> BuildAll(string? cacheDir, ILog? log = null, bool writeCache = true)
     {
         if (string.IsNullOrEmpty(cacheDir)) return BuildAll();
         string path = Path.Combine(cacheDir, CacheFileName);
@@ -54,6 +55,7 @@ public static partial class Sounds
         if (why != null) log?.Info($"sounds: cache {why}, synthesizing");
 
         var clips = BuildAll();
+        if (!writeCache) return clips;
         try
         {
             WriteCache(path, clips);
@@ -83,10 +85,8 @@ public static partial class Sounds
         byte[] data;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxCacheBytes) { why = "is too large"; return null; }
-            data = File.ReadAllBytes(path);
+            if (!File.Exists(path)) return null;
+            data = BoundedFile.Read(path, MaxCacheBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -173,18 +173,11 @@ public static partial class Sounds
         byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
         body.Write(hash);
 
-        // Write beside the target and move it into place, so a crash mid-write never leaves half a file.
+        // A crash mid-write never leaves half a file, and a link planted in the folder is not written through.
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temp = path + "." + Environment.ProcessId + ".tmp";
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                f.Write(body.GetBuffer(), 0, (int)body.Length);
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        // Several copies of the game (on different data folders) may share the cache: only a leftover that
+        // has lain there a while is surely nobody's write under way.
+        AtomicFile.RemoveLeftovers(path, olderThan: TimeSpan.FromMinutes(10));
+        AtomicFile.Write(path, body.GetBuffer().AsSpan(0, (int)body.Length));
     }
 }

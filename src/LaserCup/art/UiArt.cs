@@ -117,6 +117,24 @@ public static class UiArt
         return c.ToSprite("ui/marker");
     }
 
+    /// <summary>"ui/focus" is 96 × 96 with this inset: the keyboard's focus ring, white and cyan so it differs from the gold marker.</summary>
+    public const int FocusInset = 32;
+
+    public static Sprite Focus()
+    {
+        using var c = new Canvas(96, 96);
+        var ring = Shape.RoundRect(8, 8, 80, 80, 24);
+        using (var glow = new Canvas(96, 96))
+        {
+            glow.Stroke(ring, 12, Hex("#7FE7FF"));
+            glow.Blur(4);
+            c.DrawCanvas(glow, Color.White, 0.8f);
+        }
+        c.Stroke(ring, 6, Hex("#7FE7FF"));
+        c.Stroke(ring, 2.5f, Color.White);
+        return c.ToSprite("ui/focus");
+    }
+
     public static Sprite Arrow(bool right)
     {
         using var c = new Canvas(96, 96);

@@ -40,11 +40,7 @@ public sealed partial class MainController
     public void FinishAd()
     {
         if (AdType != 1) return;
-        var memory = MemoryData.GetInstance();
-        memory.VCoinNum = memory.VCoinNum + PictureAdCoins;
-        ShowCoinBalance();
-        memory.getVcoinByAdNum = memory.getVcoinByAdNum + PictureAdCoins;
-        memory.getVCoinByAdDate = MemoryData.GetDateStr();
+        PayAdCoins(PictureAdCoins);
         TrySavePermanentData();
     }
 
@@ -53,13 +49,22 @@ public sealed partial class MainController
     {
         var memory = MemoryData.GetInstance();
         memory.RecordOneJiLifinish();
-        if (AdType == 1)
-        {
-            memory.VCoinNum = memory.VCoinNum + VideoAdCoins;
-            ShowCoinBalance();
-            memory.getVcoinByAdNum = memory.getVcoinByAdNum + VideoAdCoins;
-            memory.getVCoinByAdDate = MemoryData.GetDateStr();
-        }
+        if (AdType == 1) PayAdCoins(VideoAdCoins);
         TrySavePermanentData();
+    }
+
+    // Advertisement coins belong to the day they were paid on. A game left running past midnight has not
+    // had the new day's check yet, and the advertisement would otherwise stamp the old day's coins with
+    // today's date: so the check comes first. Only coins that fit under the top of the balance are
+    // counted as paid, so the next day takes back no more than was given.
+    void PayAdCoins(int coins)
+    {
+        MemoryData.CheckTodayVCoinNum();
+        var memory = MemoryData.GetInstance();
+        int before = memory.VCoinNum;
+        memory.VCoinNum = Coins.Add(before, coins);
+        ShowCoinBalance();
+        memory.getVcoinByAdNum = Coins.Add(memory.getVcoinByAdNum, memory.VCoinNum - before);
+        memory.getVCoinByAdDate = MemoryData.GetDateStr();
     }
 }

@@ -66,6 +66,7 @@ public sealed partial class MainController : Component
     {
         GetAllComponents();
         WireButtons();
+        BindPause();
         // A guarded counter whose check fails means edited memory: the run is void.
         GuardedInt.TamperDetected += ShowCheatingPanel;
     }
@@ -167,6 +168,7 @@ public sealed partial class MainController : Component
     protected override void Start()
     {
         var log = Runtime.Services.Log;
+        GameSaveManager.instance?.RemoveStaleTemporaryFiles();
         try
         {
             GameSaveManager.instance?.LoadPermanentData();

@@ -4,8 +4,9 @@ namespace LaserCup.GameData;
 
 /// <summary>
 /// The game's fixed tables: built together on first use of the class and never changed afterwards. The
-/// nations' squads are drawn then from <see cref="GameRandom.Source"/>, so every launch gets new squads.
-/// Template objects live in another part of this class.
+/// nations' squads are the exception: the boot draws them (<see cref="GameProcess.Boot"/>) from the launch's
+/// seed, so every launch gets new squads and a seeded one the same. Template objects live in another part
+/// of this class.
 /// </summary>
 public static partial class Constant
 {
@@ -23,12 +24,11 @@ public static partial class Constant
     public static readonly List<string> FlagUrls;
     public static readonly List<string> FlagDescs;
     public static readonly List<string> TipsList;
-    public static readonly List<List<int>> flagDatas;
+    /// <summary>The nations' squads, by nation: catalogue indices, the line-up first. Empty until the boot draws them.</summary>
+    public static List<List<int>> flagDatas = [];
     public static readonly List<Player> AllPlayerList;
     public static readonly List<Color> PlayerColors;
 
-    // An explicit static constructor keeps the build lazy: without it the runtime may run the
-    // initialisers early, before the host has seeded GameRandom.Source.
     static Constant()
     {
         countTime = 90;
@@ -104,13 +104,7 @@ public static partial class Constant
             Color.FromBytes(255, 198, 75, 255),
             Color.FromBytes(130, 127, 127, 255),
         ];
-
-        flagDatas = DrawSquads(GameRandom.Source);
-        OnTablesBuilt();
     }
-
-    /// <summary>Runs at the end of the build, for the tables kept in the other parts of this class.</summary>
-    static partial void OnTablesBuilt();
 
     static List<Player> BuildCatalogue()
     {

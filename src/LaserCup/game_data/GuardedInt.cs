@@ -28,8 +28,12 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
     /// <summary>True once tampering has been reported.</summary>
     public static bool TamperReported => Volatile.Read(ref s_reported) != 0;
 
-    /// <summary>Lets a test report again.</summary>
-    internal static void ResetTamperReport() => Volatile.Write(ref s_reported, 0);
+    /// <summary>Nothing reported and nobody listening, as in a new process.</summary>
+    internal static void ResetProcessState()
+    {
+        Volatile.Write(ref s_reported, 0);
+        TamperDetected = null;
+    }
 
     static void ReportTamper()
     {

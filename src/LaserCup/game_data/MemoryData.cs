@@ -52,7 +52,7 @@ public class MemoryData
         MemoryData memory = GetInstance();
         string today = GetDateStr();
         if (today == memory.getVCoinByAdDate) return;
-        int rest = memory.VCoinNum - memory.getVcoinByAdNum;
+        int rest = Coins.Subtract(memory.VCoinNum, memory.getVcoinByAdNum);
         memory.VCoinNum = rest > 20 ? rest : 20;
         memory.getVcoinByAdNum = 0;
         memory.getVCoinByAdDate = today;

@@ -1,27 +1,26 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using LaserCup.Engine;
 
 namespace LaserCup;
 
 /// <summary>
 /// The game's side of the host boundary: one process-wide instance, registered when its scene object is
-/// created (before the main controller's first run). It finds the host's activity class by name, reads the
-/// running activity from the class's static field "mActivity", and calls the activity's methods by name.
-/// The host answers later through <see cref="SendMessage"/>, which is delivered on the main loop.
-/// Where no activity is running (tests, headless runs) every call is answered by a stub that logs.
+/// created (before the main controller's first run). It takes the host that registered itself at start-up
+/// and calls it through <see cref="IHostActivity"/>. The host answers later through <see cref="SendMessage"/>,
+/// which is delivered on the main loop. Where no host registered (tests, headless runs) every call is
+/// answered by a stub that logs.
 /// </summary>
 public sealed class ContactAndroid : Component
 {
-    /// <summary>The desktop host's activity class; a build without it simply has no host.</summary>
-    public const string HostActivityClassName = "LaserCup.Desktop.GameActivity, LaserCup.Desktop";
-
     public static ContactAndroid? instance;
 
-    /// <summary>The host's activity class, or null when the build has none.</summary>
+    // Set by the host before the main scene loads; the process state's reset clears it.
+    static IHostActivity? s_registered;
+
+    /// <summary>The host's class, or null when none registered.</summary>
     public Type? _ajc;
-    /// <summary>The running activity, or null when no host is running.</summary>
-    public object? activity;
+    /// <summary>The running host, or null when none registered.</summary>
+    public IHostActivity? activity;
 
     // Callbacks may come from a host thread; they wait here for the next frame.
     static readonly ConcurrentQueue<(string Target, string Method)> s_pending = new();
@@ -29,13 +28,24 @@ public sealed class ContactAndroid : Component
     /// <summary>True when a running host answers the calls.</summary>
     public bool HasHost => activity != null;
 
+    /// <summary>The host of this process; the bridge created next (with the main scene) calls it.</summary>
+    public static void RegisterHost(IHostActivity? host) => s_registered = host;
+
+    /// <summary>No instance, no host, no callbacks waiting: the state of a new process.</summary>
+    internal static void ResetProcessState()
+    {
+        instance = null;
+        s_registered = null;
+        s_pending.Clear();
+    }
+
     protected override void Awake()
     {
         instance = this;
         // Answers meant for an earlier scene's controller are stale.
         s_pending.Clear();
-        _ajc = Type.GetType(HostActivityClassName, throwOnError: false);
-        activity = _ajc?.GetField("mActivity", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
+        activity = s_registered;
+        _ajc = activity?.GetType();
     }
 
     protected override void OnDestroy()
@@ -43,16 +53,16 @@ public sealed class ContactAndroid : Component
         if (instance == this) instance = null;
     }
 
-    public void InitThirdPartySDK() => CallHost("initThirdPartySDK");
-    public void OnTaptapLogin() => CallHost("taptapLogin");
-    public void OnBtnPictureClick() => CallHost("showAd");
-    public void OnBtnVideoClick() => CallHost("showVideoAd");
-    public void JoinQQGroup() => CallHost("joinQQGroup");
-    public void KillProcess() => CallHost("KillProcess");
-    public void getUniqueID() => CallHost("getUniqueID");
+    public void InitThirdPartySDK() => CallHost(nameof(IHostActivity.initThirdPartySDK), static h => h.initThirdPartySDK());
+    public void OnTaptapLogin() => CallHost(nameof(IHostActivity.taptapLogin), static h => h.taptapLogin());
+    public void OnBtnPictureClick() => CallHost(nameof(IHostActivity.showAd), static h => h.showAd());
+    public void OnBtnVideoClick() => CallHost(nameof(IHostActivity.showVideoAd), static h => h.showVideoAd());
+    public void JoinQQGroup() => CallHost(nameof(IHostActivity.joinQQGroup), static h => h.joinQQGroup());
+    public void KillProcess() => CallHost(nameof(IHostActivity.KillProcess), static h => h.KillProcess());
+    public void getUniqueID() => CallHost(nameof(IHostActivity.getUniqueID), static h => h.getUniqueID());
 
     // The host's answer never matters here, and a fault inside the host must not take the game down.
-    void CallHost(string method)
+    void CallHost(string method, Action<IHostActivity> call)
     {
         var log = Runtime.Services.Log;
         if (activity == null)
@@ -60,19 +70,13 @@ public sealed class ContactAndroid : Component
             log.Info($"host bridge: no host is running; \"{method}\" is not answered");
             return;
         }
-        var target = activity.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (target == null)
-        {
-            log.Warn($"host bridge: the host has no method \"{method}\"");
-            return;
-        }
         try
         {
-            target.Invoke(activity, null);
+            call(activity);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            log.Warn($"host bridge: \"{method}\" failed in the host: {e.InnerException?.Message ?? e.Message}");
+            log.Warn($"host bridge: \"{method}\" failed in the host: {e.Message}");
         }
     }
 

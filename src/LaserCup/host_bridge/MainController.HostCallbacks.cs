@@ -49,7 +49,7 @@ public sealed partial class MainController
     public void ShowCheatingPanel()
     {
         try { GameSaveManager.instance?.DeleteArchive(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SaveFileException e)
         {
             Runtime.Services.Log.Warn($"the run save file could not be deleted: {e.Message}");
         }

@@ -36,9 +36,6 @@ public sealed class MatchSimulator : IDisposable
     public static MatchSimulator Boot(int seed)
     {
         string dir = Path.Combine(Path.GetTempPath(), "lasercup-sim-" + Guid.NewGuid().ToString("N"));
-        Archive.ChangeInstance(new Archive(true));
-        MemoryData.ChangeInstance(new MemoryData(true));
-        AudioManager.instance = null;
         var prefs = new MemoryPreferences();
         prefs.SetInt("if_agree_privacy", 1);
         var runtime = GameBoot.Create(new GameOptions
@@ -104,6 +101,8 @@ public sealed class MatchSimulator : IDisposable
 
     public void Dispose()
     {
+        // The scene's components let go of what is process-wide (the tamper report's listener, the instances).
+        Runtime.UnloadScene();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -38,8 +38,27 @@ public sealed class GameSaveManager
     /// <summary>Runs between writing a temporary file and moving it into place; tests inject failures here.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>
+    /// The largest save file read: a profile is well under a kilobyte and a run record a few, so anything
+    /// near this is not the game's (and a 100 MB one would take gigabytes to decode).
+    /// </summary>
+    public const int MaxFileBytes = 1 << 20;
+
     /// <summary>Reads a whole save file; tests inject read failures here.</summary>
-    internal Func<string, byte[]> ReadBytes { get; set; } = File.ReadAllBytes;
+    internal Func<string, byte[]> ReadBytes { get; set; } = path => BoundedFile.Read(path, MaxFileBytes);
+
+    /// <summary>Deletes a file; tests inject failures here.</summary>
+    internal Action<string> DeleteFile { get; set; } = File.Delete;
+
+    /// <summary>
+    /// Removes the temporary files of saves that a crash cut short. The launch calls it before the first
+    /// save, while this is the only copy of the game on the data folder.
+    /// </summary>
+    public void RemoveStaleTemporaryFiles()
+    {
+        int removed = AtomicFile.RemoveLeftovers(PermanentDataPath) + AtomicFile.RemoveLeftovers(ArchivePath);
+        if (removed > 0) _log.Info($"removed {removed} temporary file(s) left by an interrupted save");
+    }
 
     /// <summary>Writes the run save file, then the profile save file; a failure on the first skips the second.</summary>
     public void SaveGame()
@@ -62,7 +81,15 @@ public sealed class GameSaveManager
     public void LoadPermanentData()
     {
         if (!File.Exists(PermanentDataPath)) return;
-        MemoryData.ChangeInstance(ReadFile(PermanentDataPath, "profile", RecordJson.ReadMemoryData));
+        MemoryData memory = ReadFile(PermanentDataPath, "profile", RecordJson.ReadMemoryData);
+        // The game never writes a balance below 0 (coins are never spent); a hand-edited one would show as
+        // such and never reach any nation's price, so it counts as none.
+        if (memory.VCoinNum < 0)
+        {
+            _log.Warn($"the profile save file {PermanentDataPath} holds a balance of {(int)memory.VCoinNum} coins; read as 0");
+            memory.VCoinNum = 0;
+        }
+        MemoryData.ChangeInstance(memory);
     }
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
@@ -71,7 +98,7 @@ public sealed class GameSaveManager
     {
         try
         {
-            if (File.Exists(ArchivePath)) File.Delete(ArchivePath);
+            if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -121,18 +148,15 @@ public sealed class GameSaveManager
     // Whatever stopped the read, the caller goes on with a fresh record and its next save would replace the
     // file; keep the file aside for a later look or a fix (a changed LASERCUP_SAVE_KEY, a disk error, a
     // permission that comes back).
-    SaveFileException Unreadable(string path, string what, Exception reason)
-    {
-        string? movedTo = MoveAside(path, what);
-        string where = movedTo is null ? "" : $" (moved to {movedTo})";
-        return new SaveFileException($"cannot read the {what} save file {path}: {reason.Message}{where}", reason);
-    }
+    // The failure's message says all, where the file went included: the caller logs it as one line.
+    SaveFileException Unreadable(string path, string what, Exception reason) =>
+        new($"cannot read the {what} save file {path}: {reason.Message} ({MoveAside(path)})", reason);
 
-    string? MoveAside(string path, string what)
+    string MoveAside(string path)
     {
         string stamp = MemoryData.Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.unreadable-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        for (int n = 1; File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget != null; n++)
             target = $"{path}.unreadable-{stamp}-{n}";
         try
         {
@@ -140,10 +164,8 @@ public sealed class GameSaveManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"the unreadable {what} save file {path} could not be moved aside: {e.Message}");
-            return null;
+            return $"it could not be moved aside: {e.Message}";
         }
-        _log.Warn($"the unreadable {what} save file was moved aside to {target}");
-        return target;
+        return $"moved to {target}";
     }
 }

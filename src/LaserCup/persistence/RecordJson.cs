@@ -241,8 +241,62 @@ public static class RecordJson
             doc.Dispose();
             throw new SaveFileException($"the JSON text is {Describe(kind)}, not an object");
         }
+        try
+        {
+            RequireText(doc.RootElement, "");
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
         return doc;
     }
+
+    // JSON lets a string spell half of a UTF-16 pair ("\ud800") that no text can hold; reading such a string
+    // or member name throws InvalidOperationException. Whole file or nothing: every string and name is
+    // checked before any is used, ignored members included.
+    static void RequireText(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                int index = 0;
+                foreach (JsonProperty m in e.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = m.Name;
+                    }
+                    catch (InvalidOperationException inner)
+                    {
+                        throw BrokenText($"the name of member {index + 1} of {(path.Length == 0 ? "the record" : path)}", inner);
+                    }
+                    RequireText(m.Value, path.Length == 0 ? name : path + "." + name);
+                    index++;
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (JsonElement item in e.EnumerateArray())
+                    RequireText(item, $"{path}[{i++}]");
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    e.GetString();
+                }
+                catch (InvalidOperationException inner)
+                {
+                    throw BrokenText(path, inner);
+                }
+                break;
+        }
+    }
+
+    static SaveFileException BrokenText(string what, Exception inner) =>
+        new($"{what} holds half of a UTF-16 surrogate pair (an escape \\ud800 … \\udfff without its other half)", inner);
 
     static GroupInfo ReadGroupInfo(JsonElement e, string path)
     {

@@ -25,7 +25,7 @@ public static class CoinPanelBuilder
 
         const float buttonW = 620, buttonH = 130;
         Ui.Button(panel, "PictureAdButton", "看图片广告  +10", 0, top - 630, buttonW, buttonH, ButtonStyle.Gold);
-        Ui.Button(panel, "VideoAdButton", "看视频广告  +60", 0, top - 790, buttonW, buttonH, ButtonStyle.Gold);
+        Ui.Button(panel, "VideoAdButton", "看视频广告  +60", 0, top - 790, buttonW, buttonH, ButtonStyle.Gold).FocusDefault = false;
         Ui.Label(panel, "NoAdsNote", "当前没有平台服务，暂时无法观看广告", 0, top - 885, buttonW, 44, Theme.Small, Theme.Gold);
 
         Ui.Button(overlay, "Button", "关闭", 0, -top + 110, 420, 130, ButtonStyle.Navy);

@@ -5,34 +5,40 @@ namespace LaserCup;
 
 /// <summary>
 /// Registers the generated pictures, sounds and templates under their resource paths. Generation is
-/// deterministic and the results are immutable, so a process makes them once and every runtime shares them.
+/// deterministic and the results are immutable, so a process makes each once and every runtime shares it.
+/// Each picture and sound is made on first use: a headless run draws and synthesizes only what it reads
+/// (nothing, in a simulation). A window makes them ahead, off its thread, while it opens.
 /// </summary>
 public static class GameAssets
 {
+    static GameArt.PictureSet? _pictures;
     static IReadOnlyDictionary<string, AudioClip>? _clips;
-    static readonly object ClipsGate = new();
+    static readonly object Gate = new();
 
-    public static void Register(ResourceRegistry resources, GameOptions options)
+    public static void Register(ResourceRegistry resources, GameOptions options, bool mayWriteCache = true)
     {
-        // Start-up waits for both, so the sounds (read from their cache or synthesized) come in on a pool
-        // thread while the pictures are drawn.
-        var clips = Task.Run(() => Clips(options));
-        resources.RegisterAll(Pictures());
-        foreach (var (name, clip) in clips.GetAwaiter().GetResult()) resources.Register(name, clip);
+        GameArt.PictureSet pictures;
+        lock (Gate) pictures = _pictures ??= GameArt.OnDemand();
+        foreach (var sprite in pictures.Sprites) resources.Register(sprite.Name, sprite);
+        foreach (var name in Sounds.Names) resources.Register(name, new AudioClip(name, () => Clip(name, options, mayWriteCache)));
+
+        if (!options.MakeAssetsAhead) return;
+        // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
+        Task.Run(pictures.MakeAll).ContinueWith(t => options.Log.Warn($"pictures: {t.Exception!.InnerException?.Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
+        Task.Run(() => Clips(options, mayWriteCache)).ContinueWith(t => options.Log.Warn($"sounds: {t.Exception!.InnerException?.Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    static IReadOnlyDictionary<string, Sprite>? _pictures;
-    static readonly object PicturesGate = new();
-
-    static IReadOnlyDictionary<string, Sprite> Pictures()
+    static (int, float[]) Clip(string name, GameOptions options, bool mayWriteCache)
     {
-        lock (PicturesGate)
-            return _pictures ??= GameArt.BuildAll();
+        var clip = Clips(options, mayWriteCache)[name];
+        return (clip.SampleRate, clip.Samples);
     }
 
-    static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options)
+    static IReadOnlyDictionary<string, AudioClip> Clips(GameOptions options, bool mayWriteCache)
     {
-        lock (ClipsGate)
-            return _clips ??= Sounds.BuildAll(Path.Combine(options.DataDirectory, "cache"), options.Log);
+        lock (Gate)
+            return _clips ??= Sounds.BuildAll(options.CacheDirectory, options.Log, mayWriteCache);
     }
 }

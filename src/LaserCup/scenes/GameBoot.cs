@@ -12,25 +12,36 @@ public sealed class GameOptions
     public ILog Log { get; init; } = new MemoryLog(echo: true);
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
     public IPreferences? Preferences { get; init; }
+    /// <summary>
+    /// Where the synthesized sounds are cached between launches (the desktop gives the system's cache folder);
+    /// null: no cache, the sounds are made at every start.
+    /// </summary>
+    public string? CacheDirectory { get; init; }
     /// <summary>--match L,R (debug): a match between two nations straight after launch.</summary>
     public (int Left, int Right)? Match { get; init; }
     public HashSet<string> Flags { get; init; } = [];
+    /// <summary>Draw the pictures and make the sounds in the background at boot (a window), rather than on first use.</summary>
+    public bool MakeAssetsAhead { get; init; }
 }
 
-/// <summary>Builds a runtime with the game's services, assets and both scenes; the host then loads scene 0.</summary>
+/// <summary>
+/// Boots the process state (<see cref="GameProcess.Boot"/>) and builds a runtime with the game's services,
+/// assets and both scenes; the host then registers itself, if it has one, and loads scene 0.
+/// </summary>
 public static class GameBoot
 {
     public const string PreferencesFile = "preferences.txt";
 
     public static Runtime Create(GameOptions options)
     {
+        GameProcess.Boot(options);
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
-        GameRandom.Source = options.Seed is int s2 ? new SeededRandom(s2 ^ 0x5EED) : new SeededRandom();
-        MemoryData.Clock = options.Clock;
         Directory.CreateDirectory(options.DataDirectory);
 
+        var preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log);
         var resources = new ResourceRegistry(options.Log);
-        GameAssets.Register(resources, options);
+        // Refusing the privacy note saves nothing, so before the agreement the sound cache is only read.
+        GameAssets.Register(resources, options, mayWriteCache: preferences.GetInt(Loading.AgreeKey, 0) == 1);
 
         var flags = new HashSet<string>(options.Flags);
         if (options.Debug) flags.Add("debug");
@@ -38,14 +49,13 @@ public static class GameBoot
         {
             Resources = resources,
             Audio = options.Audio,
-            Preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log),
+            Preferences = preferences,
             Clock = options.Clock,
             Random = random,
             Log = options.Log,
             DataDirectory = options.DataDirectory,
             Flags = flags,
         });
-        LaunchOptions.Current = options;
         runtime.RegisterScene(0, StartupScene.Build);
         runtime.RegisterScene(1, MainScene.Build);
         return runtime;
@@ -55,5 +65,6 @@ public static class GameBoot
 /// <summary>The options of the running game, for the few places (the main scene's debug controls) that read them.</summary>
 public static class LaunchOptions
 {
-    public static GameOptions? Current { get; set; }
+    /// <summary>Set by <see cref="GameProcess.Boot"/>; null before a boot.</summary>
+    public static GameOptions? Current { get; internal set; }
 }

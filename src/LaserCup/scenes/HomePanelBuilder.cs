@@ -24,6 +24,7 @@ public static class HomePanelBuilder
         Ui.Image(vcoin, "Icon", "ui/coin", -pillW / 2 + 56, 0, 80, 80);
         Ui.Label(vcoin, "VCoinNum", "20", 10, 0, 180, pillH, Theme.Body, Theme.Gold, TextAlign.Left, shadow: true);
         var add = Ui.Button(vcoin, "AddVCoinButton", "+", pillW / 2 - 54, 0, 84, 84, ButtonStyle.Gold, Theme.Title);
+        add.FocusDefault = false; // gold for the coin, not the screen's main button
         add.Node.Find("Text")!.LocalPosition = new System.Numerics.Vector3(0, 2, 0);
 
         float menuX = Theme.CanvasWidth / 2 - Theme.Margin - 52;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaserCup.Art;
 using LaserCup.Engine;
 
 namespace LaserCup;
@@ -38,12 +39,14 @@ public static class MainScene
         RoadOnePanelBuilder.Build(root);
         RoadTwoThreePanelsBuilder.Build(root, start);
 
+        PausePanelBuilder.Build(root);
         controller.B = BuildScoreButton(root, runtime.Services.Flags.Contains("debug"));
 
         var (_, volume) = MenuPanelBuilder.Build(root);
         CoinPanelBuilder.Build(root);
         BlockingPanelsBuilder.BuildCannotPlay(root, runtime);
         BlockingPanelsBuilder.BuildCheating(root);
+        BuildFocusRing(root);
 
         controller.AudioVolumeSlider = volume;
         var audio = new Node("AudioManager", root).AddComponent(new AudioManager());
@@ -51,6 +54,14 @@ public static class MainScene
         new Node("ContactAndroid", root).AddComponent(new ContactAndroid());
         new Node("GameSaveManager", root).AddComponent(new SaveManagerHost());
         return root;
+    }
+
+    /// <summary>The keyboard's focus ring, over every screen (the host's advert comes later and covers it).</summary>
+    static void BuildFocusRing(Node canvas)
+    {
+        var ring = Ui.Node(canvas, "FocusRing");
+        ring.AddComponent(new Image { Color = Color.White, SliceBorder = UiArt.FocusInset, SliceScale = 0.6f, RaycastTarget = false, Enabled = false }).SetSprite("ui/focus");
+        ring.AddComponent(new FocusRing());
     }
 
     // The tips line lives on the pitch, in the strip below the field's lower edge; a long tip wraps to a

@@ -32,28 +32,29 @@ public static class StartupScene
         Ui.Label(panel, "Title", "隐私说明", 0, 615, TextWidth, 90, Theme.Title, Theme.Gold);
         Ui.Image(panel, "Divider", null, 0, 550, TextWidth, 4, Theme.NavyBorder);
 
-        var column = new TextColumn(panel, top: 510, width: TextWidth);
+        var column = new TextColumn(panel, top: 525, width: TextWidth);
         column.Add("Intro", Theme.Body, Color.White,
             "欢迎来到 LaserCup 激光足球！",
             "开始游戏前，请阅读以下说明。");
-        column.Gap(26);
+        column.Gap(16);
         column.Add("Offline", Theme.Body, Color.White,
             "一、单机游戏：不联网、不需要账号，",
             "不收集、不上传个人信息；广告只是",
             "本游戏自己的宣传画面。");
-        column.Gap(18);
+        column.Gap(12);
         column.Add("Stored", Theme.Body, Color.White,
             "二、游戏只在这台电脑上保存一份本地",
             "档案：胜利币数量、成就记录、音量",
-            "设置，以及您是否同意了本说明。");
-        column.Gap(18);
+            "设置，以及您是否同意了本说明；",
+            "同意后另在系统缓存文件夹存放音效。");
+        column.Gap(12);
         column.Add("Where", Theme.Body, Color.White, "三、档案保存在游戏的数据文件夹：");
         column.Add("DataFolder", Theme.Small, Theme.Gold, "　　" + ShortPath(dataDirectory));
-        column.Gap(18);
+        column.Gap(12);
         column.Add("Delete", Theme.Body, Color.White,
             "四、删除该文件夹即可清除全部游戏",
             "数据，下次启动时会再次显示本说明。");
-        column.Gap(30);
+        column.Gap(24);
         column.Add("Consent", Theme.Small, Theme.Muted,
             "点击“同意并进入”即表示您已阅读并同意以上内容；",
             "点击“不同意”将退出游戏，不会保存任何内容。");

@@ -78,7 +78,7 @@ public static class Ui
         return n.AddComponent(new Text { Content = text, FontSize = size, Color = color ?? Color.White, Align = align, Shadow = shadow });
     }
 
-    /// <summary>A rounded button with a child text "Text" (the label).</summary>
+    /// <summary>A rounded button with a child text "Text" (the label). A gold one is its screen's main button, focused first.</summary>
     public static Button Button(Node parent, string name, string label, float x, float y, float w, float h,
         ButtonStyle style = ButtonStyle.Gold, float size = Theme.Body)
     {
@@ -87,7 +87,7 @@ public static class Ui
         img.SetSprite("ui/button");
         var textColor = style == ButtonStyle.Gold ? Theme.Ink : Color.White;
         Label(n, "Text", label, 0, 4, w - 24, h, size, textColor);
-        return n.AddComponent(new Button());
+        return n.AddComponent(new Button { FocusDefault = style == ButtonStyle.Gold });
     }
 
     /// <summary>A square icon button (arrows, menu, plus).</summary>

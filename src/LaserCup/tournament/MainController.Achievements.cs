@@ -30,7 +30,7 @@ public sealed partial class MainController
         {
             var milestone = Milestones[reached];
             milestone.MarkReached(memory);
-            memory.VCoinNum += milestone.Coins;
+            memory.VCoinNum = Coins.Add(memory.VCoinNum, milestone.Coins);
             VCoinNum.Content = memory.VCoinNum.ToString();
             // A newer message gets its full time: the older toast would otherwise hide it early.
             StopSequence(_achivementToast);

@@ -22,6 +22,38 @@ public class LoopTests
         Assert.Equal(frames, probe.Updates);
     }
 
+    // The loops skip what has no per-frame or per-step work; a component that has it must never be skipped.
+    [Fact]
+    public void Only_components_without_frame_or_step_work_drop_out_of_the_loops()
+    {
+        var journal = new List<string>();
+        Probe? probe = null;
+        Idle? idle = null;
+        StepOnly? stepOnly = null;
+        var rt = TestRuntime.Create(() =>
+        {
+            var root = new Node("R");
+            idle = root.AddComponent(new Idle());
+            stepOnly = root.AddComponent(new StepOnly());
+            probe = root.AddComponent(new Probe(journal, "p"));
+            return root;
+        });
+        for (int i = 0; i < 10; i++) rt.Tick(0.02f);
+        Assert.Equal((10, 10), (probe!.Updates, probe.FixedUpdates));
+        Assert.Equal(10, stepOnly!.Steps);
+        Assert.Equal((false, false), (idle!.HasUpdate, idle.HasFixedUpdate));
+        Assert.Equal((false, true), (stepOnly.HasUpdate, stepOnly.HasFixedUpdate));
+        Assert.Equal((true, true), (probe.HasUpdate, probe.HasFixedUpdate));
+    }
+
+    sealed class Idle : Component;
+
+    sealed class StepOnly : Component
+    {
+        public int Steps;
+        protected internal override void FixedUpdate(float stepSeconds) => Steps++;
+    }
+
     [Fact]
     public void Lifecycle_runs_awake_then_start_before_the_first_step_and_destroy_at_frame_end()
     {

@@ -131,6 +131,29 @@ public sealed class ArtTests(ArtFixture fixture) : IClassFixture<ArtFixture>
     }
 
     [Fact]
+    public void Pictures_made_on_demand_match_the_eager_build_and_are_made_again_after_a_release()
+    {
+        var set = GameArt.OnDemand();
+        Assert.Equal(fixture.Sprites.Keys.Order(StringComparer.Ordinal), set.Sprites.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.All(set.Sprites, s => Assert.False(s.HasPixels, $"{s.Name} was drawn before anything read it"));
+        // a player's three colours come from one drawing: read the side versions first, out of order
+        var player = Constant.AllPlayerList[0].imgUrl;
+        var byName = set.Sprites.ToDictionary(s => s.Name);
+        Assert.True(byName[GameArt.SidePath(player, own: false)].Pixels.AsSpan().SequenceEqual(fixture.Sprites[GameArt.SidePath(player, own: false)].Pixels));
+        set.MakeAll();
+        foreach (var s in set.Sprites)
+        {
+            var t = fixture.Sprites[s.Name];
+            Assert.Equal((t.Width, t.Height), (s.Width, s.Height));
+            Assert.True(s.Pixels.AsSpan().SequenceEqual(t.Pixels), $"{s.Name} differs from the eager build");
+        }
+        var own = byName[GameArt.SidePath(player, own: true)];
+        own.ReleasePixels();
+        Assert.False(own.HasPixels);
+        Assert.True(own.Pixels.AsSpan().SequenceEqual(fixture.Sprites[own.Name].Pixels), "made again, the picture changed");
+    }
+
+    [Fact]
     public void Png_encoding_keeps_size_and_pixels()
     {
         var sprite = fixture.Sprites["match/ball"];

@@ -1,6 +1,5 @@
 using LaserCup.Desktop;
 using LaserCup.Desktop.Host;
-using LaserCup.Tests.FrontEnd;
 
 namespace LaserCup.Tests.Desktop;
 
@@ -9,9 +8,9 @@ namespace LaserCup.Tests.Desktop;
 public class DesktopHostTests
 {
     static GameHarness LaunchWithHost(params HostEvent[] events) =>
-        GameHarness.Launch(beforeScene: r => GameActivity.mActivity = new GameActivity(r, events));
+        GameHarness.Launch(beforeScene: r => ContactAndroid.RegisterHost(new GameActivity(r, events)));
 
-    static string ProfilePath(GameHarness h) => FrontEndKit.ProfilePath(h.DataDir);
+    static string ProfilePath(GameHarness h) => h.ProfilePath();
 
     static GameHarness StartAdvert(string button)
     {
@@ -41,7 +40,7 @@ public class DesktopHostTests
         h.Advance(0.6f);
         Assert.Equal(coins, h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.Equal(fromAds, (int)MemoryData.GetInstance().getVcoinByAdNum);
-        Assert.Equal(int.Parse(coins), (int)FrontEndKit.ReadProfile(h.DataDir).VCoinNum);
+        Assert.Equal(int.Parse(coins), (int)h.ReadProfile().VCoinNum);
         Assert.StartsWith("已获得奖励", h.Text("HouseAdvert/Card/Countdown"));
 
         h.Advance(2);
@@ -75,7 +74,7 @@ public class DesktopHostTests
         ContactAndroid.instance!.OnBtnVideoClick();
         h.Advance(16.5f);
         Assert.Equal("140", h.Text("HomePanel/VCoin/VCoinNum"));
-        var saved = FrontEndKit.ReadProfile(h.DataDir);
+        var saved = h.ReadProfile();
         Assert.Equal(["done", "done"], saved.jiliFinishDic["2026-12-30"]);
         Assert.Equal(120, (int)saved.getVcoinByAdNum);
     }

@@ -54,7 +54,6 @@ public class ScriptRunnerTests
         try
         {
             var cmd = CommandLine.Parse(["--headless", "--script", "steps.txt", "--data-dir", dir.FullName, "--seed", "5"], out _)!;
-            GameHarness.ResetProcessState();
             int exit = GameRunner.RunHeadless(cmd,
                 ["click GeneralStrategy/AgreeButton", "expect-text HomePanel/VCoin/VCoinNum 20", "expect-active StartPanel true", "quit"]);
             Assert.Equal(0, exit);

@@ -27,16 +27,20 @@ internal static class DesktopProcess
         return dll;
     }
 
-    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args)
+    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args) =>
+        RunWith(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Like <see cref="Run"/>, with these variables set in the program's environment.</summary>
+    public static (int Exit, string Out, string Err) RunWith(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var result = RunOnce(timeout, args);
+        var result = RunOnce(timeout, environment, args);
         // Two xvfb-run -a started at the same moment may pick the same display; the loser never ran the game.
         if (result.Exit != 0 && result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal))
-            result = RunOnce(timeout, args);
+            result = RunOnce(timeout, environment, args);
         return result;
     }
 
-    static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, string[] args)
+    static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -51,6 +55,7 @@ internal static class DesktopProcess
             psi.FileName = "/usr/bin/xvfb-run";
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(DesktopDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
 

@@ -33,7 +33,7 @@ public class CoinPanelTests
         Assert.Equal(new[] { method }, host.Calls);
         Assert.Equal(1, h.Controller.AdType);
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
-        Assert.False(File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.False(File.Exists(h.ProfilePath()));
     }
 
     [Theory]
@@ -87,13 +87,54 @@ public class CoinPanelTests
 
         // A paid reward and every video are written at once; an unpaid picture writes nothing.
         bool written = kind == "video" || adType == 1;
-        Assert.Equal(written, File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.Equal(written, File.Exists(h.ProfilePath()));
         if (written)
         {
-            var saved = FrontEndKit.ReadProfile(h.DataDir);
+            var saved = h.ReadProfile();
             Assert.Equal(coins, (int)saved.VCoinNum);
             Assert.Equal(videosLogged, saved.jiliFinishDic.GetValueOrDefault("2026-12-30")?.Count ?? 0);
         }
+    }
+
+    // A balance at the top of the range stays there, and only what was really paid counts as advert coins.
+    [Theory]
+    [InlineData("picture", 2147483640, 2147483647, 7)]
+    [InlineData("video", 2147483647, 2147483647, 0)]
+    public void A_reward_stops_at_the_top_of_the_balance(string kind, int balance, int shown, int fromAds)
+    {
+        using var h = GameHarness.Launch(date: Today);
+        MemoryData.GetInstance().VCoinNum = balance;
+        if (kind == "picture") h.Controller.FinishAd();
+        else h.Controller.FinishVideoAd();
+
+        Assert.Equal(shown.ToString(), h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.Equal(fromAds, (int)MemoryData.GetInstance().getVcoinByAdNum);
+        Assert.Equal(shown, (int)h.ReadProfile().VCoinNum);
+    }
+
+    // The game left running over midnight: the first advert of the new day takes back the old day's advert
+    // coins before it pays, as the launch would have done.
+    [Theory]
+    [InlineData("picture", "30", 10)]
+    [InlineData("video", "80", 60)]
+    public void An_advert_after_midnight_first_takes_back_the_coins_of_the_day_before(string kind, string shown, int fromAds)
+    {
+        using var h = GameHarness.Launch(date: new DateTime(2026, 12, 30, 23, 58, 0));
+        h.Controller.FinishVideoAd();
+        h.Controller.FinishVideoAd();
+        Assert.Equal("140", h.Text("HomePanel/VCoin/VCoinNum"));
+
+        h.Clock.LocalNow = new DateTime(2026, 12, 31, 0, 1, 0);
+        if (kind == "picture") h.Controller.FinishAd();
+        else h.Controller.FinishVideoAd();
+
+        Assert.Equal(shown, h.Text("HomePanel/VCoin/VCoinNum"));
+        var memory = MemoryData.GetInstance();
+        Assert.Equal(fromAds, (int)memory.getVcoinByAdNum);
+        Assert.Equal("2026-12-31", memory.getVCoinByAdDate);
+        string dir = h.DataDir;
+        using var later = GameHarness.Launch(dataDir: dir, date: new DateTime(2026, 12, 31, 9, 0, 0));
+        Assert.Equal(shown, later.Text("HomePanel/VCoin/VCoinNum"));
     }
 
     [Fact]

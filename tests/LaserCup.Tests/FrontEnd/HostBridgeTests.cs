@@ -3,7 +3,7 @@ using LaserCup.Desktop;
 
 namespace LaserCup.Tests.FrontEnd;
 
-/// <summary>The bridge both ways: the game finding and calling the host by name, the host calling back by name.</summary>
+/// <summary>The bridge both ways: the game calling the registered host, the host calling back by name.</summary>
 [Collection("GlobalState")]
 public class HostBridgeTests
 {
@@ -12,8 +12,7 @@ public class HostBridgeTests
     {
         using var h = GameHarness.Launch();
         var bridge = ContactAndroid.instance!;
-        // The class is part of this build; only the running activity is missing.
-        Assert.Equal(typeof(GameActivity), bridge._ajc);
+        Assert.Null(bridge._ajc);
         Assert.Null(bridge.activity);
         Assert.False(bridge.HasHost);
         Assert.Contains(h.Log.Lines, l => l.Contains("\"initThirdPartySDK\"") && l.Contains("no host"));
@@ -23,12 +22,13 @@ public class HostBridgeTests
     }
 
     [Fact]
-    public void The_running_host_is_read_from_its_class_and_started_at_launch()
+    public void The_registered_host_is_taken_by_the_bridge_and_started_at_launch()
     {
         GameActivity? running = null;
-        using var h = GameHarness.Launch(beforeScene: r => GameActivity.mActivity = running = new GameActivity(r));
+        using var h = GameHarness.Launch(beforeScene: r => ContactAndroid.RegisterHost(running = new GameActivity(r)));
         var bridge = ContactAndroid.instance!;
         Assert.Same(running, bridge.activity);
+        Assert.Equal(typeof(GameActivity), bridge._ajc);
         Assert.True(bridge.HasHost);
         Assert.Contains(h.Log.Lines, l => l.StartsWith("host: desktop host started"));
     }
@@ -61,7 +61,7 @@ public class HostBridgeTests
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.False(h.IsActive("CheatingPanel"));
         Assert.False(h.IsActive("AddVCoinPanel"));
-        Assert.False(File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.False(File.Exists(h.ProfilePath()));
     }
 
     [Fact]
@@ -69,16 +69,26 @@ public class HostBridgeTests
     {
         using var h = GameHarness.Launch();
         var bridge = ContactAndroid.instance!;
-        bridge.activity = new ThrowingHost();
+        var host = new ThrowingHost();
+        bridge.activity = host;
         bridge.OnBtnPictureClick();
-        bridge.JoinQQGroup(); // a method this host does not have
+        bridge.JoinQQGroup();
         Assert.Contains(h.Log.Lines, l => l.Contains("\"showAd\" failed in the host: no network"));
-        Assert.Contains(h.Log.Lines, l => l.Contains("has no method \"joinQQGroup\""));
+        Assert.Equal(["showAd", "joinQQGroup"], host.Calls);
+        h.Advance(0.1f);
+        Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
     }
 
-    sealed class ThrowingHost
+    sealed class ThrowingHost : IHostActivity
     {
-        public void showAd() => throw new InvalidOperationException("no network");
+        public List<string> Calls { get; } = [];
+        public void showAd() { Calls.Add("showAd"); throw new InvalidOperationException("no network"); }
+        public void joinQQGroup() => Calls.Add("joinQQGroup");
+        public void initThirdPartySDK() { }
+        public void showVideoAd() { }
+        public void taptapLogin() { }
+        public void KillProcess() { }
+        public void getUniqueID() { }
     }
 
     [Fact]

@@ -63,4 +63,20 @@ public class HostCallbackTests
         h.Click("CheatingPanel/Button");
         Assert.True(h.Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void A_run_file_that_cannot_be_deleted_still_shows_the_cheating_panel()
+    {
+        using var h = GameHarness.Launch();
+        var manager = GameSaveManager.instance!;
+        manager.SaveGame();
+        manager.DeleteFile = _ => throw new IOException("Device or resource busy");
+
+        h.Controller.ShowCheatingPanel();
+
+        Assert.True(h.IsActive("CheatingPanel"));
+        Assert.Single(h.Log.Lines, l => l.Contains("run save file could not be deleted") && l.Contains("Device or resource busy"));
+        h.Click("CheatingPanel/Button");
+        Assert.True(h.Runtime.QuitRequested);
+    }
 }

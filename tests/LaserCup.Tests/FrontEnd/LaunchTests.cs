@@ -41,7 +41,7 @@ public class LaunchTests
         string dir = NewDir();
         try
         {
-            FrontEndKit.WriteProfile(dir, m =>
+            GameHarness.WriteProfile(dir, m =>
             {
                 m.VCoinNum = 75;
                 m.audioValue = 0.3f;
@@ -50,6 +50,12 @@ public class LaunchTests
             using var h = GameHarness.Launch(dataDir: dir, date: new DateTime(2026, 12, 30));
             Assert.Equal("75", h.Text("HomePanel/VCoin/VCoinNum"));
             Assert.Equal(0.3f, h.Controller.AudioVolumeSlider.Value, 4);
+            // The sources play at the stored volume from the start, the music at a fifth of it.
+            var audio = AudioManager.instance!;
+            Assert.Equal(0.3f, audio.audioSource!.Volume, 4);
+            Assert.Equal(0.3f, audio.laserSource!.Volume, 4);
+            Assert.Equal(0.3f, audio.kickSource!.Volume, 4);
+            Assert.Equal(0.06f, audio.bgmSource!.Volume, 4);
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -65,7 +71,7 @@ public class LaunchTests
         string dir = NewDir();
         try
         {
-            FrontEndKit.WriteProfile(dir, m =>
+            GameHarness.WriteProfile(dir, m =>
             {
                 m.VCoinNum = coins;
                 m.getVcoinByAdNum = fromAds;
@@ -83,7 +89,7 @@ public class LaunchTests
         string dir = NewDir();
         try
         {
-            string path = FrontEndKit.ProfilePath(dir);
+            string path = GameHarness.ProfileFile(dir);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
             using var h = GameHarness.Launch(dataDir: dir);

@@ -7,7 +7,7 @@ public class MenuTests
     public void The_menu_opens_from_the_top_bar_and_closing_it_writes_the_profile()
     {
         using var h = GameHarness.Launch();
-        Assert.False(File.Exists(FrontEndKit.ProfilePath(h.DataDir)));
+        Assert.False(File.Exists(h.ProfilePath()));
         h.Click("HomePanel/MenuButton");
         Assert.True(h.IsActive("MenuPanel"));
         Assert.False(h.IsActive("MenuPanel/ProducerListPanel"));
@@ -16,7 +16,7 @@ public class MenuTests
         h.Click("MenuPanel/Button");
 
         Assert.False(h.IsActive("MenuPanel"));
-        var saved = FrontEndKit.ReadProfile(h.DataDir);
+        var saved = h.ReadProfile();
         Assert.Equal(0.25f, saved.audioValue);
         Assert.Equal(20, (int)saved.VCoinNum);
     }
@@ -68,7 +68,7 @@ public class MenuTests
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Panel/QuitButton");
         Assert.True(h.Runtime.QuitRequested);
-        Assert.Equal(33, (int)FrontEndKit.ReadProfile(h.DataDir).VCoinNum);
+        Assert.Equal(33, (int)h.ReadProfile().VCoinNum);
     }
 
     [Theory]

@@ -29,8 +29,8 @@ public class PrivacyGateTests
         Assert.True(h.Runtime.QuitRequested);
         Assert.Equal(0, h.Runtime.SceneIndex);
         Assert.False(h.Preferences.HasKey(Loading.AgreeKey));
-        Assert.False(File.Exists(FrontEndKit.PreferencesPath(dir)));
-        Assert.False(File.Exists(FrontEndKit.ProfilePath(dir)));
+        Assert.False(File.Exists(GameHarness.PreferencesFile(dir)));
+        Assert.False(File.Exists(GameHarness.ProfileFile(dir)));
 
         using var again = GameHarness.Launch(agreed: false, dataDir: dir);
         AssertGateShown(again);
@@ -44,7 +44,7 @@ public class PrivacyGateTests
         h.Click("GeneralStrategy/AgreeButton");
         Assert.True(h.InMainScene);
         Assert.Equal(1, h.Preferences.GetInt(Loading.AgreeKey));
-        Assert.Contains("if_agree_privacy=1", File.ReadAllLines(FrontEndKit.PreferencesPath(dir)));
+        Assert.Contains("if_agree_privacy=1", File.ReadAllLines(GameHarness.PreferencesFile(dir)));
         Assert.False(h.Runtime.QuitRequested);
 
         using var later = GameHarness.Launch(agreed: false, dataDir: dir);
@@ -69,7 +69,7 @@ public class PrivacyGateTests
         Directory.CreateDirectory(dir);
         try
         {
-            File.WriteAllText(FrontEndKit.PreferencesPath(dir), preferences);
+            File.WriteAllText(GameHarness.PreferencesFile(dir), preferences);
             using var h = GameHarness.Launch(agreed: false, dataDir: dir);
             if (skips) Assert.True(h.InMainScene);
             else AssertGateShown(h);
@@ -82,7 +82,7 @@ public class PrivacyGateTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "lasercup-gate-" + Guid.NewGuid().ToString("N"));
         // A folder where the file should be: it can be neither read nor replaced.
-        Directory.CreateDirectory(FrontEndKit.PreferencesPath(dir));
+        Directory.CreateDirectory(GameHarness.PreferencesFile(dir));
         try
         {
             using var h = GameHarness.Launch(agreed: false, dataDir: dir);

@@ -92,8 +92,9 @@ public class CatalogueTests
     public void The_catalogue_is_built_once_and_its_objects_are_shared()
     {
         Assert.Same(Constant.AllPlayerList, All);
-        Player first = Constant.AllPlayerList[Constant.flagDatas[0][0]];
-        Player again = Constant.AllPlayerList[Constant.flagDatas[0][0]];
+        var squads = Constant.DrawSquads(new SeededRandom(3));
+        Player first = Constant.AllPlayerList[squads[0][0]];
+        Player again = Constant.AllPlayerList[squads[0][0]];
         Assert.Same(first, again);
     }
 
@@ -122,7 +123,7 @@ public class NationTableTests
         Assert.Equal(32, Constant.FlagUrls.Count);
         Assert.Equal(32, Constant.FlagDescs.Count);
         Assert.Equal(32, Constant.GroupNameArr.Length);
-        Assert.Equal(32, Constant.flagDatas.Count);
+        Assert.Equal(32, Constant.DrawSquads(new SeededRandom(3)).Count);
     }
 
     [Fact]
@@ -185,24 +186,33 @@ public class NationTableTests
     }
 }
 
+// The draw the boot makes into Constant.flagDatas, from a few seeds (the boot itself is tested with the process state).
 public class SquadTests
 {
-    [Fact]
-    public void Cheap_nations_get_15_players_and_the_others_16()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Cheap_nations_get_15_players_and_the_others_16(int seed)
     {
+        var squads = Constant.DrawSquads(new SeededRandom(seed));
         for (int i = 0; i < 32; i++)
-            Assert.Equal(Constant.FlagNeedVCoins[i] == 20 ? 15 : 16, Constant.flagDatas[i].Count);
-        Assert.Equal(15, Constant.flagDatas[0].Count);
-        Assert.Equal(16, Constant.flagDatas[3].Count);
-        Assert.InRange(Constant.flagDatas[3][6], 49, 52);
+            Assert.Equal(Constant.FlagNeedVCoins[i] == 20 ? 15 : 16, squads[i].Count);
+        Assert.Equal(15, squads[0].Count);
+        Assert.Equal(16, squads[3].Count);
+        Assert.InRange(squads[3][6], 49, 52);
     }
 
-    [Fact]
-    public void Every_squad_entry_is_a_catalogue_player_of_the_right_kind()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Every_squad_entry_is_a_catalogue_player_of_the_right_kind(int seed)
     {
+        var squads = Constant.DrawSquads(new SeededRandom(seed));
         for (int i = 0; i < 32; i++)
         {
-            List<int> squad = Constant.flagDatas[i];
+            List<int> squad = squads[i];
             Assert.All(squad, e => Assert.InRange(e, 0, Constant.AllPlayerList.Count - 1));
             // Line-up by position, then the reserves in the same pattern (one striker fewer when cheap).
             int strikerReserves = Constant.FlagNeedVCoins[i] == 20 ? 3 : 4;

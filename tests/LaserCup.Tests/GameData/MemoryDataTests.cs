@@ -23,6 +23,8 @@ public class MemoryDataTests : IDisposable
     [InlineData(5, 0, "2026-06-14", 20)]     // a low balance is raised to 20
     [InlineData(35, 0, "", 35)]              // first start ever
     [InlineData(3, 0, "", 20)]
+    [InlineData(int.MinValue, 1, "2026-06-14", 20)]             // no wrap round to the top of the range
+    [InlineData(int.MaxValue, -5, "2026-06-14", int.MaxValue)]  // nor to the bottom
     public void The_daily_check_on_a_new_day(int coins, int fromAds, string lastDate, int expected)
     {
         MemoryData m = MemoryData.GetInstance();

@@ -40,7 +40,6 @@ public sealed class GameHarness : IDisposable
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        ResetProcessState();
 
         var log = new MemoryLog();
         var audio = new SilentAudioDevice();
@@ -65,17 +64,6 @@ public sealed class GameHarness : IDisposable
         // Two frames: the gate's first run asks for scene 1, which loads at the end of that frame.
         h.Advance(2 * Frame);
         return h;
-    }
-
-    /// <summary>The process-wide records start fresh for every launch, as in a new process.</summary>
-    public static void ResetProcessState()
-    {
-        Archive.ChangeInstance(new Archive(true));
-        MemoryData.ChangeInstance(new MemoryData(true));
-        GameSaveManager.instance = null;
-        AudioManager.instance = null;
-        GuardedInt.ResetTamperReport();
-        LaserCup.Desktop.GameActivity.mActivity = null;
     }
 
     public MainController Controller =>
@@ -140,6 +128,58 @@ public sealed class GameHarness : IDisposable
             Runtime.Tick(Frame);
         }
         if (!condition()) throw new Xunit.Sdk.XunitException($"after {maxSeconds} s still waiting for {what}");
+    }
+
+    /// <summary>The path of a node below the main scene's canvas, as <see cref="Find"/> resolves it.</summary>
+    public string PathOf(Node node) => node.PathFrom(Runtime.Root);
+
+    /// <summary>Puts a recording host in place of the running one; without <paramref name="available"/> there is no host at all.</summary>
+    public RecordingHost UseRecordingHost(bool available = true)
+    {
+        var host = new RecordingHost();
+        var bridge = ContactAndroid.instance ?? throw new InvalidOperationException("the main scene is not loaded");
+        bridge._ajc = available ? typeof(RecordingHost) : null;
+        bridge.activity = available ? host : null;
+        return host;
+    }
+
+    // ---- the files a launch leaves behind ----
+
+    public string ProfilePath() => ProfileFile(DataDir);
+
+    /// <summary>The profile file as it is on disk now, read without touching the game's record.</summary>
+    public MemoryData ReadProfile() => ReadProfile(DataDir);
+
+    static GameSaveManager Manager(string dataDir) =>
+        new(dataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
+
+    public static string ProfileFile(string dataDir) => Manager(dataDir).PermanentDataPath;
+
+    public static string PreferencesFile(string dataDir) => Path.Combine(dataDir, GameBoot.PreferencesFile);
+
+    /// <summary>Writes a profile file as an earlier session would have left it.</summary>
+    public static void WriteProfile(string dataDir, Action<MemoryData> edit)
+    {
+        var before = MemoryData.GetInstance();
+        var memory = new MemoryData(true);
+        edit(memory);
+        MemoryData.ChangeInstance(memory);
+        try { Manager(dataDir).SavePermanentData(); }
+        finally { MemoryData.ChangeInstance(before); }
+    }
+
+    /// <summary>Reads a profile file back without disturbing the running game's record.</summary>
+    public static MemoryData ReadProfile(string dataDir)
+    {
+        var before = MemoryData.GetInstance();
+        try
+        {
+            var manager = Manager(dataDir);
+            Assert.True(File.Exists(manager.PermanentDataPath), "the profile file was not written");
+            manager.LoadPermanentData();
+            return MemoryData.GetInstance();
+        }
+        finally { MemoryData.ChangeInstance(before); }
     }
 
     public void Dispose()

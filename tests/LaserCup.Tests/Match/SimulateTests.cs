@@ -27,20 +27,28 @@ public class SimulateTests
         Assert.Equal(Simulate(2, 5)[..2], Simulate(2, 5)[..2]);
     }
 
-    [Fact]
-    public void Matches_leave_no_nodes_bodies_or_tweens_behind()
+    [Theory]
+    [InlineData(3, 0, 1)]
+    // Here a shot fired in the last step touches the ball after the whistle: its kick sound's timer starts late.
+    [InlineData(202, 10, 19)]
+    public void Matches_leave_no_nodes_bodies_or_tweens_behind(int seed, int own, int enemy)
     {
-        using var sim = MatchSimulator.Boot(3);
-        sim.Play(0, 1);
+        using var sim = MatchSimulator.Boot(seed);
+        sim.Play(own, enemy);
         var first = Settled(sim);
         for (int i = 2; i < 12; i++) sim.Play(i, i + 9);
-        sim.Play(0, 1);
+        sim.Play(own, enemy);
         Assert.Equal(first, Settled(sim));
     }
 
+    // A match may leave timers that end by themselves: the goal sound stops 6 s after the goal, and a shot
+    // fired in the last step can still touch the ball up to 0.4 s after the whistle and start the kick
+    // sound's 1 s timer. Only what outlives all of them is left behind.
+    const float SettleSeconds = 7f;
+
     static (int Nodes, int Bodies, int Tweens, int Sequences) Settled(MatchSimulator sim)
     {
-        for (int i = 0; i < 50; i++) sim.Runtime.Tick(MatchSimulator.Frame);
+        for (int i = 0; i < (int)(SettleSeconds / MatchSimulator.Frame); i++) sim.Runtime.Tick(MatchSimulator.Frame);
         var r = sim.Runtime;
         return (r.LiveNodeCount, r.Physics.BodyCount, r.Tweens.Count, r.Sequences.Count);
     }

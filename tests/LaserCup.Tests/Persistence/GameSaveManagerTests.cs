@@ -3,7 +3,6 @@ using System.Text;
 using LaserCup.Engine;
 using LaserCup.GameData;
 using LaserCup.Persistence;
-using LaserCup.Tests.GameData;
 
 namespace LaserCup.Tests.Persistence;
 
@@ -156,7 +155,9 @@ public class GameSaveManagerTests : IDisposable
         string movedTo = _manager.PermanentDataPath + ".unreadable-20260615080509";
         Assert.False(File.Exists(_manager.PermanentDataPath), what);
         Assert.Equal(content, File.ReadAllBytes(movedTo));
-        Assert.Contains(movedTo, Assert.Single(_log.Lines));
+        // One line for the player: the failure says where the file went, and the caller logs it.
+        Assert.Contains($"(moved to {movedTo})", e.Message);
+        Assert.Empty(_log.Lines);
     }
 
     [Theory]

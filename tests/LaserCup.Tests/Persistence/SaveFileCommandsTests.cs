@@ -71,6 +71,55 @@ public class SaveFileCommandsTests : IDisposable
         Assert.Equal(old, File.ReadAllBytes(FilePath));
     }
 
+    // Valid JSON objects that the game would move aside at its next start: the file is not written.
+    [Theory]
+    [InlineData("memoryData_save.txt", """{"uniqueID":"\ud800"}""", "uniqueID holds half of a UTF-16 surrogate pair")]
+    [InlineData("memoryData_save.txt", """{"\udc00":1}""", "member 1 of the record")]
+    [InlineData("memoryData_save.txt", """{"VCoinNum":"lots"}""", "VCoinNum is a string")]
+    [InlineData("memoryData_save.txt", """{"VCoinNum":1e400}""", "VCoinNum is out of the range")]
+    [InlineData("archive.txt", """{"roadIndex":"first"}""", "roadIndex is a string")]
+    [InlineData("archive.txt", """{"currentList":[{"kind":7}]}""", "not a Kind value")]
+    public void Encode_refuses_what_the_game_would_not_read(string name, string json, string why)
+    {
+        string file = Path.Combine(_dir.Path, name);
+        byte[] old = GameCodec.Encode("{}");
+        File.WriteAllBytes(file, old);
+
+        Assert.Equal(1, SaveFileCommands.Encode(file, new StringReader(json), _err));
+
+        string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains(why, line);
+        Assert.Contains("left unchanged", line);
+        Assert.Equal(old, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void Encode_refuses_a_file_larger_than_the_game_reads()
+    {
+        string json = "{\"padding\":\"" + new string('x', 800_000) + "\"}";
+        Assert.Equal(1, SaveFileCommands.Encode(FilePath, new StringReader(json), _err));
+        Assert.Contains("more than the game reads", Assert.Single(_err.ToString().TrimEnd().Split('\n')));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public async Task Decode_of_a_pipe_fails_in_one_line_instead_of_waiting()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(0, mkfifo(FilePath, 0x1B6));
+        var decode = Task.Run(() => SaveFileCommands.Decode(FilePath, _out, _err));
+        if (await Task.WhenAny(decode, Task.Delay(TimeSpan.FromSeconds(30))) != decode)
+        {
+            using (new FileStream(FilePath, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("--decode-save waits on a pipe");
+        }
+        Assert.Equal(1, await decode);
+        Assert.Contains("not a regular file", Assert.Single(_err.ToString().TrimEnd().Split('\n')));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
     [Fact]
     public void Decode_and_encode_round_trip()
     {

@@ -77,7 +77,13 @@ public class SaveFileFuzzTests
             RecordJson.WriteArchive(SaveTestData.FullArchive()),
             RecordJson.WriteMemoryData(SaveTestData.FullMemoryData()),
         ];
-        const string alphabet = "{}[]:,\"\\0123456789.-+eEtrufalsn x\u5c04";
+        // Single characters of every JSON token, plus escapes: the halves of a surrogate pair that no string
+        // can hold alone, a whole pair, a control character.
+        string[] alphabet =
+        [
+            .. "{}[]:,\"\\0123456789.-+eEtrufalsn x\u5c04".Select(c => c.ToString()),
+            "\\ud800", "\\udc00", "\\uDBFF", "\\uDFFF", "\\ud83d\\ude00", "\\u0000", "\\u", "\\x",
+        ];
         var random = new Random(42);
         int cases = Cases;
         for (int i = 0; i < cases; i++)
@@ -88,10 +94,10 @@ public class SaveFileFuzzTests
             for (int e = 0; e < edits; e++)
             {
                 int at = random.Next(text.Length);
-                char c = alphabet[random.Next(alphabet.Length)];
+                string c = alphabet[random.Next(alphabet.Length)];
                 switch (random.Next(3))
                 {
-                    case 0: text[at] = c; break;
+                    case 0: text.Remove(at, 1).Insert(at, c); break;
                     case 1: text.Insert(at, c); break;
                     default: text.Remove(at, 1); break;
                 }

@@ -71,23 +71,6 @@ static class RunKit
         h.EndMatch(self, enemy);
     }
 
-    /// <summary>The profile file as it is on disk now, read without touching the game's record.</summary>
-    public static MemoryData ReadProfile(this GameHarness h)
-    {
-        var before = MemoryData.GetInstance();
-        try
-        {
-            var manager = new GameSaveManager(h.DataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
-            Assert.True(File.Exists(manager.PermanentDataPath), "the profile file was not written");
-            manager.LoadPermanentData();
-            return MemoryData.GetInstance();
-        }
-        finally { MemoryData.ChangeInstance(before); }
-    }
-
-    public static string ProfilePath(this GameHarness h) =>
-        new GameSaveManager(h.DataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog()).PermanentDataPath;
-
     /// <summary>Asserts what <c>NewGame</c> leaves: the start panel on show and the run counters reset.</summary>
     public static void AssertBackAtStart(this GameHarness h)
     {

@@ -111,6 +111,19 @@ public sealed class TitleRunTests
     }
 
     [Fact]
+    public void AMilestoneOnABalanceNearTheTopStopsThereInsteadOfWrappingRound()
+    {
+        using var h = GameHarness.Launch();
+        MemoryData.GetInstance().VCoinNum = int.MaxValue - 5;
+        Archive.GetInstance().finalsFinishTimes = 0;
+
+        h.Controller.CheckAchivementIfComplete();
+
+        Assert.Equal(int.MaxValue.ToString(), h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.Equal(int.MaxValue, (int)h.ReadProfile().VCoinNum);
+    }
+
+    [Fact]
     public void TheFlagsOnlyEverTurnOnAndAreKeptAcrossLaunches()
     {
         using var h = GameHarness.Launch();

@@ -1,0 +1,96 @@
+namespace LaserCup.Engine;
+
+/// <summary>
+/// Replaces a file in one step: the new bytes go to a temporary file in the same directory, are flushed
+/// to the disk and then moved over the target. A failure on the way leaves the old file as it was and
+/// removes the temporary one. The temporary file has a random name and is created new, so a link planted
+/// in the folder is never written through, and the move replaces a link at the target instead of the file
+/// it points to.
+/// </summary>
+public static class AtomicFile
+{
+    const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/>. <paramref name="beforeReplace"/> runs with
+    /// the temporary file's path after it is on disk and before the move (tests inject failures there).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(fullPath) ?? throw new IOException($"{path} has no directory");
+        string temp = Path.Combine(directory, $"{Path.GetFileName(fullPath)}.{Path.GetRandomFileName()}{TempSuffix}");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke(temp);
+            File.Move(temp, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that a write of <paramref name="path"/> cut short by a crash left behind;
+    /// returns how many went. Only names of the form <see cref="Write"/> gives are touched. Without
+    /// <paramref name="olderThan"/>, call it while no write of that file can be under way (at start-up, under
+    /// the single-instance lock); with it, only files last written longer ago than that go.
+    /// </summary>
+    public static int RemoveLeftovers(string path, TimeSpan? olderThan = null)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string? directory = Path.GetDirectoryName(fullPath);
+        if (directory == null || !Directory.Exists(directory)) return 0;
+        string name = Path.GetFileName(fullPath);
+        int removed = 0;
+        try
+        {
+            foreach (string candidate in Directory.EnumerateFiles(directory, name + ".*" + TempSuffix))
+            {
+                if (!IsLeftoverName(Path.GetFileName(candidate), name)) continue;
+                if (olderThan is TimeSpan age && DateTime.UtcNow - File.GetLastWriteTimeUtc(candidate) < age) continue;
+                if (TryDelete(candidate)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unlistable folder: the write itself will report what is wrong with it.
+        }
+        return removed;
+    }
+
+    // name + "." + eight letters or digits + "." + three + ".tmp", as Path.GetRandomFileName makes them.
+    internal static bool IsLeftoverName(string candidate, string name)
+    {
+        if (candidate.Length != name.Length + 1 + 12 + TempSuffix.Length) return false;
+        if (!candidate.StartsWith(name + ".", StringComparison.Ordinal) || !candidate.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        ReadOnlySpan<char> random = candidate.AsSpan(name.Length + 1, 12);
+        for (int i = 0; i < random.Length; i++)
+        {
+            bool ok = i == 8 ? random[i] == '.' : char.IsAsciiLetterOrDigit(random[i]);
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Best effort: the original error is the one worth reporting.
+            return false;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace LaserCup.Engine;
+
+/// <summary>
+/// Keyboard focus over the controls a click could reach: shown, interactable and not covered by a panel.
+/// Arrows move it to the nearest control in their direction, Tab and Shift+Tab step through the controls in
+/// reading order, Enter and Space press the focused one (a game takes Space first where it means something
+/// else, by consuming it in its Update). When the focused control goes away (hidden, disabled, covered), the
+/// focus moves to the top-most control marked <see cref="Selectable.FocusDefault"/>, so every screen starts
+/// on its main button. The ring is shown from the first navigation key until the next mouse press.
+/// </summary>
+public sealed class FocusNavigator
+{
+    const float SliderStep = 0.1f;
+    readonly Runtime _runtime;
+    readonly List<Selectable> _reachable = [];
+
+    internal FocusNavigator(Runtime runtime) => _runtime = runtime;
+
+    public Selectable? Focused { get; private set; }
+    /// <summary>Whether the focus ring should be drawn (the player is using the keyboard).</summary>
+    public bool Visible { get; private set; }
+
+    internal void Clear()
+    {
+        Focused = null;
+        Visible = false;
+    }
+
+    internal void OnPointerPress() => Visible = false;
+
+    /// <summary>Whether a click at the control's centre would reach it and be taken.</summary>
+    public bool IsReachable(Selectable s) =>
+        !s.IsDestroyed && s.Interactable && s.Focusable && s.IsActiveAndEnabled && _runtime.SelectableAt(s.Node.CanvasPosition) == s;
+
+    /// <summary>The focused control, moved to the screen's main control first when it is no longer reachable.</summary>
+    public Selectable? Current()
+    {
+        if (Focused != null && IsReachable(Focused)) return Focused;
+        Focused = PickDefault();
+        return Focused;
+    }
+
+    /// <summary>Puts the focus on a control (a screen that knows better than the default).</summary>
+    public void Set(Selectable? s) => Focused = s;
+
+    /// <summary>Every reachable control, in draw order.</summary>
+    public IReadOnlyList<Selectable> Reachable()
+    {
+        _reachable.Clear();
+        if (_runtime.Root == null) return _reachable;
+        foreach (var s in _runtime.Root.GetComponentsBelow<Selectable>(activeOnly: true))
+            if (IsReachable(s)) _reachable.Add(s);
+        return _reachable;
+    }
+
+    Selectable? PickDefault()
+    {
+        Selectable? pick = null;
+        foreach (var s in Reachable()) if (s.FocusDefault) pick = s; // the last drawn is the top-most screen's
+        return pick;
+    }
+
+    /// <summary>Once a frame, after the components' updates: navigation, then Enter and Space.</summary>
+    internal void ProcessKeys()
+    {
+        var input = _runtime.Input;
+        if (!input.AnyKeyPressed)
+        {
+            // The ring follows screen changes while it shows.
+            if (Visible) Current();
+            return;
+        }
+        bool back = input.IsDown(Key.Shift);
+        if (input.Consume(Key.Tab)) { Visible = true; Step(back ? -1 : 1); }
+        foreach (var (key, dir) in Directions)
+            if (input.Consume(key)) { Visible = true; Move(dir); }
+
+        bool enter = input.Consume(Key.Enter);
+        bool space = input.Consume(Key.Space);
+        if ((enter || space) && Current() is { } focused) focused.Press();
+    }
+
+    static readonly (Key Key, Vector2 Dir)[] Directions =
+        [(Key.Up, Vector2.UnitY), (Key.Down, -Vector2.UnitY), (Key.Left, -Vector2.UnitX), (Key.Right, Vector2.UnitX)];
+
+    void Step(int by)
+    {
+        var from = Current();
+        var list = Reachable().OrderByDescending(s => MathF.Round(s.Node.CanvasPosition.Y / 24f))
+            .ThenBy(s => s.Node.CanvasPosition.X).ToList();
+        if (list.Count == 0) return;
+        int i = from == null ? (by > 0 ? -1 : 0) : list.IndexOf(from);
+        Focused = list[((i + by) % list.Count + list.Count) % list.Count];
+    }
+
+    void Move(Vector2 dir)
+    {
+        var from = Current();
+        if (from == null) { Step(1); return; }
+        if (from is Slider slider && dir.Y == 0)
+        {
+            slider.Value += dir.X * SliderStep;
+            return;
+        }
+        var origin = from.Node.CanvasPosition;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in Reachable())
+        {
+            if (s == from) continue;
+            var d = s.Node.CanvasPosition - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            // Straight ahead wins over a little nearer but far to the side.
+            float score = along + 2.5f * across;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best != null) Focused = best;
+    }
+}
+
+/// <summary>
+/// Draws the keyboard focus: put it on a node that is a direct child of the canvas, drawn after everything
+/// it should ring; each frame it takes the focused control's place and size, or hides.
+/// </summary>
+public sealed class FocusRing : Component
+{
+    public float Padding { get; init; } = 14;
+    Image? _image;
+
+    protected internal override void Awake()
+    {
+        _image = Node.GetComponent<Image>();
+        // The ring must never catch the click meant for the control it rings.
+        if (_image != null) _image.RaycastTarget = false;
+    }
+
+    protected internal override void Update(float deltaSeconds)
+    {
+        var focus = Runtime.Focus;
+        var target = focus.Visible ? focus.Focused : null;
+        bool show = target != null && !target.IsDestroyed && target.IsActiveAndEnabled;
+        if (_image != null && _image.Enabled != show) _image.Enabled = show;
+        if (!show) return;
+        var (center, size) = target!.Node.CanvasRect;
+        var place = new Vector3(center, 0);
+        var ring = size + new Vector2(2 * Padding);
+        if (Node.LocalPosition != place) Node.LocalPosition = place;
+        if (Node.Size != ring) Node.Size = ring;
+    }
+}

@@ -1,0 +1,121 @@
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// Pausing a match and the keys that work on every screen. A match on the pitch stands still while the player
+// has paused it (Space, P, or the window losing focus) and while the menu, the coin panel or an advert lies
+// over it; it goes on where it stopped when they are gone. Paused, the pitch gets no steps, its timed
+// sequences wait and its tweens hold; the match logic itself does not know.
+public sealed partial class MainController
+{
+    /// <summary>The host's advertisement lies over the scene under this name while it plays.</summary>
+    public const string AdvertNodeName = "HouseAdvert";
+
+    Node? _pausePanel;
+    bool _playerPaused;
+    bool _pitchPaused;
+    bool _hadWindowFocus = true;
+
+    /// <summary>A match is set up on the pitch and has not ended.</summary>
+    public bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
+
+    /// <summary>The match is under way: the kick-off has been pressed and the result is not in.</summary>
+    bool MatchUnderWay => MatchOnPitch && KickOffButton is { Node.ActiveSelf: false };
+
+    /// <summary>Whether the match on the pitch stands still now.</summary>
+    public bool MatchPaused => _pitchPaused;
+
+    /// <summary>The player's own pause, with its panel; it ends with <see cref="ResumeMatch"/>.</summary>
+    public void PauseMatch()
+    {
+        if (!MatchOnPitch) return;
+        _playerPaused = true;
+        ApplyPause();
+    }
+
+    public void ResumeMatch()
+    {
+        _playerPaused = false;
+        ApplyPause();
+    }
+
+    void BindPause()
+    {
+        _pausePanel = ParentNode("PausePanel");
+        if (_pausePanel != null) ChildOf<Button>(_pausePanel, "Panel/ResumeButton")?.AddListener(ResumeMatch);
+        // The watcher must not sit on the pitch, whose updates stop while it is paused.
+        if (Node.Parent != null) new Node("KeyWatch", Node.Parent).AddComponent(new KeyWatch(this));
+    }
+
+    /// <summary>Something covers the match: the menu, the coin panel or an advert.</summary>
+    bool MatchCovered =>
+        MenuPanel is { ActiveSelf: true }
+        || ParentNode("AddVCoinPanel") is { ActiveSelf: true }
+        || Node.Parent?.Find(AdvertNodeName) is { ActiveSelf: true };
+
+    void ApplyPause()
+    {
+        bool onPitch = MatchOnPitch;
+        if (!onPitch) _playerPaused = false;
+        bool pause = onPitch && (_playerPaused || MatchCovered);
+        if (pause != _pitchPaused)
+        {
+            _pitchPaused = pause;
+            Runtime.SetPaused(Node, pause);
+        }
+        bool panel = onPitch && _playerPaused;
+        if (_pausePanel != null && _pausePanel.ActiveSelf != panel) _pausePanel.SetActive(panel);
+    }
+
+    /// <summary>Once a frame, before the focus takes Enter and Space: pause keys, focus loss, Escape.</summary>
+    void WatchKeys()
+    {
+        var input = Runtime.Input;
+        bool focused = input.WindowFocused;
+        if (_hadWindowFocus && !focused && MatchUnderWay) _playerPaused = true;
+        _hadWindowFocus = focused;
+
+        if (input.WasPressed(Key.P) && MatchOnPitch && !MatchCovered)
+        {
+            input.Consume(Key.P);
+            if (_playerPaused) ResumeMatch(); else PauseMatch();
+        }
+        // Space pauses only once play is under way; before the kick-off it presses the focused button.
+        if (input.WasPressed(Key.Space) && !MatchCovered && (_playerPaused || MatchUnderWay))
+        {
+            input.Consume(Key.Space);
+            if (_playerPaused) ResumeMatch(); else PauseMatch();
+        }
+        if (input.Consume(Key.Escape)) Escape();
+        ApplyPause();
+    }
+
+    /// <summary>Escape closes the top panel, as its own close button would; with none open it opens the menu.</summary>
+    void Escape()
+    {
+        var root = Node.Parent;
+        if (root == null) return;
+        // Panels that must be answered, and the host's advert, are not closed by a key.
+        if (root.Find("CannotPlayPanel") is { ActiveSelf: true } || root.Find("CheatingPanel") is { ActiveSelf: true }) return;
+        if (root.Find(AdvertNodeName) is { ActiveSelf: true }) return;
+        if (MenuPanel.ActiveSelf)
+        {
+            if (MenuPanel.Find("ProducerListPanel") is { ActiveSelf: true }) CloseProducerList();
+            else CloseMenuPanel();
+            return;
+        }
+        if (ParentNode("AddVCoinPanel") is { ActiveSelf: true }) { CloseCoinPanel(); return; }
+        if (_playerPaused) { ResumeMatch(); return; }
+        if (TeamConfigPanel is { ActiveSelf: true }) { CloseTeamConfig(); return; }
+        OpenMenuPanel();
+    }
+
+    /// <summary>Runs the controller's per-frame key work from outside the pitch, which a pause stops.</summary>
+    sealed class KeyWatch(MainController controller) : Component
+    {
+        protected override void Update(float deltaSeconds)
+        {
+            if (!controller.IsDestroyed) controller.WatchKeys();
+        }
+    }
+}

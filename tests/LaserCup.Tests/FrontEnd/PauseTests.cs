@@ -1,0 +1,173 @@
+using System.Numerics;
+using LaserCup.Tests.Match;
+
+namespace LaserCup.Tests.FrontEnd;
+
+[Collection("GlobalState")]
+public class PauseTests
+{
+    /// <summary>A match kicked off and played for a while: the coin toss is over and the guns fire.</summary>
+    static MatchFixture Playing(int seed = 7)
+    {
+        var m = new MatchFixture(seed);
+        m.H.Click("KickOffButton");
+        m.H.AdvanceUntil(() => m.C.BeginFight, 3f, "play to start");
+        m.H.Advance(3f);
+        return m;
+    }
+
+    /// <summary>What a still match keeps: clock, match time, ball, scores.</summary>
+    static (float Clock, float Time, Vector3 Ball, int Self, int Enemy) State(MatchFixture m) =>
+        (m.C.countTime, m.C.time, m.Ball.Node.LocalPosition, m.Run.scoreSelf, m.Run.scoreEnemy);
+
+    public enum Cause { Menu, CoinPanel, Advert, KeyP, KeySpace, FocusLost }
+
+    static void Begin(MatchFixture m, Cause cause)
+    {
+        var h = m.H;
+        switch (cause)
+        {
+            case Cause.Menu: h.Click("HomePanel/MenuButton"); break;
+            case Cause.CoinPanel: h.Click("HomePanel/VCoin/AddVCoinButton"); break;
+            case Cause.Advert:
+                // The host's advert lies over the scene under its agreed name.
+                var advert = new Node(MainController.AdvertNodeName, h.Runtime.Root) { Size = new(1080, 1920) };
+                advert.AddComponent(new Image());
+                h.Advance(GameHarness.Frame);
+                break;
+            case Cause.KeyP: h.Press(Key.P); break;
+            case Cause.KeySpace: h.Press(Key.Space); break;
+            case Cause.FocusLost:
+                h.Runtime.Input.WindowFocused = false;
+                h.Advance(GameHarness.Frame);
+                h.Runtime.Input.WindowFocused = true;
+                break;
+        }
+    }
+
+    static void End(MatchFixture m, Cause cause)
+    {
+        var h = m.H;
+        switch (cause)
+        {
+            case Cause.Menu: h.Click("MenuPanel/Button"); break;
+            case Cause.CoinPanel: h.Click("AddVCoinPanel/Button"); break;
+            case Cause.Advert: h.Runtime.Destroy(h.Runtime.Root!.Find(MainController.AdvertNodeName)!); h.Advance(GameHarness.Frame); break;
+            case Cause.KeyP: h.Press(Key.P); break;
+            case Cause.KeySpace: h.Press(Key.Space); break;
+            // A lost focus leaves the pause panel up until the player goes on.
+            case Cause.FocusLost: h.Click("PausePanel/Panel/ResumeButton"); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Cause.Menu, false)]
+    [InlineData(Cause.CoinPanel, false)]
+    [InlineData(Cause.Advert, false)]
+    [InlineData(Cause.KeyP, true)]
+    [InlineData(Cause.KeySpace, true)]
+    [InlineData(Cause.FocusLost, true)]
+    public void A_match_stands_still_while_paused_and_goes_on_when_the_cause_is_gone(Cause cause, bool pausePanel)
+    {
+        using var m = Playing();
+        Begin(m, cause);
+        Assert.True(m.C.MatchPaused);
+        Assert.Equal(pausePanel, m.H.IsActive("PausePanel"));
+        var before = State(m);
+        var swing = m.Image(own: false, 0).Rotation;
+        m.H.Advance(4f);
+        Assert.Equal(before, State(m));
+        Assert.Equal(swing, m.Image(own: false, 0).Rotation); // the tweens hold too
+        End(m, cause);
+        Assert.False(m.C.MatchPaused);
+        Assert.False(m.H.IsActive("PausePanel"));
+        m.H.Advance(1f);
+        Assert.True(m.C.countTime < before.Clock - 0.9f);
+    }
+
+    [Fact]
+    public void A_paused_match_goes_on_exactly_as_one_never_paused()
+    {
+        // The same seed, the same unpaused time: the pause must leave no trace in the match.
+        using var paused = Playing(seed: 11);
+        paused.H.Advance(5f);
+        paused.H.Press(Key.P);
+        paused.H.Advance(7f);
+        paused.H.Click("HomePanel/MenuButton"); // a second cause over the first
+        paused.H.Advance(2f);
+        paused.H.Click("MenuPanel/Button");
+        paused.H.Press(Key.P);
+        paused.H.Advance(20f);
+        var a = State(paused);
+        paused.Dispose();
+
+        using var straight = Playing(seed: 11);
+        // Of the presses and clicks only the frame of the first P ran a step: a pause takes hold after the
+        // frame's steps, and the steps of the frame that ends it still wait.
+        straight.H.Advance(5f);
+        straight.H.Advance(20f + GameHarness.Frame);
+        var b = State(straight);
+        Assert.Equal(a.Self, b.Self);
+        Assert.Equal(a.Enemy, b.Enemy);
+        Assert.Equal(a.Clock, b.Clock, 3);
+        Assert.Equal(a.Ball.X, b.Ball.X, 1);
+        Assert.Equal(a.Ball.Y, b.Ball.Y, 1);
+    }
+
+    [Fact]
+    public void The_pause_after_a_goal_keeps_its_remaining_seconds()
+    {
+        using var m = Playing();
+        m.BallAt(0, 830);
+        m.H.Advance(GameHarness.Frame);
+        Assert.False(m.C.BeginFight); // goal pause: 5 s
+        m.H.Advance(2f);
+        m.H.Press(Key.P);
+        m.H.Advance(10f);
+        Assert.False(m.C.BeginFight);
+        m.H.Press(Key.P);
+        m.H.Advance(2.8f);
+        Assert.False(m.C.BeginFight);
+        m.H.Advance(0.3f);
+        Assert.True(m.C.BeginFight);
+    }
+
+    [Fact]
+    public void Before_the_kick_off_space_presses_the_kick_off_and_no_pause_outlives_the_match()
+    {
+        using var m = new MatchFixture();
+        m.H.Press(Key.Space);
+        Assert.False(m.C.MatchPaused);
+        Assert.True(m.H.IsActive("KickOffResult")); // the focused main button was pressed
+        m.H.Press(Key.P);
+        Assert.True(m.C.MatchPaused);
+        m.C.countTime = 0.01f;
+        m.H.Press(Key.P);
+        m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), 5f, "the result");
+        // Once the result is in, nothing pauses: the menu opens over a match that is over.
+        m.H.Click("HomePanel/MenuButton");
+        Assert.False(m.C.MatchPaused);
+        m.H.Press(Key.P);
+        Assert.False(m.H.IsActive("PausePanel"));
+    }
+
+    [Fact]
+    public void Escape_closes_the_top_panel_and_otherwise_opens_the_menu()
+    {
+        using var m = Playing();
+        m.H.Press(Key.P);
+        m.H.Press(Key.Escape); // the pause panel is the top one
+        Assert.False(m.H.IsActive("PausePanel"));
+        Assert.False(m.C.MatchPaused);
+        m.H.Press(Key.Escape);
+        Assert.True(m.H.IsActive("MenuPanel"));
+        Assert.True(m.C.MatchPaused);
+        m.H.Click("MenuPanel/Panel/ProducerListButton");
+        m.H.Press(Key.Escape);
+        Assert.False(m.H.IsActive("MenuPanel/ProducerListPanel"));
+        Assert.True(m.H.IsActive("MenuPanel"));
+        m.H.Press(Key.Escape);
+        Assert.False(m.H.IsActive("MenuPanel"));
+        Assert.False(m.C.MatchPaused);
+    }
+}
