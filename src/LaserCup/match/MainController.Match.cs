@@ -21,6 +21,7 @@ public sealed partial class MainController
     {
         var archive = Archive.GetInstance();
         _matchSerial++;
+        _watching = false;
         countTime = Constant.countTime;
         Node.Scale = new Vector3(MatchPitchScale, MatchPitchScale, 1);
         SetText("SelfName/Text", Constant.FlagNames[archive.flagIndex]);

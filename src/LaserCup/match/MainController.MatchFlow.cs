@@ -24,11 +24,12 @@ public sealed partial class MainController
     /// <summary>How long the dead ball's notice stands, with the clock, before the ball is on the spot.</summary>
     public const float DeadBallPause = 1.5f;
 
-    // The dead-ball watch: where the ball lay when the spell began, for how long, and the physics step last
-    // watched (a spell only runs through consecutive steps of play, so any stop of play starts a new one).
+    // The dead-ball watch: where the ball lay when the spell began, and for how long. A spell runs only
+    // through steps of play; a step out of play (a goal's pause, the whistle, a new set-up) ends it, while a
+    // paused match, which gets no steps at all, keeps it as it was.
     Vector2 _stillAt;
     float _stillFor;
-    long _stillStep = -2;
+    bool _watching;
 
     /// <summary>Dead balls whistled so far (the simulator reports them).</summary>
     internal long DeadBalls { get; private set; }
@@ -42,7 +43,11 @@ public sealed partial class MainController
     protected override void FixedUpdate(float stepSeconds)
     {
         WriteClock();
-        if (!BeginFight) return;
+        if (!BeginFight)
+        {
+            _watching = false;
+            return;
+        }
 
         time += stepSeconds;
         countTime -= stepSeconds;
@@ -58,6 +63,7 @@ public sealed partial class MainController
             if (ownScored || y < -GoalLine)
             {
                 BeginFight = false;
+                _watching = false;
                 Ball.Velocity = Vector2.Zero;
                 AudioManager.instance?.PlayGoalSound();
                 if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
@@ -89,17 +95,16 @@ public sealed partial class MainController
     {
         var p = Ball!.Node.LocalPosition;
         var at = new Vector2(p.X, p.Y);
-        long step = Runtime.StepCount;
-        if (step != _stillStep + 1 || Vector2.Distance(at, _stillAt) >= DeadBallDrift)
+        if (!_watching || Vector2.Distance(at, _stillAt) >= DeadBallDrift)
         {
             _stillAt = at;
             _stillFor = 0;
+            _watching = true;
         }
         else _stillFor += stepSeconds;
-        _stillStep = step;
         if (_stillFor < DeadBallSeconds - 0.001f) return;
 
-        _stillStep = -2;
+        _watching = false;
         DeadBalls++;
         BeginFight = false;
         Ball.Velocity = Vector2.Zero;

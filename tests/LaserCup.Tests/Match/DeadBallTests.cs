@@ -82,4 +82,21 @@ public class DeadBallTests
         Assert.True(g.C.BeginFight);
         Assert.False(g.H.IsActive("DeadBall"));
     }
+
+    [Fact]
+    public void A_paused_match_holds_the_spell_where_it_was()
+    {
+        using var m = StillMatch();
+        m.H.Advance(3f);
+        m.H.Press(Key.P);
+        Assert.True(m.C.MatchPaused);
+        m.H.Advance(10f);
+        Assert.False(m.H.IsActive("DeadBall"));
+        m.H.Press(Key.P);
+        m.H.Advance(1.8f);
+        Assert.True(m.C.BeginFight);
+        m.H.Advance(0.3f);
+        Assert.False(m.C.BeginFight); // 3 s before the pause and 2 s after it
+        Assert.True(m.H.IsActive("DeadBall"));
+    }
 }
