@@ -1,8 +1,13 @@
 using System.Globalization;
+using System.Text;
 
 namespace LaserCup.Desktop;
 
-/// <summary>The parsed command line. Parse refuses what it doesn't know, so a typo never starts a game silently.</summary>
+/// <summary>
+/// The parsed command line. Every option is one row of <see cref="Options"/>: the parser, its error lines and
+/// the --help text are all made from those rows. Parse refuses what it doesn't know, so a typo never starts
+/// a game silently.
+/// </summary>
 internal sealed class CommandLine
 {
     public string? DataDir;
@@ -21,110 +26,214 @@ internal sealed class CommandLine
     public int? Width, Height;
     public List<HostEvent> HostEvents = [];
 
-    public const string Usage = """
-        LaserCup — laser football.
+    /// <summary>Longest stretch of game time an option or a script step may ask for; a headless run stops there.</summary>
+    public const double MaxSeconds = 3600;
+    public const int MinWindowSide = 100, MaxWindowSide = 8192;
 
-        usage: LaserCup [options]
+    /// <summary>
+    /// One option. <paramref name="Value"/> is the word its value is shown as (null: a switch). <paramref name="Apply"/>
+    /// takes the value and says whether it was good; when not, the error reads "NAME needs <paramref name="Needs"/>".
+    /// <paramref name="Requires"/>: at least one of these options must be given too. <paramref name="NeedsWindow"/>:
+    /// refused with --headless. <paramref name="Help"/> may span lines; they are aligned under the first.
+    /// </summary>
+    internal sealed record Option(
+        string Name, string? Value, string Help, Func<CommandLine, string, bool> Apply,
+        string Needs = "", string[]? Requires = null, bool NeedsWindow = false, bool Repeats = false, string? Alias = null);
 
-          (no options)                play in a window
-          --data-dir DIR              where the profile, run save and preferences live
-          --seed N                    seed the random source, for reproducible runs
-          --screenshot FILE           run a while, save the frame as PNG, exit
-          --after S                   seconds before the screenshot (default 2)
-          --script FILE               drive the game by steps (click, click-at, wait, wait-for, key,
-                                      screenshot, dump, expect-text, expect-active, expect-refused,
-                                      catalogue, quit)
-          --headless                  the game loop without a window (with --script or --simulate)
-          --simulate N                headless: play N matches between automatic sides
-          --decode-save FILE          print a save file as JSON
-          --encode-save FILE          write a save file from JSON on standard input
-          --debug                     debug controls (the score button, --match, --time-scale)
-          --match L,R                 with --debug: start a match between nations L and R
-          --time-scale K              with --debug: run the game K times faster
-          --host-event NAME[@S]       with --debug: the desktop host calls back NAME after S seconds
-                                      (default 1) of game time; NAME is FinishAd, FinishVideoAd,
-                                      RefuseRealNameAndQuitGame, CannotPlayGameAndQuitGame or
-                                      NoRemainTimeAndQuitGame; may be given more than once
-          --window WxH                window size (default 540x960)
-          --help                      this text
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-        environment: LASERCUP_SAVE_KEY (32 ASCII characters) replaces the built-in save key;
-                     LASERCUP_FONT names a font file to use instead of the discovered one.
-        """;
+    internal static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", "keep the profile, run save and preferences in DIR instead of the default folder",
+            (c, v) => Set(ref c.DataDir, v), "a directory"),
+        new("--seed", "N", "seed the random source, for reproducible runs",
+            (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
+        new("--window", "WxH",
+            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed)",
+            (c, v) => TryWindow(v, out int w, out int h) && Set(ref c.Width, w) && Set(ref c.Height, h),
+            $"WxH with each side {MinWindowSide} … {MaxWindowSide}, e.g. 540x960", NeedsWindow: true),
+        new("--screenshot", "FILE", "run a while, save the frame as PNG (FILE ends in .png), exit",
+            (c, v) => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Set(ref c.Screenshot, v), "a .png file",
+            NeedsWindow: true),
+        new("--after", "S", "seconds before that screenshot (default 2)",
+            (c, v) => TrySeconds(v, out double s) && Set(ref c.After, (float)s), $"seconds, 0 … {MaxSeconds}",
+            Requires: ["--screenshot"]),
+        new("--script", "FILE", "drive the game by steps, one a line: " + string.Join(", ", ScriptRunner.Steps.Select(k => k.Verb)),
+            (c, v) => Set(ref c.Script, v), "a file"),
+        new("--headless", null, "the game loop without a window",
+            (c, _) => Set(ref c.Headless, true), Requires: ["--script", "--simulate"]),
+        new("--simulate", "N", "headless: play N matches between automatic sides and print the results and a summary",
+            (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && n >= 1 && Set(ref c.Simulate, n),
+            "a positive number of matches"),
+        new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
+        new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
+        new("--debug", null, "debug controls: the B score button, and the three options below",
+            (c, _) => Set(ref c.Debug, true)),
+        new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away",
+            (c, v) => TryMatch(v, out var pair) && Set(ref c.Match, pair), "two different nations L,R in 0…31",
+            Requires: ["--debug"]),
+        new("--time-scale", "K", "run the game K times faster (0 < K ≤ 100); not with --headless, which runs as fast as it can anyway",
+            (c, v) => double.TryParse(v, NumberStyles.Float, Inv, out double k) && k > 0 && k <= 100 && Set(ref c.TimeScale, (float)k),
+            "a factor in (0, 100]", Requires: ["--debug"], NeedsWindow: true),
+        new("--host-event", "NAME[@S]",
+            "the desktop host calls back NAME after S seconds of game time (default 1), counted from the end of the main "
+            + "screen's start-up; NAME is " + string.Join(", ", MainController.HostCallbackNames.SkipLast(1)) + " or "
+            + MainController.HostCallbackNames[^1] + "; may be given more than once; not with --headless, which has no desktop host",
+            (c, v) => ParseHostEvent(v) is { } e && Add(c.HostEvents, e),
+            $"NAME[@SECONDS] with NAME one of {string.Join(", ", MainController.HostCallbackNames)} and SECONDS 0 … {MaxSeconds}",
+            Requires: ["--debug"], NeedsWindow: true, Repeats: true),
+        new("--help", null, "the list of options", (c, _) => Set(ref c.Help, true), Alias: "-h"),
+    ];
 
-    /// <summary>Parses the arguments; on a fault returns null with the reason.</summary>
+    /// <summary>An option as its table row and --help name it: "--name, -alias VALUE".</summary>
+    internal static string Synopsis(Option o) => o.Name + (o.Alias != null ? ", " + o.Alias : "") + (o.Value != null ? " " + o.Value : "");
+
+    /// <summary>What an option does, with the options it needs in front ("with --debug: …").</summary>
+    internal static string Effect(Option o) => (o.Requires is { } requires ? "with " + string.Join(" or ", requires) + ": " : "") + o.Help;
+
+    /// <summary>The --help text, made from <see cref="Options"/>.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    static string BuildUsage()
+    {
+        const int column = 30, width = 100;
+        var b = new StringBuilder();
+        b.AppendLine("LaserCup — laser football.").AppendLine().AppendLine("usage: LaserCup [options]").AppendLine();
+        b.AppendLine("  (no options)".PadRight(column) + "play in a window");
+        foreach (var o in Options)
+        {
+            string head = "  " + Synopsis(o);
+            var lines = Wrap(Effect(o), width - column);
+            if (head.Length >= column) b.AppendLine(head);
+            else b.Append(head.PadRight(column)).AppendLine(lines[0]);
+            foreach (var more in lines.Skip(head.Length >= column ? 0 : 1)) b.Append(' ', column).AppendLine(more);
+        }
+        b.AppendLine();
+        b.AppendLine("environment: LASERCUP_SAVE_KEY (32 ASCII characters) replaces the built-in save key;");
+        b.Append("             LASERCUP_FONT names a font file to use instead of the discovered one.");
+        return b.ToString();
+    }
+
+    static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string> { "" };
+        foreach (var word in text.Split(' '))
+        {
+            if (lines[^1].Length > 0 && lines[^1].Length + 1 + word.Length > width) lines.Add("");
+            lines[^1] += (lines[^1].Length > 0 ? " " : "") + word;
+        }
+        return lines;
+    }
+
+    /// <summary>Parses the arguments; on a fault returns null with the reason in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var c = new CommandLine();
-        error = null;
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            string a = args[i];
-            string? Next()
+            var option = Array.Find(Options, o => o.Name == args[i] || o.Alias == args[i]);
+            if (option == null)
             {
-                if (i + 1 >= args.Length) return null;
-                return args[++i];
+                error = "unknown option " + Cut(args[i]);
+                return null;
             }
-            switch (a)
+            if (!given.Add(option.Name) && !option.Repeats)
             {
-                case "--data-dir": c.DataDir = Next(); if (c.DataDir == null) { error = "--data-dir needs a directory"; return null; } break;
-                case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs an integer"; return null; }
-                    c.Seed = seed; break;
-                case "--screenshot": c.Screenshot = Next(); if (c.Screenshot == null) { error = "--screenshot needs a file"; return null; } break;
-                case "--after":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float after) || after < 0) { error = "--after needs seconds"; return null; }
-                    c.After = after; break;
-                case "--script": c.Script = Next(); if (c.Script == null) { error = "--script needs a file"; return null; } break;
-                case "--headless": c.Headless = true; break;
-                case "--simulate":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1) { error = "--simulate needs a positive number of matches"; return null; }
-                    c.Simulate = n; break;
-                case "--decode-save": c.DecodeSave = Next(); if (c.DecodeSave == null) { error = "--decode-save needs a file"; return null; } break;
-                case "--encode-save": c.EncodeSave = Next(); if (c.EncodeSave == null) { error = "--encode-save needs a file"; return null; } break;
-                case "--debug": c.Debug = true; break;
-                case "--match":
-                    var pair = Next()?.Split(',');
-                    if (pair is not { Length: 2 }
-                        || !int.TryParse(pair[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int l)
-                        || !int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r)
-                        || l is < 0 or > 31 || r is < 0 or > 31 || l == r)
-                    { error = "--match needs two different nations L,R in 0…31"; return null; }
-                    c.Match = (l, r); break;
-                case "--time-scale":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float k) || k <= 0 || k > 100) { error = "--time-scale needs a factor in (0, 100]"; return null; }
-                    c.TimeScale = k; break;
-                case "--window":
-                    var wh = Next()?.Split('x');
-                    if (wh is not { Length: 2 } || !int.TryParse(wh[0], out int w) || !int.TryParse(wh[1], out int h) || w < 100 || h < 100)
-                    { error = "--window needs WxH, e.g. 540x960"; return null; }
-                    c.Width = w; c.Height = h; break;
-                case "--host-event":
-                    var hostEvent = ParseHostEvent(Next());
-                    if (hostEvent == null)
-                    { error = "--host-event needs NAME[@SECONDS] with NAME one of " + string.Join(", ", MainController.HostCallbackNames); return null; }
-                    c.HostEvents.Add(hostEvent); break;
-                case "--help" or "-h": c.Help = true; break;
-                default: error = $"unknown option {a}"; return null;
+                error = option.Name + " is given twice";
+                return null;
+            }
+            string value = "";
+            if (option.Value != null)
+            {
+                // A missing value, or the next option standing where the value should be.
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                {
+                    error = $"{option.Name} needs {option.Needs}";
+                    return null;
+                }
+                value = args[++i];
+            }
+            if (!option.Apply(c, value))
+            {
+                error = $"{option.Name} needs {option.Needs}, not {Quote(value)}";
+                return null;
             }
         }
-        if ((c.Match != null || c.TimeScale != 1f || c.HostEvents.Count > 0) && !c.Debug)
-        { error = "--match, --time-scale and --host-event need --debug"; return null; }
-        if (c.Headless && c.Screenshot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
-        if (c.Headless && c.Script == null && c.Simulate == null) { error = "--headless needs --script or --simulate"; return null; }
+        foreach (var option in Options)
+        {
+            if (!given.Contains(option.Name)) continue;
+            if (option.Requires is { } requires && !requires.Any(given.Contains))
+            {
+                error = $"{option.Name} needs {string.Join(" or ", requires)}";
+                return null;
+            }
+            if (option.NeedsWindow && c.Headless)
+            {
+                error = $"{option.Name} needs a window; drop --headless";
+                return null;
+            }
+        }
+        error = null;
         return c;
     }
 
-    static HostEvent? ParseHostEvent(string? value)
+    /// <summary>A value as it is echoed in an error line: on one line, and cut short when long.</summary>
+    public static string Cut(string value, int max = 80)
     {
-        if (value == null) return null;
+        string shown = value.Length <= max ? value : value[..max] + $"… ({value.Length} characters)";
+        var b = new StringBuilder(shown.Length);
+        foreach (char ch in shown) b.Append(char.IsControl(ch) ? ' ' : ch);
+        return b.ToString();
+    }
+
+    /// <summary>A value as it is echoed in an error line, quoted.</summary>
+    public static string Quote(string value) => "\"" + Cut(value) + "\"";
+
+    static bool Set<T>(ref T field, T value)
+    {
+        field = value;
+        return true;
+    }
+
+    static bool Add<T>(List<T> list, T value)
+    {
+        list.Add(value);
+        return true;
+    }
+
+    /// <summary>Game seconds as options and script steps take them: finite, 0 … <see cref="MaxSeconds"/>.</summary>
+    public static bool TrySeconds(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, Inv, out seconds) && seconds >= 0 && seconds <= MaxSeconds;
+
+    static bool TryWindow(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var wh = value.Split('x');
+        return wh.Length == 2
+               && int.TryParse(wh[0], NumberStyles.None, Inv, out width) && int.TryParse(wh[1], NumberStyles.None, Inv, out height)
+               && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    static bool TryMatch(string value, out (int, int) pair)
+    {
+        pair = default;
+        var lr = value.Split(',');
+        if (lr.Length != 2
+            || !int.TryParse(lr[0], NumberStyles.None, Inv, out int l) || !int.TryParse(lr[1], NumberStyles.None, Inv, out int r)
+            || l > 31 || r > 31 || l == r)
+            return false;
+        pair = (l, r);
+        return true;
+    }
+
+    static HostEvent? ParseHostEvent(string value)
+    {
         int at = value.IndexOf('@');
         string name = at < 0 ? value : value[..at];
-        float seconds = 1f;
-        if (at >= 0 && (!float.TryParse(value[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
-                        || !(seconds >= 0) || float.IsInfinity(seconds)))
-            return null;
-        return MainController.HostCallbackNames.Contains(name) ? new HostEvent(name, seconds) : null;
+        double seconds = 1;
+        if (at >= 0 && !TrySeconds(value[(at + 1)..], out seconds)) return null;
+        return MainController.HostCallbackNames.Contains(name) ? new HostEvent(name, (float)seconds) : null;
     }
 
     public static string DefaultDataDir()

@@ -8,7 +8,11 @@ internal static class GameRunner
 {
     const float HeadlessFrame = 1f / 60f;
     /// <summary>A script that never quits still ends: an hour of game time is far beyond any scripted run.</summary>
-    const double HeadlessLimitSeconds = 3600;
+    const double HeadlessLimitSeconds = CommandLine.MaxSeconds;
+
+    /// <summary>What to do on a machine without a display, after the reason.</summary>
+    public const string NoDisplayAdvice =
+        "run it under Xvfb (xvfb-run -a -s \"-screen 0 1280x1024x24\" LaserCup …) or drop the window with --headless --script FILE";
 
     static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio, bool makeAssetsAhead = false) => new()
     {
@@ -30,11 +34,17 @@ internal static class GameRunner
         var runner = new ScriptRunner(runtime, script, new NoWindow(), Console.Error);
         while (!runtime.QuitRequested && runtime.Time < HeadlessLimitSeconds && runner.Step())
             runtime.Tick(HeadlessFrame);
-        return runner.ExitCode;
+        return runner.Conclude(runtime.QuitRequested ? "the game quit"
+            : FormattableString.Invariant($"the headless limit of {HeadlessLimitSeconds} s of game time ran out"));
     }
 
     public static int RunWindow(CommandLine cmd, string[]? script)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"LaserCup: cannot open a window ({noDisplay}); {NoDisplayAdvice}");
+            return 1;
+        }
         var log = new ConsoleLog();
         // The game boots on a pool thread while this one opens the window (~150 ms): neither waits for the
         // other, and the pictures and sounds are made in the background from there.
@@ -45,12 +55,23 @@ internal static class GameRunner
             var booted = GameBoot.Create(options);
             return (Runtime: booted, Audio: audio, Corpus: (IEnumerable<string>)GameTexts.Corpus(booted).ToList());
         });
-        using var host = new DesktopHost(new WindowOptions
+        DesktopHost window;
+        try
         {
-            Width = cmd.Width ?? 540,
-            Height = cmd.Height ?? 960,
-            Title = "激光足球 LaserCup",
-        }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
+            window = new DesktopHost(new WindowOptions
+            {
+                Width = cmd.Width ?? 540,
+                Height = cmd.Height ?? 960,
+                Title = "激光足球 LaserCup",
+            }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"LaserCup: {e.Message}; {NoDisplayAdvice}");
+            (boot.GetAwaiter().GetResult().Audio as IDisposable)?.Dispose();
+            return 1;
+        }
+        using var host = window;
         var (runtime, audio, _) = boot.GetAwaiter().GetResult();
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
@@ -60,29 +81,53 @@ internal static class GameRunner
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);
         double shotAt = cmd.After;
-        int exit = 0;
+        int? exit = null;
         host.Run(runtime, h =>
         {
             if (cmd.Screenshot != null && runtime.Time >= shotAt)
             {
-                h.SaveScreenshot(cmd.Screenshot);
+                if (TrySave(h, cmd.Screenshot) is { } why)
+                {
+                    Console.Error.WriteLine($"LaserCup: no screenshot {CommandLine.Quote(cmd.Screenshot)}: {why}");
+                    exit = 1;
+                }
+                else exit = 0;
                 return false;
             }
             if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
             return true;
         }, cmd.TimeScale);
         (audio as IDisposable)?.Dispose();
-        return exit;
+        if (exit is int done) return done;
+        string stopped = runtime.QuitRequested ? "the game quit" : "the window was closed";
+        if (runner != null) return runner.Conclude(stopped);
+        if (cmd.Screenshot == null) return 0;
+        Console.Error.WriteLine($"LaserCup: no screenshot {CommandLine.Quote(cmd.Screenshot)}: {stopped} before it was due");
+        return 1;
+    }
+
+    /// <summary>Saves the window's last frame; null when done, else why not.</summary>
+    static string? TrySave(DesktopHost host, string path)
+    {
+        try
+        {
+            host.SaveScreenshot(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return e.Message.ReplaceLineEndings(" ");
+        }
     }
 
     sealed class NoWindow : IScriptHost
     {
-        public bool SaveScreenshot(string path) => false;
+        public string? SaveScreenshot(string path) => "there is no window with --headless";
     }
 
     sealed class WindowShots(DesktopHost host) : IScriptHost
     {
-        public bool SaveScreenshot(string path) { host.SaveScreenshot(path); return true; }
+        public string? SaveScreenshot(string path) => TrySave(host, path);
     }
 
 }

@@ -5,6 +5,9 @@ namespace LaserCup.Desktop;
 /// <summary>The executable: reads the command line, wires the backend and runs the game or a tool.</summary>
 internal static class Program
 {
+    /// <summary>A script is a few hundred lines; this only keeps an endless stream (a device, a pipe) from filling memory.</summary>
+    internal const int MaxScriptChars = 64 << 20;
+
     internal static int Main(string[] args)
     {
         var cmd = CommandLine.Parse(args, out var error);
@@ -22,10 +25,10 @@ internal static class Program
         string[]? script = null;
         if (cmd.Script != null)
         {
-            try { script = File.ReadAllLines(cmd.Script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            script = ReadScript(cmd.Script, out error);
+            if (script == null || ScriptRunner.Read(script, out error) == null)
             {
-                Console.Error.WriteLine($"LaserCup: cannot read the script {cmd.Script}: {e.Message}");
+                Console.Error.WriteLine(error);
                 return 2;
             }
         }
@@ -36,7 +39,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"LaserCup: cannot use the data folder {dataDir}: {e.Message}");
+            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: {e.Message.ReplaceLineEndings(" ")}");
             return 1;
         }
         using var folderLock = DataFolderLock.Acquire(dataDir);
@@ -44,5 +47,32 @@ internal static class Program
         if (folderLock.Message != null) Console.Error.WriteLine("warning: " + folderLock.Message);
         if (cmd.Headless) return GameRunner.RunHeadless(cmd, script!);
         return GameRunner.RunWindow(cmd, script);
+    }
+
+    /// <summary>The script's lines, read up to <see cref="MaxScriptChars"/>; null and one line when it cannot be read.</summary>
+    internal static string[]? ReadScript(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+            var buffer = new char[1 << 16];
+            var text = new System.Text.StringBuilder();
+            for (int got; (got = reader.Read(buffer)) > 0;)
+            {
+                if (text.Length + got > MaxScriptChars)
+                {
+                    error = $"LaserCup: the script {CommandLine.Quote(path)} is longer than {MaxScriptChars >> 20} M characters";
+                    return null;
+                }
+                text.Append(buffer, 0, got);
+            }
+            return text.ToString().ReplaceLineEndings("\n").Split('\n');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: {e.Message.ReplaceLineEndings(" ")}";
+            return null;
+        }
     }
 }

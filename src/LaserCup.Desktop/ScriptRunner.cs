@@ -6,22 +6,90 @@ namespace LaserCup.Desktop;
 /// <summary>What a script needs from the host beyond the runtime: a screenshot of the drawn frame.</summary>
 internal interface IScriptHost
 {
-    /// <summary>Saves the current frame as PNG; false when there is no window to capture.</summary>
-    bool SaveScreenshot(string path);
+    /// <summary>Saves the current frame as PNG; null when done, else why not, in a few words.</summary>
+    string? SaveScreenshot(string path);
 }
 
 /// <summary>
 /// Drives the running game by steps, one a line, between frames. Runs on the main loop: the host calls
-/// <see cref="Step"/> once a frame before it ticks the runtime. A failed expectation or an unknown path
-/// ends the run with a non-zero exit code and one line on standard error.
+/// <see cref="Step"/> once a frame before it ticks the runtime. Every step is one row of <see cref="Steps"/>;
+/// the whole script is read before it starts, so a malformed line ends the run at once with exit code 2.
+/// A failed expectation or an unknown path ends it with exit code 1; both write one line on standard error.
 /// </summary>
 internal sealed class ScriptRunner
 {
     const double SceneWaitSeconds = 5;
+
+    /// <summary>
+    /// One kind of step. <paramref name="Arguments"/> are the words after the verb: PATH (an element path, may hold
+    /// spaces), FX and FY (fractions 0 … 1), S (game seconds), TEXT (the rest of the line, as written), FILE, NAME
+    /// (a key) and true|false. With <paramref name="FindsElement"/> the PATH is looked up before
+    /// <paramref name="Act"/> runs, and an element of a scene still loading is waited for.
+    /// </summary>
+    internal sealed record StepKind(string Verb, string Arguments, string Does,
+        Func<ScriptRunner, ScriptStep, Node?, StepResult> Act, bool FindsElement = false);
+
+    /// <summary>Key names a script may press, as the keyboard labels them.</summary>
+    static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+
+    static Dictionary<string, Key> BuildKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None && key < Key.One) names[key.ToString()] = key;
+        Key[] digits = [Key.One, Key.Two, Key.Three, Key.Four, Key.Five, Key.Six];
+        for (int i = 0; i < digits.Length; i++) names[(i + 1).ToString(CultureInfo.InvariantCulture)] = digits[i];
+        return names;
+    }
+
+    /// <summary>The key names as --help and the error lines give them.</summary>
+    static readonly string KeyList = "1 … 6, " + string.Join(", ", KeyNames.Keys.Where(k => !char.IsDigit(k[0])));
+
+    internal static readonly StepKind[] Steps =
+    [
+        new("click", "PATH", "press and release at the element's centre; fails if it is hidden, disabled or covered",
+            (r, s, node) => r.Press(node!, s, 0.5f, 0.5f), FindsElement: true),
+        new("click-at", "PATH FX FY",
+            "the same at a point of the element, as fractions of its box from the left and top (a slider takes the value there)",
+            (r, s, node) => r.Press(node!, s, s.Fx, s.Fy), FindsElement: true),
+        new("wait", "S", "let S seconds of game time pass",
+            (r, s, _) => { r._waitUntil = r._runtime.Time + s.Seconds; return StepResult.Done; }),
+        new("wait-for", "PATH S", "wait until the element is shown, at most S seconds", (r, s, _) => r.WaitFor(s)),
+        new("key", "NAME", "press a key: " + KeyList,
+            (r, s, _) => { r._runtime.Input.PressKey(s.Key); r._runtime.Input.ReleaseKey(s.Key); return StepResult.Done; }),
+        new("screenshot", "FILE", "save the frame as PNG (not with --headless)",
+            (r, s, _) => r._host.SaveScreenshot(s.File) is { } why ? r.Fail(s, $"no screenshot {Q(s.File)}: {why}") : StepResult.Done),
+        new("dump", "FILE", "write the element tree as JSON (path, shown, screen box, text, …)", (r, s, _) => r.WriteDump(s)),
+        new("expect-text", "PATH TEXT", "fail unless the element's text is exactly TEXT (the rest of the line)",
+            (r, s, node) => TextOf(node!) is not { } text ? r.Fail(s, $"{Q(s.Path)} has no text")
+                : text != s.Text ? r.Fail(s, $"{Q(s.Path)} reads {Q(text)}, expected {Q(s.Text)}") : StepResult.Done,
+            FindsElement: true),
+        new("expect-active", "PATH true|false", "fail unless the element is shown (or hidden)",
+            (r, s, node) => node!.ActiveInHierarchy == s.Shown ? StepResult.Done
+                : r.Fail(s, $"{Q(s.Path)} is {(node.ActiveInHierarchy ? "shown" : "hidden")}"),
+            FindsElement: true),
+        new("expect-refused", "PATH", "fail if a click on the element would be taken (it should be hidden, covered or disabled)",
+            (r, s, node) => r.Refusal(node!, s.Path, node!.CanvasPosition, "a click on") == null
+                ? r.Fail(s, $"a click on {Q(s.Path)} would be taken") : StepResult.Done,
+            FindsElement: true),
+        new("catalogue", "", "show or hide a sheet of every player picture and flag", (r, _, _) =>
+        {
+            if (r._runtime.SceneIndex != 1 || r._runtime.Root == null) return StepResult.Retry;
+            CatalogueSheet.Toggle(r._runtime);
+            return StepResult.Done;
+        }),
+        new("quit", "", "end the game", (r, _, _) =>
+        {
+            r.Finish(0);
+            r._runtime.Quit();
+            return StepResult.Done;
+        }),
+    ];
+
     readonly Runtime _runtime;
     readonly IScriptHost _host;
     readonly TextWriter _err;
-    readonly List<(int Line, string Text)> _steps = [];
+    readonly IReadOnlyList<ScriptStep> _steps;
     int _next;
     double _waitUntil = double.NegativeInfinity;
     double? _lookingSince;
@@ -30,19 +98,99 @@ internal sealed class ScriptRunner
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
 
+    /// <summary>Reads the script; a line that cannot be read is reported on <paramref name="err"/> and the run ends with 2.</summary>
     public ScriptRunner(Runtime runtime, IEnumerable<string> lines, IScriptHost host, TextWriter err)
     {
         _runtime = runtime;
         _host = host;
         _err = err;
+        _steps = Read(lines, out var error) ?? [];
+        if (error != null)
+        {
+            err.WriteLine(error);
+            Finish(2);
+        }
+    }
+
+    /// <summary>The steps of a script, or null and one line saying which line is malformed and why.</summary>
+    public static IReadOnlyList<ScriptStep>? Read(IEnumerable<string> lines, out string? error)
+    {
+        var steps = new List<ScriptStep>();
         int n = 0;
         foreach (var raw in lines)
         {
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            _steps.Add((n, line));
+            int sp = line.IndexOf(' ');
+            string verb = sp < 0 ? line : line[..sp];
+            var kind = Array.Find(Steps, k => k.Verb == verb);
+            if (kind == null)
+            {
+                error = $"script: unknown step {Q(verb)} (line {n}: {Q(line)})";
+                return null;
+            }
+            var step = new ScriptStep(n, line, kind);
+            if (ReadArguments(kind.Arguments, sp < 0 ? "" : line[(sp + 1)..], step) is { } why)
+            {
+                string needs = kind.Arguments.Length == 0 ? "takes nothing more" : $"needs {kind.Arguments}{(why.Length > 0 ? $" ({why})" : "")}";
+                error = $"script: {verb} {needs} (line {n}: {Q(line)})";
+                return null;
+            }
+            steps.Add(step);
         }
+        error = null;
+        return steps;
+    }
+
+    /// <summary>
+    /// Fills the step's values from <paramref name="rest"/> by the words of <paramref name="pattern"/>: the one-token
+    /// words are taken from the end of the line, then PATH TEXT splits what is left at its first space, and a
+    /// lone PATH, FILE or NAME takes all of it. Null when they all read, else a few words on what is wrong.
+    /// </summary>
+    static string? ReadArguments(string pattern, string rest, ScriptStep step)
+    {
+        var words = pattern.Length == 0 ? [] : pattern.Split(' ');
+        int wide = words.Length;
+        while (wide > 0 && words[wide - 1] is not ("PATH" or "TEXT" or "FILE" or "NAME")) wide--;
+        string left = rest.Trim();
+        for (int i = words.Length - 1; i >= wide; i--)
+        {
+            int cut = left.LastIndexOf(' ');
+            string token = cut < 0 ? left : left[(cut + 1)..];
+            left = cut < 0 ? "" : left[..cut].TrimEnd();
+            if (token.Length == 0) return "";
+            switch (words[i])
+            {
+                case "FX": if (!TryFraction(token, out step.Fx)) return "two fractions 0 … 1"; break;
+                case "FY": if (!TryFraction(token, out step.Fy)) return "two fractions 0 … 1"; break;
+                case "S": if (!CommandLine.TrySeconds(token, out step.Seconds)) return $"S in seconds, 0 … {CommandLine.MaxSeconds}"; break;
+                case "true|false": if (token is not ("true" or "false")) return ""; step.Shown = token == "true"; break;
+            }
+        }
+        switch (wide)
+        {
+            case 0:
+                return left.Length == 0 ? null : "";
+            case 2: // PATH TEXT: the text is the rest of the line exactly as written, and may be empty
+            {
+                string raw = rest.TrimStart();
+                int cut = raw.IndexOf(' ');
+                step.Path = cut < 0 ? raw : raw[..cut];
+                step.Text = cut < 0 ? "" : raw[(cut + 1)..];
+                return step.Path.Length == 0 ? "" : null;
+            }
+        }
+        if (left.Length == 0) return "";
+        switch (words[0])
+        {
+            case "PATH": step.Path = left; break;
+            case "FILE": step.File = left; break;
+            case "NAME":
+                if (!KeyNames.TryGetValue(left, out step.Key)) return "a key: " + KeyList;
+                break;
+        }
+        return null;
     }
 
     /// <summary>Runs the steps that are due; returns false when the script has ended.</summary>
@@ -51,11 +199,14 @@ internal sealed class ScriptRunner
         // A scene loaded at the end of the last frame has not had its first run yet: its buttons get their
         // actions then, so steps wait one frame.
         if (_runtime.FrameCount == _runtime.SceneLoadedFrame) return !Finished;
-        while (!Finished && _runtime.Time >= _waitUntil)
+        // Once the game has been asked to quit, no step runs: what is left is reported by Conclude.
+        while (!Finished && !_runtime.QuitRequested && _runtime.Time >= _waitUntil)
         {
             if (_next >= _steps.Count) { Finish(0); break; }
-            var (lineNo, line) = _steps[_next];
-            var result = Run(line);
+            var step = _steps[_next];
+            Node? node = null;
+            var result = step.Kind.FindsElement ? Lookup(step, out node) : StepResult.Done;
+            if (result == StepResult.Done) result = step.Kind.Act(this, step, node);
             if (result == StepResult.Retry) break;
             _lookingSince = null;
             if (result == StepResult.Failed) { Finish(1); break; }
@@ -64,172 +215,101 @@ internal sealed class ScriptRunner
         return !Finished;
     }
 
+    /// <summary>
+    /// The exit code once the run has stopped for <paramref name="why"/> (the game quit, the window closed, the time
+    /// ran out): a script that had not reached its end fails, with one line naming where it stood.
+    /// </summary>
+    public int Conclude(string why)
+    {
+        if (Finished) return ExitCode;
+        // Still inside a wait: that is the step it stood at.
+        bool waiting = _runtime.Time < _waitUntil && _next > 0;
+        if (_next >= _steps.Count && !waiting) return 0;
+        var step = _steps[waiting ? _next - 1 : _next];
+        _err.WriteLine($"script: {why} before the script's end (line {step.Line}: {Q(step.Source)})");
+        Finish(1);
+        return 1;
+    }
+
     void Finish(int code)
     {
         Finished = true;
         ExitCode = code;
     }
 
-    enum StepResult { Done, Retry, Failed }
+    internal enum StepResult { Done, Retry, Failed }
 
-    StepResult Run(string line)
+    /// <summary>Finds the step's path; an element of the scene that is not loaded yet is waited for up to 5 s.</summary>
+    StepResult Lookup(ScriptStep step, out Node? node)
     {
-        int sp = line.IndexOf(' ');
-        string verb = sp < 0 ? line : line[..sp];
-        string rest = sp < 0 ? "" : line[(sp + 1)..];
-        switch (verb)
-        {
-            case "wait":
-                if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0)
-                    return Fail(line, "wait needs seconds");
-                _waitUntil = _runtime.Time + s;
-                return StepResult.Done;
-            case "click":
-            {
-                var node = Lookup(rest, out var pending);
-                if (pending) return StepResult.Retry;
-                if (node == null) return Fail(line, $"no element at \"{rest}\"");
-                if (Refusal(node, rest, node.CanvasPosition, "a click on") is { } why) return Fail(line, why);
-                _runtime.ClickAt(node.CanvasPosition);
-                return StepResult.Done;
-            }
-            case "click-at":
-            {
-                // click-at PATH FX FY: a press at a point of the element's box, as fractions from its left and
-                // top edges (0.5 0.5 is the centre); a slider takes the value under the point.
-                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length < 3
-                    || !TryFraction(parts[^2], out float fx) || !TryFraction(parts[^1], out float fy))
-                    return Fail(line, "click-at needs PATH and two fractions 0…1");
-                string path = string.Join(' ', parts[..^2]);
-                var node = Lookup(path, out var pending);
-                if (pending) return StepResult.Retry;
-                if (node == null) return Fail(line, $"no element at \"{path}\"");
-                var (c, size) = node.CanvasRect;
-                var point = new System.Numerics.Vector2(c.X - size.X / 2 + fx * size.X, c.Y + size.Y / 2 - fy * size.Y);
-                if (Refusal(node, path, point, FormattableString.Invariant($"a click at ({fx}, {fy}) of")) is { } why) return Fail(line, why);
-                _runtime.ClickAt(point);
-                return StepResult.Done;
-            }
-            case "expect-refused":
-            {
-                // expect-refused PATH: a click on the element would not be taken (hidden, covered or disabled).
-                var node = Lookup(rest, out var pending);
-                if (pending) return StepResult.Retry;
-                if (node == null) return Fail(line, $"no element at \"{rest}\"");
-                if (Refusal(node, rest, node.CanvasPosition, "a click on") == null) return Fail(line, $"a click on \"{rest}\" would be taken");
-                return StepResult.Done;
-            }
-            case "key":
-                if (!Enum.TryParse<Key>(KeyName(rest), ignoreCase: true, out var key) || key == Key.None)
-                    return Fail(line, $"unknown key \"{rest}\"");
-                _runtime.Input.PressKey(key);
-                _runtime.Input.ReleaseKey(key);
-                return StepResult.Done;
-            case "screenshot":
-                if (rest.Length == 0) return Fail(line, "screenshot needs a file");
-                if (!_host.SaveScreenshot(rest)) return Fail(line, "no window to take a screenshot of (drop --headless)");
-                return StepResult.Done;
-            case "dump":
-                if (rest.Length == 0) return Fail(line, "dump needs a file");
-                File.WriteAllText(rest, Dump(_runtime));
-                return StepResult.Done;
-            case "expect-text":
-            {
-                int cut = rest.IndexOf(' ');
-                string path = cut < 0 ? rest : rest[..cut];
-                string want = cut < 0 ? "" : rest[(cut + 1)..];
-                var node = Lookup(path, out var pending);
-                if (pending) return StepResult.Retry;
-                if (node == null) return Fail(line, $"no element at \"{path}\"");
-                var text = TextOf(node);
-                if (text == null) return Fail(line, $"\"{path}\" has no text");
-                if (text != want) return Fail(line, $"\"{path}\" reads \"{text}\", expected \"{want}\"");
-                return StepResult.Done;
-            }
-            case "expect-active":
-            {
-                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length != 2 || !bool.TryParse(parts[1], out bool want)) return Fail(line, "expect-active needs PATH true|false");
-                var node = Lookup(parts[0], out var pending);
-                if (pending) return StepResult.Retry;
-                if (node == null) return Fail(line, $"no element at \"{parts[0]}\"");
-                if (node.ActiveInHierarchy != want) return Fail(line, $"\"{parts[0]}\" is {(node.ActiveInHierarchy ? "shown" : "hidden")}");
-                return StepResult.Done;
-            }
-            case "wait-for":
-            {
-                // wait-for PATH S: until the element is shown, at most S seconds of game time.
-                int cut = rest.LastIndexOf(' ');
-                if (cut < 0 || !double.TryParse(rest[(cut + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double limit))
-                    return Fail(line, "wait-for needs PATH and seconds");
-                string path = rest[..cut];
-                _waitForSince ??= _runtime.Time;
-                var node = ElementPaths.Resolve(_runtime, path);
-                if (node is { ActiveInHierarchy: true }) { _waitForSince = null; return StepResult.Done; }
-                if (_runtime.Time - _waitForSince.Value > limit)
-                {
-                    _waitForSince = null;
-                    return Fail(line, $"\"{path}\" was not shown within {limit} s");
-                }
-                return StepResult.Retry;
-            }
-            case "catalogue":
-                if (_runtime.SceneIndex != 1 || _runtime.Root == null) return StepResult.Retry;
-                CatalogueSheet.Toggle(_runtime);
-                return StepResult.Done;
-            case "quit":
-                Finish(0);
-                _runtime.Quit();
-                return StepResult.Done;
-            default:
-                return Fail(line, $"unknown step \"{verb}\"");
-        }
-    }
-
-    /// <summary>Finds a path; an element of the scene that is not loaded yet is waited for up to 5 s.</summary>
-    Node? Lookup(string path, out bool pending)
-    {
-        pending = false;
-        var node = ElementPaths.Resolve(_runtime, path);
-        if (node != null) return node;
+        node = ElementPaths.Resolve(_runtime, step.Path);
+        if (node != null) return StepResult.Done;
         _lookingSince ??= _runtime.Time;
-        if (_runtime.Time - _lookingSince.Value < SceneWaitSeconds && (_runtime.SceneIndex != ElementPaths.SceneOf(_runtime, path)))
-        {
-            pending = true;
-            return null;
-        }
-        return null;
+        if (_runtime.Time - _lookingSince.Value < SceneWaitSeconds && _runtime.SceneIndex != ElementPaths.SceneOf(_runtime, step.Path))
+            return StepResult.Retry;
+        return Fail(step, $"no element at {Q(step.Path)}");
     }
 
-    StepResult Fail(string line, string why)
+    StepResult Press(Node node, ScriptStep step, float fx, float fy)
     {
-        _err.WriteLine($"script: {why} (step \"{line}\")");
+        var (c, size) = node.CanvasRect;
+        var point = new System.Numerics.Vector2(c.X - size.X / 2 + fx * size.X, c.Y + size.Y / 2 - fy * size.Y);
+        string press = step.Kind.Verb == "click" ? "a click on" : FormattableString.Invariant($"a click at ({fx}, {fy}) of");
+        if (Refusal(node, step.Path, point, press) is { } why) return Fail(step, why);
+        _runtime.ClickAt(point);
+        return StepResult.Done;
+    }
+
+    StepResult WaitFor(ScriptStep step)
+    {
+        _waitForSince ??= _runtime.Time;
+        if (ElementPaths.Resolve(_runtime, step.Path) is { ActiveInHierarchy: true })
+        {
+            _waitForSince = null;
+            return StepResult.Done;
+        }
+        if (_runtime.Time - _waitForSince.Value <= step.Seconds) return StepResult.Retry;
+        _waitForSince = null;
+        return Fail(step, FormattableString.Invariant($"{Q(step.Path)} was not shown within {step.Seconds} s"));
+    }
+
+    StepResult WriteDump(ScriptStep step)
+    {
+        try
+        {
+            File.WriteAllText(step.File, Dump(_runtime));
+            return StepResult.Done;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(step, $"cannot write the dump {Q(step.File)}: {e.Message.ReplaceLineEndings(" ")}");
+        }
+    }
+
+    StepResult Fail(ScriptStep step, string why)
+    {
+        _err.WriteLine($"script: {why} (line {step.Line}: {Q(step.Source)})");
         return StepResult.Failed;
     }
+
+    static string Q(string text) => CommandLine.Quote(text);
 
     /// <summary>Why a press at the point would not reach the element's control; null when it would be taken.</summary>
     string? Refusal(Node node, string path, System.Numerics.Vector2 point, string press)
     {
-        if (!node.ActiveInHierarchy) return $"\"{path}\" is not shown";
+        if (!node.ActiveInHierarchy) return $"{Q(path)} is not shown";
         var target = node.GetComponent<Selectable>();
-        if (target == null) return $"\"{path}\" is not a control";
+        if (target == null) return $"{Q(path)} is not a control";
         var reached = _runtime.SelectableAt(point);
         if (reached != target)
-            return $"{press} \"{path}\" reaches {(reached == null ? "nothing" : $"\"{reached.Node.PathFrom()}\"")}";
+            return $"{press} {Q(path)} reaches {(reached == null ? "nothing" : Q(reached.Node.PathFrom()))}";
         // Checked before the press: many buttons disable themselves when pressed.
-        if (!target.Interactable) return $"\"{path}\" is disabled";
+        if (!target.Interactable) return $"{Q(path)} is disabled";
         return null;
     }
 
     static bool TryFraction(string s, out float f) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && f >= 0 && f <= 1;
-
-    static string KeyName(string s) => s.Trim() switch
-    {
-        "1" => "One", "2" => "Two", "3" => "Three", "4" => "Four", "5" => "Five", "6" => "Six",
-        var other => other,
-    };
 
     static string? TextOf(Node node) =>
         node.GetComponent<Text>()?.Content ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null)?.Content;
@@ -264,4 +344,17 @@ internal sealed class ScriptRunner
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
     }
+}
+
+/// <summary>One line of a script as read: where it stands, its text, its kind and the values of its arguments.</summary>
+internal sealed class ScriptStep(int line, string source, ScriptRunner.StepKind kind)
+{
+    public int Line { get; } = line;
+    public string Source { get; } = source;
+    public ScriptRunner.StepKind Kind { get; } = kind;
+    public string Path = "", Text = "", File = "";
+    public float Fx, Fy;
+    public double Seconds;
+    public bool Shown;
+    public Key Key;
 }

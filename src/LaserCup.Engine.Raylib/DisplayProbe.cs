@@ -6,14 +6,14 @@ namespace LaserCup.Engine.Raylib;
 /// Checks that a window can be opened before raylib tries: raylib 5.5 crashes (instead of failing) when GLFW
 /// finds no display. On X11 systems it opens and closes one connection to the X server.
 /// </summary>
-internal static unsafe class DisplayProbe
+public static unsafe class DisplayProbe
 {
-    /// <summary>Null when a window can be opened, else why not.</summary>
+    /// <summary>Null when a window can be opened, else why not, in a few words (the caller says what to do about it).</summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set (run under a desktop session or xvfb-run)";
+        if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no display: libX11 is not installed";
         try
         {

@@ -14,6 +14,24 @@ public sealed partial class MainController
         StartPanel?.SetActive(false);
         RoadOnePanel?.SetActive(false);
         StartTwoFlagsMatch(left, right);
+        _debugMatchOnPitch = true;
+    }
+
+    bool _debugMatchOnPitch;
+
+    /// <summary>
+    /// The result box's button after a debug match: no group or bracket lies behind it, so back to the start
+    /// panel with the run reset. False when the match was not a debug one.
+    /// </summary>
+    bool LeaveDebugMatch()
+    {
+        if (!_debugMatchOnPitch) return false;
+        _debugMatchOnPitch = false;
+        Node.Find("MatchResult")?.SetActive(false);
+        Node.Scale = new System.Numerics.Vector3(MainScene.HomePitchScale, MainScene.HomePitchScale, 1);
+        StartPanel.SetActive(true);
+        NewGame();
+        return true;
     }
 
     /// <summary>The run's nation, squad (<c>boughtList</c>) and line-up (<c>currentList</c>) from its squad list.</summary>

@@ -73,14 +73,14 @@ public sealed class GameSaveManager
     /// <summary>Makes the record in the run save file the current <see cref="Archive"/>; no file, no change.</summary>
     public void LoadGame()
     {
-        if (!File.Exists(ArchivePath)) return;
+        if (!Occupied(ArchivePath)) return;
         Archive.ChangeInstance(ReadFile(ArchivePath, "run", RecordJson.ReadArchive));
     }
 
     /// <summary>Makes the record in the profile save file the current <see cref="MemoryData"/>; no file, no change.</summary>
     public void LoadPermanentData()
     {
-        if (!File.Exists(PermanentDataPath)) return;
+        if (!Occupied(PermanentDataPath)) return;
         MemoryData memory = ReadFile(PermanentDataPath, "profile", RecordJson.ReadMemoryData);
         // The game never writes a balance below 0 (coins are never spent); a hand-edited one would show as
         // such and never reach any nation's price, so it counts as none.
@@ -93,6 +93,10 @@ public sealed class GameSaveManager
     }
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
+
+    // Something stands at the path: a file, or a folder in the way of every save (which is read, and fails,
+    // like any other unreadable file, so that it is moved aside and the saves work again).
+    static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path);
 
     public void DeleteArchive()
     {
@@ -160,7 +164,8 @@ public sealed class GameSaveManager
             target = $"{path}.unreadable-{stamp}-{n}";
         try
         {
-            File.Move(path, target, overwrite: false);
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -68,6 +68,7 @@ public sealed partial class MainController
     /// <summary>The result box's button after any played match: logs the match and records it.</summary>
     public void ContinueAfterMatch()
     {
+        if (LeaveDebugMatch()) return;
         var run = Archive.GetInstance();
         Node.Find("MatchResult")?.SetActive(false);
         RoadOnePanel.SetActive(true);

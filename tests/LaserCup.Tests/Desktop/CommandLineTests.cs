@@ -4,23 +4,6 @@ namespace LaserCup.Tests;
 
 public class CommandLineTests
 {
-    [Theory]
-    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
-    [InlineData(new[] { "--seed" }, "--seed needs an integer")]
-    [InlineData(new[] { "--seed", "x" }, "--seed needs an integer")]
-    [InlineData(new[] { "--simulate", "0" }, "--simulate needs a positive number of matches")]
-    [InlineData(new[] { "--match", "1,2" }, "--match, --time-scale and --host-event need --debug")]
-    [InlineData(new[] { "--host-event", "FinishAd" }, "--match, --time-scale and --host-event need --debug")]
-    [InlineData(new[] { "--debug", "--match", "3,3" }, "--match needs two different nations L,R in 0…31")]
-    [InlineData(new[] { "--debug", "--match", "0,32" }, "--match needs two different nations L,R in 0…31")]
-    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; drop --headless")]
-    [InlineData(new[] { "--headless" }, "--headless needs --script or --simulate")]
-    public void Refuses_what_it_does_not_understand(string[] args, string error)
-    {
-        Assert.Null(CommandLine.Parse(args, out var why));
-        Assert.Equal(error, why);
-    }
-
     // Only the host's five callbacks can be asked for; anything else is a typo or a probe, and starts nothing.
     [Theory]
     [InlineData("FinishAd", "FinishAd", 1f)]
@@ -31,6 +14,8 @@ public class CommandLineTests
     [InlineData("FinishAd@-1", null, 0f)]
     [InlineData("FinishAd@soon", null, 0f)]
     [InlineData("FinishAd@NaN", null, 0f)]
+    [InlineData("FinishAd@Infinity", null, 0f)]
+    [InlineData("FinishAd@1e9", null, 0f)]
     [InlineData("@1", null, 0f)]
     public void Reads_a_host_event_only_for_a_known_callback(string value, string? callback, float seconds)
     {
@@ -47,17 +32,179 @@ public class CommandLineTests
     [Fact]
     public void Reads_every_option_of_a_full_line()
     {
-        var c = CommandLine.Parse(["--data-dir", "/tmp/d", "--seed", "9", "--screenshot", "s.png", "--after", "1.5",
-            "--debug", "--match", "24,12", "--time-scale", "4", "--window", "720x1280"], out var error)!;
+        var c = CommandLine.Parse(["--data-dir", "/tmp/d", "--seed", "-9", "--screenshot", "s.png", "--after", "1.5",
+            "--debug", "--match", "24,12", "--time-scale", "4", "--window", "720x1280",
+            "--host-event", "FinishAd", "--host-event", "FinishVideoAd@3"], out var error)!;
         Assert.Null(error);
-        Assert.Equal(("/tmp/d", 9, "s.png", 1.5f, true, (24, 12), 4f, 720, 1280),
+        Assert.Equal(("/tmp/d", -9, "s.png", 1.5f, true, (24, 12), 4f, 720, 1280),
             (c.DataDir, c.Seed, c.Screenshot, c.After, c.Debug, c.Match!.Value, c.TimeScale, c.Width!.Value, c.Height!.Value));
+        Assert.Equal([new HostEvent("FinishAd", 1), new HostEvent("FinishVideoAd", 3)], c.HostEvents);
+    }
+
+    /// <summary>
+    /// The README's option table is the one --help prints: each row its option, value word and effect, in the
+    /// same order (the README may add backticks, bold and links).
+    /// </summary>
+    [Fact]
+    public void The_readme_lists_the_options_help_prints()
+    {
+        var rows = ReadmeTable("## Options", "| option | effect |").Skip(1).ToList(); // the first row is "(none)"
+        var want = CommandLine.Options.Select(o => (CommandLine.Synopsis(o), CommandLine.Effect(o))).ToList();
+        Assert.True(want.SequenceEqual(rows), "README.md's Options table should read:\n"
+            + string.Join("\n", CommandLine.Options.Select(o => $"| `{CommandLine.Synopsis(o).Replace(", ", "`, `")}` | {CommandLine.Effect(o)} |")));
+        foreach (var o in CommandLine.Options) Assert.Contains(CommandLine.Synopsis(o), CommandLine.Usage);
+    }
+
+    [Fact]
+    public void The_readme_lists_the_script_steps_the_runner_knows()
+    {
+        var rows = ReadmeTable("### Scripts", "| step | does |").ToList();
+        var want = ScriptRunner.Steps.Select(k => ((k.Verb + " " + k.Arguments).Trim(), k.Does)).ToList();
+        Assert.True(want.SequenceEqual(rows), "README.md's Scripts table should read:\n"
+            + string.Join("\n", want.Select(w => $"| `{w.Item1}` | {w.Item2} |")));
+    }
+
+    /// <summary>The rows of the first table after <paramref name="heading"/>, as plain text: first cell, second cell.</summary>
+    static IEnumerable<(string, string)> ReadmeTable(string heading, string header)
+    {
+        var lines = File.ReadAllLines(Path.Combine(EndToEnd.DesktopProcess.RepoRoot(), "README.md"));
+        int at = Array.IndexOf(lines, heading);
+        Assert.True(at >= 0, $"README.md has no \"{heading}\"");
+        int top = Array.IndexOf(lines, header, at);
+        Assert.True(top >= 0, $"README.md has no table \"{header}\" below \"{heading}\"");
+        for (int i = top + 2; i < lines.Length && lines[i].StartsWith('|'); i++)
+        {
+            var cells = System.Text.RegularExpressions.Regex.Split(lines[i].Trim('|'), @"(?<!\\)\|");
+            yield return (Plain(cells[0]), Plain(cells[1]));
+        }
+    }
+
+    static string Plain(string markdown)
+    {
+        string s = System.Text.RegularExpressions.Regex.Replace(markdown, @" \(\[[^\]]*\]\([^)]*\)\)", "");
+        s = System.Text.RegularExpressions.Regex.Replace(s, @"\[([^\]]*)\]\([^)]*\)", "$1");
+        return s.Replace("`", "").Replace("**", "").Replace("\\|", "|").Trim();
     }
 }
 
+/// <summary>
+/// Bad command lines and script steps, run through the program's entry point: each ends with its exit code and
+/// exactly one line of its own on standard error (the game's log lines aside), echoing at most a little of
+/// what it was given, and never with a crash.
+/// </summary>
 [Collection("GlobalState")] // it swaps the process's standard error
-public class DataFolderTests
+public class BadInputTests
 {
+    const string Headless = "headless";
+    const string Long = "{long}";
+
+    // args ({script}, {data} and {dir} stand for this row's files), the script's text (null: none),
+    // exit code, the start of the program's one line.
+    public static TheoryData<string[], string?, int, string> Rows => new()
+    {
+        { ["--bogus"], null, 2, "LaserCup: unknown option --bogus" },
+        { ["--seed"], null, 2, "LaserCup: --seed needs an integer" },
+        { ["--seed", "x"], null, 2, "LaserCup: --seed needs an integer, not \"x\"" },
+        { ["--seed", "1", "--seed", "2"], null, 2, "LaserCup: --seed is given twice" },
+        { ["--data-dir", "--headless"], null, 2, "LaserCup: --data-dir needs a directory" },
+        { ["--simulate", "0"], null, 2, "LaserCup: --simulate needs a positive number of matches, not \"0\"" },
+        { ["--match", "1,2"], null, 2, "LaserCup: --match needs --debug" },
+        { ["--time-scale", "2"], null, 2, "LaserCup: --time-scale needs --debug" },
+        { ["--host-event", "FinishAd"], null, 2, "LaserCup: --host-event needs --debug" },
+        { ["--debug", "--match", "3,3"], null, 2, "LaserCup: --match needs two different nations L,R in 0…31, not \"3,3\"" },
+        { ["--debug", "--match", "0,32"], null, 2, "LaserCup: --match needs two different nations L,R in 0…31, not \"0,32\"" },
+        { ["--debug", "--time-scale", "NaN"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"NaN\"" },
+        { ["--debug", "--time-scale", "Infinity"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"Infinity\"" },
+        { ["--debug", "--time-scale", "0"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"0\"" },
+        { ["--window", "2147483647x2147483647"], null, 2, "LaserCup: --window needs WxH with each side 100 … 8192, e.g. 540x960, not \"2147483647x2147483647\"" },
+        { ["--window", "540x-960"], null, 2, "LaserCup: --window needs WxH with each side 100 … 8192" },
+        { ["--screenshot", "shot.jpg"], null, 2, "LaserCup: --screenshot needs a .png file, not \"shot.jpg\"" },
+        { ["--screenshot", "shot.png", "--after", "NaN"], null, 2, "LaserCup: --after needs seconds, 0 … 3600, not \"NaN\"" },
+        { ["--screenshot", "shot.png", "--after", "1e9"], null, 2, "LaserCup: --after needs seconds, 0 … 3600, not \"1e9\"" },
+        { ["--after", "1"], null, 2, "LaserCup: --after needs --screenshot" },
+        { ["--headless"], null, 2, "LaserCup: --headless needs --script or --simulate" },
+        { ["--headless", "--screenshot", "a.png"], null, 2, "LaserCup: --screenshot needs a window; drop --headless" },
+        { ["--headless", "--script", "{script}", "--debug", "--time-scale", "4"], "quit", 2, "LaserCup: --time-scale needs a window; drop --headless" },
+        { ["--headless", "--script", "{script}", "--debug", "--host-event", "FinishAd"], "quit", 2, "LaserCup: --host-event needs a window; drop --headless" },
+        { ["--headless", "--script", "{script}", "--window", "800x600"], "quit", 2, "LaserCup: --window needs a window; drop --headless" },
+        { ["--" + new string('x', 100_000)], null, 2, "LaserCup: unknown option --xxxxxxxx" },
+        { ["--headless", "--script", "{dir}/none.txt"], null, 2, "LaserCup: cannot read the script" },
+        { ["--headless", "--script", "{dir}"], null, 2, "LaserCup: cannot read the script" },
+        { ["--headless", "--script", "/dev/zero"], null, 2, "LaserCup: the script \"/dev/zero\" is longer than 64 M characters" },
+
+        // Read before the game starts: a malformed step ends the run at once.
+        { [Headless], "frobnicate", 2, "script: unknown step \"frobnicate\" (line 1: \"frobnicate\")" },
+        { [Headless], "# a comment\n\nwait NaN", 2, "script: wait needs S (S in seconds, 0 … 3600) (line 3: \"wait NaN\")" },
+        { [Headless], "wait -1", 2, "script: wait needs S (S in seconds, 0 … 3600) (line 1: \"wait -1\")" },
+        { [Headless], "wait Infinity", 2, "script: wait needs S (S in seconds, 0 … 3600)" },
+        { [Headless], "wait 4000", 2, "script: wait needs S (S in seconds, 0 … 3600) (line 1: \"wait 4000\")" },
+        { [Headless], "wait-for StartPanel 1e9", 2, "script: wait-for needs PATH S (S in seconds, 0 … 3600)" },
+        { [Headless], "wait-for 5", 2, "script: wait-for needs PATH S (line 1: \"wait-for 5\")" },
+        { [Headless], "key 7", 2, "script: key needs NAME (a key: 1 … 6, K, B, F11, Escape, Space, Enter) (line 1: \"key 7\")" },
+        { [Headless], "key 0", 2, "script: key needs NAME (a key: " },
+        { [Headless], "key None", 2, "script: key needs NAME (a key: " },
+        { [Headless], "click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", 2, "script: click-at needs PATH FX FY (two fractions 0 … 1)" },
+        { [Headless], "click-at MenuPanel/Panel/VolumeSlider 0.5", 2, "script: click-at needs PATH FX FY (two fractions 0 … 1)" },
+        { [Headless], "expect-active StartPanel maybe", 2, "script: expect-active needs PATH true|false" },
+        { [Headless], "quit now", 2, "script: quit takes nothing more (line 1: \"quit now\")" },
+        { [Headless], "dump", 2, "script: dump needs FILE (line 1: \"dump\")" },
+        { [Headless], "wait 1\n" + Long, 2, "script: unknown step \"xxxxxxxx" },
+
+        // Steps that fail while the game runs.
+        { [Headless], "dump {dir}/no-such-folder/tree.json", 1, "script: cannot write the dump \"" },
+        { [Headless], "dump /proc/version", 1, "script: cannot write the dump \"/proc/version\"" },
+        { [Headless], "screenshot {dir}/shot.png", 1, "script: no screenshot \"" },
+        { [Headless], "click " + Long, 1, "script: no element at \"xxxxxxxx" },
+        { [Headless], "expect-text HomePanel/VCoin/VCoinNum 21", 1, "script: \"HomePanel/VCoin/VCoinNum\" reads \"20\", expected \"21\" (line 1:" },
+        // A script that has not reached its end has not passed, whatever stopped it.
+        { [Headless], "wait 3000\nwait 3000\nexpect-text HomePanel/VCoin/VCoinNum 99", 1,
+            "script: the headless limit of 3600 s of game time ran out before the script's end (line 2: \"wait 3000\")" },
+        { [Headless], "click HomePanel/MenuButton\nclick MenuPanel/Panel/QuitButton\nexpect-active StartPanel true", 1,
+            "script: the game quit before the script's end (line 3: \"expect-active StartPanel true\")" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_bad_command_line_or_step_ends_with_its_code_and_one_line(string[] args, string? script, int exit, string line)
+    {
+        var dir = Directory.CreateTempSubdirectory("lasercup-bad-");
+        var err = new StringWriter();
+        var (savedErr, savedOut) = (Console.Error, Console.Out);
+        try
+        {
+            string data = Path.Combine(dir.FullName, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, GameBoot.PreferencesFile), "if_agree_privacy=1\n");
+            string scriptFile = Path.Combine(dir.FullName, "steps.txt");
+            if (script != null)
+                File.WriteAllText(scriptFile, script.Replace(Long, new string('x', 50 << 20)).Replace("{dir}", dir.FullName));
+            if (args is [Headless]) args = ["--headless", "--script", "{script}", "--data-dir", "{data}", "--seed", "5"];
+            args = [.. args.Select(a => a.Replace("{script}", scriptFile).Replace("{data}", data).Replace("{dir}", dir.FullName))];
+
+            Console.SetError(err);
+            Console.SetOut(TextWriter.Null);
+            int code = Program.Main(args);
+            Console.SetError(savedErr);
+            Console.SetOut(savedOut);
+
+            string all = err.ToString();
+            var own = all.Split('\n').Where(l => l.StartsWith("LaserCup:", StringComparison.Ordinal) || l.StartsWith("script:", StringComparison.Ordinal)).ToList();
+            Assert.True(own.Count == 1, $"expected one line of the program's own, got {own.Count}:\n{Cut(all)}");
+            Assert.StartsWith(line, own[0]);
+            Assert.Equal(exit, code);
+            Assert.True(own[0].Length < 400, "the line echoes too much: " + Cut(own[0]));
+            Assert.DoesNotContain("   at ", all);
+        }
+        finally
+        {
+            Console.SetError(savedErr);
+            Console.SetOut(savedOut);
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static string Cut(string s) => s.Length <= 2000 ? s : s[..2000] + "…";
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_ends_with_one_line_and_exit_1()
     {
@@ -68,7 +215,7 @@ public class DataFolderTests
         try
         {
             Console.SetError(err);
-            int exit = LaserCup.Desktop.Program.Main(["--headless", "--script", script, "--data-dir", Path.Combine(file, "data")]);
+            int exit = Program.Main(["--headless", "--script", script, "--data-dir", Path.Combine(file, "data")]);
             Assert.Equal(1, exit);
             Assert.StartsWith("LaserCup: cannot use the data folder", err.ToString());
         }

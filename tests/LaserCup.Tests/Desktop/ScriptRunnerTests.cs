@@ -8,7 +8,7 @@ public class ScriptRunnerTests
     sealed class Shots : IScriptHost
     {
         public List<string> Taken { get; } = [];
-        public bool SaveScreenshot(string path) { Taken.Add(path); return true; }
+        public string? SaveScreenshot(string path) { Taken.Add(path); return null; }
     }
 
     static (int Exit, string Err) RunScript(GameHarness h, params string[] lines)
@@ -79,16 +79,17 @@ public class ScriptRunnerTests
         Assert.Equal(want, h.Find("MenuPanel/Panel/VolumeSlider").GetComponent<Slider>()!.Value, 3);
     }
 
+    // A malformed step is refused before anything runs (2); a well-formed one that cannot be done fails there (1).
     [Theory]
-    [InlineData("click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", "two fractions")]
-    [InlineData("click-at MenuPanel/Panel/VolumeSlider 0.5", "two fractions")]
-    [InlineData("click-at MenuPanel/Panel/NoSuchSlider 0.5 0.5", "\"MenuPanel/Panel/NoSuchSlider\"")]
-    [InlineData("click-at MenuPanel/Panel/Title 0.5 0.5", "is not a control")]
-    public void Click_at_refuses_a_bad_step_and_names_why(string step, string why)
+    [InlineData("click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", 2, "two fractions")]
+    [InlineData("click-at MenuPanel/Panel/VolumeSlider 0.5", 2, "two fractions")]
+    [InlineData("click-at MenuPanel/Panel/NoSuchSlider 0.5 0.5", 1, "\"MenuPanel/Panel/NoSuchSlider\"")]
+    [InlineData("click-at MenuPanel/Panel/Title 0.5 0.5", 1, "is not a control")]
+    public void Click_at_refuses_a_bad_step_and_names_why(string step, int code, string why)
     {
         using var h = GameHarness.Launch();
         var (exit, err) = RunScript(h, "click HomePanel/MenuButton", "wait 0.5", step, "quit");
-        Assert.Equal(1, exit);
+        Assert.Equal(code, exit);
         Assert.Contains(why, err);
         Assert.Equal(0.5f, MemoryData.GetInstance().audioValue);
     }

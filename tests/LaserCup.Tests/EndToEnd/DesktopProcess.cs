@@ -15,7 +15,7 @@ internal static class DesktopProcess
         throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
     }
 
-    static string DesktopDll()
+    internal static string DesktopDll()
     {
 #if DEBUG
         const string config = "Debug";

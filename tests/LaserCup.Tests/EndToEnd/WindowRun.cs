@@ -94,6 +94,22 @@ internal sealed class WindowRun
         return (output, err);
     }
 
+    /// <summary>
+    /// Runs a script that the game itself ends part-way (a quit button): the run must end with 1 and the line
+    /// saying so, which is returned (it names the first step that never ran).
+    /// </summary>
+    public string PlayUntilTheGameQuits(IEnumerable<string> script, params string[] args)
+    {
+        string file = Path.Combine(_work, $"script-{++_runs}.txt");
+        File.WriteAllLines(file, script);
+        var (exit, _, err) = DesktopProcess.Run(RunTimeout, [.. args, "--script", file]);
+        var line = ScriptLines(err).FirstOrDefault(l => l.StartsWith("script: the game quit before the script's end", StringComparison.Ordinal));
+        if (exit != 1 || line == null)
+            throw new Xunit.Sdk.XunitException($"run {_runs} ({string.Join(' ', args)}) ended with {exit}, not by the game quitting: "
+                                               + string.Join(Environment.NewLine, ScriptLines(err)));
+        return line;
+    }
+
     /// <summary>The script's own lines of standard error, or all of it when there are none (a crash).</summary>
     static IEnumerable<string> ScriptLines(string err)
     {

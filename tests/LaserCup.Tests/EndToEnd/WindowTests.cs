@@ -202,7 +202,7 @@ public class WindowTests
         string data = run.DataDir();
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, GameBoot.PreferencesFile), "if_agree_privacy=1\n");
-        run.Play(
+        string ended = run.PlayUntilTheGameQuits(
         [
             "wait-for CannotPlayPanel 10",
             "wait 0.5",
@@ -216,6 +216,7 @@ public class WindowTests
             "wait 10",
             "expect-active CannotPlayPanel false",
         ], "--data-dir", data, "--seed", "3", "--debug", "--time-scale", "5", "--host-event", "CannotPlayGameAndQuitGame@1");
+        Assert.Contains("(line 10: \"wait 10\")", ended);
 
         var blocked = run.Dump("blocked");
         var shot = run.Shot("blocked");

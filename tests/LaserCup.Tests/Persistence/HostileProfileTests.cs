@@ -76,6 +76,8 @@ public class HostileProfileTests
             ["a lone surrogate as an advert log date"] = Aside("{\"jiliFinishDic\":{\"\\ud800\":[\"done\"]}}", "member 1 of jiliFinishDic"),
             ["a lone surrogate in an advert log entry"] = Aside("{\"jiliFinishDic\":{\"2026-12-30\":[\"\\udfff\"]}}", "jiliFinishDic.2026-12-30[0] holds half"),
             ["a lone surrogate naming an ignored member"] = Aside(Profile("75", extra: ",\"\\udbff\":1"), "member 7 of the record"),
+            // A folder in the profile's place would make every save fail: it goes aside with what it holds.
+            ["a folder"] = Aside(path => { Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "inside.txt"), "kept"); }, "not a regular file"),
             ["NaN for the volume"] = Aside("{\"audioValue\":NaN}", "not valid JSON"),
             ["100 MB of zeros"] = Aside(path => { using var f = File.Create(path); f.SetLength(100L << 20); }, "more than the 1048576"),
             ["a valid profile past 1 MB"] =
@@ -113,7 +115,7 @@ public class HostileProfileTests
 
         Assert.True(h.InMainScene, name);
         Assert.Equal(row.Shown, h.Text("HomePanel/VCoin/VCoinNum"));
-        string[] kept = Directory.GetFiles(Path.GetDirectoryName(profile)!, Path.GetFileName(profile) + ".unreadable-*");
+        string[] kept = Directory.GetFileSystemEntries(Path.GetDirectoryName(profile)!, Path.GetFileName(profile) + ".unreadable-*");
         var lines = h.Log.Lines.Where(l => l.Contains("profile", StringComparison.Ordinal)).ToList();
         if (row.Left == Left.InPlace)
         {
@@ -148,6 +150,8 @@ public class HostileProfileTests
         {
             var info = new FileInfo(path);
             if (info.LinkTarget is string target) return new(true, target, null);
+            if (Directory.Exists(path))
+                return new(true, null, string.Join(",", Directory.GetFileSystemEntries(path).Select(e => Path.GetFileName(e) + "=" + File.ReadAllText(e))));
             if (!info.Exists) return new(false, null, null);
             // A pipe reports 0 bytes like an empty file, and opening it would wait for a writer.
             if (info.Length == 0) return new(true, null, "");

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace LaserCup.Tests;
+
+/// <summary>The real program started where no window can open: one line that says what to do, exit 1, no trace.</summary>
+public class NoDisplayTests
+{
+    [Theory]
+    [InlineData(null, "LaserCup: cannot open a window (no display: DISPLAY is not set); run it under Xvfb")]
+    [InlineData(":9873", "LaserCup: cannot open a window (no display: cannot connect to the X server at \":9873\"); run it under Xvfb")]
+    public async Task A_window_run_without_a_display_says_how_to_run_it(string? display, string line)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Directory.CreateTempSubdirectory("lasercup-nodisplay-");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(EndToEnd.DesktopProcess.DesktopDll());
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(data.FullName);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) psi.Environment["DISPLAY"] = display;
+            using var p = Process.Start(psi)!;
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            using var kill = stop.Token.Register(() => p.Kill(entireProcessTree: true));
+            var output = p.StandardOutput.ReadToEndAsync();
+            string err = await p.StandardError.ReadToEndAsync();
+            await output;
+            await p.WaitForExitAsync();
+            Assert.False(stop.IsCancellationRequested, "the program did not end within 60 s");
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, "expected one line:\n" + err);
+            Assert.StartsWith(line, lines[0]);
+            Assert.Contains("--headless", lines[0]);
+            Assert.Equal(1, p.ExitCode);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}
