@@ -58,6 +58,12 @@ public sealed class SequenceRunner
         _running.RemoveAll(s => !s.IsRunning);
     }
 
+    /// <summary>Stops every sequence that <paramref name="owner"/> started.</summary>
+    public void StopAll(Component owner)
+    {
+        foreach (var s in _running) if (s.Owner == owner) s.IsRunning = false;
+    }
+
     internal void StopAll()
     {
         foreach (var s in _running) s.IsRunning = false;

@@ -13,6 +13,11 @@ public sealed partial class MainController
         ChildOf<Button>(MenuPanel, "Panel/ProducerListButton")?.SetListener(OpenProducerList);
         bool hasHost = ContactAndroid.instance?.HasHost ?? false;
         MenuPanel.Find("Panel/NoHostNote")?.SetActive(!hasHost);
+        // Giving the run up is offered only while there is one.
+        var abandon = MenuPanel.Find("Panel/AbandonButton");
+        abandon?.SetActive(RunUnderWay);
+        abandon?.GetComponent<Button>()?.SetListener(OpenAbandonConfirm);
+        CloseAbandonConfirm();
     }
 
     /// <summary>Closing the menu writes the profile, so a changed volume survives a restart.</summary>

@@ -100,7 +100,8 @@ public sealed partial class MainController
         if (root.Find(AdvertNodeName) is { ActiveSelf: true }) return;
         if (MenuPanel.ActiveSelf)
         {
-            if (MenuPanel.Find("ProducerListPanel") is { ActiveSelf: true }) CloseProducerList();
+            if (MenuPanel.Find(AbandonConfirmName) is { ActiveSelf: true }) CloseAbandonConfirm();
+            else if (MenuPanel.Find("ProducerListPanel") is { ActiveSelf: true }) CloseProducerList();
             else CloseMenuPanel();
             return;
         }

@@ -125,6 +125,7 @@ public sealed partial class MainController : Component
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
         StartButton?.AddListener(StartSelectedMode);
         ShowFirstRoadDesc();
+        StartPanel.Find(ContinueButtonName)?.GetComponent<Button>()?.AddListener(ContinueRun);
         ChildOf<Button>(StartPanel, "LeftButton")?.AddListener(PreviousMode);
         ChildOf<Button>(StartPanel, "RightButton")?.AddListener(NextMode);
 
@@ -142,6 +143,7 @@ public sealed partial class MainController : Component
             flag.AddListener(() => ChooseNation(nation));
         }
         ChildOf<Button>(ChooseFlagPanel, "FightButton")?.AddListener(StartGroupStage);
+        ChooseFlagPanel.Find("BackButton")?.GetComponent<Button>()?.AddListener(BackToStartPanel);
 
         if (GroupFightButtons.Count < 6)
             Runtime.Services.Log.Warn($"MainController: {GroupFightButtons.Count} group fight buttons found, 6 expected");
@@ -203,9 +205,11 @@ public sealed partial class MainController : Component
         archive.finalsFinishTimes = 0;
         archive.fightFlagList.Clear();
         archive.fightScoresList.Clear();
-        // The pitch stays behind the home screen: a finished run's score and clock must not linger on it.
+        // The pitch stays behind the home screen: a finished run's sides, names, score and clock must not linger on it.
+        ClearPitch();
         ShowBoardScores();
         if (ClockText != null) ClockText.Content = ClockTextOf(Constant.countTime);
+        ShowContinueButton();
     }
 
     /// <summary>Shows a random tip and schedules the next one in four seconds.</summary>

@@ -8,7 +8,7 @@ namespace LaserCup;
 /// </summary>
 public static class MenuPanelBuilder
 {
-    const float PanelW = 840, PanelH = 1120;
+    const float PanelW = 840, PanelH = 1280;
 
     /// <summary>Builds the menu; the returned slider is the game's volume control.</summary>
     public static (Node Menu, Slider Volume) Build(Node canvas)
@@ -27,13 +27,28 @@ public static class MenuPanelBuilder
         Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 420, buttonW, buttonH, ButtonStyle.Blue);
         Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 510, buttonW, 44, Theme.Small, Theme.Muted);
         Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 610, buttonW, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "QuitButton", "退出游戏", 0, top - 770, buttonW, buttonH, ButtonStyle.Red);
+        Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, top - 770, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "QuitButton", "退出游戏", 0, top - 930, buttonW, buttonH, ButtonStyle.Red);
 
         Ui.Button(menu, "Button", "关闭", 0, -top + 110, 420, 130, ButtonStyle.Gold);
 
         BuildProducerList(menu);
+        BuildAbandonConfirm(menu);
         menu.SetActive(false);
         return (menu, volume);
+    }
+
+    /// <summary>"AbandonConfirm" over the menu: giving the run up asks once more.</summary>
+    static void BuildAbandonConfirm(Node menu)
+    {
+        var box = Ui.Overlay(menu, "AbandonConfirm");
+        const float w = 760, h = 560;
+        var panel = Ui.ModalPanel(box, "Panel", 0, 0, w, h);
+        Ui.Label(panel, "Title", "放弃本届世界杯？", 0, h / 2 - 90, w - 96, 90, Theme.Title, Theme.Gold);
+        Ui.Label(panel, "Desc", "小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响", 0, 20, w - 96, Ui.TextHeight(2, Theme.Small), Theme.Small, Theme.Muted);
+        Ui.Button(panel, "ConfirmButton", "放弃", -170, -h / 2 + 110, 280, 130, ButtonStyle.Red);
+        Ui.Button(panel, "CancelButton", "继续征战", 170, -h / 2 + 110, 280, 130, ButtonStyle.Gold);
+        box.SetActive(false);
     }
 
     static void BuildProducerList(Node menu)

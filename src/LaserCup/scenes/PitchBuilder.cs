@@ -138,22 +138,24 @@ public static class PitchBuilder
         clockImage.SliceScale = 0.6f;
         Ui.Label(clockImage.Node, "Text", "1:30", 0, 4, 240, 100, 72, Theme.Gold, shadow: true);
 
-        // The names: in the goal nets (the side's own goal) and, small, on the other side of the board.
+        // The names, once each: in the side's own goal net. The second name text of each side stays hidden
+        // (a name on the board too read twice, and the enemy's ran across the top bar).
         var enemy = Ui.Node(pitch, "EnemyName");
         Ui.Label(enemy, "Text", "", 0, 856, 340, 56, Theme.Small, Color.White.Lerp(Theme.Red, 0.35f), shadow: true);
-        Ui.Label(enemy, "Text_1", "", 0, 926, 340, 40, 30, Theme.Red.Lerp(Color.White, 0.3f), shadow: true);
+        Ui.Label(enemy, "Text_1", "", 0, 926, 340, 40, 30, Theme.Red.Lerp(Color.White, 0.3f), shadow: true).Node.SetActive(false);
         var self = Ui.Node(pitch, "SelfName");
         Ui.Label(self, "Text", "", 0, -856, 340, 56, Theme.Small, Color.White.Lerp(Theme.Blue, 0.35f), shadow: true);
-        Ui.Label(self, "Text_1", "", -390, -862, 400, 56, Theme.Small, Theme.Blue.Lerp(Color.White, 0.3f), shadow: true);
+        Ui.Label(self, "Text_1", "", -390, -862, 400, 56, Theme.Small, Theme.Blue.Lerp(Color.White, 0.3f), shadow: true).Node.SetActive(false);
     }
 
     static void BuildButtonsAndNotices(Node pitch)
     {
-        // In the free band across the halfway line, between the two sides' front rows.
-        var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", 0, 50, 360, 130, ButtonStyle.Gold, Theme.Title);
-        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 118, 76, 76, Theme.Gold);
+        // In the free band across the halfway line, between the two sides' front rows, one each side of the
+        // ball on the centre spot, which stays in sight.
+        var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", -235, 0, 330, 130, ButtonStyle.Gold, Theme.Title);
+        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 112, 70, 70, Theme.Gold);
         kickOff.Node.SetActive(false);
-        var config = Ui.Button(pitch, "TeamConfigButton", "阵型配置", 0, -82, 280, 104, ButtonStyle.Blue);
+        var config = Ui.Button(pitch, "TeamConfigButton", "阵容配置", 235, 0, 330, 110, ButtonStyle.Blue);
         config.Node.SetActive(false);
 
         var toss = Ui.Panel(pitch, "KickOffResult", 0, 0, 900, 200);

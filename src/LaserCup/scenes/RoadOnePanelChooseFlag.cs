@@ -41,6 +41,10 @@ public static class ChooseFlagPanelBuilder
             var img = node.AddComponent(new Image { PreserveAspect = true });
             img.SetSprite(Constant.FlagUrls[k]);
             Ui.Label(node, "Name", Constant.FlagNames[k], 0, -FlagH / 2 - 26, 210, 40, Theme.Small, shadow: true);
+            // The price beside the flag: the coins the balance must reach.
+            var price = Ui.Node(node, "Price", FlagW / 2 + 40, 0, 64, 40);
+            Ui.Image(price, "Coin", "ui/coin", -16, 0, 28, 28);
+            Ui.Label(price, "Text", Constant.FlagNeedVCoins[k].ToString(), 16, 0, 44, 36, 26, Theme.Gold, TextAlign.Left, shadow: true);
             node.AddComponent(new Button());
         }
 
@@ -48,7 +52,8 @@ public static class ChooseFlagPanelBuilder
         Ui.Label(panel, "ChoosedFlagText", "", 0, -320, 900, 80, Theme.Title, Theme.Gold, shadow: true);
         Ui.Label(panel, "ChoosedFlagDesc", "", 0, -400, 920, 60, Theme.Body);
         Ui.Label(panel, "UseFlagCondition", "", 0, -468, 900, 56, Theme.Body, Theme.Muted);
-        Ui.Button(panel, "FightButton", "出战", 0, -625, 440, 130);
+        Ui.Button(panel, "FightButton", "出战", 110, -625, 440, 130);
+        Ui.Button(panel, "BackButton", "返回", -300, -625, 240, 130, ButtonStyle.Navy);
         return panel;
     }
 

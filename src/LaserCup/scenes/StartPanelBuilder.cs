@@ -9,6 +9,9 @@ namespace LaserCup;
 public static class StartPanelBuilder
 {
     const float CardW = 936, CardH = 1200, CardY = -10;
+    const float ButtonY = CardY - CardH / 2 + 150;
+    /// <summary>How far the start and continue buttons stand from the middle when both show.</summary>
+    public const float ButtonX = 218;
 
     public static Node Build(Node canvas)
     {
@@ -37,7 +40,11 @@ public static class StartPanelBuilder
         plate.AddComponent(new Image { Color = Color.White, SliceBorder = 40, SliceScale = 0.6f, RaycastTarget = false }).SetSprite("ui/button");
         Ui.Label(panel, "RoadDesc", Constant.RoadDesc[0], 0, descY, 800, 180, Theme.Small);
 
-        Ui.Button(panel, "StartButton", "开始游戏", 0, CardY - CardH / 2 + 130, 520, 140, ButtonStyle.Gold);
+        Ui.Button(panel, "StartButton", "开始游戏", 0, ButtonY, 520, 140, ButtonStyle.Gold);
+        // Shown while a run is kept (the controller places the two side by side then).
+        var resume = Ui.Button(panel, "ContinueButton", "继续征战", -ButtonX, ButtonY, 400, 140, ButtonStyle.Gold);
+        Ui.Label(resume.Node, "Note", "上次未完成的世界杯", 0, -100, 420, 44, Theme.Small, Theme.Muted);
+        resume.Node.SetActive(false);
         return panel;
     }
 }

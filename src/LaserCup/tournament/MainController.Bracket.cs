@@ -200,14 +200,7 @@ public sealed partial class MainController
         if (run.scoreSelf > run.scoreEnemy)
         {
             CheckAchivementIfComplete();
-            (text, label, next) = run.finalsFinishTimes switch
-            {
-                1 => ("> 恭喜晋级八强</color>", "前往8强赛", (Action)EnterFinals8),
-                2 => ("> 恭喜晋级四强</color>", "前往4强赛", EnterFinals4),
-                3 => ("> 恭喜晋级决赛</color>", "前往决赛", EnterFinals2),
-                _ => ("> 恭喜！你是全球总冠军！</color>", "回顾夺冠之路", ShowChampionRoad),
-            };
-            text = "<color=" + Constant.RoadDescColors[1] + text;
+            (text, label, next) = WonRound(run.finalsFinishTimes);
         }
         else
         {
@@ -218,6 +211,19 @@ public sealed partial class MainController
         TournamentScreens.SetText(FinalsResult, "Desc", text);
         TournamentScreens.SetText(FinalsResult, "Button/Text", label);
         TournamentScreens.ButtonAt(FinalsResult, "Button").SetListener(next);
+    }
+
+    /// <summary>The result box after the <paramref name="finished"/>-th knock-out match, won: its text, button text and action.</summary>
+    (string Text, string Label, Action Next) WonRound(int finished)
+    {
+        var (text, label, next) = finished switch
+        {
+            1 => ("> 恭喜晋级八强</color>", "前往8强赛", (Action)EnterFinals8),
+            2 => ("> 恭喜晋级四强</color>", "前往4强赛", EnterFinals4),
+            3 => ("> 恭喜晋级决赛</color>", "前往决赛", EnterFinals2),
+            _ => ("> 恭喜！你是全球总冠军！</color>", "回顾夺冠之路", ShowChampionRoad),
+        };
+        return ("<color=" + Constant.RoadDescColors[1] + text, label, next);
     }
 
     /// <summary>After the title: the seven matches of the run, the player's flag and goals first.</summary>
@@ -251,6 +257,7 @@ public sealed partial class MainController
         TournamentScreens.Child(RoadOnePanel, "ChampionRoad").SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
+        DeleteRun();
     }
 
     public void LeaveAfterKnockOut()
@@ -260,6 +267,7 @@ public sealed partial class MainController
         FinalsResult.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
+        DeleteRun();
     }
 
     /// <summary>Writes an int array to the diagnostic log on one line.</summary>

@@ -16,6 +16,7 @@ public sealed partial class MainController
 
         int first = 4 * (run.flagIndex / 4);
         for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
+        Array.Clear(run.finalsScoreList);
         for (int i = 0; i < 12; i++) GroupInfo.FlagArr[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
 
         for (int j = 0; j < 12; j++)
@@ -52,6 +53,8 @@ public sealed partial class MainController
             run.boughtList.Add(player);
             if (j < 9) run.currentList[j] = player;
         }
+        // A new run takes the place of any kept one.
+        SaveRun();
     }
 
     /// <summary>Group fight button k: puts match k on the pitch.</summary>
@@ -77,6 +80,7 @@ public sealed partial class MainController
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
         else RecordFinalsMatchResult();
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
+        if (RunGoesOn(run)) SaveRun(); else DeleteRun();
     }
 
     /// <summary>
@@ -111,6 +115,9 @@ public sealed partial class MainController
 
         int l = run.scoreEnemy, r = run.scoreSelf;
         GroupScoreTexts[g].Content = l + " : " + r;
+        // Kept for a continued run; the bracket draws over them.
+        run.finalsScoreList[2 * g] = l;
+        run.finalsScoreList[2 * g + 1] = r;
         if (l > r)
         {
             left.win++;
@@ -219,6 +226,7 @@ public sealed partial class MainController
             desc = "<color=" + Constant.RoadDescColors[2] + "> 很遗憾，未晋级</color>";
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
+            DeleteRun();
         }
         TournamentScreens.SetText(box, "Desc", desc);
         TournamentScreens.SetText(box, "Button/Text", label);
@@ -232,6 +240,15 @@ public sealed partial class MainController
         GroupStagePanel.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
+        DeleteRun();
+    }
+
+    /// <summary>After a recorded match: the run goes on unless a knock-out match was lost or the final won.</summary>
+    static bool RunGoesOn(Archive run)
+    {
+        if (run.groupIndex < 6 || run.finalsFinishTimes == 0) return true;
+        int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
+        return own > other && run.finalsFinishTimes < 4;
     }
 
     static GroupInfo GroupRow(int position) => Archive.GetInstance().groupInfoArr[position]!;

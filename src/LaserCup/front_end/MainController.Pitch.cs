@@ -1,0 +1,46 @@
+using System.Numerics;
+using LaserCup.Engine;
+
+namespace LaserCup;
+
+// The pitch between runs: it stays on screen behind the home panel, so nothing of the last match may stay on it.
+public sealed partial class MainController
+{
+    /// <summary>Takes both sides, their names and every match notice off the pitch; a match still on it ends unplayed.</summary>
+    void ClearPitch()
+    {
+        if (MatchOnPitch)
+        {
+            // Given up in mid-match: its timed steps (coin toss, re-spot) must not start play again.
+            _endedSerial = _matchSerial;
+            BeginFight = false;
+            Runtime.Sequences.StopAll(this);
+            ShowTipsText();
+        }
+        countTime = Constant.countTime;
+        _playerPaused = false;
+        ApplyPause();
+        Archive.GetInstance().forbidOperation = true;
+        foreach (var image in PlayersSelf.Concat(PlayersEnemy))
+        {
+            if (image == null) continue;
+            Runtime.Tweens.Kill(image);
+            image.SetActive(false);
+            var holder = image.Parent;
+            if (holder == null) continue;
+            foreach (var name in OwnGunNames) DestroyGun(holder, name);
+            DestroyGun(holder, EnemyGunName);
+        }
+        foreach (var path in (string[])["SelfName/Text", "SelfName/Text_1", "EnemyName/Text", "EnemyName/Text_1"]) SetText(path, "");
+        foreach (var path in (string[])["MatchResult", "KickOffResult", "ExtraTime", "TeamConfigPanel"]) OwnNode(path)?.SetActive(false);
+        KickOffButton?.Node.SetActive(false);
+        TeamConfigButton?.Node.SetActive(false);
+        if (Ball != null)
+        {
+            Ball.Velocity = Vector2.Zero;
+            PutBallOnCentreSpot();
+            Ball.AngularVelocity = 0;
+        }
+        Node.Scale = new Vector3(MainScene.HomePitchScale, MainScene.HomePitchScale, 1);
+    }
+}

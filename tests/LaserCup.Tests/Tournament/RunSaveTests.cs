@@ -1,0 +1,274 @@
+namespace LaserCup.Tests.Tournament;
+
+[Collection("GlobalState")]
+public class RunSaveTests
+{
+    const string Continue = "StartPanel/ContinueButton";
+    const int Nation = 0; // 卡塔尔, group A, position 0: matches 0, 2 and 4
+
+    /// <summary>What the group panel shows: six score texts, then the four table rows (name, played, w/d/l, goals, points).</summary>
+    static List<string> GroupScreen(GameHarness h)
+    {
+        var shown = new List<string>();
+        for (int m = 0; m < 6; m++) shown.Add(h.Text($"{RunKit.GroupPanel}/BothScores/Score ({m})"));
+        foreach (var grid in new[] { "Grid", "Grid (1)", "Grid (2)", "Grid (3)" })
+            foreach (var cell in new[] { "Name", "Times", "WinEvenLose", "InOut", "Score" })
+                shown.Add(h.Text($"{RunKit.GroupPanel}/{grid}/{cell}"));
+        return shown;
+    }
+
+    /// <summary>A data folder that outlives one launch (the harness deletes only folders it made itself).</summary>
+    static string NewDir() => Directory.CreateTempSubdirectory("lasercup-run-").FullName;
+
+    static string ArchivePath(GameHarness h) => GameSaveManager.instance!.ArchivePath;
+
+    [Fact]
+    public void A_run_quit_after_two_group_matches_continues_after_a_relaunch_with_the_same_group()
+    {
+        string dir = NewDir();
+        List<string> screen;
+        string[] lineUp;
+        using (var h = GameHarness.Launch(dataDir: dir))
+        {
+            Assert.False(h.IsActive(Continue)); // no file, nothing to continue
+            h.EnterGroup(Nation);
+            h.PlayNextGroupMatch(2, 1);
+            h.PlayNextGroupMatch(0, 0);
+            // The line-up changed before the third match is kept as well.
+            h.Click(RunKit.GroupFight(4));
+            h.Click("TeamConfigButton");
+            h.Click("TeamConfigPanel/Panel/Formation/Position_1");
+            h.Click("TeamConfigPanel/Panel/ChoosePlayerPanel/Choose");
+            h.Click("TeamConfigPanel/QuitButton");
+            lineUp = RunKit.Run.currentList.Select(p => p?.name ?? "").ToArray();
+            screen = GroupScreen(h);
+        }
+        using var again = GameHarness.Launch(dataDir: dir);
+        try
+        {
+            Assert.True(again.IsActive(Continue));
+            again.Click(Continue);
+            Assert.True(again.IsActive(RunKit.GroupPanel));
+            Assert.False(again.IsActive("StartPanel"));
+            Assert.Equal(screen, GroupScreen(again));
+            Assert.Equal(lineUp, RunKit.Run.currentList.Select(p => p?.name ?? "").ToArray());
+            Assert.Equal([Nation, 1, 2], RunKit.Run.fightFlagList); // the match left on the pitch is not in the log
+            Assert.Equal([2, 1, 0, 0], RunKit.Run.fightScoresList);
+            // Only the third match can be played, and the run goes on to its end from there.
+            Assert.True(again.Controller.GroupFightButtons[4].Interactable);
+            Assert.False(again.Controller.GroupFightButtons[0].Interactable);
+            again.PlayNextGroupMatch(3, 0);
+            Assert.Equal(6, RunKit.Run.groupIndex);
+            Assert.True(again.IsActive($"{RunKit.GroupPanel}/Button"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_continued_in_the_bracket_offers_the_next_round_and_pays_no_coins_twice()
+    {
+        string dir = NewDir();
+        int coins;
+        using (var h = GameHarness.Launch(dataDir: dir))
+        {
+            h.EnterGroup(Nation);
+            h.PlayGroup((5, 0), (5, 0), (5, 0));
+            h.Click($"{RunKit.GroupPanel}/Button");
+            h.Click($"{RunKit.GroupPanel}/GroupStageResult/Button");
+            h.PlayFinalsMatch("Finals16Panel", 2, 1);
+            coins = MemoryData.GetInstance().VCoinNum;
+        }
+        using var again = GameHarness.Launch(dataDir: dir);
+        try
+        {
+            again.Click(Continue);
+            Assert.True(again.IsActive("RoadOnePanel/Finals16Panel"));
+            Assert.True(again.IsActive(RunKit.Result));
+            Assert.Equal("前往8强赛", again.Text($"{RunKit.Result}/Button/Text"));
+            Assert.Equal(coins, (int)MemoryData.GetInstance().VCoinNum);
+            again.Click($"{RunKit.Result}/Button");
+            Assert.True(again.IsActive("RoadOnePanel/Finals8Panel"));
+            Assert.Equal(coins, (int)MemoryData.GetInstance().VCoinNum);
+            again.PlayFinalsMatch("Finals8Panel", 0, 1); // out: the run and its file end
+            Assert.False(File.Exists(ArchivePath(again)));
+            again.Click($"{RunKit.Result}/Button");
+            again.AssertBackAtStart();
+            Assert.False(again.IsActive(Continue));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    public enum End { OutInGroup, Abandoned }
+
+    [Theory]
+    [InlineData(End.OutInGroup)]
+    [InlineData(End.Abandoned)]
+    public void The_run_file_goes_when_the_run_ends(End how)
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(Nation);
+        h.PlayNextGroupMatch(1, 0);
+        Assert.True(File.Exists(ArchivePath(h)));
+        if (how == End.OutInGroup)
+        {
+            h.PlayGroup((0, 5), (0, 5));
+            h.Click($"{RunKit.GroupPanel}/Button");
+            h.Click($"{RunKit.GroupPanel}/GroupStageResult/Button");
+        }
+        else
+        {
+            h.Click("HomePanel/MenuButton");
+            h.Click("MenuPanel/Panel/AbandonButton");
+            Assert.True(h.IsActive("MenuPanel/AbandonConfirm"));
+            h.Click("MenuPanel/AbandonConfirm/Panel/ConfirmButton");
+            Assert.False(h.IsActive("MenuPanel"));
+        }
+        h.AssertBackAtStart();
+        Assert.False(File.Exists(ArchivePath(h)));
+        Assert.False(h.IsActive(Continue));
+    }
+
+    [Fact]
+    public void A_kept_run_survives_a_look_at_the_nations_and_gives_way_to_a_new_run()
+    {
+        string dir = NewDir();
+        using (var h = GameHarness.Launch(dataDir: dir))
+        {
+            h.EnterGroup(Nation);
+            h.PlayNextGroupMatch(1, 0);
+        }
+        using var again = GameHarness.Launch(dataDir: dir);
+        try
+        {
+            again.ChooseNation(5);
+            again.Click("RoadOnePanel/ChooseFlagPanel/BackButton");
+            Assert.True(again.IsActive(Continue));
+            Assert.True(File.Exists(ArchivePath(again)));
+            again.EnterGroup(5);
+            var saves = new GameSaveManager(dir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
+            var now = Archive.GetInstance();
+            saves.LoadGame();
+            Assert.Equal(5, Archive.GetInstance().flagIndex);
+            Assert.Empty(Archive.GetInstance().fightScoresList);
+            Archive.ChangeInstance(now);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Abandoning_asks_first_and_a_cancel_keeps_the_run()
+    {
+        using var h = GameHarness.Launch();
+        h.Click("HomePanel/MenuButton");
+        Assert.False(h.IsActive("MenuPanel/Panel/AbandonButton")); // no run yet
+        h.Click("MenuPanel/Button");
+        h.EnterGroup(Nation);
+        h.Click(RunKit.GroupFight(0)); // in the middle of a match
+        h.Click("KickOffButton");
+        h.Advance(3f);
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/AbandonButton");
+        h.Press(Key.Escape); // the confirmation is the top panel
+        Assert.True(h.IsActive("MenuPanel"));
+        Assert.False(h.IsActive("MenuPanel/AbandonConfirm"));
+        h.Click("MenuPanel/Panel/AbandonButton");
+        h.Click("MenuPanel/AbandonConfirm/Panel/CancelButton");
+        Assert.True(h.Controller.BeginFight || h.Controller.MatchPaused);
+        h.Click("MenuPanel/Panel/AbandonButton");
+        h.Click("MenuPanel/AbandonConfirm/Panel/ConfirmButton");
+        h.AssertBackAtStart();
+        // The pitch behind the start panel is empty and stays still: no coin toss or re-spot starts play.
+        Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf));
+        Assert.Equal("", h.Text("EnemyName/Text"));
+        h.Advance(6f);
+        Assert.False(h.Controller.BeginFight);
+        Assert.Equal("1:30", h.Controller.ClockText.Content);
+    }
+
+    [Fact]
+    public void The_nation_screen_goes_back_to_the_start_panel()
+    {
+        using var h = GameHarness.Launch();
+        h.ChooseNation(3);
+        h.Click("RoadOnePanel/ChooseFlagPanel/BackButton");
+        Assert.True(h.IsActive("StartPanel"));
+        Assert.False(h.IsActive("RoadOnePanel"));
+        h.Click("StartPanel/StartButton");
+        Assert.True(h.IsActive("RoadOnePanel/ChooseFlagPanel"));
+        Assert.Equal(0, RunKit.Run.flagIndex); // opens on nation 0 again
+    }
+
+    public static TheoryData<string, Action<Archive>> Damaged => new()
+    {
+        { "nation", a => a.flagIndex = 40 },
+        { "group index", a => a.groupIndex = 9 },
+        { "group of other nations", a => a.groupInfoArr[1]!.flagIndex = 17 },
+        { "missing group row", a => a.groupInfoArr[2] = null },
+        { "log of another nation", a => a.fightFlagList[0] = 5 },
+        { "log longer than the table", a => { a.fightFlagList.Add(3); a.fightScoresList.AddRange([1, 1]); } },
+        { "bracket before the group ends", a => a.finalsFinishTimes = 1 },
+        { "bracket nation out of range", a => a.finalsList[3] = -2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_run_file_that_does_not_add_up_is_not_continued_and_stays_on_disk(string what, Action<Archive> damage)
+    {
+        string dir = NewDir();
+        using (var h = GameHarness.Launch(dataDir: dir))
+        {
+            h.EnterGroup(Nation);
+            h.PlayNextGroupMatch(1, 0);
+            damage(RunKit.Run);
+            GameSaveManager.instance!.SaveGame();
+        }
+        using var again = GameHarness.Launch(dataDir: dir);
+        try
+        {
+            again.Click(Continue);
+            Assert.True(again.IsActive("StartPanel"), what);
+            Assert.False(again.IsActive(Continue));
+            Assert.Contains(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
+            Assert.True(File.Exists(ArchivePath(again)));
+            Assert.Empty(RunKit.Run.fightFlagList); // the fresh run record stays
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_run_file_is_moved_aside_with_one_line_and_the_game_goes_on()
+    {
+        string dir = NewDir();
+        using (var h = GameHarness.Launch(dataDir: dir))
+        {
+            h.EnterGroup(Nation);
+            File.WriteAllText(ArchivePath(h), "not a save file");
+        }
+        using var again = GameHarness.Launch(dataDir: dir);
+        try
+        {
+            again.Click(Continue);
+            Assert.True(again.IsActive("StartPanel"));
+            Assert.False(again.IsActive(Continue));
+            Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
+            Assert.False(File.Exists(ArchivePath(again)));
+            Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(ArchivePath(again))!, "archive.txt.unreadable-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
