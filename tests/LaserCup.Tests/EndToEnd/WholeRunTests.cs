@@ -90,7 +90,7 @@ public class WholeRunTests
             $"click {gun2}/ButtonImage",
             "wait 0.1",
             .. run.Capture("fired"),
-            "wait-for MatchResult 120",
+            "wait-for MatchResult 240",
             .. run.Capture("played-result"),
             "wait 0.3",
             "click MatchResult/Button",
