@@ -63,6 +63,7 @@ internal static class GameRunner
                 Width = cmd.Width ?? 540,
                 Height = cmd.Height ?? 960,
                 Title = "激光足球 LaserCup",
+                FitToScreen = cmd.Width == null,
             }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
         }
         catch (InvalidOperationException e)

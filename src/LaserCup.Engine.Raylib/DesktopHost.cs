@@ -84,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
+        if (options.FitToScreen) FitToMonitor();
         // Frames are paced here rather than by raylib, so that a frame left undrawn still waits its turn.
         if (options.Icon is { IsBlank: false } icon) SetIcon(icon);
         _renderer = new SceneRenderer();
@@ -211,6 +212,18 @@ public sealed class DesktopHost : IDisposable
         {
             Rl.UnloadImage(image);
         }
+    }
+
+    // A 960-pixel window does not fit a 768-pixel screen: it opens smaller, in the middle, keeping 9:16.
+    void FitToMonitor()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int screenW = Rl.GetMonitorWidth(monitor), screenH = Rl.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), screenH);
+        if (w == Rl.GetScreenWidth() && h == Rl.GetScreenHeight()) return;
+        Rl.SetWindowSize(w, h);
+        var at = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + Math.Max(0, (screenH - h - WindowFit.Reserve) / 2));
     }
 
     /// <summary>Switches between the window and borderless full screen.</summary>

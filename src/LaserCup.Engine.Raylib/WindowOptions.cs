@@ -13,6 +13,8 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>False opens the window hidden (screenshots and tests that need no one to look).</summary>
     public bool Visible { get; init; } = true;
+    /// <summary>Shrinks the window, same shape, when the monitor is too short for it (the size was not asked for).</summary>
+    public bool FitToScreen { get; init; }
     /// <summary>Colour of the bars beside the canvas when the window's shape differs from it.</summary>
     public Color BarColor { get; init; } = Color.FromBytes(6, 8, 14);
 }

@@ -219,7 +219,7 @@ public sealed class Runtime
     internal void OnActiveChanged(Node node)
     {
         if (node.ActiveSelf) _startsDue = true;
-        Physics.OnActiveChanged(node);
+        Physics.OnActiveChanged();
         if (node.ActiveSelf && node.ActiveInHierarchy)
             foreach (var c in node.GetComponentsBelow<Component>(activeOnly: true))
                 if (c.Awoken && c.Enabled) c.OnShown();

@@ -47,7 +47,6 @@ public sealed partial class PhysicsWorld
         AutoClearForces = true,
     };
     bool _needsRebuild;
-    float _lastStep = Runtime.FixedStep;
 
     // Ray cast state, kept in fields so that a cast allocates nothing.
     readonly RayCastReportFixtureDelegate _rayCallback;
@@ -166,7 +165,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    internal void OnActiveChanged(Node node)
+    internal void OnActiveChanged()
     {
         foreach (var e in _order) e.UpdateEnabled();
     }
@@ -186,7 +185,6 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _lastStep = dt;
         FlushRemovals();
         Prepare(dt);
         // Aether's sweep switch is process-wide: set it for this world's step only, under one lock, so that

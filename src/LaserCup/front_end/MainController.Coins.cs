@@ -11,18 +11,32 @@ public sealed partial class MainController
 
     public void OpenCoinPanel()
     {
-        var panel = ParentNode("AddVCoinPanel");
-        if (panel == null) return;
+        var panel = _addVCoinPanel;
         panel.SetActive(true);
-        ChildOf<Button>(panel, "Button")?.SetListener(CloseCoinPanel);
-        ChildOf<Button>(panel, "Panel/PictureAdButton")?.SetListener(WatchPictureAd);
-        ChildOf<Button>(panel, "Panel/VideoAdButton")?.SetListener(WatchVideoAd);
+        ChildOf<Button>(panel, "Button").SetListener(CloseCoinPanel);
+        ChildOf<Button>(panel, "Panel/PictureAdButton").SetListener(WatchPictureAd);
+        ChildOf<Button>(panel, "Panel/VideoAdButton").SetListener(WatchVideoAd);
         // Without a host (the desktop) no advertisement can be shown; the panel says so.
         bool hasHost = ContactAndroid.instance?.HasHost ?? false;
-        panel.Find("Panel/NoAdsNote")?.SetActive(!hasHost);
+        Child(panel, "Panel/NoAdsNote").SetActive(!hasHost);
     }
 
-    public void CloseCoinPanel() => ParentNode("AddVCoinPanel")?.SetActive(false);
+    const float GainSeconds = 1.5f;
+
+    /// <summary>Shows what an advert paid beside the balance for a moment (a tween: it runs on while a match is paused).</summary>
+    void ShowCoinGain(int coins)
+    {
+        var gain = ParentNode("HomePanel/VCoin/Gain");
+        var text = gain?.GetComponent<Text>();
+        if (gain == null || text == null) return;
+        text.Content = "+" + coins;
+        gain.SetActive(true);
+        Runtime.Tweens.Kill(gain);
+        Runtime.Tweens.PunchPosition(gain, new System.Numerics.Vector3(0, 14, 0), GainSeconds, vibrato: 2, elasticity: 0.5f)
+            .OnComplete(() => gain.SetActive(false));
+    }
+
+    public void CloseCoinPanel() => _addVCoinPanel.SetActive(false);
 
     public void WatchPictureAd()
     {
@@ -64,6 +78,7 @@ public sealed partial class MainController
         int before = memory.VCoinNum;
         memory.VCoinNum = Coins.Add(before, coins);
         ShowCoinBalance();
+        ShowCoinGain(memory.VCoinNum - before);
         memory.getVcoinByAdNum = Coins.Add(memory.getVcoinByAdNum, memory.VCoinNum - before);
         memory.getVCoinByAdDate = MemoryData.GetDateStr();
     }

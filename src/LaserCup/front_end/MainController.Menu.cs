@@ -9,14 +9,14 @@ public sealed partial class MainController
     public void OpenMenuPanel()
     {
         MenuPanel.SetActive(true);
-        ChildOf<Button>(MenuPanel, "Button")?.SetListener(CloseMenuPanel);
-        ChildOf<Button>(MenuPanel, "Panel/ProducerListButton")?.SetListener(OpenProducerList);
+        ChildOf<Button>(MenuPanel, "Button").SetListener(CloseMenuPanel);
+        ChildOf<Button>(MenuPanel, "Panel/ProducerListButton").SetListener(OpenProducerList);
         bool hasHost = ContactAndroid.instance?.HasHost ?? false;
-        MenuPanel.Find("Panel/NoHostNote")?.SetActive(!hasHost);
+        Child(MenuPanel, "Panel/NoHostNote").SetActive(!hasHost);
         // Giving the run up is offered only while there is one.
-        var abandon = MenuPanel.Find("Panel/AbandonButton");
-        abandon?.SetActive(RunUnderWay);
-        abandon?.GetComponent<Button>()?.SetListener(OpenAbandonConfirm);
+        var abandon = ChildOf<Button>(MenuPanel, "Panel/AbandonButton");
+        abandon.Node.SetActive(RunUnderWay);
+        abandon.SetListener(OpenAbandonConfirm);
         CloseAbandonConfirm();
     }
 
@@ -29,13 +29,11 @@ public sealed partial class MainController
 
     public void OpenProducerList()
     {
-        var list = Child(MenuPanel, "ProducerListPanel");
-        if (list == null) return;
-        list.SetActive(true);
-        ChildOf<Button>(list, "Button")?.SetListener(CloseProducerList);
+        _producerListPanel.SetActive(true);
+        ChildOf<Button>(_producerListPanel, "Button").SetListener(CloseProducerList);
     }
 
-    public void CloseProducerList() => Child(MenuPanel, "ProducerListPanel")?.SetActive(false);
+    public void CloseProducerList() => _producerListPanel.SetActive(false);
 
     /// <summary>The application ends only after this action returns, so the profile is written first.</summary>
     public void QuitFromMenu()

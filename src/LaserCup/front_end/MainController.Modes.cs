@@ -32,25 +32,25 @@ public sealed partial class MainController
     public void StartSelectedMode()
     {
         StartPanel.SetActive(false);
-        ChooseFlagPanel?.SetActive(true);
+        ChooseFlagPanel.SetActive(true);
         switch (Archive.GetInstance().roadIndex)
         {
             case 0:
-                RoadOnePanel?.SetActive(true);
-                RoadTwoPanel?.SetActive(false);
-                RoadThreePanel?.SetActive(false);
+                RoadOnePanel.SetActive(true);
+                RoadTwoPanel.SetActive(false);
+                RoadThreePanel.SetActive(false);
                 // Pressing the first flag means the panel always opens on nation 0.
-                if (FlagButtons.Count > 0) FlagButtons[0].Click();
+                FlagButtons[0].Click();
                 break;
             case 1:
-                RoadOnePanel?.SetActive(false);
-                RoadThreePanel?.SetActive(false);
-                RoadTwoPanel?.SetActive(true);
+                RoadOnePanel.SetActive(false);
+                RoadThreePanel.SetActive(false);
+                RoadTwoPanel.SetActive(true);
                 break;
             case 2:
-                RoadOnePanel?.SetActive(false);
-                RoadTwoPanel?.SetActive(false);
-                RoadThreePanel?.SetActive(true);
+                RoadOnePanel.SetActive(false);
+                RoadTwoPanel.SetActive(false);
+                RoadThreePanel.SetActive(true);
                 break;
         }
     }
@@ -63,8 +63,7 @@ public sealed partial class MainController
         archive.fightFlagList.Clear();
         archive.fightFlagList.Add(k);
 
-        if (ChooseFlagMark != null && k < FlagButtons.Count)
-            ChooseFlagMark.Node.WorldPosition = FlagButtons[k].Node.WorldPosition + new Vector2(0, -0.12f);
+        ChooseFlagMark.Node.WorldPosition = FlagButtons[k].Node.WorldPosition + new Vector2(0, -0.12f);
 
         PutText(ChooseFlagPanel, "ChoosedFlagText", Constant.FlagNames[k]);
         PutText(ChooseFlagPanel, "ChoosedFlagDesc", Constant.FlagDescs[k]);
@@ -75,8 +74,7 @@ public sealed partial class MainController
 
     void RefreshFightButton(int k)
     {
-        var fight = ChildOf<Button>(ChooseFlagPanel, "FightButton");
-        if (fight != null) fight.Interactable = MemoryData.GetInstance().VCoinNum >= Constant.FlagNeedVCoins[k];
+        ChildOf<Button>(ChooseFlagPanel, "FightButton").Interactable = MemoryData.GetInstance().VCoinNum >= Constant.FlagNeedVCoins[k];
     }
 
     // The creation step writes mode 0's description with a blank after the colour tag; paging writes it without.
@@ -88,28 +86,23 @@ public sealed partial class MainController
 
     void ShowMode(int i)
     {
-        ChildOf<Image>(StartPanel, "RoadImage")?.SetSprite(Constant.RoadImgUrl[i]);
+        ChildOf<Image>(StartPanel, "RoadImage").SetSprite(Constant.RoadImgUrl[i]);
         PutText(StartPanel, "RoadIndex", "模式" + Constant.CNUnm[i]);
         PutText(StartPanel, "RoadName", Constant.RoadName[i]);
         PutText(StartPanel, "RoadDesc", "<color=" + Constant.RoadDescColors[i] + ">" + Constant.RoadDesc[i] + "</color>");
         TintRoadDescPlate(i);
-        if (StartButton != null) StartButton.Interactable = i == 0;
-        Child(StartPanel, "NotOpenMarker")?.SetActive(i != 0);
+        StartButton.Interactable = i == 0;
+        Child(StartPanel, "NotOpenMarker").SetActive(i != 0);
     }
 
     // The mode colours are fixed by the game's tables; the plate behind them keeps each one readable.
     void TintRoadDescPlate(int i)
     {
-        var plate = StartPanel?.Find("RoadDescPlate")?.GetComponent<Image>();
-        if (plate == null) return;
+        var plate = ChildOf<Image>(StartPanel, "RoadDescPlate");
         var c = Color.FromHex(Constant.RoadDescColors[i]) ?? Color.White;
         float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
         plate.Color = luminance < 0.45f ? LightPlate : DarkPlate;
     }
 
-    void PutText(Node? panel, string path, string content)
-    {
-        var text = ChildOf<Text>(panel, path);
-        if (text != null) text.Content = content;
-    }
+    static void PutText(Node panel, string path, string content) => ChildOf<Text>(panel, path).Content = content;
 }

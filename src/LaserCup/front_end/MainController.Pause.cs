@@ -11,7 +11,7 @@ public sealed partial class MainController
     /// <summary>The host's advertisement lies over the scene under this name while it plays.</summary>
     public const string AdvertNodeName = "HouseAdvert";
 
-    Node? _pausePanel;
+    Node _pausePanel = null!;
     bool _playerPaused;
     bool _pitchPaused;
     bool _hadWindowFocus = true;
@@ -20,7 +20,7 @@ public sealed partial class MainController
     public bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
 
     /// <summary>The match is under way: the kick-off has been pressed and the result is not in.</summary>
-    bool MatchUnderWay => MatchOnPitch && KickOffButton is { Node.ActiveSelf: false };
+    bool MatchUnderWay => MatchOnPitch && !KickOffButton.Node.ActiveSelf;
 
     /// <summary>Whether the match on the pitch stands still now.</summary>
     public bool MatchPaused => _pitchPaused;
@@ -42,16 +42,16 @@ public sealed partial class MainController
     void BindPause()
     {
         _pausePanel = ParentNode("PausePanel");
-        if (_pausePanel != null) ChildOf<Button>(_pausePanel, "Panel/ResumeButton")?.AddListener(ResumeMatch);
+        ChildOf<Button>(_pausePanel, "Panel/ResumeButton").AddListener(ResumeMatch);
         // The watcher must not sit on the pitch, whose updates stop while it is paused.
-        if (Node.Parent != null) new Node("KeyWatch", Node.Parent).AddComponent(new KeyWatch(this));
+        new Node("KeyWatch", ParentElement).AddComponent(new KeyWatch(this));
     }
 
     /// <summary>Something covers the match: the menu, the coin panel or an advert.</summary>
     bool MatchCovered =>
-        MenuPanel is { ActiveSelf: true }
-        || ParentNode("AddVCoinPanel") is { ActiveSelf: true }
-        || Node.Parent?.Find(AdvertNodeName) is { ActiveSelf: true };
+        MenuPanel.ActiveSelf
+        || _addVCoinPanel.ActiveSelf
+        || ParentElement.Find(AdvertNodeName) is { ActiveSelf: true };
 
     void ApplyPause()
     {
@@ -64,7 +64,7 @@ public sealed partial class MainController
             Runtime.SetPaused(Node, pause);
         }
         bool panel = onPitch && _playerPaused;
-        if (_pausePanel != null && _pausePanel.ActiveSelf != panel) _pausePanel.SetActive(panel);
+        if (_pausePanel.ActiveSelf != panel) _pausePanel.SetActive(panel);
     }
 
     /// <summary>Once a frame, before the focus takes Enter and Space: pause keys, focus loss, Escape.</summary>
@@ -93,22 +93,28 @@ public sealed partial class MainController
     /// <summary>Escape closes the top panel, as its own close button would; with none open it opens the menu.</summary>
     void Escape()
     {
-        var root = Node.Parent;
-        if (root == null) return;
         // Panels that must be answered, and the host's advert, are not closed by a key.
-        if (root.Find("CannotPlayPanel") is { ActiveSelf: true } || root.Find("CheatingPanel") is { ActiveSelf: true }) return;
-        if (root.Find(AdvertNodeName) is { ActiveSelf: true }) return;
+        if (_cannotPlayPanel.ActiveSelf || _cheatingPanel.ActiveSelf) return;
+        if (ParentElement.Find(AdvertNodeName) is { ActiveSelf: true }) return;
         if (MenuPanel.ActiveSelf)
         {
-            if (MenuPanel.Find(AbandonConfirmName) is { ActiveSelf: true }) CloseAbandonConfirm();
-            else if (MenuPanel.Find("ProducerListPanel") is { ActiveSelf: true }) CloseProducerList();
+            if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();
+            else if (_producerListPanel.ActiveSelf) CloseProducerList();
             else CloseMenuPanel();
             return;
         }
-        if (ParentNode("AddVCoinPanel") is { ActiveSelf: true }) { CloseCoinPanel(); return; }
+        if (_addVCoinPanel.ActiveSelf) { CloseCoinPanel(); return; }
         if (_playerPaused) { ResumeMatch(); return; }
-        if (TeamConfigPanel is { ActiveSelf: true }) { CloseTeamConfig(); return; }
+        if (TeamConfigPanel.ActiveSelf) { CloseTeamConfig(); return; }
         OpenMenuPanel();
+    }
+
+    /// <summary>Each manual striker shows the key (1 … 6) that fires it, so the keys can be learnt.</summary>
+    void ShowStrikerKeys()
+    {
+        var lineUp = Archive.GetInstance().currentList;
+        for (int a = 0; a < 6; a++)
+            PlayersSelf[a].Parent?.Find("KeyHint")?.SetActive(lineUp[a]?.aim == Aim.手动);
     }
 
     /// <summary>Runs the controller's per-frame key work from outside the pitch, which a pause stops.</summary>

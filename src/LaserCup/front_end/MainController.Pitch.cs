@@ -23,24 +23,19 @@ public sealed partial class MainController
         Archive.GetInstance().forbidOperation = true;
         foreach (var image in PlayersSelf.Concat(PlayersEnemy))
         {
-            if (image == null) continue;
             Runtime.Tweens.Kill(image);
             image.SetActive(false);
-            var holder = image.Parent;
-            if (holder == null) continue;
+            var holder = image.Parent!; // bound as "Players/…/Image": its holder is the parent
             foreach (var name in OwnGunNames) DestroyGun(holder, name);
             DestroyGun(holder, EnemyGunName);
         }
         foreach (var path in (string[])["SelfName/Text", "SelfName/Text_1", "EnemyName/Text", "EnemyName/Text_1"]) SetText(path, "");
-        foreach (var path in (string[])["MatchResult", "KickOffResult", "ExtraTime", "TeamConfigPanel"]) OwnNode(path)?.SetActive(false);
-        KickOffButton?.Node.SetActive(false);
-        TeamConfigButton?.Node.SetActive(false);
-        if (Ball != null)
-        {
-            Ball.Velocity = Vector2.Zero;
-            PutBallOnCentreSpot();
-            Ball.AngularVelocity = 0;
-        }
+        foreach (var path in (string[])["MatchResult", "KickOffResult", "ExtraTime", "TeamConfigPanel"]) OwnNode(path).SetActive(false);
+        KickOffButton.Node.SetActive(false);
+        TeamConfigButton.Node.SetActive(false);
+        Ball.Velocity = Vector2.Zero;
+        PutBallOnCentreSpot();
+        Ball.AngularVelocity = 0;
         Node.Scale = new Vector3(MainScene.HomePitchScale, MainScene.HomePitchScale, 1);
     }
 }

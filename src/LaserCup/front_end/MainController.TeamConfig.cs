@@ -26,7 +26,7 @@ public sealed partial class MainController
         for (int k = 0; k < 9; k++)
         {
             var player = run.currentList[k];
-            PositionButtons[k].Node.GetComponent<Image>()!.SetSprite(player?.imgUrl ?? Constant.BlankPlayerUrl);
+            Elements.On<Image>(PositionButtons[k].Node).SetSprite(player?.imgUrl ?? Constant.BlankPlayerUrl);
             int position = k;
             PositionButtons[k].SetListener(() => SelectPosition(position));
         }
@@ -81,7 +81,7 @@ public sealed partial class MainController
     {
         var run = Archive.GetInstance();
         var candidate = _candidates[w + CandidatesPerPage * pageNum];
-        var positionImage = PositionButtons[_configPosition].Node.GetComponent<Image>()!;
+        var positionImage = Elements.On<Image>(PositionButtons[_configPosition].Node);
         if (candidate.name == chosenName)
         {
             ChoosePlayerMark.SetActive(false);
@@ -140,13 +140,13 @@ public sealed partial class MainController
                 PlaceMarkOn(ChoosePlayerMark, card, margin: null);
             }
             card.SetActive(true);
-            var picture = card.Find("Bg/Image")!;
-            picture.GetComponent<Image>()!.SetSprite(p.imgUrl);
-            card.GetComponent<Image>()!.Color = Constant.PlayerColors[p.level - 1];
-            TournamentScreens.SetText(card, "Text_1", "力道：" + p.power);
-            TournamentScreens.SetText(card, "Text_2", "瞄准：" + p.aim);
-            TournamentScreens.SetText(card, "Text_3", "射速：" + p.period + "秒");
-            TournamentScreens.SetText(card, "Name", p.name);
+            var picture = Child(card, "Bg/Image");
+            Elements.On<Image>(picture).SetSprite(p.imgUrl);
+            Elements.On<Image>(card).Color = Constant.PlayerColors[p.level - 1];
+            Elements.SetText(card, "Text_1", "力道：" + p.power);
+            Elements.SetText(card, "Text_2", "瞄准：" + p.aim);
+            Elements.SetText(card, "Text_3", "射速：" + p.period + "秒");
+            Elements.SetText(card, "Name", p.name);
             // Keepers' and fullbacks' pictures are wide and flat.
             picture.Size = k is 6 or 7 ? new Vector2(100, 50) : new Vector2(100, 100);
         }
@@ -161,8 +161,8 @@ public sealed partial class MainController
         {
             var toggle = PageToggles[z];
             toggle.SetIsOnWithoutNotify(z == page);
-            if (toggle.Node.GetComponent<Image>() is { } tab) tab.Color = z == page ? Theme.Gold : Theme.NavyBorder;
-            if (toggle.Node.Find("Label")?.GetComponent<Text>() is { } label) label.Color = z == page ? Theme.Ink : Color.White;
+            Elements.On<Image>(toggle.Node).Color = z == page ? Theme.Gold : Theme.NavyBorder;
+            ChildOf<Text>(toggle.Node, "Label").Color = z == page ? Theme.Ink : Color.White;
         }
     }
 

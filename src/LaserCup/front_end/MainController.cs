@@ -4,9 +4,9 @@ using LaserCup.Engine;
 namespace LaserCup;
 
 /// <summary>
-/// The hub of the main scene, on the pitch element. Binds every screen element when created, wires the
-/// buttons, and runs the launch sequence on its first run. Each subsystem adds its operations in its own
-/// partial file beside its other code.
+/// The hub of the main scene, on the pitch element. Binds every screen element when created (a path that
+/// does not resolve fails then, naming itself), wires the buttons, and runs the launch sequence on its first
+/// run. Each subsystem adds its operations in its own partial file beside its other code.
 /// </summary>
 public sealed partial class MainController : Component
 {
@@ -58,13 +58,27 @@ public sealed partial class MainController : Component
     const string TipsPrefix = "小贴士：";
     const float TipsSeconds = 4f;
 
-    readonly HashSet<string> _reportedMissing = [];
+    // ---- elements the handlers show and hide, bound with the rest ----
+    Node _addVCoinPanel = null!;
+    Node _producerListPanel = null!;
+    Node _cannotPlayPanel = null!;
+    Text _cannotPlayText = null!;
+    Node _cheatingPanel = null!;
+    Node _matchResult = null!;
+    Text _matchResultScore = null!;
+    Node _kickOffResult = null!;
+    Text _kickOffResultText = null!;
+    Node _extraTime = null!;
+    GoalFlash _goalFlash = null!;
+    Button _continueButton = null!;
+    Node _abandonConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
     protected override void Awake()
     {
         GetAllComponents();
+        BindHandlerElements();
         WireButtons();
         BindPause();
         // A guarded counter whose check fails means edited memory: the run is void.
@@ -79,11 +93,13 @@ public sealed partial class MainController : Component
     /// <summary>Binds the screen elements the controller keeps, in the system's order.</summary>
     void GetAllComponents()
     {
-        B?.AddListener(AddSelfScore);
+        if (B == null || AudioVolumeSlider == null)
+            throw new InvalidOperationException("MainController: the scene must assign B and AudioVolumeSlider before the controller is created");
+        B.AddListener(AddSelfScore);
 
         Ball = Own<RigidBody>("Ball");
-        for (int i = 1; i <= 9; i++) PlayersSelf.Add(OwnNode($"Players/PlayerSelf_{i}/Image")!);
-        for (int i = 1; i <= 9; i++) PlayersEnemy.Add(OwnNode($"Players/PlayerEnemy_{i}/Image")!);
+        for (int i = 1; i <= 9; i++) PlayersSelf.Add(OwnNode($"Players/PlayerSelf_{i}/Image"));
+        for (int i = 1; i <= 9; i++) PlayersEnemy.Add(OwnNode($"Players/PlayerEnemy_{i}/Image"));
         ScoreImgArr[0] = Own<Image>("ScoreBoard/ScoreEnemy_1");
         ScoreImgArr[1] = Own<Image>("ScoreBoard/ScoreEnemy_2");
         ScoreImgArr[2] = Own<Image>("ScoreBoard/ScoreSelf_1");
@@ -93,76 +109,91 @@ public sealed partial class MainController : Component
             ChoosePlayerButtons[i] = Own<Button>(i == 0 ? "TeamConfigPanel/Panel/ChoosePlayerPanel/Choose" : $"TeamConfigPanel/Panel/ChoosePlayerPanel/Choose ({i})");
         VCoinNum = Parent<Text>("HomePanel/VCoin/VCoinNum");
         ClockText = Own<Text>("Clock/Image/Text");
-        MenuPanel = ParentNode("MenuPanel")!;
-        StartPanel = ParentNode("StartPanel")!;
-        RoadOnePanel = ParentNode("RoadOnePanel")!;
-        ChooseFlagPanel = ParentNode("RoadOnePanel/ChooseFlagPanel")!;
-        GroupStagePanel = ParentNode("RoadOnePanel/GroupStagePanel")!;
-        RoadTwoPanel = ParentNode("RoadTwoPanel")!;
-        RoadThreePanel = ParentNode("RoadThreePanel")!;
+        MenuPanel = ParentNode("MenuPanel");
+        StartPanel = ParentNode("StartPanel");
+        RoadOnePanel = ParentNode("RoadOnePanel");
+        ChooseFlagPanel = ParentNode("RoadOnePanel/ChooseFlagPanel");
+        GroupStagePanel = ParentNode("RoadOnePanel/GroupStagePanel");
+        RoadTwoPanel = ParentNode("RoadTwoPanel");
+        RoadThreePanel = ParentNode("RoadThreePanel");
         // The screens are hidden at this point, so "active" counts only the flags below each group.
         FlagButtons = ActiveBelow<Button>(ParentNode("RoadOnePanel/ChooseFlagPanel/Flags"));
-        FinalsResult = ParentNode("RoadOnePanel/FinalsResult")!;
-        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(GroupStagePanel, i == 0 ? "Grid" : $"Grid ({i})")!;
+        FinalsResult = ParentNode("RoadOnePanel/FinalsResult");
+        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(GroupStagePanel, i == 0 ? "Grid" : $"Grid ({i})");
         GroupFlags = ActiveBelow<Image>(ParentNode("RoadOnePanel/GroupStagePanel/Flags"));
         GroupScoreTexts = ActiveBelow<Text>(ParentNode("RoadOnePanel/GroupStagePanel/BothScores"));
         GroupFightButtons = ActiveBelow<Button>(ParentNode("RoadOnePanel/GroupStagePanel/FightButtons"));
         TipsText = Own<Text>("TipsText");
         TeamConfigButton = Own<Button>("TeamConfigButton");
-        TeamConfigPanel = OwnNode("TeamConfigPanel")!;
+        TeamConfigPanel = OwnNode("TeamConfigPanel");
         PageToggles = ActiveBelow<Toggle>(OwnNode("TeamConfigPanel/Panel"));
         KickOffButton = Own<Button>("KickOffButton");
+        if (FlagButtons.Count != Constant.FlagNames.Count)
+            throw new InvalidOperationException($"MainController: {FlagButtons.Count} flag buttons below \"RoadOnePanel/ChooseFlagPanel/Flags\", {Constant.FlagNames.Count} expected");
+        if (GroupFightButtons.Count != 6)
+            throw new InvalidOperationException($"MainController: {GroupFightButtons.Count} group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\", 6 expected");
+    }
+
+    /// <summary>The elements that the handlers show, hide or write, beyond the system's fields.</summary>
+    void BindHandlerElements()
+    {
+        _addVCoinPanel = ParentNode("AddVCoinPanel");
+        _producerListPanel = Child(MenuPanel, "ProducerListPanel");
+        _cannotPlayPanel = ParentNode("CannotPlayPanel");
+        _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
+        _cheatingPanel = ParentNode("CheatingPanel");
+        _matchResult = OwnNode("MatchResult");
+        _matchResultScore = ChildOf<Text>(_matchResult, "ScoreText");
+        _kickOffResult = OwnNode("KickOffResult");
+        _kickOffResultText = ChildOf<Text>(_kickOffResult, "Text");
+        _extraTime = OwnNode("ExtraTime");
+        _goalFlash = Own<GoalFlash>("GoalFlash");
+        _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
+        _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
     void WireButtons()
     {
-        Parent<Button>("HomePanel/VCoin/AddVCoinButton")?.AddListener(OpenCoinPanel);
-        Parent<Button>("HomePanel/MenuButton")?.AddListener(OpenMenuPanel);
-        ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton")?.AddListener(() => ContactAndroid.instance?.JoinQQGroup());
-        ChildOf<Button>(MenuPanel, "Panel/QuitButton")?.AddListener(QuitFromMenu);
+        Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(OpenCoinPanel);
+        Parent<Button>("HomePanel/MenuButton").AddListener(OpenMenuPanel);
+        ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton").AddListener(() => ContactAndroid.instance?.JoinQQGroup());
+        ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitFromMenu);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
-        StartButton?.AddListener(StartSelectedMode);
+        StartButton.AddListener(StartSelectedMode);
         ShowFirstRoadDesc();
-        StartPanel.Find(ContinueButtonName)?.GetComponent<Button>()?.AddListener(ContinueRun);
-        ChildOf<Button>(StartPanel, "LeftButton")?.AddListener(PreviousMode);
-        ChildOf<Button>(StartPanel, "RightButton")?.AddListener(NextMode);
+        _continueButton.AddListener(ContinueRun);
+        ChildOf<Button>(StartPanel, "LeftButton").AddListener(PreviousMode);
+        ChildOf<Button>(StartPanel, "RightButton").AddListener(NextMode);
 
         ChooseFlagMark = ChildOf<Image>(ChooseFlagPanel, "ChooseFlagMark");
         for (int k = 0; k < FlagButtons.Count; k++)
         {
             int nation = k;
             var flag = FlagButtons[k];
-            if (k < Constant.FlagUrls.Count)
-            {
-                flag.Node.GetComponent<Image>()?.SetSprite(Constant.FlagUrls[k]);
-                var name = flag.Node.Find("Name")?.GetComponent<Text>();
-                if (name != null) name.Content = Constant.FlagNames[k];
-            }
+            Elements.On<Image>(flag.Node).SetSprite(Constant.FlagUrls[k]);
+            Elements.SetText(flag.Node, "Name", Constant.FlagNames[k]);
             flag.AddListener(() => ChooseNation(nation));
         }
-        ChildOf<Button>(ChooseFlagPanel, "FightButton")?.AddListener(StartGroupStage);
-        ChooseFlagPanel.Find("BackButton")?.GetComponent<Button>()?.AddListener(BackToStartPanel);
+        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(StartGroupStage);
+        ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(BackToStartPanel);
 
-        if (GroupFightButtons.Count < 6)
-            Runtime.Services.Log.Warn($"MainController: {GroupFightButtons.Count} group fight buttons found, 6 expected");
-        for (int k = 0; k < Math.Min(6, GroupFightButtons.Count); k++)
+        for (int k = 0; k < 6; k++)
         {
             int match = k;
             GroupFightButtons[k].AddListener(() => FightGroupMatch(match));
         }
-        Own<Button>("MatchResult/Button")?.AddListener(ContinueAfterMatch);
-        ChildOf<Button>(GroupStagePanel, "Button")?.AddListener(ShowGroupStageResult);
+        ChildOf<Button>(_matchResult, "Button").AddListener(ContinueAfterMatch);
+        ChildOf<Button>(GroupStagePanel, "Button").AddListener(ShowGroupStageResult);
 
-        ChoosePosiMark = OwnNode("TeamConfigPanel/Panel/Formation/ChoosePosiMark")!;
-        ChoosePlayerMark = OwnNode("TeamConfigPanel/Panel/ChoosePlayerMark")!;
-        TeamConfigButton?.AddListener(OpenTeamConfig);
-        ChildOf<Button>(TeamConfigPanel, "QuitButton")?.AddListener(CloseTeamConfig);
+        ChoosePosiMark = OwnNode("TeamConfigPanel/Panel/Formation/ChoosePosiMark");
+        ChoosePlayerMark = OwnNode("TeamConfigPanel/Panel/ChoosePlayerMark");
+        TeamConfigButton.AddListener(OpenTeamConfig);
+        ChildOf<Button>(TeamConfigPanel, "QuitButton").AddListener(CloseTeamConfig);
 
-        var marker = KickOffButton == null ? null : Child(KickOffButton.Node, "Marker");
-        if (marker != null) StartMarkerTween(marker);
-        KickOffButton?.AddListener(KickOff);
+        StartMarkerTween(Child(KickOffButton.Node, "Marker"));
+        KickOffButton.AddListener(KickOff);
     }
 
     // ---- first run ---------------------------------------------------------------
@@ -181,8 +212,8 @@ public sealed partial class MainController : Component
         }
 
         var memory = MemoryData.GetInstance();
-        AudioVolumeSlider?.SetValueWithoutNotify(memory.audioValue);
-        AudioManager.instance?.ApplyVolume(AudioVolumeSlider?.Value ?? memory.audioValue);
+        AudioVolumeSlider.SetValueWithoutNotify(memory.audioValue);
+        AudioManager.instance?.ApplyVolume(AudioVolumeSlider.Value);
 
         MemoryData.CheckTodayVCoinNum();
         NewGame();
@@ -208,7 +239,7 @@ public sealed partial class MainController : Component
         // The pitch stays behind the home screen: a finished run's sides, names, score and clock must not linger on it.
         ClearPitch();
         ShowBoardScores();
-        if (ClockText != null) ClockText.Content = ClockTextOf(Constant.countTime);
+        ClockText.Content = ClockTextOf(Constant.countTime);
         ShowContinueButton();
     }
 
@@ -217,11 +248,8 @@ public sealed partial class MainController : Component
     {
         var tips = Constant.TipsList;
         int r = Runtime.Services.Random.Range(0, tips.Count);
-        if (TipsText != null)
-        {
-            TipsText.Content = TipsPrefix + tips[r];
-            BalanceTipsLine();
-        }
+        TipsText.Content = TipsPrefix + tips[r];
+        BalanceTipsLine();
         StartSequence(ShowNextTips());
     }
 
@@ -258,9 +286,9 @@ public sealed partial class MainController : Component
 
     internal void ShowCoinBalance()
     {
-        if (VCoinNum != null) VCoinNum.Content = MemoryData.GetInstance().VCoinNum.ToString();
+        VCoinNum.Content = MemoryData.GetInstance().VCoinNum.ToString();
         // Coins earned while a nation is on show (an advert watched from the choice screen) unlock it at once.
-        if (ChooseFlagPanel is { ActiveInHierarchy: true })
+        if (ChooseFlagPanel.ActiveInHierarchy)
         {
             int k = Archive.GetInstance().flagIndex;
             if (k >= 0 && k < Constant.FlagNeedVCoins.Count) RefreshFightButton(k);
@@ -281,37 +309,22 @@ public sealed partial class MainController : Component
     }
 
     // ---- element lookup ------------------------------------------------------------
-    // A missing element is logged once by path and its field stays empty, so that one screen that is not
-    // built yet does not take the whole scene down with it.
+    // "Own" paths below the pitch element, "parent" paths below its parent; a path that does not resolve
+    // fails at once and names itself (see Elements).
 
-    internal T Own<T>(string path) where T : Component => ChildOf<T>(Node, path);
+    internal T Own<T>(string path) where T : Component => Elements.Get<T>(Node, path);
 
-    internal T Parent<T>(string path) where T : Component => ChildOf<T>(Node.Parent, path);
+    internal T Parent<T>(string path) where T : Component => Elements.Get<T>(ParentElement, path);
 
-    internal Node? OwnNode(string path) => Child(Node, path);
+    internal Node OwnNode(string path) => Elements.Child(Node, path);
 
-    internal Node? ParentNode(string path) => Child(Node.Parent, path);
+    internal Node ParentNode(string path) => Elements.Child(ParentElement, path);
 
-    internal T ChildOf<T>(Node? of, string path) where T : Component
-    {
-        var node = Child(of, path);
-        if (node == null) return null!;
-        var component = node.GetComponent<T>();
-        if (component == null) ReportMissing($"{typeof(T).Name} on \"{node.PathFrom(Node.Parent)}\"");
-        return component!;
-    }
+    internal static T ChildOf<T>(Node of, string path) where T : Component => Elements.Get<T>(of, path);
 
-    internal Node? Child(Node? of, string path)
-    {
-        var node = of?.Find(path);
-        if (node == null) ReportMissing($"element \"{path}\" below \"{of?.Name ?? "(nothing)"}\"");
-        return node;
-    }
+    internal static Node Child(Node of, string path) => Elements.Child(of, path);
 
-    List<T> ActiveBelow<T>(Node? group) where T : class => group?.GetComponentsBelow<T>(activeOnly: true) ?? [];
+    Node ParentElement => Node.Parent ?? throw new InvalidOperationException("MainController: the pitch element has no parent");
 
-    void ReportMissing(string what)
-    {
-        if (_reportedMissing.Add(what)) Runtime.Services.Log.Warn($"MainController: no {what}");
-    }
+    static List<T> ActiveBelow<T>(Node group) where T : class => group.GetComponentsBelow<T>(activeOnly: true);
 }

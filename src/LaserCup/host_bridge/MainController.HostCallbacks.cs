@@ -38,11 +38,8 @@ public sealed partial class MainController
     // The panel stays up and a match under way is left alone: the host decides what happens next.
     void ShowCannotPlayPanel(string message)
     {
-        var panel = ParentNode("CannotPlayPanel");
-        if (panel == null) return;
-        panel.SetActive(true);
-        var text = panel.Find("Text")?.GetComponent<Text>();
-        if (text != null) text.Content = message;
+        _cannotPlayPanel.SetActive(true);
+        _cannotPlayText.Content = message;
     }
 
     /// <summary>Edited game memory: the run is thrown away and the game can only be left.</summary>
@@ -54,9 +51,7 @@ public sealed partial class MainController
             Runtime.Services.Log.Warn($"the run save file could not be deleted: {e.Message}");
         }
         AudioManager.instance?.bgmSource?.Stop();
-        var panel = ParentNode("CheatingPanel");
-        if (panel == null) return;
-        panel.SetActive(true);
-        panel.Find("Button")?.GetComponent<Button>()?.SetListener(() => Runtime.Quit());
+        _cheatingPanel.SetActive(true);
+        ChildOf<Button>(_cheatingPanel, "Button").SetListener(() => Runtime.Quit());
     }
 }

@@ -11,8 +11,8 @@ public sealed partial class MainController
     internal void StartDebugMatch(int left, int right)
     {
         SeedSquad(left);
-        StartPanel?.SetActive(false);
-        RoadOnePanel?.SetActive(false);
+        StartPanel.SetActive(false);
+        RoadOnePanel.SetActive(false);
         StartTwoFlagsMatch(left, right);
         _debugMatchOnPitch = true;
     }

@@ -31,18 +31,15 @@ public sealed partial class MainController
         SetText("EnemyName/Text", Constant.FlagNames[opponent]);
         SetText("EnemyName/Text_1", Constant.FlagNames[opponent]);
         // The ball waits on the centre spot, at rest: a capsule of the last match may have nudged it since.
-        if (Ball != null)
-        {
-            PutBallOnCentreSpot();
-            Ball.Velocity = Vector2.Zero;
-            Ball.AngularVelocity = 0;
-        }
+        PutBallOnCentreSpot();
+        Ball.Velocity = Vector2.Zero;
+        Ball.AngularVelocity = 0;
         LoadEnemyPlayer(Constant.flagDatas[opponent]);
         LoadSelfPlayer();
-        RoadOnePanel?.SetActive(false);
+        RoadOnePanel.SetActive(false);
         ShowBoardScores();
-        KickOffButton?.Node.SetActive(true);
-        TeamConfigButton?.Node.SetActive(true);
+        KickOffButton.Node.SetActive(true);
+        TeamConfigButton.Node.SetActive(true);
         AudioManager.instance?.PlayBgmSound();
     }
 
@@ -103,6 +100,7 @@ public sealed partial class MainController
             float x2 = a switch { 6 => 270, 7 => -316, _ => 474 };
             MoveBetween(image, 0, x2, player.period);
         }
+        ShowStrikerKeys();
     }
 
     /// <summary>The endless patrol of a back-line image between local x1 and x2, <paramref name="period"/> seconds a leg.</summary>
@@ -123,9 +121,8 @@ public sealed partial class MainController
         ShowScore(archive.scoreSelf, ScoreImgArr[2], ScoreImgArr[3], 105, 60, 150);
     }
 
-    static void ShowScore(int score, Image? tens, Image? units, float aloneX, float tensX, float unitsX)
+    static void ShowScore(int score, Image tens, Image units, float aloneX, float tensX, float unitsX)
     {
-        if (tens == null || units == null) return;
         if (score <= 9)
         {
             tens.Node.SetActive(false);
@@ -145,9 +142,9 @@ public sealed partial class MainController
     /// <summary>The kick-off button's press: the coin toss, then play.</summary>
     public void KickOff()
     {
-        OwnNode("KickOffResult")?.SetActive(true);
-        KickOffButton?.Node.SetActive(false);
-        TeamConfigButton?.Node.SetActive(false);
+        _kickOffResult.SetActive(true);
+        KickOffButton.Node.SetActive(false);
+        TeamConfigButton.Node.SetActive(false);
         StartSequence(KickOffResultAndBeginFight());
     }
 
@@ -165,14 +162,11 @@ public sealed partial class MainController
     /// </summary>
     void ShowPlayerImage(Node image, string path, bool own)
     {
-        var picture = image.GetComponent<Image>();
-        if (picture != null)
-        {
-            picture.SetSprite(path);
-            var resources = Runtime.Services.Resources;
-            string side = LaserCup.Art.GameArt.SidePath(path, own);
-            if (resources.HasSprite(side)) picture.Sprite = resources.GetSprite(side);
-        }
+        var picture = Elements.On<Image>(image);
+        picture.SetSprite(path);
+        var resources = Runtime.Services.Resources;
+        string side = LaserCup.Art.GameArt.SidePath(path, own);
+        if (resources.HasSprite(side)) picture.Sprite = resources.GetSprite(side);
         image.SetActive(true);
     }
 
@@ -183,9 +177,5 @@ public sealed partial class MainController
         if (gun != null) Runtime.Destroy(gun);
     }
 
-    void SetText(string path, string content)
-    {
-        var text = Node.Find(path)?.GetComponent<Text>();
-        if (text != null) text.Content = content;
-    }
+    void SetText(string path, string content) => Own<Text>(path).Content = content;
 }

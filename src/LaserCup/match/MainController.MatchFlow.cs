@@ -56,24 +56,21 @@ public sealed partial class MainController
         SelfAutoFire();
 
         var archive = Archive.GetInstance();
-        if (Ball != null)
+        float y = Ball.Node.LocalPosition.Y;
+        bool ownScored = y > GoalLine;
+        if (ownScored || y < -GoalLine)
         {
-            float y = Ball.Node.LocalPosition.Y;
-            bool ownScored = y > GoalLine;
-            if (ownScored || y < -GoalLine)
-            {
-                BeginFight = false;
-                _watching = false;
-                Ball.Velocity = Vector2.Zero;
-                AudioManager.instance?.PlayGoalSound();
-                if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
-                else archive.scoreEnemy = archive.scoreEnemy + 1;
-                ShowBoardScores();
-                OwnNode("GoalFlash")?.GetComponent<GoalFlash>()?.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
-                StartSequence(BeginNextBall());
-            }
-            else WatchDeadBall(stepSeconds);
+            BeginFight = false;
+            _watching = false;
+            Ball.Velocity = Vector2.Zero;
+            AudioManager.instance?.PlayGoalSound();
+            if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
+            else archive.scoreEnemy = archive.scoreEnemy + 1;
+            ShowBoardScores();
+            _goalFlash.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
+            StartSequence(BeginNextBall());
         }
+        else WatchDeadBall(stepSeconds);
 
         if (countTime > 0) return;
         countTime = 0;
@@ -93,7 +90,7 @@ public sealed partial class MainController
     /// </summary>
     void WatchDeadBall(float stepSeconds)
     {
-        var p = Ball!.Node.LocalPosition;
+        var p = Ball.Node.LocalPosition;
         var at = new Vector2(p.X, p.Y);
         if (!_watching || Vector2.Distance(at, _stillAt) >= DeadBallDrift)
         {
@@ -116,9 +113,9 @@ public sealed partial class MainController
     IEnumerator<float> ShowDeadBallNotice()
     {
         var notice = OwnNode("DeadBall");
-        notice?.SetActive(true);
+        notice.SetActive(true);
         yield return DeadBallPause;
-        notice?.SetActive(false);
+        notice.SetActive(false);
     }
 
     void EndMatch(Archive archive)
@@ -126,17 +123,11 @@ public sealed partial class MainController
         BeginFight = false;
         archive.forbidOperation = true;
         _endedSerial = _matchSerial;
-        if (Ball != null)
-        {
-            Ball.Velocity = Vector2.Zero;
-            PutBallOnCentreSpot();
-            Ball.AngularVelocity = 0;
-        }
-        var result = OwnNode("MatchResult");
-        result?.SetActive(true);
-        var score = result?.Find("ScoreText")?.GetComponent<Text>();
-        if (score != null)
-            score.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
+        Ball.Velocity = Vector2.Zero;
+        PutBallOnCentreSpot();
+        Ball.AngularVelocity = 0;
+        _matchResult.SetActive(true);
+        _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
     }
 
     /// <summary>The clock text of <paramref name="seconds"/> left: whole seconds as m:ss.</summary>
@@ -148,7 +139,6 @@ public sealed partial class MainController
 
     void WriteClock()
     {
-        if (ClockText == null) return;
         int s = (int)countTime;
         // The text only changes once a second; building it every step would be garbage for nothing.
         if (s != _clockSeconds)
@@ -207,11 +197,10 @@ public sealed partial class MainController
     public IEnumerator<float> KickOffResultAndBeginFight()
     {
         int r = Runtime.Services.Random.Range(0, 2);
-        var text = Node.Find("KickOffResult/Text")?.GetComponent<Text>();
-        if (text != null) text.Content = r == 1 ? "根据抛硬币结果，对方发球" : "根据抛硬币结果，我方发球";
+        _kickOffResultText.Content = r == 1 ? "根据抛硬币结果，对方发球" : "根据抛硬币结果，我方发球";
         yield return CoinTossSeconds;
-        OwnNode("KickOffResult")?.SetActive(false);
-        if (Ball != null) Ball.Velocity = r == 1 ? new Vector2(6, -6) : new Vector2(-6, 6);
+        _kickOffResult.SetActive(false);
+        Ball.Velocity = r == 1 ? new Vector2(6, -6) : new Vector2(-6, 6);
         BeginFight = true;
         Archive.GetInstance().forbidOperation = false;
     }
@@ -227,13 +216,10 @@ public sealed partial class MainController
         Archive.GetInstance().forbidOperation = true;
         yield return pause;
         if (serial != _matchSerial || _endedSerial == serial) yield break;
-        if (Ball != null)
-        {
-            PutBallOnCentreSpot();
-            Ball.AngularVelocity = 0;
-            // A capsule may have nudged the ball during the pause; play resumes with it still.
-            Ball.Velocity = Vector2.Zero;
-        }
+        PutBallOnCentreSpot();
+        Ball.AngularVelocity = 0;
+        // A capsule may have nudged the ball during the pause; play resumes with it still.
+        Ball.Velocity = Vector2.Zero;
         BeginFight = true;
         Archive.GetInstance().forbidOperation = false;
     }
@@ -241,10 +227,9 @@ public sealed partial class MainController
     /// <summary>Announces an extra period for 1.5 s while play goes on.</summary>
     public IEnumerator<float> AddExtraTime()
     {
-        var notice = OwnNode("ExtraTime");
-        notice?.SetActive(true);
+        _extraTime.SetActive(true);
         yield return ExtraTimeNotice;
-        notice?.SetActive(false);
+        _extraTime.SetActive(false);
     }
 
     void PutBallOnCentreSpot()
@@ -264,7 +249,6 @@ public sealed partial class MainController
     /// <summary>Puts a ball that left the pitch back inside, one coordinate a frame.</summary>
     void ClampBall()
     {
-        if (Ball == null) return;
         var p = Ball.Node.LocalPosition;
         if (p.X < -550) p.X = -470;
         else if (p.X > 550) p.X = 470;

@@ -23,6 +23,8 @@ public static class HomePanelBuilder
             .SetSprite("ui/panel");
         Ui.Image(vcoin, "Icon", "ui/coin", -pillW / 2 + 56, 0, 80, 80);
         Ui.Label(vcoin, "VCoinNum", "20", 10, 0, 180, pillH, Theme.Body, Theme.Gold, TextAlign.Left, shadow: true);
+        // "+10" / "+60" over the balance for a moment when an advert pays.
+        Ui.Label(vcoin, "Gain", "", 10, -86, 200, 56, Theme.Body, Theme.Gold, TextAlign.Left, shadow: true).Node.SetActive(false);
         var add = Ui.Button(vcoin, "AddVCoinButton", "+", pillW / 2 - 54, 0, 84, 84, ButtonStyle.Gold, Theme.Title);
         add.FocusDefault = false; // gold for the coin, not the screen's main button
         add.Node.Find("Text")!.LocalPosition = new System.Numerics.Vector3(0, 2, 0);

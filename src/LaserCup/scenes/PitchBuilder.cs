@@ -96,7 +96,16 @@ public static class PitchBuilder
         float size = position < 6 ? 130 : 120;
         var image = Ui.Image(holder, "Image", null, 0, 0, size, size).Node;
         image.SetActive(false); // shown by the match set-up
-        if (position < 6) return;
+        if (position < 6)
+        {
+            // The key that fires this striker when it is a manual one (shown by the set-up then).
+            if (!name.StartsWith("PlayerSelf", StringComparison.Ordinal)) return;
+            var hint = Ui.Node(holder, "KeyHint", 60, 58, 56, 56);
+            Ui.Image(hint, "Disc", "ui/circle", 0, 0, 56, 56, Theme.Ink.WithAlpha(0.9f));
+            Ui.Label(hint, "Text", (position + 1).ToString(), 0, 2, 56, 56, 40, Theme.Gold);
+            hint.SetActive(false);
+            return;
+        }
         // Back-line players block the ball with a body that follows their patrol.
         image.Layer = MatchTemplates.PlayerLayer;
         image.AddComponent(new RigidBody { BodyType = BodyType.Kinematic });

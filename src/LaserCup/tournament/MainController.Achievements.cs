@@ -51,9 +51,9 @@ public sealed partial class MainController
     /// <summary>Timed sequence: shows one achievement message for 1.5 s.</summary>
     public IEnumerator<float> ShowAchivementText(string str)
     {
-        var panel = TournamentScreens.Child(RoadOnePanel, "AchivementPanel");
+        var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
         panel.SetActive(true);
-        TournamentScreens.SetText(panel, "Text", str);
+        Elements.SetText(panel, "Text", str);
         yield return AchivementSeconds;
         panel.SetActive(false);
     }

@@ -66,9 +66,9 @@ public sealed partial class MainController
 
     public void EnterFinals16()
     {
-        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         GroupStagePanel.SetActive(false);
-        var panel = TournamentScreens.Child(RoadOnePanel, "Finals16Panel");
+        var panel = Elements.Child(RoadOnePanel, "Finals16Panel");
         panel.SetActive(true);
         CalculateFinals16();
         TournamentLog("p 1");
@@ -82,8 +82,8 @@ public sealed partial class MainController
     void EnterRound(string previous, string name, Action calculate, int slots, BracketPanelBuilder.Round round)
     {
         FinalsResult.SetActive(false);
-        TournamentScreens.Child(RoadOnePanel, previous).SetActive(false);
-        var panel = TournamentScreens.Child(RoadOnePanel, name);
+        Elements.Child(RoadOnePanel, previous).SetActive(false);
+        var panel = Elements.Child(RoadOnePanel, name);
         panel.SetActive(true);
         calculate();
         ShowFinalsRound(panel, slots, round);
@@ -94,17 +94,17 @@ public sealed partial class MainController
     {
         var run = Archive.GetInstance();
         _finalsPanel = panel;
-        var flags = TournamentScreens.Child(panel, "Flags").Children;
-        var scores = TournamentScreens.Child(panel, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        var flags = Elements.Child(panel, "Flags").Children;
+        var scores = Elements.Child(panel, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
         bool logged = round == BracketPanelBuilder.Round.Of16;
         for (int i = 0; i < slots; i++)
         {
             if (logged) TournamentLog("p 2");
             var flag = flags[i];
             int nation = run.finalsList[i];
-            flag.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
-            TournamentScreens.SetText(flag, "Name", Constant.FlagNames[nation]);
-            var marker = TournamentScreens.Child(flag, "Text");
+            Elements.On<Image>(flag).SetSprite(Constant.FlagUrls[nation]);
+            Elements.SetText(flag, "Name", Constant.FlagNames[nation]);
+            var marker = Elements.Child(flag, "Text");
             if (nation == run.flagIndex)
             {
                 if (logged) TournamentLog("p 3");
@@ -112,7 +112,7 @@ public sealed partial class MainController
                 MyScoreText = scores[i / 2];
                 MyScoreText.Content = " : ";
                 run.finalsIndex = i;
-                var fight = TournamentScreens.ButtonAt(panel, "FightButton");
+                var fight = Elements.ButtonAt(panel, "FightButton");
                 fight.Node.SetActive(true);
                 var (x, y) = BracketPanelBuilder.FightButtonPosition(round, i);
                 fight.Node.LocalPosition = new Vector3(x, y, 0);
@@ -134,23 +134,23 @@ public sealed partial class MainController
     {
         var run = Archive.GetInstance();
         FinalsResult.SetActive(false);
-        TournamentScreens.Child(RoadOnePanel, "Finals4Panel").SetActive(false);
-        var panel = TournamentScreens.Child(RoadOnePanel, "Finals2Panel");
+        Elements.Child(RoadOnePanel, "Finals4Panel").SetActive(false);
+        var panel = Elements.Child(RoadOnePanel, "Finals2Panel");
         panel.SetActive(true);
         _finalsPanel = panel;
         CalculateFinals2();
 
-        TournamentScreens.SetSprite(panel, "Image", Constant.FlagUrls[run.finalsList[0]]);
-        TournamentScreens.SetText(panel, "Image/Name", Constant.FlagNames[run.finalsList[0]]);
-        TournamentScreens.SetSprite(panel, "Image (1)", Constant.FlagUrls[run.finalsList[1]]);
-        TournamentScreens.SetText(panel, "Image (1)/Name", Constant.FlagNames[run.finalsList[1]]);
-        MyScoreText = TournamentScreens.TextAt(panel, "Text");
+        Elements.SetSprite(panel, "Image", Constant.FlagUrls[run.finalsList[0]]);
+        Elements.SetText(panel, "Image/Name", Constant.FlagNames[run.finalsList[0]]);
+        Elements.SetSprite(panel, "Image (1)", Constant.FlagUrls[run.finalsList[1]]);
+        Elements.SetText(panel, "Image (1)/Name", Constant.FlagNames[run.finalsList[1]]);
+        MyScoreText = Elements.TextAt(panel, "Text");
         MyScoreText.Content = " : ";
         run.finalsIndex = run.finalsList[0] == run.flagIndex ? 0 : 1;
-        TournamentScreens.Child(panel, "Image/Text").SetActive(run.finalsIndex == 0);
-        TournamentScreens.Child(panel, "Image (1)/Text").SetActive(run.finalsIndex == 1);
+        Elements.Child(panel, "Image/Text").SetActive(run.finalsIndex == 0);
+        Elements.Child(panel, "Image (1)/Text").SetActive(run.finalsIndex == 1);
 
-        var fight = TournamentScreens.ButtonAt(panel, "FightButton");
+        var fight = Elements.ButtonAt(panel, "FightButton");
         fight.Node.SetActive(true);
         fight.SetListener(FightFinalsMatch);
     }
@@ -163,7 +163,7 @@ public sealed partial class MainController
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
         StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
-        if (_finalsPanel != null) TournamentScreens.Child(_finalsPanel, "FightButton").SetActive(false);
+        if (_finalsPanel != null) Elements.Child(_finalsPanel, "FightButton").SetActive(false);
     }
 
     /// <summary>Stores the played knock-out result in the bracket and judges it (from <see cref="ContinueAfterMatch"/>).</summary>
@@ -208,9 +208,9 @@ public sealed partial class MainController
             label = "返回主菜单";
             next = LeaveAfterKnockOut;
         }
-        TournamentScreens.SetText(FinalsResult, "Desc", text);
-        TournamentScreens.SetText(FinalsResult, "Button/Text", label);
-        TournamentScreens.ButtonAt(FinalsResult, "Button").SetListener(next);
+        Elements.SetText(FinalsResult, "Desc", text);
+        Elements.SetText(FinalsResult, "Button/Text", label);
+        Elements.ButtonAt(FinalsResult, "Button").SetListener(next);
     }
 
     /// <summary>The result box after the <paramref name="finished"/>-th knock-out match, won: its text, button text and action.</summary>
@@ -231,30 +231,30 @@ public sealed partial class MainController
     {
         var run = Archive.GetInstance();
         FinalsResult.SetActive(false);
-        TournamentScreens.Child(RoadOnePanel, "Finals2Panel").SetActive(false);
-        var road = TournamentScreens.Child(RoadOnePanel, "ChampionRoad");
+        Elements.Child(RoadOnePanel, "Finals2Panel").SetActive(false);
+        var road = Elements.Child(RoadOnePanel, "ChampionRoad");
         road.SetActive(true);
 
-        var flags = TournamentScreens.Child(road, "Flags").Children;
-        var scores = TournamentScreens.Child(road, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        var flags = Elements.Child(road, "Flags").Children;
+        var scores = Elements.Child(road, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
         for (int p = 0; p < flags.Count / 2; p++)
         {
             ShowFlag(flags[2 * p], run.fightFlagList[0]);
             ShowFlag(flags[2 * p + 1], run.fightFlagList[p + 1]);
             scores[p].Content = run.fightScoresList[2 * p] + " : " + run.fightScoresList[2 * p + 1];
         }
-        TournamentScreens.ButtonAt(road, "Button").SetListener(LeaveChampionRoad);
+        Elements.ButtonAt(road, "Button").SetListener(LeaveChampionRoad);
     }
 
     static void ShowFlag(Node flag, int nation)
     {
-        flag.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
-        TournamentScreens.SetText(flag, "Name", Constant.FlagNames[nation]);
+        Elements.On<Image>(flag).SetSprite(Constant.FlagUrls[nation]);
+        Elements.SetText(flag, "Name", Constant.FlagNames[nation]);
     }
 
     public void LeaveChampionRoad()
     {
-        TournamentScreens.Child(RoadOnePanel, "ChampionRoad").SetActive(false);
+        Elements.Child(RoadOnePanel, "ChampionRoad").SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
         DeleteRun();
@@ -263,7 +263,7 @@ public sealed partial class MainController
     public void LeaveAfterKnockOut()
     {
         foreach (var name in (string[])["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"])
-            TournamentScreens.Child(RoadOnePanel, name).SetActive(false);
+            Elements.Child(RoadOnePanel, name).SetActive(false);
         FinalsResult.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();

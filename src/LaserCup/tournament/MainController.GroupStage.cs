@@ -12,7 +12,7 @@ public sealed partial class MainController
         var run = Archive.GetInstance();
         ChooseFlagPanel.SetActive(false);
         GroupStagePanel.SetActive(true);
-        TournamentScreens.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
 
         int first = 4 * (run.flagIndex / 4);
         for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
@@ -23,7 +23,7 @@ public sealed partial class MainController
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            TournamentScreens.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
             if (j % 2 != 0) continue;
 
             int m = j / 2;
@@ -73,7 +73,7 @@ public sealed partial class MainController
     {
         if (LeaveDebugMatch()) return;
         var run = Archive.GetInstance();
-        Node.Find("MatchResult")?.SetActive(false);
+        _matchResult.SetActive(false);
         RoadOnePanel.SetActive(true);
         run.fightScoresList.Add(run.scoreSelf);
         run.fightScoresList.Add(run.scoreEnemy);
@@ -150,7 +150,7 @@ public sealed partial class MainController
         int next = run.groupIndex;
         if (next >= 6)
         {
-            GroupStagePanel.Find("Button")!.SetActive(true);
+            Child(GroupStagePanel, "Button").SetActive(true);
             return;
         }
         run.fightLeft = GroupInfo.OrderArr[2 * next];
@@ -180,18 +180,18 @@ public sealed partial class MainController
             var row = table[place];
             int nation = row.flagIndex;
             var grid = GroupStageInfoGrids[place];
-            grid.Find("Image")!.GetComponent<Image>()!.SetSprite(Constant.FlagUrls[nation]);
+            Elements.On<Image>(Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
             string name = Constant.FlagNames[nation];
             if (nation == run.flagIndex)
             {
                 name += " ◀";
                 run.groupStageRanking = place + 1;
             }
-            TournamentScreens.SetText(grid, "Name", name);
-            TournamentScreens.SetText(grid, "Times", row.matchTimes.ToString());
-            TournamentScreens.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
-            TournamentScreens.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
-            TournamentScreens.SetText(grid, "Score", row.score.ToString());
+            Elements.SetText(grid, "Name", name);
+            Elements.SetText(grid, "Times", row.matchTimes.ToString());
+            Elements.SetText(grid, "WinEvenLose", row.win + "/" + row.even + "/" + row.lose);
+            Elements.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
+            Elements.SetText(grid, "Score", row.score.ToString());
         }
     }
 
@@ -208,8 +208,8 @@ public sealed partial class MainController
     public void ShowGroupStageResult()
     {
         var run = Archive.GetInstance();
-        GroupStagePanel.Find("Button")!.SetActive(false);
-        var box = GroupStagePanel.Find("GroupStageResult")!;
+        Child(GroupStagePanel, "Button").SetActive(false);
+        var box = Child(GroupStagePanel, "GroupStageResult");
         box.SetActive(true);
 
         string desc, label;
@@ -228,15 +228,15 @@ public sealed partial class MainController
             next = LeaveAfterGroupStage;
             DeleteRun();
         }
-        TournamentScreens.SetText(box, "Desc", desc);
-        TournamentScreens.SetText(box, "Button/Text", label);
-        TournamentScreens.ButtonAt(box, "Button").SetListener(next);
+        Elements.SetText(box, "Desc", desc);
+        Elements.SetText(box, "Button/Text", label);
+        Elements.ButtonAt(box, "Button").SetListener(next);
     }
 
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>
     public void LeaveAfterGroupStage()
     {
-        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         GroupStagePanel.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();

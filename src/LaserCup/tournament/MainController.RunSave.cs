@@ -59,16 +59,15 @@ public sealed partial class MainController
     /// <summary>"继续征战" is offered while a run save file exists.</summary>
     void ShowContinueButton()
     {
-        var button = StartPanel?.Find(ContinueButtonName);
-        if (button == null || StartButton == null) return;
+        var button = _continueButton.Node;
         bool kept = GameSaveManager.instance?.IfHasArchiveFile() ?? false;
         button.SetActive(kept);
         // Side by side with the continue button, the start button makes room; alone it stands in the middle.
         var start = StartButton.Node;
         start.LocalPosition = start.LocalPosition with { X = kept ? StartPanelBuilder.ButtonX : 0 };
         start.Size = start.Size with { X = kept ? 400 : 520 };
-        var label = start.Find("Text");
-        if (label != null) label.Size = label.Size with { X = start.Size.X - 24 };
+        var label = Child(start, "Text");
+        label.Size = label.Size with { X = start.Size.X - 24 };
     }
 
     /// <summary>The start panel's "继续征战": reads the run save file and puts the run back on screen where it stood.</summary>
@@ -94,7 +93,7 @@ public sealed partial class MainController
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
             Archive.ChangeInstance(before);
-            StartPanel.Find(ContinueButtonName)?.SetActive(false);
+            _continueButton.Node.SetActive(false);
             return;
         }
         run.scoreSelf = 0;
@@ -102,8 +101,8 @@ public sealed partial class MainController
         run.forbidOperation = true;
         StartPanel.SetActive(false);
         RoadOnePanel.SetActive(true);
-        RoadTwoPanel?.SetActive(false);
-        RoadThreePanel?.SetActive(false);
+        RoadTwoPanel.SetActive(false);
+        RoadThreePanel.SetActive(false);
         ChooseFlagPanel.SetActive(false);
         if (run.finalsFinishTimes == 0) RestoreGroupStage(run);
         else RestoreBracket(run);
@@ -160,13 +159,13 @@ public sealed partial class MainController
     void RestoreGroupStage(Archive run)
     {
         GroupStagePanel.SetActive(true);
-        TournamentScreens.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
         for (int i = 0; i < 12; i++) GroupInfo.FlagArr[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
         for (int j = 0; j < 12; j++)
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            TournamentScreens.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
         }
         for (int m = 0; m < 6; m++)
         {
@@ -183,8 +182,8 @@ public sealed partial class MainController
             run.fightRight = GroupInfo.OrderArr[2 * run.groupIndex + 1];
         }
         ShowGroupStageRankInfo();
-        GroupStagePanel.Find("GroupStageResult")!.SetActive(false);
-        GroupStagePanel.Find("Button")!.SetActive(run.groupIndex >= 6);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
+        Child(GroupStagePanel, "Button").SetActive(run.groupIndex >= 6);
     }
 
     /// <summary>The round the player has just won, with its result box offering the next round.</summary>
@@ -197,17 +196,17 @@ public sealed partial class MainController
             2 => ("Finals8Panel", 8, BracketPanelBuilder.Round.Quarter),
             _ => ("Finals4Panel", 4, BracketPanelBuilder.Round.Semi),
         };
-        var panel = TournamentScreens.Child(RoadOnePanel, name);
+        var panel = Elements.Child(RoadOnePanel, name);
         panel.SetActive(true);
         ShowFinalsRound(panel, slots, round);
-        TournamentScreens.Child(panel, "FightButton").SetActive(false);
+        Elements.Child(panel, "FightButton").SetActive(false);
         int m = run.finalsIndex / 2;
         if (MyScoreText != null) MyScoreText.Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
         FinalsResult.SetActive(true);
         var (text, label, next) = WonRound(run.finalsFinishTimes);
-        TournamentScreens.SetText(FinalsResult, "Desc", text);
-        TournamentScreens.SetText(FinalsResult, "Button/Text", label);
-        TournamentScreens.ButtonAt(FinalsResult, "Button").SetListener(next);
+        Elements.SetText(FinalsResult, "Desc", text);
+        Elements.SetText(FinalsResult, "Button/Text", label);
+        Elements.ButtonAt(FinalsResult, "Button").SetListener(next);
     }
 
     // ---- back and abandon --------------------------------------------------------------
@@ -227,14 +226,13 @@ public sealed partial class MainController
 
     public void OpenAbandonConfirm()
     {
-        var box = MenuPanel.Find(AbandonConfirmName);
-        if (box == null) return;
+        var box = _abandonConfirm;
         box.SetActive(true);
-        ChildOf<Button>(box, "Panel/ConfirmButton")?.SetListener(AbandonRun);
-        ChildOf<Button>(box, "Panel/CancelButton")?.SetListener(CloseAbandonConfirm);
+        ChildOf<Button>(box, "Panel/ConfirmButton").SetListener(AbandonRun);
+        ChildOf<Button>(box, "Panel/CancelButton").SetListener(CloseAbandonConfirm);
     }
 
-    public void CloseAbandonConfirm() => MenuPanel.Find(AbandonConfirmName)?.SetActive(false);
+    public void CloseAbandonConfirm() => _abandonConfirm.SetActive(false);
 
     /// <summary>Gives the run up: whatever is on screen goes, the start panel comes back and the run file is deleted.</summary>
     public void AbandonRun()
@@ -242,8 +240,8 @@ public sealed partial class MainController
         CloseAbandonConfirm();
         CloseMenuPanel();
         foreach (var name in (string[])["ChooseFlagPanel", "GroupStagePanel", "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel", "FinalsResult", "ChampionRoad"])
-            RoadOnePanel.Find(name)?.SetActive(false);
-        GroupStagePanel.Find("GroupStageResult")?.SetActive(false);
+            Child(RoadOnePanel, name).SetActive(false);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         RoadOnePanel.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();

@@ -53,7 +53,10 @@ internal static class DesktopProcess
             if (!File.Exists("/usr/bin/xvfb-run"))
                 throw new InvalidOperationException("no display and no xvfb-run: install xvfb (see README)");
             psi.FileName = "/usr/bin/xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+            // xvfb-run now and then fails to remove its own temporary folder and then exits with 5 in place of
+            // the program's code: the program's code is passed out on a last line of standard error instead.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMark}$?\" >&2", "sh" })
+                psi.ArgumentList.Add(a);
         }
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(DesktopDll());
@@ -67,6 +70,18 @@ internal static class DesktopProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the desktop program did not finish within {timeout}: {stderr.Result}");
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        string err = stderr.Result;
+        int exit = p.ExitCode;
+        int mark = err.LastIndexOf(ExitMark, StringComparison.Ordinal);
+        if (mark >= 0)
+        {
+            int end = err.IndexOf('\n', mark);
+            if (int.TryParse(err.AsSpan(mark + ExitMark.Length, (end < 0 ? err.Length : end) - mark - ExitMark.Length), out int code))
+                exit = code;
+            err = err.Remove(mark, (end < 0 ? err.Length : end + 1) - mark);
+        }
+        return (exit, stdout.Result, err);
     }
+
+    const string ExitMark = "lasercup-e2e: program exit ";
 }

@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>An RGB colour read from a screenshot.</summary>
@@ -14,7 +12,7 @@ internal readonly record struct Rgb(double R, double G, double B)
 }
 
 /// <summary>
-/// A screenshot of the window read back for checks: an 8-bit RGB or RGBA PNG of the canvas at window scale.
+/// A screenshot of the window read back for checks: a PNG of the canvas at window scale, as RGB.
 /// Points are given in canvas units (1080 × 1920, centre origin, +y up), as the element dump writes them.
 /// </summary>
 internal sealed class Screenshot
@@ -36,78 +34,9 @@ internal sealed class Screenshot
 
     public static Screenshot Load(string file)
     {
-        var bytes = System.IO.File.ReadAllBytes(file);
-        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10];
-        if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException(file + " is not a PNG");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (int at = 8; at + 8 <= bytes.Length;)
-        {
-            int length = BigEndian(bytes, at);
-            string type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
-            int data = at + 8;
-            if (type == "IHDR")
-            {
-                width = BigEndian(bytes, data);
-                height = BigEndian(bytes, data + 4);
-                byte depth = bytes[data + 8], colour = bytes[data + 9], interlace = bytes[data + 12];
-                channels = colour switch { 2 => 3, 6 => 4, _ => 0 };
-                if (depth != 8 || channels == 0 || interlace != 0)
-                    throw new InvalidDataException($"{file}: only 8-bit RGB/RGBA without interlace is read (depth {depth}, colour {colour})");
-            }
-            else if (type == "IDAT") idat.Write(bytes, data, length);
-            else if (type == "IEND") break;
-            at = data + length + 4;
-        }
-        if (channels == 0) throw new InvalidDataException(file + " has no header");
-
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        z.ReadExactly(raw);
-
-        var rgb = new byte[width * height * 3];
-        var prev = new byte[stride];
-        var line = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            int row = y * (stride + 1);
-            byte filter = raw[row];
-            Array.Copy(raw, row + 1, line, 0, stride);
-            Unfilter(filter, line, prev, channels);
-            for (int x = 0; x < width; x++)
-                for (int c = 0; c < 3; c++) rgb[(y * width + x) * 3 + c] = line[x * channels + c];
-            (prev, line) = (line, prev);
-        }
-        return new Screenshot(file, width, height, rgb);
+        var image = StbImageSharp.ImageResult.FromMemory(System.IO.File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlue);
+        return new Screenshot(file, image.Width, image.Height, image.Data);
     }
-
-    static void Unfilter(byte filter, byte[] line, byte[] prev, int bpp)
-    {
-        for (int i = 0; i < line.Length; i++)
-        {
-            int a = i >= bpp ? line[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
-            int add = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) / 2,
-                4 => Paeth(a, b, c),
-                _ => throw new InvalidDataException("unknown PNG filter " + filter),
-            };
-            line[i] = (byte)(line[i] + add);
-        }
-    }
-
-    static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
 
     (int X, int Y) ToPixel(double canvasX, double canvasY) =>
         ((int)Math.Clamp((canvasX + CanvasWidth / 2) * Width / CanvasWidth, 0, Width - 1),

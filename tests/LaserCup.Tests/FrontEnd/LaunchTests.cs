@@ -20,12 +20,39 @@ public class LaunchTests
     public void Every_element_the_controller_binds_exists()
     {
         using var h = GameHarness.Launch();
-        var missing = h.Log.Lines.Where(l => l.Contains("MainController: no ")).ToList();
-        Assert.True(missing.Count == 0, string.Join("\n", missing));
         Assert.Equal(9, h.Controller.PlayersSelf.Count(n => n != null));
         Assert.Equal(9, h.Controller.PlayersEnemy.Count(n => n != null));
         Assert.Equal(32, h.Controller.FlagButtons.Count);
         Assert.Equal(6, h.Controller.GroupFightButtons.Count);
+    }
+
+    // A scene that lacks an element the controller needs does not start half-bound: the creation fails at
+    // once and says which path is missing. Lists of controls count what is shown, so those are hidden instead.
+    [Theory]
+    [InlineData("Pitch/Clock", "no element \"Clock/Image/Text\" below \"Canvas/Pitch\"")]
+    [InlineData("RoadOnePanel/ChooseFlagPanel", "no element \"RoadOnePanel/ChooseFlagPanel\" below \"Canvas\"")]
+    [InlineData("MenuPanel/Panel/JoinQQGroupButton", "no element \"Panel/JoinQQGroupButton\" below \"Canvas/MenuPanel\"")]
+    [InlineData("CannotPlayPanel/Text", "no element \"Text\" below \"Canvas/CannotPlayPanel\"")]
+    [InlineData("Pitch/KickOffButton/Marker", "no element \"Marker\" below \"Canvas/Pitch/KickOffButton\"")]
+    [InlineData("RoadOnePanel/GroupStagePanel/FightButtons/FightButton (5)", "5 group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\"")]
+    [InlineData("RoadOnePanel/ChooseFlagPanel/Flags/Flag (31)", "31 flag buttons below \"RoadOnePanel/ChooseFlagPanel/Flags\"")]
+    public void A_missing_element_fails_the_main_scene_at_creation_naming_its_path(string removed, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("lasercup-missing-");
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => GameHarness.Launch(dataDir: dir.FullName, beforeScene: r =>
+                r.RegisterScene(1, scene =>
+                {
+                    var root = MainScene.Build(scene);
+                    var node = root.Find(removed) ?? throw new InvalidOperationException("the fixture names no element: " + removed);
+                    if (removed.Contains("/Flags/") || removed.Contains("/FightButtons/")) node.SetActive(false);
+                    else node.Name += " (gone)";
+                    return root;
+                })));
+            Assert.Contains(message, e.Message);
+        }
+        finally { dir.Delete(recursive: true); }
     }
 
     [Fact]

@@ -86,5 +86,9 @@ static class RunKit
         Assert.Equal((false, Constant.NumberImgUrls[0], false, Constant.NumberImgUrls[0]),
             (board[0].Node.ActiveSelf, board[1].SpritePath, board[2].Node.ActiveSelf, board[3].SpritePath));
         Assert.Equal("1:30", h.Controller.ClockText.Content);
+        // Nor its sides and names.
+        Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf, p.PathFrom()));
+        Assert.Equal(("", ""), (h.Text("SelfName/Text"), h.Text("EnemyName/Text")));
+        Assert.False(h.IsActive("KickOffButton"));
     }
 }
