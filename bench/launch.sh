@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
-# Window benchmarks under Xvfb: launch to the first drawn frame of the main scene (median of 5), and the
-# process CPU per frame of the idle main screen and of a rendered match beside an empty raylib window of
-# the same size, all against one X server. Xvfb draws in software, so only the ratios mean something.
+# Window benchmarks under Xvfb: launch to the first drawn frame of the main scene (median of 5) of the
+# development build and of the release builds (self-contained ReadyToRun, and NativeAOT), each beside an
+# empty raylib window's launch of the same build; and the process CPU per frame of the idle main screen and
+# of a rendered match beside an empty raylib window of the same size, all against one X server. Xvfb draws
+# in software, so only the ratios mean something.
 #   bash bench/launch.sh                       # defaults below
 #   FRAMES=900 ROUNDS=5 bash bench/launch.sh   # longer runs
+#   BUILDS="dev aot" bash bench/launch.sh      # launches of some builds only (dev, r2r, aot)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -11,12 +14,30 @@ FRAMES=${FRAMES:-600}     # measured frames per CPU run (10 s at 60 FPS)
 WARMUP=${WARMUP:-60}      # frames run before measuring
 LAUNCHES=${LAUNCHES:-5}   # timed launches (median)
 ROUNDS=${ROUNDS:-3}       # empty/main/match rounds, in turn, so that drift hits all three alike
+BUILDS=${BUILDS:-dev r2r aot}   # launch builds: dev (dotnet build -c Release), r2r and aot (dotnet publish -r linux-x64)
 BIN=bench/LaserCup.WindowBench/bin/Release/net10.0/LaserCup.WindowBench
+declare -A BINS=(
+    [dev]=$BIN
+    [r2r]=artifacts/bench/windowbench-linux-x64/LaserCup.WindowBench
+    [aot]=artifacts/bench/windowbench-linux-x64-aot/LaserCup.WindowBench
+)
 
 if [[ -z "${LASERCUP_BENCH_INNER:-}" ]]; then
     command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (apt-get install xvfb xauth)" >&2; exit 1; }
     echo "building (Release)…" >&2
     dotnet build -c Release bench/LaserCup.WindowBench -nologo -v q -clp:ErrorsOnly >&2
+    if ((LAUNCHES > 0)); then
+        for b in $BUILDS; do
+            case $b in
+                dev) ;;
+                r2r) echo "publishing the release build (linux-x64, ReadyToRun)…" >&2
+                     dotnet publish -c Release -r linux-x64 bench/LaserCup.WindowBench -nologo -v q -clp:ErrorsOnly >&2 ;;
+                aot) echo "publishing the release build (linux-x64, NativeAOT)…" >&2
+                     dotnet publish -c Release -r linux-x64 -p:PublishAot=true bench/LaserCup.WindowBench -nologo -v q -clp:ErrorsOnly >&2 ;;
+                *) echo "unknown build '$b' in BUILDS (dev, r2r, aot)" >&2; exit 2 ;;
+            esac
+        done
+    fi
     LASERCUP_BENCH_INNER=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
 
@@ -24,9 +45,9 @@ WORK=$(mktemp -d "${TMPDIR:-/tmp}/lasercup-windowbench.XXXXXX")
 LOG="$WORK/game.log"
 trap 'rm -rf "$WORK"' EXIT
 
-# run MODE FRAMES [options…] > key=value lines; the game's own log goes to $LOG.
+# run MODE FRAMES [options…] > key=value lines; the game's own log goes to $LOG. RUN_BIN picks the build.
 run() {
-    if ! "$BIN" "$@" 2>>"$LOG"; then
+    if ! "${RUN_BIN:-$BIN}" "$@" 2>>"$LOG"; then
         echo "bench run '$*' failed; the end of its log:" >&2
         grep -v '^ALSA lib' "$LOG" | tail -n 20 >&2
         exit 1
@@ -37,22 +58,33 @@ median() { tr ' ' '\n' | grep -v '^$' | sort -g | awk '{ v[NR] = $1 } END { prin
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
 
 # Launches. A returning player's profile holds the agreement and the sound cache written by the first
-# launch, so one untimed launch fills a shared profile first; a fresh profile each time is the cold case.
-profile="$WORK/profile"
-launch=() cold=() phases=""
-((LAUNCHES == 0)) || run main 1 --warmup 0 --data-dir "$profile" >/dev/null
+# launch, so one untimed launch per build fills its shared profile first; a fresh profile each time is the
+# cold case. Each round launches every build in turn, each beside the empty window of the same build.
+declare -A launch cold empty_launch phases
+for b in $BUILDS; do
+    ((LAUNCHES == 0)) || RUN_BIN=${BINS[$b]} run main 1 --warmup 0 --data-dir "$WORK/profile-$b" >/dev/null
+done
 for ((i = 1; i <= LAUNCHES; i++)); do
-    out=$(run main 1 --warmup 0 --data-dir "$profile")
-    launch+=("$(value launch_ms <<<"$out")")
-    phases+="$out"$'\n'
-    out=$(run main 1 --warmup 0)
-    cold+=("$(value launch_ms <<<"$out")")
+    for b in $BUILDS; do
+        export RUN_BIN=${BINS[$b]}
+        out=$(run empty 1 --warmup 0)
+        empty_launch[$b]+="$(value launch_ms <<<"$out") "
+        out=$(run main 1 --warmup 0 --data-dir "$WORK/profile-$b")
+        launch[$b]+="$(value launch_ms <<<"$out") "
+        phases[$b]+="$out"$'\n'
+        out=$(run main 1 --warmup 0)
+        cold[$b]+="$(value launch_ms <<<"$out") "
+        unset RUN_BIN
+    done
 done
 if ((LAUNCHES > 0)); then
-    echo "launch_ms runs: ${launch[*]}"
-    echo "launch_cold_ms runs: ${cold[*]}"
-    for key in t_main_ms t_audio_ms t_boot_ms t_window_ms t_scene0_ms t_first_frame_ms t_started_ms; do
-        echo "  $key median: $(value "$key" <<<"$phases" | tr '\n' ' ' | median)"
+    for b in $BUILDS; do
+        echo "[$b] launch_ms runs: ${launch[$b]}"
+        echo "[$b] launch_cold_ms runs: ${cold[$b]}"
+        echo "[$b] empty_launch_ms runs: ${empty_launch[$b]}"
+        for key in t_main_ms t_audio_ms t_boot_ms t_window_ms t_scene0_ms t_first_frame_ms t_started_ms; do
+            echo "  [$b] $key median: $(value "$key" <<<"${phases[$b]}" | tr '\n' ' ' | median)"
+        done
     done
 fi
 
@@ -74,9 +106,25 @@ line() { printf '%-24s %-10s %s\n' "$1" "$2" "${3:-}"; }
 echo
 echo "== summary ($(nproc) cores; $LAUNCHES launches; $FRAMES frames × $ROUNDS rounds, warm-up $WARMUP) =="
 if ((LAUNCHES > 0)); then
-    launch_med=$(printf '%s ' "${launch[@]}" | median)
-    line launch_ms "$launch_med" "(median, returning player; target ≤ 1000: $(verdict "$launch_med" 1000))"
-    line launch_cold_ms "$(printf '%s ' "${cold[@]}" | median)" "(median, fresh profile: sounds synthesized)"
+    for b in $BUILDS; do
+        l=$(median <<<"${launch[$b]}") c=$(median <<<"${cold[$b]}") e=$(median <<<"${empty_launch[$b]}")
+        line "${b}_launch_ms" "$l" "(median, returning player; $(ratio "$l" "$e") × the empty window)"
+        line "${b}_launch_cold_ms" "$c" "(median, fresh profile: sounds synthesized; $(ratio "$c" "$e") ×)"
+        line "${b}_empty_launch_ms" "$e" "(median, an empty raylib window of the same build)"
+    done
+    # The development build's figures under the names bench/run reads; the release targets on the AOT build.
+    if [[ " $BUILDS " == *" dev "* ]]; then
+        line launch_ms "$(median <<<"${launch[dev]}")" "(dev build; target ≤ 1000: $(verdict "$(median <<<"${launch[dev]}")" 1000))"
+        line launch_cold_ms "$(median <<<"${cold[dev]}")" "(dev build)"
+    fi
+    for b in aot r2r; do
+        [[ " $BUILDS " == *" $b "* ]] || continue
+        line release_build "$b"
+        line release_launch_ms "$(median <<<"${launch[$b]}")" "(target ≤ 300: $(verdict "$(median <<<"${launch[$b]}")" 300))"
+        line release_launch_cold_ms "$(median <<<"${cold[$b]}")" "(target ≤ 400: $(verdict "$(median <<<"${cold[$b]}")" 400))"
+        line release_empty_launch_ms "$(median <<<"${empty_launch[$b]}")"
+        break
+    done
 fi
 if ((ROUNDS > 0)); then
     empty=$(median <<<"${cpu[empty]}")

@@ -16,7 +16,7 @@ public static class Program
 {
     const string Usage = """
         usage: LaserCup.WindowBench MODE FRAMES [--warmup W] [--data-dir DIR]
-          empty N   a bare raylib window like the game's: clear and present N frames
+          empty N   a bare raylib window like the game's: launch to its first frame, then clear and present N frames
           main  N   the game booted like the desktop window: launch time, then N idle frames of the main screen
           match N   the game with --debug --match 24,12: kick-off pressed, then N frames of play
         --warmup W  frames run before the CPU is measured (default 60)
@@ -173,6 +173,8 @@ internal static class EmptyWindow
             Rl.BeginDrawing();
             Rl.ClearBackground(bars);
             Rl.EndDrawing();
+            // The yardstick of a launch: process start to a first frame presented in a raylib window.
+            if (frame == 0) Program.Print("launch_ms", Program.SinceProcessStart(), "F0");
             if (frameSeconds > 0)
             {
                 double rest = frameSeconds - (clock.Elapsed.TotalSeconds - start);
@@ -225,12 +227,12 @@ internal static class GameWindow
     static int RunGame(int frames, int warmup, string dataDir, bool match, double atMain)
     {
         var log = new StderrLog();
-        double atAudio = 0, atBoot = 0;
-        // As the desktop runner: the game boots on a pool thread while the window opens.
+        double atBoot = 0;
+        // As the desktop runner: the sound device first, then the game boots on a pool thread while the window opens.
+        var audio = RaylibAudioDevice.TryCreate(log);
+        double atAudio = Program.SinceProcessStart();
         var boot = Task.Run(() =>
         {
-            var audio = RaylibAudioDevice.TryCreate(log);
-            atAudio = Program.SinceProcessStart();
             var booted = GameBoot.Create(new GameOptions
             {
                 DataDirectory = dataDir,

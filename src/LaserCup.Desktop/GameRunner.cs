@@ -47,13 +47,15 @@ internal static class GameRunner
         }
         var log = new ConsoleLog();
         // The game boots on a pool thread while this one opens the window (~150 ms): neither waits for the
-        // other, and the pictures and sounds are made in the background from there.
+        // other, and the pictures and sounds are made in the background from there. The sound device comes
+        // first, on this thread: opened on the pool thread beside the window's set-up, about one launch in
+        // thirty crashed (SIGSEGV) under Xvfb without a sound card.
+        var audio = RaylibAudioDevice.TryCreate(log);
         var boot = Task.Run(() =>
         {
-            var audio = RaylibAudioDevice.TryCreate(log);
             var options = Options(cmd, log, audio, makeAssetsAhead: true);
             var booted = GameBoot.Create(options);
-            return (Runtime: booted, Audio: audio, Corpus: (IEnumerable<string>)GameTexts.Corpus(booted).ToList());
+            return (Runtime: booted, Corpus: (IEnumerable<string>)GameTexts.Corpus(booted).ToList());
         });
         DesktopHost window;
         try
@@ -69,11 +71,11 @@ internal static class GameRunner
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"LaserCup: {e.Message}; {NoDisplayAdvice}");
-            (boot.GetAwaiter().GetResult().Audio as IDisposable)?.Dispose();
+            (audio as IDisposable)?.Dispose();
             return 1;
         }
         using var host = window;
-        var (runtime, audio, _) = boot.GetAwaiter().GetResult();
+        var runtime = boot.GetAwaiter().GetResult().Runtime;
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.

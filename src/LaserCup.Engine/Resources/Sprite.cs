@@ -49,8 +49,11 @@ public sealed class Sprite
 
     public static Sprite Blank(string name) => new(name, 1, 1, [255, 255, 255, 0]) { IsBlank = true };
 
-    /// <summary>Makes the pixels now (a warm-up off the window thread); no-op when they exist.</summary>
-    public void Make() => Made();
+    /// <summary>Makes the pixels now (a warm-up off the window thread); no-op once they were made, even if dropped since.</summary>
+    public void Make()
+    {
+        if (Volatile.Read(ref _width) == 0) Made();
+    }
 
     /// <summary>Drops the pixels of a sprite made on demand (the backend has its own copy); others keep theirs.</summary>
     public void ReleasePixels()
