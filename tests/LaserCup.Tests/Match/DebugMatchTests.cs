@@ -11,6 +11,7 @@ public class DebugMatchTests
         h.Advance(GameHarness.Frame);
         h.Click("KickOffButton");
         h.AdvanceUntil(() => h.IsActive("MatchResult"), Constant.countTime + 30, "the result box");
+        h.Advance(0.3f); // the box takes presses a moment after it appears
         h.Click("MatchResult/Button");
         h.Advance(0.5f);
 

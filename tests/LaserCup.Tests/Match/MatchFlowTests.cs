@@ -107,6 +107,49 @@ public class MatchFlowTests
         Assert.True(m.H.IsActive("MatchResult"));
     }
 
+    // A player still pressing the guns at the final whistle: the box appears under the pointer, and a press
+    // begun in its first moment must not close it unseen.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.3f, false)]
+    public void The_result_box_ignores_presses_for_a_moment_after_it_appears(float after, bool ignored)
+    {
+        using var m = new MatchFixture();
+        bool taken = false;
+        m.H.Find("MatchResult/Button").GetComponent<Button>()!.SetListener(() => taken = true);
+        m.Play();
+        m.C.countTime = 0.01f;
+        var at = m.H.Find("MatchResult/Button").CanvasPosition;
+        var input = m.H.Runtime.Input;
+        if (after == 0) input.SetPointer(at, down: true); // pressed in the very frame of the whistle
+        m.H.Advance(GameHarness.Frame);
+        Assert.True(m.H.IsActive("MatchResult"));
+        if (after > 0)
+        {
+            m.H.Advance(after);
+            input.SetPointer(at, down: true);
+            m.H.Advance(GameHarness.Frame);
+        }
+        input.SetPointer(at, down: false);
+        m.H.Advance(GameHarness.Frame);
+        Assert.Equal(ignored, !taken);
+    }
+
+    [Fact]
+    public void The_set_up_puts_the_ball_on_the_centre_spot_at_rest()
+    {
+        using var m = new MatchFixture();
+        m.BallAt(210, -340, new Vector2(1.5f, 0.5f)); // nudged by a capsule of the last match
+        m.Ball.AngularVelocity = 3;
+        m.H.Advance(GameHarness.Frame);
+        m.C.StartTwoFlagsMatch(MatchFixture.Own, 3);
+        m.H.Advance(GameHarness.Frame);
+        Assert.Equal(Vector3.Zero, m.Ball.Node.LocalPosition);
+        Assert.Equal(Vector2.Zero, m.Ball.Velocity);
+        Assert.Equal(0f, m.Ball.AngularVelocity);
+    }
+
     [Fact]
     public void A_drawn_group_match_ends_at_nil()
     {
@@ -165,6 +208,21 @@ public class MatchFlowTests
         Assert.Equal(self > 9, img[2].Node.ActiveSelf);
         Assert.Equal(self > 9 ? 150f : 105f, img[3].Node.LocalPosition.X);
         if (self > 9) Assert.Equal("numbers/数字" + self / 10, img[2].SpritePath);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(12, 3)]
+    [InlineData(4, 57)]
+    public void A_redraw_leaves_the_digits_where_the_pitch_put_them(int enemy, int self)
+    {
+        using var h = GameHarness.Launch(); // a board never redrawn: the digits as built
+        var built = h.Controller.ScoreImgArr.Select(i => i.Node.LocalPosition.Y).ToArray();
+        Archive.GetInstance().scoreEnemy = enemy;
+        Archive.GetInstance().scoreSelf = self;
+        h.Controller.ShowBoardScores();
+        Assert.Equal(built, h.Controller.ScoreImgArr.Select(i => i.Node.LocalPosition.Y).ToArray());
+        Assert.All(built, y => Assert.Equal(0f, y));
     }
 
     [Fact]
