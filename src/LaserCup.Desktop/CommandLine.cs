@@ -142,7 +142,7 @@ internal sealed class CommandLine
             var option = Array.Find(Options, o => o.Name == args[i] || o.Alias == args[i]);
             if (option == null)
             {
-                error = "unknown option " + Cut(args[i]);
+                error = "unknown option " + (args[i].Length == 0 ? "\"\"" : Cut(args[i]));
                 return null;
             }
             if (!given.Add(option.Name) && !option.Repeats)

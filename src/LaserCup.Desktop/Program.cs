@@ -26,9 +26,15 @@ internal static class Program
         if (cmd.Script != null)
         {
             script = ReadScript(cmd.Script, out error);
-            if (script == null || ScriptRunner.Read(script, out error) == null)
+            var steps = script == null ? null : ScriptRunner.Read(script, out error);
+            if (steps == null)
             {
                 Console.Error.WriteLine(error);
+                return 2;
+            }
+            if (cmd.Headless && steps.FirstOrDefault(s => s.Kind.Verb == "screenshot") is { } shot)
+            {
+                Console.Error.WriteLine($"script: screenshot needs a window; drop --headless (line {shot.Line}: {CommandLine.Quote(shot.Source)})");
                 return 2;
             }
         }

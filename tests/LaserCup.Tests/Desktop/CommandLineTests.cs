@@ -114,6 +114,8 @@ public class BadInputTests
     public static TheoryData<string[], string?, int, string> Rows => new()
     {
         { ["--bogus"], null, 2, "LaserCup: unknown option --bogus" },
+        { [""], null, 2, "LaserCup: unknown option \"\"" },
+        { ["game.txt"], null, 2, "LaserCup: unknown option game.txt" },
         { ["--seed"], null, 2, "LaserCup: --seed needs an integer" },
         { ["--seed", "x"], null, 2, "LaserCup: --seed needs an integer, not \"x\"" },
         { ["--seed", "1", "--seed", "2"], null, 2, "LaserCup: --seed is given twice" },
@@ -169,7 +171,7 @@ public class BadInputTests
         // Steps that fail while the game runs.
         { [Headless], "dump {dir}/no-such-folder/tree.json", 1, "script: cannot write the dump \"" },
         { [Headless], "dump /proc/version", 1, "script: cannot write the dump \"/proc/version\"" },
-        { [Headless], "screenshot {dir}/shot.png", 1, "script: no screenshot \"" },
+        { [Headless], "wait 1\nscreenshot {dir}/shot.png", 2, "script: screenshot needs a window; drop --headless (line 2: \"screenshot " },
         { [Headless], "click " + Long, 1, "script: no element at \"xxxxxxxx" },
         { [Headless], "expect-text HomePanel/VCoin/VCoinNum 21", 1, "script: \"HomePanel/VCoin/VCoinNum\" reads \"20\", expected \"21\" (line 1:" },
         // A script that has not reached its end has not passed, whatever stopped it.
