@@ -76,7 +76,7 @@ internal sealed class CommandLine
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
         new("--debug", null, "debug controls: the B score button, and the three options below",
             (c, _) => Set(ref c.Debug, true)),
-        new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away",
+        new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away; its result box leads back to the start panel",
             (c, v) => TryMatch(v, out var pair) && Set(ref c.Match, pair), "two different nations L,R in 0…31",
             Requires: ["--debug"]),
         new("--time-scale", "K", "run the game K times faster (0 < K ≤ 100); not with --headless, which runs as fast as it can anyway",
