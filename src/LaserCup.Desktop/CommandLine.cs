@@ -17,6 +17,8 @@ internal sealed class CommandLine
     public string? Script;
     public bool Headless;
     public int? Simulate;
+    public Presser Press = Presser.All;
+    public bool KnockOut;
     public string? DecodeSave;
     public string? EncodeSave;
     public bool Debug;
@@ -65,6 +67,11 @@ internal sealed class CommandLine
         new("--simulate", "N", "headless: play N matches between automatic sides and print the results and a summary",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && n >= 1 && Set(ref c.Simulate, n),
             "a positive number of matches"),
+        new("--press", "WHO", "who presses the own side's manual guns: all (every ready gun at once, the default), none, "
+            + "or random (a ready gun now and then)",
+            (c, v) => TryPresser(v, out var who) && Set(ref c.Press, who), "all, none or random", Requires: ["--simulate"]),
+        new("--knock-out", null, "knock-out matches: a level match goes into 20-second extra periods until one side leads",
+            (c, _) => Set(ref c.KnockOut, true), Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
         new("--debug", null, "debug controls: the B score button, and the three options below",
@@ -213,6 +220,12 @@ internal sealed class CommandLine
         return wh.Length == 2
                && int.TryParse(wh[0], NumberStyles.None, Inv, out width) && int.TryParse(wh[1], NumberStyles.None, Inv, out height)
                && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    static bool TryPresser(string value, out Presser presser)
+    {
+        presser = value switch { "all" => Presser.All, "none" => Presser.None, "random" => Presser.Random, _ => (Presser)(-1) };
+        return presser >= 0;
     }
 
     static bool TryMatch(string value, out (int, int) pair)

@@ -29,6 +29,17 @@ public class CommandLineTests
         Assert.Equal([new HostEvent(callback, seconds)], c!.HostEvents);
     }
 
+    [Theory]
+    [InlineData(new[] { "--simulate", "3" }, Presser.All, false)]
+    [InlineData(new[] { "--simulate", "3", "--press", "none", "--knock-out" }, Presser.None, true)]
+    [InlineData(new[] { "--knock-out", "--press", "random", "--simulate", "3" }, Presser.Random, true)]
+    public void Reads_who_presses_and_knock_out_for_the_simulation(string[] args, Presser presser, bool knockOut)
+    {
+        var c = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((3, presser, knockOut), (c.Simulate, c.Press, c.KnockOut));
+    }
+
     [Fact]
     public void Reads_every_option_of_a_full_line()
     {
@@ -110,6 +121,11 @@ public class BadInputTests
         { ["--seed", "1", "--seed", "2"], null, 2, "LaserCup: --seed is given twice" },
         { ["--data-dir", "--headless"], null, 2, "LaserCup: --data-dir needs a directory" },
         { ["--simulate", "0"], null, 2, "LaserCup: --simulate needs a positive number of matches, not \"0\"" },
+        { ["--simulate", "5", "--press", "some"], null, 2, "LaserCup: --press needs all, none or random, not \"some\"" },
+        { ["--simulate", "5", "--press", "None"], null, 2, "LaserCup: --press needs all, none or random, not \"None\"" },
+        { ["--simulate", "5", "--press"], null, 2, "LaserCup: --press needs all, none or random" },
+        { ["--press", "none"], null, 2, "LaserCup: --press needs --simulate" },
+        { ["--knock-out"], null, 2, "LaserCup: --knock-out needs --simulate" },
         { ["--match", "1,2"], null, 2, "LaserCup: --match needs --debug" },
         { ["--time-scale", "2"], null, 2, "LaserCup: --time-scale needs --debug" },
         { ["--host-event", "FinishAd"], null, 2, "LaserCup: --host-event needs --debug" },
