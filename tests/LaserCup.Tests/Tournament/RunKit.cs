@@ -88,6 +88,7 @@ static class RunKit
         Assert.Equal("1:30", h.Controller.ClockText.Content);
         // Nor its sides and names.
         Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf, p.PathFrom()));
+        Assert.All(h.Controller.PlayersSelf.Take(6), p => Assert.False(p.Parent!.Find("KeyHint")!.ActiveSelf, p.PathFrom()));
         Assert.Equal(("", ""), (h.Text("SelfName/Text"), h.Text("EnemyName/Text")));
         Assert.False(h.IsActive("KickOffButton"));
     }
