@@ -58,6 +58,12 @@ internal static class SaveFileCommands
             return 1;
         }
 
+        if (RefusedTarget(file) is string refusal)
+        {
+            stderr.WriteLine($"error: {file} {refusal}; left unchanged");
+            return 1;
+        }
+
         // Only what the game will read back is written: a file it moves aside at the next start helps nobody.
         bool isRun = Path.GetFileName(file) == "archive.txt";
         try
@@ -88,6 +94,21 @@ internal static class SaveFileCommands
             stderr.WriteLine($"error: cannot write {file}: {OneLine(e.Message)}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Why <paramref name="file"/> must not be replaced, or null. The write renames a new file over the target,
+    /// which would turn a link, a pipe or a device (/dev/null, as root) into a plain file; only a missing or
+    /// regular file is a save file the player can mean. Pipes and devices report no size, so an existing
+    /// entry of 0 bytes is refused too: an empty save file is unreadable anyway.
+    /// </summary>
+    static string? RefusedTarget(string file)
+    {
+        var info = new FileInfo(file);
+        if (info.LinkTarget is string link) return $"is a link (to {link}): name the file itself";
+        if (Directory.Exists(file)) return "is a folder";
+        if (info.Exists && info.Length == 0) return "is empty, or not a regular file (a pipe, a device)";
+        return null;
     }
 
     static string OneLine(string text) => text.ReplaceLineEndings(" ");
