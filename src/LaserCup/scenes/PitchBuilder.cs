@@ -162,7 +162,8 @@ public static class PitchBuilder
         // In the free band across the halfway line, between the two sides' front rows, one each side of the
         // ball on the centre spot, which stays in sight.
         var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", -235, 0, 330, 130, ButtonStyle.Gold, Theme.Title);
-        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 112, 70, 70, Theme.Gold);
+        // A gold arrow bobbing above the button, pointing down at it (a ring here read as an empty box).
+        Ui.Image(kickOff.Node, "Marker", "ui/arrow_right", 0, 108, 64, 64, Theme.Gold).Node.Rotation = -90;
         kickOff.Node.SetActive(false);
         var config = Ui.Button(pitch, "TeamConfigButton", "阵容配置", 235, 0, 330, 110, ButtonStyle.Blue);
         config.Node.SetActive(false);

@@ -172,6 +172,7 @@ public sealed partial class MainController
             GroupScoreTexts[m].Content = m < run.groupIndex
                 ? run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1]
                 : "-";
+            ShowGroupMatchDone(m, m < run.groupIndex);
             bool own = IsPlayersGroupMatch(run, m);
             GroupFightButtons[m].Node.SetActive(own);
             GroupFightButtons[m].Interactable = own && m == run.groupIndex;
@@ -200,10 +201,12 @@ public sealed partial class MainController
         panel.SetActive(true);
         ShowFinalsRound(panel, slots, round);
         Elements.Child(panel, "FightButton").SetActive(false);
+        ShowMatchNumbers(panel, except: -1);
         int m = run.finalsIndex / 2;
         if (MyScoreText != null) MyScoreText.Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
         FinalsResult.SetActive(true);
         var (text, label, next) = WonRound(run.finalsFinishTimes);
+        ShowResultIcon(FinalsResult, cheer: true);
         Elements.SetText(FinalsResult, "Desc", text);
         Elements.SetText(FinalsResult, "Button/Text", label);
         Elements.ButtonAt(FinalsResult, "Button").SetListener(next);

@@ -6,11 +6,12 @@ public class RunSaveTests
     const string Continue = "StartPanel/ContinueButton";
     const int Nation = 0; // 卡塔尔, group A, position 0: matches 0, 2 and 4
 
-    /// <summary>What the group panel shows: six score texts, then the four table rows (name, played, w/d/l, goals, points).</summary>
+    /// <summary>What the group panel shows: six score texts, six fight-button labels, then the four table rows (name, played, w/d/l, goals, points).</summary>
     static List<string> GroupScreen(GameHarness h)
     {
         var shown = new List<string>();
         for (int m = 0; m < 6; m++) shown.Add(h.Text($"{RunKit.GroupPanel}/BothScores/Score ({m})"));
+        for (int m = 0; m < 6; m++) shown.Add(h.Text(RunKit.GroupFight(m) + "/Text")); // played ones read as done
         foreach (var grid in new[] { "Grid", "Grid (1)", "Grid (2)", "Grid (3)" })
             foreach (var cell in new[] { "Name", "Times", "WinEvenLose", "InOut", "Score" })
                 shown.Add(h.Text($"{RunKit.GroupPanel}/{grid}/{cell}"));
