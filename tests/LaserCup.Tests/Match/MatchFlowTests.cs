@@ -32,7 +32,10 @@ public class MatchFlowTests
         string text = m.H.Text("KickOffResult/Text");
         Assert.Contains(text, new[] { "根据抛硬币结果，对方发球", "根据抛硬币结果，我方发球" });
         Assert.False(m.C.BeginFight);
-        m.H.AdvanceUntil(() => m.C.BeginFight, 2.1f, "play to start");
+        m.H.Advance(1.9f);
+        Assert.False(m.C.BeginFight);
+        Assert.True(m.H.IsActive("KickOffResult"));
+        m.H.AdvanceUntil(() => m.C.BeginFight, 0.2f, "play to start");
         Assert.False(m.H.IsActive("KickOffResult"));
         Assert.False(m.Run.forbidOperation);
         var push = text.EndsWith("对方发球", StringComparison.Ordinal) ? new Vector2(6, -6) : new Vector2(-6, 6);
@@ -178,7 +181,9 @@ public class MatchFlowTests
             Assert.Equal(20f, m.C.countTime, 0.05f);
             Assert.True(m.C.BeginFight);
             Assert.True(m.H.IsActive("ExtraTime"));
-            m.H.Advance(1.6f);
+            m.H.Advance(1.4f);
+            Assert.True(m.H.IsActive("ExtraTime"));
+            m.H.Advance(0.2f);
             Assert.False(m.H.IsActive("ExtraTime"));
             Assert.False(m.H.IsActive("MatchResult"));
         }
@@ -216,8 +221,12 @@ public class MatchFlowTests
     [InlineData(4, 57)]
     public void A_redraw_leaves_the_digits_where_the_pitch_put_them(int enemy, int self)
     {
-        using var h = GameHarness.Launch(); // a board never redrawn: the digits as built
-        var built = h.Controller.ScoreImgArr.Select(i => i.Node.LocalPosition.Y).ToArray();
+        using var h = GameHarness.Launch();
+        // The launch has redrawn the board already, so the digits as built come from a pitch of their own.
+        var fresh = new Node("pitch");
+        PitchBuilder.Build(fresh);
+        string[] names = ["ScoreEnemy_1", "ScoreEnemy_2", "ScoreSelf_1", "ScoreSelf_2"];
+        var built = names.Select(n => fresh.Find("ScoreBoard/" + n)!.LocalPosition.Y).ToArray();
         Archive.GetInstance().scoreEnemy = enemy;
         Archive.GetInstance().scoreSelf = self;
         h.Controller.ShowBoardScores();

@@ -183,6 +183,41 @@ public class MatchTablesTests
         Assert.Equal(top, aims.Max(a => a.Y), 0.1f);
     }
 
+    // ---- shots: the ray starts 1 unit ahead of the muzzle, reaches 300 units, sees layer 9 only ------
+
+    [Theory]
+    // distance of an obstacle's near side from the muzzle along the shot (world units), its layer, hit?
+    [InlineData(0.6f, 9, false)] // behind the ray's start
+    [InlineData(1.5f, 9, true)]
+    [InlineData(250f, 9, true)]
+    [InlineData(300.5f, 9, true)] // 1 + 300 is the far end
+    [InlineData(302f, 9, false)]
+    [InlineData(5f, 8, false)]
+    [InlineData(5f, 10, false)]
+    public void A_shot_ray_sees_layer_nine_from_one_unit_ahead_for_three_hundred_units(float distance, int layer, bool hit)
+    {
+        using var m = new MatchFixture();
+        m.H.Find("Walls").SetActive(false); // leftward from enemy striker 0 nothing else is on the shot layer
+        m.BallAt(400, 0);
+        m.H.Advance(GameHarness.Frame);
+        var gunNode = m.Gun(own: false, 0)!;
+        var muzzle = gunNode.Find("Muzzle")!;
+        var d = new Vector2(-1, 0);
+        const float half = 0.05f; // a square of 0.1 world units
+        var obstacle = new Node("Obstacle", m.H.Runtime.Root!) { Layer = layer };
+        obstacle.AddComponent(new RigidBody { BodyType = BodyType.Static });
+        obstacle.AddComponent(new BoxCollider { Size = new Vector2(200 * half, 200 * half) });
+        obstacle.WorldPosition = muzzle.WorldPosition + (distance + half) * d;
+        m.H.Advance(GameHarness.Frame);
+        muzzle.SetActive(false);
+
+        gunNode.GetComponent<LaserGunAuto>()!.Fire(gunNode.WorldPosition + d);
+        Assert.Equal(hit, muzzle.ActiveSelf);
+        if (!hit) return;
+        var line = muzzle.GetComponent<Line>()!;
+        Assert.Equal(obstacle.WorldPosition.X + half, line.To.X, 2);
+    }
+
     // ---- sounds: which source plays which clip on which event, and for how long -------------------
 
     static void Goal(MatchFixture m) { m.SilenceGuns(); m.Play(); m.BallAt(0, 830); m.H.Advance(GameHarness.Frame); }
