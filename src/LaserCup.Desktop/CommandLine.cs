@@ -48,7 +48,7 @@ internal sealed class CommandLine
     [
         new("--data-dir", "DIR", "keep the profile, run save and preferences in DIR instead of the default folder",
             (c, v) => Set(ref c.DataDir, v), "a directory"),
-        new("--seed", "N", "seed the random source, for reproducible runs",
+        new("--seed", "N", "seed the random source: a headless run plays the same again (in a window the frame times vary)",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
         new("--window", "WxH",
             $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed)",

@@ -77,6 +77,14 @@ internal static class SaveFileCommands
             return 1;
         }
 
+        // A running game would write its own copy over this one when it next saves.
+        using var folderLock = LockOfDataFolder(file);
+        if (folderLock is { HeldByAnother: true })
+        {
+            stderr.WriteLine($"error: {OneLine(folderLock.Message!)}; {file} left unchanged");
+            return 1;
+        }
+
         try
         {
             var codec = new SaveFileCodec(SaveKeyProvider.FromEnvironment(new WriterLog(stderr)));
@@ -109,6 +117,18 @@ internal static class SaveFileCommands
         if (Directory.Exists(file)) return "is a folder";
         if (info.Exists && info.Length == 0) return "is empty, or not a regular file (a pipe, a device)";
         return null;
+    }
+
+    /// <summary>
+    /// The lock of the data folder that holds <paramref name="file"/> (its save files sit one folder down), held
+    /// while the file is written; null when that folder has no lock file, so none is made in a folder that
+    /// is not a game's.
+    /// </summary>
+    static DataFolderLock? LockOfDataFolder(string file)
+    {
+        string? dataDir = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(file)));
+        if (dataDir == null || !File.Exists(Path.Combine(dataDir, DataFolderLock.FileName))) return null;
+        return DataFolderLock.Acquire(dataDir);
     }
 
     static string OneLine(string text) => text.ReplaceLineEndings(" ");

@@ -146,6 +146,8 @@ public sealed partial class MainController
         KickOffButton.Node.SetActive(false);
         TeamConfigButton.Node.SetActive(false);
         StartSequence(KickOffResultAndBeginFight());
+        // From now on a quit loses the match.
+        SaveRun(RunMoment.KickedOff);
     }
 
     // ---- helpers ----------------------------------------------------------------

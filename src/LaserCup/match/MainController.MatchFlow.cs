@@ -128,6 +128,8 @@ public sealed partial class MainController
         Ball.AngularVelocity = 0;
         _matchResult.SetActive(true);
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
+        // The result is in: a quit at the result box keeps it.
+        SaveRun(RunMoment.Ended);
     }
 
     /// <summary>The clock text of <paramref name="seconds"/> left: whole seconds as m:ss.</summary>

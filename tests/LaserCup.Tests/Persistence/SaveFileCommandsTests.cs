@@ -143,6 +143,29 @@ public class SaveFileCommandsTests : IDisposable
         Assert.True(unchanged, $"the {kind} was replaced");
     }
 
+    [Theory]
+    [InlineData("game_PermanentData/memoryData_save.txt", "{\"VCoinNum\":999}")]
+    [InlineData("game_SaveData/archive.txt", "{}")]
+    public void Encode_into_a_data_folder_a_running_game_holds_is_refused(string name, string json)
+    {
+        string file = Path.Combine(_dir.Path, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "the game's own");
+        using (var game = DataFolderLock.Acquire(_dir.Path))
+        {
+            Assert.True(game.IsHeld);
+            Assert.Equal(1, SaveFileCommands.Encode(file, new StringReader(json), _err));
+            string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+            Assert.Contains("another copy of the game", line);
+            Assert.Contains("left unchanged", line);
+            Assert.Equal("the game's own", File.ReadAllText(file));
+        }
+
+        // Once the game has closed, the same command writes.
+        Assert.Equal(0, SaveFileCommands.Encode(file, new StringReader(json), new StringWriter()));
+        Assert.Equal(json, GameCodec.Decode(File.ReadAllBytes(file)));
+    }
+
     [Fact]
     public async Task Decode_of_a_pipe_fails_in_one_line_instead_of_waiting()
     {
