@@ -45,7 +45,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: {e.Message.ReplaceLineEndings(" ")}");
+            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: {CommandLine.Why(e)}");
             return 1;
         }
         using var folderLock = DataFolderLock.Acquire(dataDir);
@@ -59,6 +59,11 @@ internal static class Program
     internal static string[]? ReadScript(string path, out string? error)
     {
         error = null;
+        if (Directory.Exists(path))
+        {
+            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: it is a folder, not a file";
+            return null;
+        }
         try
         {
             using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
@@ -77,7 +82,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: {e.Message.ReplaceLineEndings(" ")}";
+            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: {CommandLine.Why(e)}";
             return null;
         }
     }
