@@ -39,6 +39,7 @@ internal static class Program
             }
         }
         string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        bool madeHere = !Directory.Exists(dataDir);
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -48,11 +49,32 @@ internal static class Program
             Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: {CommandLine.Why(e)}");
             return 1;
         }
-        using var folderLock = DataFolderLock.Acquire(dataDir);
-        if (folderLock.HeldByAnother) { Console.Error.WriteLine("LaserCup: " + folderLock.Message); return 1; }
-        if (folderLock.Message != null) Console.Error.WriteLine("warning: " + folderLock.Message);
-        if (cmd.Headless) return GameRunner.RunHeadless(cmd, script!);
-        return GameRunner.RunWindow(cmd, script);
+        int exit;
+        using (var folderLock = DataFolderLock.Acquire(dataDir))
+        {
+            if (folderLock.HeldByAnother) { Console.Error.WriteLine("LaserCup: " + folderLock.Message); return 1; }
+            if (folderLock.Message != null) Console.Error.WriteLine("warning: " + folderLock.Message);
+            exit = cmd.Headless ? GameRunner.RunHeadless(cmd, script!) : GameRunner.RunWindow(cmd, script);
+        }
+        // A player who declined the privacy note was promised that nothing is kept: a folder this start made
+        // and left holding only its lock goes again.
+        if (madeHere) RemoveIfOnlyTheLock(dataDir);
+        return exit;
+    }
+
+    static void RemoveIfOnlyTheLock(string dataDir)
+    {
+        try
+        {
+            var entries = Directory.GetFileSystemEntries(dataDir);
+            if (entries.Length != 1 || Path.GetFileName(entries[0]) != DataFolderLock.FileName) return;
+            File.Delete(entries[0]);
+            Directory.Delete(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another copy took the folder in the meantime, or it cannot be listed: it stays.
+        }
     }
 
     /// <summary>The script's lines, read up to <see cref="MaxScriptChars"/>; null and one line when it cannot be read.</summary>
