@@ -101,6 +101,18 @@ public class SimulatedPlayerTests
         }
     }
 
+    // A simulated match is no run: a save at each kick-off and whistle cost the simulator a fifth of its speed.
+    [Fact]
+    public void Simulated_matches_write_no_save_files()
+    {
+        using var sim = MatchSimulator.Boot(6);
+        var saves = GameSaveManager.instance!;
+        sim.Play(3, 7);
+        sim.Play(8, 2, knockOut: true);
+        Assert.False(File.Exists(saves.ArchivePath), saves.ArchivePath);
+        Assert.False(File.Exists(saves.PermanentDataPath), saves.PermanentDataPath);
+    }
+
     [Fact]
     public void A_match_given_up_at_the_guard_is_reported_unfinished_and_the_next_starts_afresh()
     {
