@@ -79,9 +79,9 @@ internal sealed class CommandLine
         new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away; its result box leads back to the start panel",
             (c, v) => TryMatch(v, out var pair) && Set(ref c.Match, pair), "two different nations L,R in 0…31",
             Requires: ["--debug"]),
-        new("--time-scale", "K", "run the game K times faster (0 < K ≤ 100); not with --headless, which runs as fast as it can anyway",
-            (c, v) => double.TryParse(v, NumberStyles.Float, Inv, out double k) && k > 0 && k <= 100 && Set(ref c.TimeScale, (float)k),
-            "a factor in (0, 100]", Requires: ["--debug"], NeedsWindow: true),
+        new("--time-scale", "K", "run the game K times faster (0.01 ≤ K ≤ 100); not with --headless, which runs as fast as it can anyway",
+            (c, v) => double.TryParse(v, NumberStyles.Float, Inv, out double k) && k >= 0.01 && k <= 100 && Set(ref c.TimeScale, (float)k),
+            "a factor from 0.01 to 100", Requires: ["--debug"], NeedsWindow: true),
         new("--host-event", "NAME[@S]",
             "the desktop host calls back NAME after S seconds of game time (default 1), counted from the end of the main "
             + "screen's start-up; NAME is " + string.Join(", ", MainController.HostCallbackNames.SkipLast(1)) + " or "
@@ -193,6 +193,12 @@ internal sealed class CommandLine
         foreach (char ch in shown) b.Append(char.IsControl(ch) ? ' ' : ch);
         return b.ToString();
     }
+
+    /// <summary>
+    /// A failure's message as an error line carries it: one line, and short, since .NET's messages repeat
+    /// the path the line already named (a path of 100 000 characters would fill the terminal).
+    /// </summary>
+    public static string Why(Exception e) => Cut(e.Message.ReplaceLineEndings(" "), 160);
 
     /// <summary>A value as it is echoed in an error line, quoted.</summary>
     public static string Quote(string value) => "\"" + Cut(value) + "\"";

@@ -15,7 +15,7 @@ internal static class SaveFileCommands
     {
         if (!File.Exists(file))
         {
-            stderr.WriteLine($"error: no save file at {file}");
+            stderr.WriteLine($"error: no save file at {CommandLine.Quote(file)}");
             return 1;
         }
         try
@@ -27,11 +27,11 @@ internal static class SaveFileCommands
         }
         catch (SaveFileException e)
         {
-            stderr.WriteLine($"error: cannot decode {file}: {OneLine(e.Message)}");
+            stderr.WriteLine($"error: cannot decode {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"error: cannot read {file}: {OneLine(e.Message)}");
+            stderr.WriteLine($"error: cannot read {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
         }
         return 1;
     }
@@ -48,19 +48,19 @@ internal static class SaveFileCommands
             using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                stderr.WriteLine($"error: the input is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object; {file} left unchanged");
+                stderr.WriteLine($"error: the input is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object; {CommandLine.Quote(file)} left unchanged");
                 return 1;
             }
         }
         catch (Exception e) when (e is JsonException or ArgumentException)
         {
-            stderr.WriteLine($"error: the input is not valid JSON ({OneLine(e.Message)}); {file} left unchanged");
+            stderr.WriteLine($"error: the input is not valid JSON ({CommandLine.Why(e)}); {CommandLine.Quote(file)} left unchanged");
             return 1;
         }
 
         if (RefusedTarget(file) is string refusal)
         {
-            stderr.WriteLine($"error: {file} {refusal}; left unchanged");
+            stderr.WriteLine($"error: {CommandLine.Quote(file)} {refusal}; left unchanged");
             return 1;
         }
 
@@ -73,7 +73,7 @@ internal static class SaveFileCommands
         }
         catch (SaveFileException e)
         {
-            stderr.WriteLine($"error: the game would not read this {(isRun ? "run record" : "profile")}: {OneLine(e.Message)}; {file} left unchanged");
+            stderr.WriteLine($"error: the game would not read this {(isRun ? "run record" : "profile")}: {CommandLine.Why(e)}; {CommandLine.Quote(file)} left unchanged");
             return 1;
         }
 
@@ -81,7 +81,7 @@ internal static class SaveFileCommands
         using var folderLock = LockOfDataFolder(file);
         if (folderLock is { HeldByAnother: true })
         {
-            stderr.WriteLine($"error: {OneLine(folderLock.Message!)}; {file} left unchanged");
+            stderr.WriteLine($"error: {OneLine(folderLock.Message!)}; {CommandLine.Quote(file)} left unchanged");
             return 1;
         }
 
@@ -91,7 +91,7 @@ internal static class SaveFileCommands
             byte[] bytes = codec.Encode(json);
             if (bytes.Length > GameSaveManager.MaxFileBytes)
             {
-                stderr.WriteLine($"error: the save file would be {bytes.Length} bytes, more than the game reads ({GameSaveManager.MaxFileBytes}); {file} left unchanged");
+                stderr.WriteLine($"error: the save file would be {bytes.Length} bytes, more than the game reads ({GameSaveManager.MaxFileBytes}); {CommandLine.Quote(file)} left unchanged");
                 return 1;
             }
             AtomicFile.Write(file, bytes);
@@ -99,7 +99,7 @@ internal static class SaveFileCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.EncoderFallbackException)
         {
-            stderr.WriteLine($"error: cannot write {file}: {OneLine(e.Message)}");
+            stderr.WriteLine($"error: cannot write {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
             return 1;
         }
     }

@@ -11,7 +11,8 @@ namespace LaserCup.Desktop;
 /// </summary>
 internal static class SimulateCommand
 {
-    public static int Run(int matches, int? seed, TextWriter output, Presser presser = Presser.All, bool knockOut = false)
+    public static int Run(int matches, int? seed, TextWriter output, Presser presser = Presser.All, bool knockOut = false,
+        double giveUpAfter = MatchSimulator.MaxGameSeconds)
     {
         if (matches <= 0)
         {
@@ -22,6 +23,7 @@ internal static class SimulateCommand
         var draw = new Engine.SeededRandom(s ^ 0x51A7);
         var boot = Stopwatch.StartNew();
         using var sim = MatchSimulator.Boot(s);
+        sim.GiveUpAfter = giveUpAfter;
         boot.Stop();
         var inv = CultureInfo.InvariantCulture;
 
@@ -60,7 +62,7 @@ internal static class SimulateCommand
             100.0 * extra / matches, longest, longestStill, (double)deadBalls / matches, longestMatch, speed, boot.Elapsed.TotalSeconds));
         if (unfinished == 0) return 0;
         output.WriteLine(string.Format(inv, "{0} of {1} matches had not ended after {2:0} s of game time",
-            unfinished, matches, MatchSimulator.MaxGameSeconds));
+            unfinished, matches, giveUpAfter));
         return 1;
     }
 }

@@ -204,13 +204,33 @@ public sealed class DesktopHost : IDisposable
         var full = Path.GetFullPath(pngPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = _renderer.Capture();
+        byte[] png;
         try
         {
-            if (!Rl.ExportImage(image, full)) throw new IOException($"could not write {full}");
+            png = EncodePng(image);
         }
         finally
         {
             Rl.UnloadImage(image);
+        }
+        // raylib's own file export reports a short write (a full disk) as success; .NET's throws, and the
+        // atomic write leaves no half picture behind.
+        AtomicFile.Write(full, png);
+    }
+
+    static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* ext = ".png\0"u8) data = Rl.ExportImageToMemory(image, (sbyte*)ext, &size);
+        if (data == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Rl.MemFree(data);
         }
     }
 

@@ -38,6 +38,8 @@ public sealed class HouseAdvert : Component
 
     protected override void Update(float deltaSeconds)
     {
+        // Escape is the close button, as on every other panel: before the end it forfeits the reward.
+        if (Runtime.Input.Consume(Key.Escape)) { Close(); return; }
         if (Paid)
         {
             Elapsed += deltaSeconds;

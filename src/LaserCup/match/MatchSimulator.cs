@@ -102,7 +102,7 @@ public sealed class MatchSimulator : IDisposable
         double start = Runtime.Time;
         archive.groupIndex = knockOut ? 6 : 0;
         MainController.SeedSquad(own);
-        Controller.StartTwoFlagsMatch(own, enemy);
+        Controller.StartMatchOutsideRun(own, enemy);
         Runtime.Tick(Frame);
         FindManualGuns();
         Controller.KickOff();

@@ -131,9 +131,11 @@ public class BadInputTests
         { ["--host-event", "FinishAd"], null, 2, "LaserCup: --host-event needs --debug" },
         { ["--debug", "--match", "3,3"], null, 2, "LaserCup: --match needs two different nations L,R in 0…31, not \"3,3\"" },
         { ["--debug", "--match", "0,32"], null, 2, "LaserCup: --match needs two different nations L,R in 0…31, not \"0,32\"" },
-        { ["--debug", "--time-scale", "NaN"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"NaN\"" },
-        { ["--debug", "--time-scale", "Infinity"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"Infinity\"" },
-        { ["--debug", "--time-scale", "0"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"0\"" },
+        { ["--debug", "--time-scale", "NaN"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"NaN\"" },
+        { ["--debug", "--time-scale", "Infinity"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"Infinity\"" },
+        { ["--debug", "--time-scale", "0"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"0\"" },
+        // So slow that nothing would move and a --screenshot would never come due.
+        { ["--debug", "--time-scale", "5e-324"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"5e-324\"" },
         { ["--window", "2147483647x2147483647"], null, 2, "LaserCup: --window needs WxH with each side 100 … 8192, e.g. 540x960, not \"2147483647x2147483647\"" },
         { ["--window", "540x-960"], null, 2, "LaserCup: --window needs WxH with each side 100 … 8192" },
         { ["--screenshot", "shot.jpg"], null, 2, "LaserCup: --screenshot needs a .png file, not \"shot.jpg\"" },
@@ -147,7 +149,10 @@ public class BadInputTests
         { ["--headless", "--script", "{script}", "--window", "800x600"], "quit", 2, "LaserCup: --window needs a window; drop --headless" },
         { ["--" + new string('x', 100_000)], null, 2, "LaserCup: unknown option --xxxxxxxx" },
         { ["--headless", "--script", "{dir}/none.txt"], null, 2, "LaserCup: cannot read the script" },
-        { ["--headless", "--script", "{dir}"], null, 2, "LaserCup: cannot read the script" },
+        { ["--headless", "--script", "{dir}"], null, 2, "LaserCup: cannot read the script \"{dir}\": it is a folder, not a file" },
+        { ["--headless", "--script", "/tmp/" + new string('s', 100_000)], null, 2, "LaserCup: cannot read the script \"/tmp/sss" },
+        { ["--headless", "--data-dir", "/tmp/" + new string('d', 100_000), "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"/tmp/ddd" },
+        { ["--decode-save", "/tmp/" + new string('f', 100_000)], null, 1, "error: no save file at \"/tmp/fff" },
         { ["--headless", "--script", "/dev/zero"], null, 2, "LaserCup: the script \"/dev/zero\" is longer than 64 M characters" },
 
         // Read before the game starts: a malformed step ends the run at once.
@@ -209,9 +214,9 @@ public class BadInputTests
             Console.SetOut(savedOut);
 
             string all = err.ToString();
-            var own = all.Split('\n').Where(l => l.StartsWith("LaserCup:", StringComparison.Ordinal) || l.StartsWith("script:", StringComparison.Ordinal)).ToList();
+            var own = all.Split('\n').Where(l => l.StartsWith("LaserCup:", StringComparison.Ordinal) || l.StartsWith("script:", StringComparison.Ordinal) || l.StartsWith("error:", StringComparison.Ordinal)).ToList();
             Assert.True(own.Count == 1, $"expected one line of the program's own, got {own.Count}:\n{Cut(all)}");
-            Assert.StartsWith(line, own[0]);
+            Assert.StartsWith(line.Replace("{dir}", dir.FullName), own[0]);
             Assert.Equal(exit, code);
             Assert.True(own[0].Length < 400, "the line echoes too much: " + Cut(own[0]));
             Assert.DoesNotContain("   at ", all);

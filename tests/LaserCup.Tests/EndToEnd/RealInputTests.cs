@@ -123,8 +123,8 @@ public class RealInputTests
         for (int i = 0; i < 8; i++)
         {
             // Press and release reach the window back to back, within one frame.
-            lines.AddRange(["real-click StartPanel/StartButton", "wait-for RoadOnePanel/ChooseFlagPanel 1", "wait 0.1",
-                "real-click RoadOnePanel/ChooseFlagPanel/BackButton", "wait-for StartPanel 1", "wait 0.1"]);
+            lines.AddRange(["real-click StartPanel/StartButton", "wait-for RoadOnePanel/ChooseFlagPanel 3", "wait 0.1",
+                "real-click RoadOnePanel/ChooseFlagPanel/BackButton", "wait-for StartPanel 3", "wait 0.1"]);
         }
         lines.Add("quit");
         run.Play(lines, "--data-dir", run.DataDir());

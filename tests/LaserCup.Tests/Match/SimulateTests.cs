@@ -54,6 +54,18 @@ public class SimulateTests
         return (r.LiveNodeCount, r.Physics.BodyCount, r.Tweens.Count, r.Sequences.Count);
     }
 
+    // A match that never ends is a fault of the game, not a result: it is named and the run fails.
+    [Fact]
+    public void A_match_not_over_at_the_guard_is_named_and_the_run_exits_with_one()
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, SimulateCommand.Run(2, 5, output, giveUpAfter: 30));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines[..2], line => Assert.EndsWith(", NOT ENDED after 30 s)", line));
+        Assert.Equal("2 of 2 matches had not ended after 30 s of game time", lines[3]);
+    }
+
     [Fact]
     public void A_count_that_is_not_positive_is_refused()
     {
@@ -87,6 +99,18 @@ public class SimulatedPlayerTests
             Assert.NotEqual(m.ScoreSelf, m.ScoreEnemy);
             if (m.ExtraTime) Assert.True(m.GameSeconds > 110, $"{m.GameSeconds} s with extra time");
         }
+    }
+
+    // A simulated match is no run: a save at each kick-off and whistle cost the simulator a fifth of its speed.
+    [Fact]
+    public void Simulated_matches_write_no_save_files()
+    {
+        using var sim = MatchSimulator.Boot(6);
+        var saves = GameSaveManager.instance!;
+        sim.Play(3, 7);
+        sim.Play(8, 2, knockOut: true);
+        Assert.False(File.Exists(saves.ArchivePath), saves.ArchivePath);
+        Assert.False(File.Exists(saves.PermanentDataPath), saves.PermanentDataPath);
     }
 
     [Fact]
