@@ -17,6 +17,8 @@ internal sealed class CommandLine
     public string? Script;
     public bool Headless;
     public int? Simulate;
+    public Presser Press = Presser.All;
+    public bool KnockOut;
     public string? DecodeSave;
     public string? EncodeSave;
     public bool Debug;
@@ -46,7 +48,7 @@ internal sealed class CommandLine
     [
         new("--data-dir", "DIR", "keep the profile, run save and preferences in DIR instead of the default folder",
             (c, v) => Set(ref c.DataDir, v), "a directory"),
-        new("--seed", "N", "seed the random source, for reproducible runs",
+        new("--seed", "N", "seed the random source: a headless run plays the same again (in a window the frame times vary)",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
         new("--window", "WxH",
             $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed)",
@@ -65,16 +67,21 @@ internal sealed class CommandLine
         new("--simulate", "N", "headless: play N matches between automatic sides and print the results and a summary",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && n >= 1 && Set(ref c.Simulate, n),
             "a positive number of matches"),
+        new("--press", "WHO", "who presses the own side's manual guns: all (every ready gun at once, the default), none, "
+            + "or random (a ready gun now and then)",
+            (c, v) => TryPresser(v, out var who) && Set(ref c.Press, who), "all, none or random", Requires: ["--simulate"]),
+        new("--knock-out", null, "knock-out matches: a level match goes into 20-second extra periods until one side leads",
+            (c, _) => Set(ref c.KnockOut, true), Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
         new("--debug", null, "debug controls: the B score button, and the three options below",
             (c, _) => Set(ref c.Debug, true)),
-        new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away",
+        new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away; its result box leads back to the start panel",
             (c, v) => TryMatch(v, out var pair) && Set(ref c.Match, pair), "two different nations L,R in 0…31",
             Requires: ["--debug"]),
-        new("--time-scale", "K", "run the game K times faster (0 < K ≤ 100); not with --headless, which runs as fast as it can anyway",
-            (c, v) => double.TryParse(v, NumberStyles.Float, Inv, out double k) && k > 0 && k <= 100 && Set(ref c.TimeScale, (float)k),
-            "a factor in (0, 100]", Requires: ["--debug"], NeedsWindow: true),
+        new("--time-scale", "K", "run the game K times faster (0.01 ≤ K ≤ 100); not with --headless, which runs as fast as it can anyway",
+            (c, v) => double.TryParse(v, NumberStyles.Float, Inv, out double k) && k >= 0.01 && k <= 100 && Set(ref c.TimeScale, (float)k),
+            "a factor from 0.01 to 100", Requires: ["--debug"], NeedsWindow: true),
         new("--host-event", "NAME[@S]",
             "the desktop host calls back NAME after S seconds of game time (default 1), counted from the end of the main "
             + "screen's start-up; NAME is " + string.Join(", ", MainController.HostCallbackNames.SkipLast(1)) + " or "
@@ -135,7 +142,7 @@ internal sealed class CommandLine
             var option = Array.Find(Options, o => o.Name == args[i] || o.Alias == args[i]);
             if (option == null)
             {
-                error = "unknown option " + Cut(args[i]);
+                error = "unknown option " + (args[i].Length == 0 ? "\"\"" : Cut(args[i]));
                 return null;
             }
             if (!given.Add(option.Name) && !option.Repeats)
@@ -187,6 +194,12 @@ internal sealed class CommandLine
         return b.ToString();
     }
 
+    /// <summary>
+    /// A failure's message as an error line carries it: one line, and short, since .NET's messages repeat
+    /// the path the line already named (a path of 100 000 characters would fill the terminal).
+    /// </summary>
+    public static string Why(Exception e) => Cut(e.Message.ReplaceLineEndings(" "), 160);
+
     /// <summary>A value as it is echoed in an error line, quoted.</summary>
     public static string Quote(string value) => "\"" + Cut(value) + "\"";
 
@@ -213,6 +226,12 @@ internal sealed class CommandLine
         return wh.Length == 2
                && int.TryParse(wh[0], NumberStyles.None, Inv, out width) && int.TryParse(wh[1], NumberStyles.None, Inv, out height)
                && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    static bool TryPresser(string value, out Presser presser)
+    {
+        presser = value switch { "all" => Presser.All, "none" => Presser.None, "random" => Presser.Random, _ => (Presser)(-1) };
+        return presser >= 0;
     }
 
     static bool TryMatch(string value, out (int, int) pair)

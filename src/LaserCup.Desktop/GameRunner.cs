@@ -131,6 +131,8 @@ internal static class GameRunner
     sealed class WindowShots(DesktopHost host) : IScriptHost
     {
         public string? SaveScreenshot(string path) => TrySave(host, path);
+        public string? SendKey(Key key) => host.SendKey(key);
+        public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
     }
 
 }

@@ -20,39 +20,72 @@ internal static class Program
         if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         if (cmd.DecodeSave != null) return SaveFileCommands.Decode(cmd.DecodeSave, Console.Out, Console.Error);
         if (cmd.EncodeSave != null) return SaveFileCommands.Encode(cmd.EncodeSave, Console.In, Console.Error);
-        if (cmd.Simulate is int n) return SimulateCommand.Run(n, cmd.Seed, Console.Out);
+        if (cmd.Simulate is int n) return SimulateCommand.Run(n, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut);
 
         string[]? script = null;
         if (cmd.Script != null)
         {
             script = ReadScript(cmd.Script, out error);
-            if (script == null || ScriptRunner.Read(script, out error) == null)
+            var steps = script == null ? null : ScriptRunner.Read(script, out error);
+            if (steps == null)
             {
                 Console.Error.WriteLine(error);
                 return 2;
             }
+            if (cmd.Headless && steps.FirstOrDefault(s => s.Kind.Verb == "screenshot") is { } shot)
+            {
+                Console.Error.WriteLine($"script: screenshot needs a window; drop --headless (line {shot.Line}: {CommandLine.Quote(shot.Source)})");
+                return 2;
+            }
         }
         string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        bool madeHere = !Directory.Exists(dataDir);
         try
         {
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: {e.Message.ReplaceLineEndings(" ")}");
+            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: {CommandLine.Why(e)}");
             return 1;
         }
-        using var folderLock = DataFolderLock.Acquire(dataDir);
-        if (folderLock.HeldByAnother) { Console.Error.WriteLine("LaserCup: " + folderLock.Message); return 1; }
-        if (folderLock.Message != null) Console.Error.WriteLine("warning: " + folderLock.Message);
-        if (cmd.Headless) return GameRunner.RunHeadless(cmd, script!);
-        return GameRunner.RunWindow(cmd, script);
+        int exit;
+        using (var folderLock = DataFolderLock.Acquire(dataDir))
+        {
+            if (folderLock.HeldByAnother) { Console.Error.WriteLine("LaserCup: " + folderLock.Message); return 1; }
+            if (folderLock.Message != null) Console.Error.WriteLine("warning: " + folderLock.Message);
+            exit = cmd.Headless ? GameRunner.RunHeadless(cmd, script!) : GameRunner.RunWindow(cmd, script);
+        }
+        // A player who declined the privacy note was promised that nothing is kept: a folder this start made
+        // and left holding only its lock goes again.
+        if (madeHere) RemoveIfOnlyTheLock(dataDir);
+        return exit;
+    }
+
+    static void RemoveIfOnlyTheLock(string dataDir)
+    {
+        try
+        {
+            var entries = Directory.GetFileSystemEntries(dataDir);
+            if (entries.Length != 1 || Path.GetFileName(entries[0]) != DataFolderLock.FileName) return;
+            File.Delete(entries[0]);
+            Directory.Delete(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another copy took the folder in the meantime, or it cannot be listed: it stays.
+        }
     }
 
     /// <summary>The script's lines, read up to <see cref="MaxScriptChars"/>; null and one line when it cannot be read.</summary>
     internal static string[]? ReadScript(string path, out string? error)
     {
         error = null;
+        if (Directory.Exists(path))
+        {
+            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: it is a folder, not a file";
+            return null;
+        }
         try
         {
             using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
@@ -71,7 +104,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: {e.Message.ReplaceLineEndings(" ")}";
+            error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: {CommandLine.Why(e)}";
             return null;
         }
     }

@@ -15,7 +15,7 @@ internal static class SaveFileCommands
     {
         if (!File.Exists(file))
         {
-            stderr.WriteLine($"error: no save file at {file}");
+            stderr.WriteLine($"error: no save file at {CommandLine.Quote(file)}");
             return 1;
         }
         try
@@ -27,11 +27,11 @@ internal static class SaveFileCommands
         }
         catch (SaveFileException e)
         {
-            stderr.WriteLine($"error: cannot decode {file}: {OneLine(e.Message)}");
+            stderr.WriteLine($"error: cannot decode {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"error: cannot read {file}: {OneLine(e.Message)}");
+            stderr.WriteLine($"error: cannot read {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
         }
         return 1;
     }
@@ -48,13 +48,19 @@ internal static class SaveFileCommands
             using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                stderr.WriteLine($"error: the input is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object; {file} left unchanged");
+                stderr.WriteLine($"error: the input is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object; {CommandLine.Quote(file)} left unchanged");
                 return 1;
             }
         }
         catch (Exception e) when (e is JsonException or ArgumentException)
         {
-            stderr.WriteLine($"error: the input is not valid JSON ({OneLine(e.Message)}); {file} left unchanged");
+            stderr.WriteLine($"error: the input is not valid JSON ({CommandLine.Why(e)}); {CommandLine.Quote(file)} left unchanged");
+            return 1;
+        }
+
+        if (RefusedTarget(file) is string refusal)
+        {
+            stderr.WriteLine($"error: {CommandLine.Quote(file)} {refusal}; left unchanged");
             return 1;
         }
 
@@ -67,7 +73,15 @@ internal static class SaveFileCommands
         }
         catch (SaveFileException e)
         {
-            stderr.WriteLine($"error: the game would not read this {(isRun ? "run record" : "profile")}: {OneLine(e.Message)}; {file} left unchanged");
+            stderr.WriteLine($"error: the game would not read this {(isRun ? "run record" : "profile")}: {CommandLine.Why(e)}; {CommandLine.Quote(file)} left unchanged");
+            return 1;
+        }
+
+        // A running game would write its own copy over this one when it next saves.
+        using var folderLock = LockOfDataFolder(file);
+        if (folderLock is { HeldByAnother: true })
+        {
+            stderr.WriteLine($"error: {OneLine(folderLock.Message!)}; {CommandLine.Quote(file)} left unchanged");
             return 1;
         }
 
@@ -77,7 +91,7 @@ internal static class SaveFileCommands
             byte[] bytes = codec.Encode(json);
             if (bytes.Length > GameSaveManager.MaxFileBytes)
             {
-                stderr.WriteLine($"error: the save file would be {bytes.Length} bytes, more than the game reads ({GameSaveManager.MaxFileBytes}); {file} left unchanged");
+                stderr.WriteLine($"error: the save file would be {bytes.Length} bytes, more than the game reads ({GameSaveManager.MaxFileBytes}); {CommandLine.Quote(file)} left unchanged");
                 return 1;
             }
             AtomicFile.Write(file, bytes);
@@ -85,9 +99,36 @@ internal static class SaveFileCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.EncoderFallbackException)
         {
-            stderr.WriteLine($"error: cannot write {file}: {OneLine(e.Message)}");
+            stderr.WriteLine($"error: cannot write {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Why <paramref name="file"/> must not be replaced, or null. The write renames a new file over the target,
+    /// which would turn a link, a pipe or a device (/dev/null, as root) into a plain file; only a missing or
+    /// regular file is a save file the player can mean. Pipes and devices report no size, so an existing
+    /// entry of 0 bytes is refused too: an empty save file is unreadable anyway.
+    /// </summary>
+    static string? RefusedTarget(string file)
+    {
+        var info = new FileInfo(file);
+        if (info.LinkTarget is string link) return $"is a link (to {link}): name the file itself";
+        if (Directory.Exists(file)) return "is a folder";
+        if (info.Exists && info.Length == 0) return "is empty, or not a regular file (a pipe, a device)";
+        return null;
+    }
+
+    /// <summary>
+    /// The lock of the data folder that holds <paramref name="file"/> (its save files sit one folder down), held
+    /// while the file is written; null when that folder has no lock file, so none is made in a folder that
+    /// is not a game's.
+    /// </summary>
+    static DataFolderLock? LockOfDataFolder(string file)
+    {
+        string? dataDir = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(file)));
+        if (dataDir == null || !File.Exists(Path.Combine(dataDir, DataFolderLock.FileName))) return null;
+        return DataFolderLock.Acquire(dataDir);
     }
 
     static string OneLine(string text) => text.ReplaceLineEndings(" ");

@@ -8,6 +8,12 @@ internal interface IScriptHost
 {
     /// <summary>Saves the current frame as PNG; null when done, else why not, in a few words.</summary>
     string? SaveScreenshot(string path);
+
+    /// <summary>Presses and releases a key through the window system; null when sent, else why not.</summary>
+    string? SendKey(Key key) => "there is no window system to send keys through";
+
+    /// <summary>Clicks at a canvas point through the window system, press and release at once; null when sent, else why not.</summary>
+    string? SendClick(System.Numerics.Vector2 canvasPoint) => "there is no window system to send clicks through";
 }
 
 /// <summary>
@@ -36,7 +42,7 @@ internal sealed class ScriptRunner
     {
         var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
         foreach (var key in Enum.GetValues<Key>())
-            if (key != Key.None && key < Key.One) names[key.ToString()] = key;
+            if (key != Key.None && key is < Key.One or > Key.Six) names[key.ToString()] = key;
         Key[] digits = [Key.One, Key.Two, Key.Three, Key.Four, Key.Five, Key.Six];
         for (int i = 0; i < digits.Length; i++) names[(i + 1).ToString(CultureInfo.InvariantCulture)] = digits[i];
         return names;
@@ -57,6 +63,12 @@ internal sealed class ScriptRunner
         new("wait-for", "PATH S", "wait until the element is shown, at most S seconds", (r, s, _) => r.WaitFor(s)),
         new("key", "NAME", "press a key: " + KeyList,
             (r, s, _) => { r._runtime.Input.PressKey(s.Key); r._runtime.Input.ReleaseKey(s.Key); return StepResult.Done; }),
+        new("real-key", "NAME", "the same through the window system (X11), as a keyboard would: press and release at once",
+            (r, s, _) => r._host.SendKey(s.Key) is { } why ? r.Fail(s, $"no key sent: {why}") : StepResult.Done),
+        new("real-click", "PATH", "a click at the element's centre through the window system (X11), press and release at once",
+            (r, s, node) => r.Refusal(node!, s.Path, node!.CanvasPosition, "a click on") is { } refused ? r.Fail(s, refused)
+                : r._host.SendClick(node.CanvasPosition) is { } why ? r.Fail(s, $"no click sent: {why}") : StepResult.Done,
+            FindsElement: true),
         new("screenshot", "FILE", "save the frame as PNG (not with --headless)",
             (r, s, _) => r._host.SaveScreenshot(s.File) is { } why ? r.Fail(s, $"no screenshot {Q(s.File)}: {why}") : StepResult.Done),
         new("dump", "FILE", "write the element tree as JSON (path, shown, screen box, text, …)", (r, s, _) => r.WriteDump(s)),

@@ -204,13 +204,33 @@ public sealed class DesktopHost : IDisposable
         var full = Path.GetFullPath(pngPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = _renderer.Capture();
+        byte[] png;
         try
         {
-            if (!Rl.ExportImage(image, full)) throw new IOException($"could not write {full}");
+            png = EncodePng(image);
         }
         finally
         {
             Rl.UnloadImage(image);
+        }
+        // raylib's own file export reports a short write (a full disk) as success; .NET's throws, and the
+        // atomic write leaves no half picture behind.
+        AtomicFile.Write(full, png);
+    }
+
+    static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* ext = ".png\0"u8) data = Rl.ExportImageToMemory(image, (sbyte*)ext, &size);
+        if (data == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Rl.MemFree(data);
         }
     }
 
@@ -224,6 +244,31 @@ public sealed class DesktopHost : IDisposable
         Rl.SetWindowSize(w, h);
         var at = Rl.GetMonitorPosition(monitor);
         Rl.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + Math.Max(0, (screenH - h - WindowFit.Reserve) / 2));
+    }
+
+    XTestInjector? _injector;
+
+    /// <summary>Presses and releases a key through the window system (X11); null when sent, else why not.</summary>
+    public string? SendKey(Key key)
+    {
+        if (Injector(out string why) is not { } x) return why;
+        x.Press(key);
+        return null;
+    }
+
+    /// <summary>Clicks at a canvas point through the window system (X11), press and release at once; null when sent, else why not.</summary>
+    public string? SendClick(Vector2 canvasPoint)
+    {
+        if (Injector(out string why) is not { } x) return why;
+        var at = Letterbox.CanvasToWindow(canvasPoint) + Rl.GetWindowPosition();
+        x.Click((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        return null;
+    }
+
+    XTestInjector? Injector(out string why)
+    {
+        why = "";
+        return _injector ??= XTestInjector.Open(out why);
     }
 
     /// <summary>Switches between the window and borderless full screen.</summary>
@@ -307,6 +352,7 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _injector?.Dispose();
         if (_atlas == null && _atlasTask != null)
         {
             try { _atlasTask.Wait(); _atlas = _atlasTask.Result; }

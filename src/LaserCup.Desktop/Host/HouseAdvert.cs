@@ -10,7 +10,8 @@ namespace LaserCup.Desktop.Host;
 /// </summary>
 public sealed class HouseAdvert : Component
 {
-    public const string NodeName = "HouseAdvert";
+    // The game pauses a match while a node of this name lies over the scene.
+    public const string NodeName = MainController.AdvertNodeName;
     public const float PictureSeconds = 5f, VideoSeconds = 15f;
     /// <summary>How long the "reward received" line stays before the advert closes by itself.</summary>
     const float LingerSeconds = 1.2f;
@@ -37,6 +38,8 @@ public sealed class HouseAdvert : Component
 
     protected override void Update(float deltaSeconds)
     {
+        // Escape is the close button, as on every other panel: before the end it forfeits the reward.
+        if (Runtime.Input.Consume(Key.Escape)) { Close(); return; }
         if (Paid)
         {
             Elapsed += deltaSeconds;

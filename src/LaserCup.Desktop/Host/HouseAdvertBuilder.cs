@@ -97,6 +97,7 @@ internal static class HouseAdvertBuilder
     {
         var close = Ui.Button(overlay, "CloseButton", "关闭", 0, -800, 420, 120, ButtonStyle.Navy);
         close.SetListener(advert.Close);
+        close.FocusDefault = true; // the only control while it runs: Enter closes it too
         advert.CloseButton = close;
         advert.CloseLabel = close.Node.Find("Text")!.GetComponent<Text>()!;
     }

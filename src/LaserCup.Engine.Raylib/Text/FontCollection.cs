@@ -152,6 +152,70 @@ internal sealed class FontCollection
         return output;
     }
 
+    /// <summary>
+    /// Whether face <paramref name="index"/> has a glyph for <paramref name="codepoint"/>, by its Unicode
+    /// character map (format 4 or 12). A face without one maps nothing.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The character map is cut short.</exception>
+    public bool Maps(int index, int codepoint)
+    {
+        var cmap = Faces[index].Tables.FirstOrDefault(t => t.Tag == "cmap");
+        if (cmap.Length < 4) return false;
+        uint b = cmap.Offset;
+        int count = U16(_data, b + 2);
+        for (int i = 0; i < count; i++)
+        {
+            uint r = b + 4 + 8u * (uint)i;
+            ushort platform = U16(_data, r), encoding = U16(_data, r + 2);
+            bool unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
+            if (!unicode) continue;
+            uint sub = b + U32(_data, r + 4);
+            int glyph = U16(_data, sub) switch
+            {
+                4 => Format4Glyph(sub, codepoint),
+                12 => Format12Glyph(sub, codepoint),
+                _ => 0,
+            };
+            if (glyph != 0) return true;
+        }
+        return false;
+    }
+
+    int Format4Glyph(uint sub, int codepoint)
+    {
+        if (codepoint > 0xFFFF) return 0;
+        int segments = U16(_data, sub + 6) / 2;
+        uint ends = sub + 14, starts = ends + 2u * (uint)segments + 2, deltas = starts + 2u * (uint)segments, ranges = deltas + 2u * (uint)segments;
+        for (int i = 0; i < segments; i++)
+        {
+            int end = U16(_data, ends + 2u * (uint)i);
+            if (end < codepoint) continue;
+            int start = U16(_data, starts + 2u * (uint)i);
+            if (start > codepoint) return 0;
+            int delta = U16(_data, deltas + 2u * (uint)i);
+            uint rangeAt = ranges + 2u * (uint)i;
+            int range = U16(_data, rangeAt);
+            if (range == 0) return (codepoint + delta) & 0xFFFF;
+            int glyph = U16(_data, rangeAt + (uint)range + 2u * (uint)(codepoint - start));
+            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+        }
+        return 0;
+    }
+
+    int Format12Glyph(uint sub, int codepoint)
+    {
+        uint groups = U32(_data, sub + 12);
+        if (groups > (uint)_data.Length / 12) throw new InvalidDataException("character map claims too many groups");
+        for (uint i = 0; i < groups; i++)
+        {
+            uint g = sub + 16 + 12 * i;
+            uint first = U32(_data, g), last = U32(_data, g + 4);
+            if ((uint)codepoint < first || (uint)codepoint > last) continue;
+            return (int)(U32(_data, g + 8) + ((uint)codepoint - first));
+        }
+        return 0;
+    }
+
     static long Align4(uint length) => (length + 3L) & ~3L;
 
     static bool IsSfntVersion(uint v) => v is 0x00010000 or 0x4F54544F /* OTTO */ or 0x74727565 /* true */;

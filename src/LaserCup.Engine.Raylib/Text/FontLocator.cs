@@ -12,6 +12,10 @@ internal sealed record FontSource(string Path, int FaceIndex, string FaceName, b
 internal static class FontLocator
 {
     public const string EnvironmentVariable = "LASERCUP_FONT";
+    /// <summary>The largest CJK collections are ~40 MB; a pipe or a device is refused before it is opened.</summary>
+    const long MaxFontBytes = 256L << 20;
+    /// <summary>Characters on the first screens: a face that lacks one of them cannot draw the game.</summary>
+    const string SampleOfChinese = "开始游戏世界杯";
     static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(3);
 
     static readonly string[] LinuxFiles =
@@ -57,9 +61,15 @@ internal static class FontLocator
         error = null;
         try
         {
-            var collection = FontCollection.Parse(File.ReadAllBytes(path));
+            var collection = FontCollection.Parse(BoundedFile.Read(path, MaxFontBytes));
             int index = collection.PickSimplifiedChinese(faceHint);
             var face = collection.Faces[index];
+            // A Latin font would draw every Chinese text of the game as nothing at all.
+            if (!SampleOfChinese.All(c => collection.Maps(index, c)))
+            {
+                error = $"{face} has no Chinese characters";
+                return null;
+            }
             if (face.Metrics is not FontMetrics metrics || metrics.Ascender - metrics.Descender <= 0)
             {
                 error = "no usable head/hhea metrics";

@@ -8,13 +8,15 @@ namespace LaserCup.Engine;
 /// reading order, Enter and Space press the focused one (a game takes Space first where it means something
 /// else, by consuming it in its Update). When the focused control goes away (hidden, disabled, covered), the
 /// focus moves to the top-most control marked <see cref="Selectable.FocusDefault"/>, so every screen starts
-/// on its main button. The ring is shown from the first navigation key until the next mouse press.
+/// on its main button; so it does when that main button goes away (the screen changed). The ring is shown from the first navigation key until the next mouse press.
 /// </summary>
 public sealed class FocusNavigator
 {
     const float SliderStep = 0.1f;
     readonly Runtime _runtime;
     readonly List<Selectable> _reachable = [];
+    /// <summary>The last main control the focus knew; when it goes and another shows, the screen has changed.</summary>
+    Selectable? _screenDefault;
 
     internal FocusNavigator(Runtime runtime) => _runtime = runtime;
 
@@ -25,6 +27,7 @@ public sealed class FocusNavigator
     internal void Clear()
     {
         Focused = null;
+        _screenDefault = null;
         Visible = false;
     }
 
@@ -34,11 +37,22 @@ public sealed class FocusNavigator
     public bool IsReachable(Selectable s) =>
         !s.IsDestroyed && s.Interactable && s.Focusable && s.IsActiveAndEnabled && _runtime.SelectableAt(s.Node.CanvasPosition) == s;
 
-    /// <summary>The focused control, moved to the screen's main control first when it is no longer reachable.</summary>
+    /// <summary>
+    /// The focused control. It moves to the screen's main control when it is no longer reachable, and also when
+    /// the screen itself changed (its main control went away), even if it rests on a control that stays, such
+    /// as the top bar's: a new screen starts on its own main control.
+    /// </summary>
     public Selectable? Current()
     {
+        if (_screenDefault != null && !IsReachable(_screenDefault) && PickDefault() is { } next)
+        {
+            _screenDefault = Focused = next;
+            return Focused;
+        }
+        // Without a main control now (disabled, or none on the screen) the focus stays where it is, if it can.
         if (Focused != null && IsReachable(Focused)) return Focused;
         Focused = PickDefault();
+        if (Focused != null) _screenDefault = Focused;
         return Focused;
     }
 

@@ -13,7 +13,7 @@ public static class PitchArt
 {
     public const int PixelWidth = 600, PixelHeight = 900;
     public const float UnitsPerPixel = 2f;
-    public const float HalfWidth = 550, GoalLineY = 820, GoalHalfWidth = 180, NetDepth = 60;
+    public const float HalfWidth = 550, GoalLineY = 820, GoalHalfWidth = 210, NetDepth = 60;
 
     const float LineWidth = 10;
 

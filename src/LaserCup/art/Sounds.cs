@@ -7,8 +7,9 @@ using LaserCup.Engine;
 namespace LaserCup.Art;
 
 /// <summary>
-/// Every sound of the game, synthesized in code: the goal, three kicks, three lasers and the looping music.
-/// Built once at start-up, optionally through a cache file in the system's cache folder; the result is the same
+/// Every sound of the game, synthesized in code: the goal, three kicks, three lasers, the referee's whistle
+/// and the looping music. Built once at start-up, optionally through a cache file in the system's cache
+/// folder; the result is the same
 /// sample for sample on every run.
 /// </summary>
 public static partial class Sounds
@@ -16,10 +17,11 @@ public static partial class Sounds
     public const string Goal = "goal";
     public const string Kick1 = "kick_1", Kick2 = "kick_2", Kick3 = "kick_3";
     public const string Laser1 = "laser_1", Laser2 = "laser_2", Laser3 = "laser_3";
+    public const string Whistle = "whistle";
     public const string Bgm = "bgm";
 
     /// <summary>The clip names, in the order the cache stores them.</summary>
-    public static IReadOnlyList<string> Names { get; } = [Goal, Kick1, Kick2, Kick3, Laser1, Laser2, Laser3, Bgm];
+    public static IReadOnlyList<string> Names { get; } = [Goal, Kick1, Kick2, Kick3, Laser1, Laser2, Laser3, Whistle, Bgm];
 
     public const string CacheFileName = "sounds.cache";
 
@@ -31,7 +33,7 @@ public static partial class Sounds
         [
             MakeMusic, MakeGoal,
             () => MakeKick(0), () => MakeKick(1), () => MakeKick(2),
-            () => MakeLaser(0), () => MakeLaser(1), () => MakeLaser(2),
+            () => MakeLaser(0), () => MakeLaser(1), () => MakeLaser(2), MakeWhistle,
         ];
         var clips = new AudioClip[makers.Length];
         Parallel.For(0, makers.Length, i => clips[i] = makers[i]());

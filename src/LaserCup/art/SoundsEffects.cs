@@ -291,4 +291,40 @@ public static partial class Sounds
         NormalizePeak(x, EffectPeak);
         return new AudioClip(l.Name, sr, x);
     }
+
+    // ---- whistle ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The referee's pea whistle for a dead ball: a short blast and a longer one. The pea rattling in the
+    /// chamber warbles the tone some 30 times a second, in pitch and in loudness, over a breathy hiss.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static AudioClip MakeWhistle()
+    {
+        const int sr = LaserRate;
+        var x = new float[(int)(0.72 * sr)];
+        var rng = new Rng(0x3415);
+        var breath = Biquad.BandPass(sr, 2900, 3.5);
+        (double From, double To)[] blasts = [(0.0, 0.15), (0.24, 0.68)];
+        double phase = 0, warble = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double t = (double)i / sr;
+            double env = 0;
+            foreach (var (from, to) in blasts)
+                if (t >= from && t < to) env = Math.Min(1, (t - from) / 0.012) * Math.Min(1, (to - t) / 0.03);
+            warble += 2 * Math.PI * (29 + 4 * Math.Sin(2 * Math.PI * 1.3 * t)) / sr;
+            double w = Math.Sin(warble);
+            double f = 2850 + 110 * w;
+            phase += 2 * Math.PI * f / sr;
+            double tone = Math.Sin(phase) + 0.18 * Math.Sin(2 * phase) + 0.05 * Math.Sin(3 * phase);
+            double level = env * (0.78 + 0.22 * w);
+            float hiss = 0.35f * breath.Process(rng.Signed());
+            x[i] = (float)(level * tone) + (float)env * hiss;
+        }
+        RemoveDc(x, sr);
+        FadeEdges(x, sr, 0.001, 0.02);
+        NormalizePeak(x, EffectPeak);
+        return new AudioClip(Whistle, sr, x);
+    }
 }

@@ -74,7 +74,10 @@ public sealed partial class MainController
 
     void RefreshFightButton(int k)
     {
-        ChildOf<Button>(ChooseFlagPanel, "FightButton").Interactable = MemoryData.GetInstance().VCoinNum >= Constant.FlagNeedVCoins[k];
+        bool enough = MemoryData.GetInstance().VCoinNum >= Constant.FlagNeedVCoins[k];
+        ChildOf<Button>(ChooseFlagPanel, "FightButton").Interactable = enough;
+        // The requirement reads red while the balance falls short of it.
+        ChildOf<Text>(ChooseFlagPanel, "UseFlagCondition").Color = enough ? Theme.Muted : Theme.Red;
     }
 
     // The creation step writes mode 0's description with a blank after the colour tag; paging writes it without.

@@ -86,16 +86,24 @@ public sealed partial class MainController
             input.Consume(Key.Space);
             if (_playerPaused) ResumeMatch(); else PauseMatch();
         }
-        if (input.Consume(Key.Escape)) Escape();
+        // The host's advert answers Escape itself, as its close button.
+        if (!AdvertShown && input.Consume(Key.Escape)) Escape();
+        // The debug score button has a key too, where it can be clicked.
+        if (input.WasPressed(Key.B) && B.Node.ActiveInHierarchy && Runtime.SelectableAt(B.Node.CanvasPosition) == B)
+        {
+            input.Consume(Key.B);
+            B.Click();
+        }
         ApplyPause();
     }
+
+    bool AdvertShown => ParentElement.Find(AdvertNodeName) is { ActiveSelf: true };
 
     /// <summary>Escape closes the top panel, as its own close button would; with none open it opens the menu.</summary>
     void Escape()
     {
-        // Panels that must be answered, and the host's advert, are not closed by a key.
+        // Panels that must be answered are not closed by a key.
         if (_cannotPlayPanel.ActiveSelf || _cheatingPanel.ActiveSelf) return;
-        if (ParentElement.Find(AdvertNodeName) is { ActiveSelf: true }) return;
         if (MenuPanel.ActiveSelf)
         {
             if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();

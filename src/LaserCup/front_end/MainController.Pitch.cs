@@ -28,6 +28,7 @@ public sealed partial class MainController
             var holder = image.Parent!; // bound as "Players/…/Image": its holder is the parent
             foreach (var name in OwnGunNames) DestroyGun(holder, name);
             DestroyGun(holder, EnemyGunName);
+            holder.Find("KeyHint")?.SetActive(false);
         }
         foreach (var path in (string[])["SelfName/Text", "SelfName/Text_1", "EnemyName/Text", "EnemyName/Text_1"]) SetText(path, "");
         foreach (var path in (string[])["MatchResult", "KickOffResult", "ExtraTime", "TeamConfigPanel"]) OwnNode(path).SetActive(false);

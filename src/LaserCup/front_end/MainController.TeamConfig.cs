@@ -39,7 +39,7 @@ public sealed partial class MainController
     {
         TeamConfigPanel.SetActive(false);
         LoadSelfPlayer();
-        SaveRun();
+        SaveRun(RunMoment.SetUp);
     }
 
     /// <summary>Position button k: selects position k and shows its first page of candidates.</summary>

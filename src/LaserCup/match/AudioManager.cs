@@ -16,6 +16,8 @@ public sealed class AudioManager : Component
     public IAudioSource? audioSource;
     public IAudioSource? laserSource;
     public IAudioSource? kickSource;
+    /// <summary>The referee's whistle for a dead ball, on its own source so that it cuts off no other sound.</summary>
+    public IAudioSource? whistleSource;
     public AudioClip? goalSound;
     public AudioClip? laserSound_1;
     public AudioClip? laserSound_2;
@@ -23,6 +25,7 @@ public sealed class AudioManager : Component
     public AudioClip? kickSound_1;
     public AudioClip? kickSound_2;
     public AudioClip? kickSound_3;
+    public AudioClip? whistleSound;
 
     const float MusicShare = 0.2f;
     const float GoalSeconds = 6f;
@@ -41,6 +44,7 @@ public sealed class AudioManager : Component
         audioSource = device.CreateSource();
         laserSource = device.CreateSource();
         kickSource = device.CreateSource();
+        whistleSource = device.CreateSource();
 
         var resources = Runtime.Services.Resources;
         bgmSource.Clip = resources.GetClip("bgm");
@@ -52,6 +56,7 @@ public sealed class AudioManager : Component
         laserSound_1 = resources.GetClip("laser_1");
         laserSound_2 = resources.GetClip("laser_2");
         laserSound_3 = resources.GetClip("laser_3");
+        whistleSound = resources.GetClip("whistle");
     }
 
     protected override void Start()
@@ -77,6 +82,7 @@ public sealed class AudioManager : Component
         if (audioSource != null) audioSource.Volume = v;
         if (laserSource != null) laserSource.Volume = v;
         if (kickSource != null) kickSource.Volume = v;
+        if (whistleSource != null) whistleSource.Volume = v;
         if (bgmSource != null) bgmSource.Volume = MusicShare * v;
     }
 
@@ -113,6 +119,15 @@ public sealed class AudioManager : Component
         laserSource.Clip = clip;
         laserSource.Play();
         StartSequence(StopLaserSound(laserSource));
+    }
+
+    /// <summary>The dead ball's whistle, stopped after 1 s like the other effects.</summary>
+    public void PlayWhistleSound()
+    {
+        if (whistleSource == null) return;
+        whistleSource.Clip = whistleSound;
+        whistleSource.Play();
+        StartSequence(StopLaserSound(whistleSource));
     }
 
     public void Stop() => audioSource?.Stop();

@@ -84,3 +84,32 @@ public sealed class GoalFlash : Component
         _image.Color = _color.WithAlpha(alpha);
     }
 }
+
+/// <summary>
+/// Keeps the buttons of a box that has just appeared from taking presses for a moment: the match's result
+/// box appears under a player who is still pressing the manual guns, and a press in that frame would close
+/// it unseen.
+/// </summary>
+public sealed class PressGuard : Component
+{
+    public float Seconds = 0.25f;
+    float _left;
+
+    protected override void OnShown()
+    {
+        _left = Seconds;
+        Set(false);
+    }
+
+    protected override void Update(float deltaSeconds)
+    {
+        if (_left <= 0) return;
+        _left -= deltaSeconds;
+        if (_left <= 0) Set(true);
+    }
+
+    void Set(bool interactable)
+    {
+        foreach (var button in Node.GetComponentsBelow<Button>(activeOnly: false)) button.Interactable = interactable;
+    }
+}

@@ -22,6 +22,9 @@ public abstract class LaserGunBase : Component
     public Node ParticlePosi = null!;
     public Vector2 direction;
 
+    /// <summary>The world point the last shot was fired at (the schedule's random target, or the ball).</summary>
+    internal Vector2 LastLocation { get; private protected set; }
+
     RigidBody? _capsuleBody;
     Collide? _collide;
 
@@ -38,6 +41,7 @@ public abstract class LaserGunBase : Component
     /// <summary>The ray-cast shot toward a world point; a ray that hits nothing ends the shot silently.</summary>
     public void Fire(Vector2 location)
     {
+        LastLocation = location;
         var p = Node.WorldPosition;
         var d = UnitToward(p, location);
         direction = d;
@@ -154,6 +158,7 @@ public sealed class LaserGun : LaserGunBase
     /// <summary>A direct shot at a world point, with no ray cast.</summary>
     public void FireBall(Vector2 location)
     {
+        LastLocation = location;
         var p = Node.WorldPosition;
         var d = UnitToward(p, location);
         direction = d;

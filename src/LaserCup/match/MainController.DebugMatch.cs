@@ -20,6 +20,16 @@ public sealed partial class MainController
     bool _debugMatchOnPitch;
 
     /// <summary>
+    /// Sets up a match with no run behind it, as the simulator plays them: like a debug match, nothing of it is
+    /// saved, so that a thousand simulated kick-offs do not write a thousand run files.
+    /// </summary>
+    internal void StartMatchOutsideRun(int own, int enemy)
+    {
+        StartTwoFlagsMatch(own, enemy);
+        _debugMatchOnPitch = true;
+    }
+
+    /// <summary>
     /// The result box's button after a debug match: no group or bracket lies behind it, so back to the start
     /// panel with the run reset. False when the match was not a debug one.
     /// </summary>

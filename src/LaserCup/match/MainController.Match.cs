@@ -21,6 +21,7 @@ public sealed partial class MainController
     {
         var archive = Archive.GetInstance();
         _matchSerial++;
+        _watching = false;
         countTime = Constant.countTime;
         Node.Scale = new Vector3(MatchPitchScale, MatchPitchScale, 1);
         SetText("SelfName/Text", Constant.FlagNames[archive.flagIndex]);
@@ -29,6 +30,10 @@ public sealed partial class MainController
         archive.fightFlagList.Add(opponent);
         SetText("EnemyName/Text", Constant.FlagNames[opponent]);
         SetText("EnemyName/Text_1", Constant.FlagNames[opponent]);
+        // The ball waits on the centre spot, at rest: a capsule of the last match may have nudged it since.
+        PutBallOnCentreSpot();
+        Ball.Velocity = Vector2.Zero;
+        Ball.AngularVelocity = 0;
         LoadEnemyPlayer(Constant.flagDatas[opponent]);
         LoadSelfPlayer();
         RoadOnePanel.SetActive(false);
@@ -141,6 +146,8 @@ public sealed partial class MainController
         KickOffButton.Node.SetActive(false);
         TeamConfigButton.Node.SetActive(false);
         StartSequence(KickOffResultAndBeginFight());
+        // From now on a quit loses the match.
+        SaveRun(RunMoment.KickedOff);
     }
 
     // ---- helpers ----------------------------------------------------------------

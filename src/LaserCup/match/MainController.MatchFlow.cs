@@ -14,6 +14,25 @@ public sealed partial class MainController
     const float CoinTossSeconds = 2f;
     const float ExtraTimeNotice = 1.5f;
     const int KnockOutFrom = 6;
+    /// <summary>
+    /// Pitch units the ball may drift and still count as lying dead: less than its radius, so that a ball
+    /// creeping to a halt by a touchline counts, while one a back-line player keeps pushing does not.
+    /// </summary>
+    public const float DeadBallDrift = 25f;
+    /// <summary>Seconds of play with a dead ball before it is brought back to the centre spot.</summary>
+    public const float DeadBallSeconds = 5f;
+    /// <summary>How long the dead ball's notice stands, with the clock, before the ball is on the spot.</summary>
+    public const float DeadBallPause = 1.5f;
+
+    // The dead-ball watch: where the ball lay when the spell began, and for how long. A spell runs only
+    // through steps of play; a step out of play (a goal's pause, the whistle, a new set-up) ends it, while a
+    // paused match, which gets no steps at all, keeps it as it was.
+    Vector2 _stillAt;
+    float _stillFor;
+    bool _watching;
+
+    /// <summary>Dead balls whistled so far (the simulator reports them).</summary>
+    internal long DeadBalls { get; private set; }
     static readonly Color OwnGoalColour = Color.FromBytes(0x3A, 0x86, 0xFF);
     static readonly Color EnemyGoalColour = Color.FromBytes(0xE6, 0x39, 0x46);
 
@@ -24,7 +43,11 @@ public sealed partial class MainController
     protected override void FixedUpdate(float stepSeconds)
     {
         WriteClock();
-        if (!BeginFight) return;
+        if (!BeginFight)
+        {
+            _watching = false;
+            return;
+        }
 
         time += stepSeconds;
         countTime -= stepSeconds;
@@ -38,6 +61,7 @@ public sealed partial class MainController
         if (ownScored || y < -GoalLine)
         {
             BeginFight = false;
+            _watching = false;
             Ball.Velocity = Vector2.Zero;
             AudioManager.instance?.PlayGoalSound();
             if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
@@ -46,6 +70,7 @@ public sealed partial class MainController
             _goalFlash.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
             StartSequence(BeginNextBall());
         }
+        else WatchDeadBall(stepSeconds);
 
         if (countTime > 0) return;
         countTime = 0;
@@ -58,6 +83,41 @@ public sealed partial class MainController
         EndMatch(archive);
     }
 
+    /// <summary>
+    /// A ball that has lain still for <see cref="DeadBallSeconds"/> of play, where no shot reaches it, would
+    /// keep a match standing for ever: it is whistled dead and brought back to the centre spot, the same way
+    /// as after a goal but after a shorter pause, with a notice and the whistle.
+    /// </summary>
+    void WatchDeadBall(float stepSeconds)
+    {
+        var p = Ball.Node.LocalPosition;
+        var at = new Vector2(p.X, p.Y);
+        if (!_watching || Vector2.Distance(at, _stillAt) >= DeadBallDrift)
+        {
+            _stillAt = at;
+            _stillFor = 0;
+            _watching = true;
+        }
+        else _stillFor += stepSeconds;
+        if (_stillFor < DeadBallSeconds - 0.001f) return;
+
+        _watching = false;
+        DeadBalls++;
+        BeginFight = false;
+        Ball.Velocity = Vector2.Zero;
+        AudioManager.instance?.PlayWhistleSound();
+        StartSequence(ShowDeadBallNotice());
+        StartSequence(BeginNextBall(DeadBallPause));
+    }
+
+    IEnumerator<float> ShowDeadBallNotice()
+    {
+        var notice = OwnNode("DeadBall");
+        notice.SetActive(true);
+        yield return DeadBallPause;
+        notice.SetActive(false);
+    }
+
     void EndMatch(Archive archive)
     {
         BeginFight = false;
@@ -68,6 +128,8 @@ public sealed partial class MainController
         Ball.AngularVelocity = 0;
         _matchResult.SetActive(true);
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
+        // The result is in: a quit at the result box keeps it.
+        SaveRun(RunMoment.Ended);
     }
 
     /// <summary>The clock text of <paramref name="seconds"/> left: whole seconds as m:ss.</summary>
@@ -92,7 +154,8 @@ public sealed partial class MainController
     /// <summary>
     /// The schedule's hundredths counter of a gun with phase <paramref name="offset"/>. The accumulated clock
     /// carries float noise (3.10 may read 3.0999999), so it is rounded to a thousandth before the truncation:
-    /// a step at 3.10 counts 310 hundredths, as the schedule means.
+    /// a step at 3.10 counts 310 hundredths, as the schedule means. A negative count (before the gun's first
+    /// phase) never fires, although its remainder can be 0: −200 mod 200 is.
     /// </summary>
     internal static int ScheduleCount(float time, double offset)
     {
@@ -109,7 +172,7 @@ public sealed partial class MainController
             float x = random.Range(-1.5f, 1.5f);
             float y = random.Range(-3f, 0f);
             int c = ScheduleCount(time, 1.1 * i);
-            if (c % 200 is 0 or 1)
+            if (c >= 0 && c % 200 is 0 or 1)
                 PlayersEnemy[i].Parent?.Find(EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
@@ -127,7 +190,7 @@ public sealed partial class MainController
             float y = random.Range(0f, 3f);
             int c = ScheduleCount(time, 1.1 * a);
             int cycle = 100 * player.period;
-            if (cycle != 0 && c % cycle is 0 or 1 && player.aim == Aim.随机)
+            if (cycle != 0 && c >= 0 && c % cycle is 0 or 1 && player.aim == Aim.随机)
                 PlayersSelf[a].Parent?.Find("LaserGunBlue_Auto(Clone)")?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
@@ -146,13 +209,14 @@ public sealed partial class MainController
 
     /// <summary>
     /// The pause after a goal: 5 s with the ball where it stopped, then the ball on the centre spot and play
-    /// on. A match that ended meanwhile (a goal in its last step) stays ended: nothing is resumed.
+    /// on. A dead ball takes the same way with a shorter <paramref name="pause"/>. A match that ended
+    /// meanwhile (a goal in its last step) stays ended: nothing is resumed.
     /// </summary>
-    public IEnumerator<float> BeginNextBall()
+    public IEnumerator<float> BeginNextBall(float pause = GoalPause)
     {
         int serial = _matchSerial;
         Archive.GetInstance().forbidOperation = true;
-        yield return GoalPause;
+        yield return pause;
         if (serial != _matchSerial || _endedSerial == serial) yield break;
         PutBallOnCentreSpot();
         Ball.AngularVelocity = 0;

@@ -1,35 +1,74 @@
 using System.Diagnostics;
+using System.Numerics;
 using LaserCup.Engine;
 
 namespace LaserCup;
 
+/// <summary>Who presses the own side's manual guns in a simulated match.</summary>
+public enum Presser
+{
+    /// <summary>Every ready gun, as soon as it is ready.</summary>
+    All,
+    /// <summary>Nobody: only the automatic guns play.</summary>
+    None,
+    /// <summary>A casual player: now and then, one ready gun picked at random.</summary>
+    Random,
+}
+
 /// <summary>What one simulated match gave.</summary>
 public readonly record struct SimulatedMatch(
-    int Own, int Enemy, int ScoreSelf, int ScoreEnemy, double LongestUntouched, double GameSeconds, double WallSeconds);
+    int Own, int Enemy, int ScoreSelf, int ScoreEnemy, double LongestUntouched, double GameSeconds, double WallSeconds)
+{
+    /// <summary>
+    /// The longest spell of uninterrupted play in which the ball stayed within a few units of one place (a
+    /// goal, a dead ball's re-spot or the whistle ends a spell).
+    /// </summary>
+    public double LongestStill { get; init; }
+    /// <summary>Whether the clock ran out level at least once, so that extra periods were played.</summary>
+    public bool ExtraTime { get; init; }
+    /// <summary>Presses the player made on the manual guns.</summary>
+    public int Presses { get; init; }
+    /// <summary>Dead balls whistled and brought back to the centre spot.</summary>
+    public long DeadBalls { get; init; }
+    /// <summary>Whether the result box appeared; false when the match was given up at the simulator's guard.</summary>
+    public bool Finished { get; init; } = true;
+}
 
 /// <summary>
 /// Plays whole matches headless on the real main scene: the match set-up, the kick-off, the game loop in
-/// frames of one physics step, and an autopilot that presses every own manual gun as soon as it is ready.
-/// It measures the longest spell of playing time in which no capsule touched the ball.
+/// frames of one physics step, and a player who presses the own manual guns (every ready one, none, or one
+/// now and then). It measures the longest spell of playing time in which no capsule touched the ball, and
+/// the longest in which the ball did not move.
 /// </summary>
 public sealed class MatchSimulator : IDisposable
 {
     public const float Frame = Runtime.FixedStep;
     /// <summary>A knock-out match that stays level this long is given up (a guard; group matches end at 90 s).</summary>
-    const double MaxGameSeconds = 1200;
+    public const double MaxGameSeconds = 1200;
+
+    /// <summary>The guard of this simulator, in game seconds.</summary>
+    public double GiveUpAfter { get; set; } = MaxGameSeconds;
+    /// <summary>The casual player presses about once in this many seconds of play, when a gun is ready.</summary>
+    const double RandomPressEvery = 1.5;
 
     readonly string _dataDir;
     readonly List<LaserGun> _manualGuns = [];
+    readonly List<LaserGun> _ready = [];
+    readonly SeededRandom _presses;
+    int _pressCount;
     Node _result = null!;
     Ball _ball = null!;
 
     public Runtime Runtime { get; }
     public MainController Controller { get; private set; } = null!;
 
-    MatchSimulator(Runtime runtime, string dataDir)
+    MatchSimulator(Runtime runtime, string dataDir, int seed)
     {
         Runtime = runtime;
         _dataDir = dataDir;
+        // The player's own dice, apart from the game's, so that a player who never presses plays the same
+        // match as one who would have drawn dice for it.
+        _presses = new SeededRandom(seed ^ 0x2E55);
     }
 
     /// <summary>Boots the game with a temporary data directory and loads the main scene at once.</summary>
@@ -46,7 +85,7 @@ public sealed class MatchSimulator : IDisposable
             Audio = new SilentAudioDevice(),
             Preferences = prefs,
         });
-        var sim = new MatchSimulator(runtime, dir);
+        var sim = new MatchSimulator(runtime, dir, seed);
         runtime.LoadSceneNow(1);
         runtime.Tick(Frame); // first runs: the launch sequence
         sim.Controller = runtime.Root!.GetComponentsInChildren<MainController>(activeOnly: false)[0];
@@ -56,40 +95,90 @@ public sealed class MatchSimulator : IDisposable
     }
 
     /// <summary>One match of nation <paramref name="own"/> (the player's side) against <paramref name="enemy"/>.</summary>
-    public SimulatedMatch Play(int own, int enemy, bool knockOut = false)
+    public SimulatedMatch Play(int own, int enemy, bool knockOut = false, Presser presser = Presser.All)
     {
         var archive = Archive.GetInstance();
         var watch = Stopwatch.StartNew();
         double start = Runtime.Time;
         archive.groupIndex = knockOut ? 6 : 0;
         MainController.SeedSquad(own);
-        Controller.StartTwoFlagsMatch(own, enemy);
+        Controller.StartMatchOutsideRun(own, enemy);
         Runtime.Tick(Frame);
         FindManualGuns();
         Controller.KickOff();
 
         double playing = 0, lastTouch = 0, longest = 0;
+        double stillSince = 0, longestStill = 0;
+        var stillAt = BallPlace();
+        bool extraTime = false, wasPlaying = false;
+        _pressCount = 0;
+        long deadBalls = Controller.DeadBalls;
+        float clock = Controller.countTime;
         long touches = _ball.CapsuleTouches;
-        while (!_result.ActiveSelf && Runtime.Time - start < MaxGameSeconds)
+        while (!_result.ActiveSelf && Runtime.Time - start < GiveUpAfter)
         {
-            if (!archive.forbidOperation)
-                foreach (var gun in _manualGuns)
-                    if (!gun.BeginCountDown) gun.Press();
+            if (!archive.forbidOperation) Press(presser);
             Runtime.Tick(Frame);
+            if (Controller.countTime > clock) extraTime = true;
+            clock = Controller.countTime;
+            if (!Controller.BeginFight) { wasPlaying = false; continue; }
+            playing += Frame;
             if (_ball.CapsuleTouches != touches) { touches = _ball.CapsuleTouches; lastTouch = playing; }
-            if (Controller.BeginFight) playing += Frame;
             longest = Math.Max(longest, playing - lastTouch);
+            var at = BallPlace();
+            if (!wasPlaying || Vector2.Distance(at, stillAt) >= MainController.DeadBallDrift) { stillAt = at; stillSince = playing; }
+            wasPlaying = true;
+            longestStill = Math.Max(longestStill, playing - stillSince);
         }
 
         var outcome = new SimulatedMatch(own, enemy, archive.scoreSelf, archive.scoreEnemy, longest,
-            Runtime.Time - start, watch.Elapsed.TotalSeconds);
+            Runtime.Time - start, watch.Elapsed.TotalSeconds)
+        {
+            LongestStill = longestStill,
+            ExtraTime = extraTime,
+            DeadBalls = Controller.DeadBalls - deadBalls,
+            Presses = _pressCount,
+            Finished = _result.ActiveSelf,
+        };
         // What the result button's handler does for the pitch: scores recorded and zeroed, panel closed.
         archive.scoreSelf = 0;
         archive.scoreEnemy = 0;
+        if (!_result.ActiveSelf)
+        {
+            // Given up: stop the match as the whistle would, so that the next one starts from rest.
+            Controller.BeginFight = false;
+            archive.forbidOperation = true;
+        }
         _result.SetActive(false);
-        Controller.Node.Scale = new System.Numerics.Vector3(MainScene.HomePitchScale, MainScene.HomePitchScale, 1);
+        Controller.Node.Scale = new Vector3(MainScene.HomePitchScale, MainScene.HomePitchScale, 1);
         Runtime.Tick(Frame);
         return outcome;
+    }
+
+    Vector2 BallPlace()
+    {
+        var p = _ball.Node.LocalPosition;
+        return new Vector2(p.X, p.Y);
+    }
+
+    void Press(Presser presser)
+    {
+        switch (presser)
+        {
+            case Presser.All:
+                foreach (var gun in _manualGuns)
+                    if (!gun.BeginCountDown) { gun.Press(); _pressCount++; }
+                break;
+            case Presser.Random:
+                if (_presses.Range(0f, 1f) >= Frame / RandomPressEvery) break;
+                _ready.Clear();
+                foreach (var gun in _manualGuns)
+                    if (!gun.BeginCountDown) _ready.Add(gun);
+                if (_ready.Count == 0) break;
+                _ready[_presses.Range(0, _ready.Count)].Press();
+                _pressCount++;
+                break;
+        }
     }
 
     void FindManualGuns()

@@ -139,14 +139,20 @@ public sealed class GameSaveManager
             throw Unreadable(path, what, e);
         }
 
+        T record;
         try
         {
-            return parse(Decrypt(SaveFileCodec.Unframe(bytes)));
+            record = parse(Decrypt(SaveFileCodec.Unframe(bytes)));
         }
         catch (SaveFileException e)
         {
             throw Unreadable(path, what, e);
         }
+        // Saves never write through a link (a planted one could aim them at any file of the player's), so the
+        // first save puts a plain file here; say so now, while the player can still tell why.
+        if (new FileInfo(path).LinkTarget is string link)
+            _log.Warn($"the {what} save file {path} is a link to {link}: it is read through the link, and the next save keeps a plain file here instead (the link's target stays as it is)");
+        return record;
     }
 
     // Whatever stopped the read, the caller goes on with a fresh record and its next save would replace the

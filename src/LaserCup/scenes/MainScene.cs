@@ -57,7 +57,7 @@ public static class MainScene
     }
 
     /// <summary>The keyboard's focus ring, over every screen (the host's advert comes later and covers it).</summary>
-    static void BuildFocusRing(Node canvas)
+    internal static void BuildFocusRing(Node canvas)
     {
         var ring = Ui.Node(canvas, "FocusRing");
         ring.AddComponent(new Image { Color = Color.White, SliceBorder = UiArt.FocusInset, SliceScale = 0.6f, RaycastTarget = false, Enabled = false }).SetSprite("ui/focus");

@@ -13,11 +13,11 @@ public static class PitchBuilder
 {
     public const float BallRadius = 30;
     public const float BallMass = 0.6f;
-    public const float BallDamping = 0.6f;      // ≈ 55 % of the speed left after a second
+    public const float BallDamping = 0.45f;     // ≈ 64 % of the speed left after a second
     public const float BallBounce = 0.5f;
     public const float WallBounce = 0.5f;
     public const float BackPlayerRadius = 48;
-    const float GoalMouth = 180, GoalDepth = 70, Corner = 60;
+    const float GoalMouth = LaserCup.Art.PitchArt.GoalHalfWidth, GoalDepth = 70, Corner = 60;
 
     /// <summary>Holder places of positions 0 … 8 of the own side; the enemy's are these turned half round.</summary>
     public static readonly Vector2[] OwnHolders =
@@ -126,18 +126,20 @@ public static class PitchBuilder
     {
         // Scoreboard: enemy digits left, own digits right, each side's name beneath its digits.
         const float bandY = 885;
-        var board = Ui.Node(pitch, "ScoreBoard", -390, bandY);
-        board.AddComponent(new Image { Color = Theme.Navy, SliceBorder = 32, SliceScale = 0.6f, RaycastTarget = false }).SetSprite("ui/panel");
-        board.Size = new Vector2(400, 116);
-        Ui.Image(board, "EnemyBar", "ui/white", -105, -50, 150, 6, Theme.Red);
-        Ui.Image(board, "SelfBar", "ui/white", 105, -50, 150, 6, Theme.Blue);
-        Ui.Label(board, "Colon", ":", 0, 14, 40, 80, Theme.Title, Color.White);
+        // The digits stand at (x, 0) of the board, where the scoreboard's redraw puts them; the board's
+        // origin sits 8 units above the plate's middle, so that they read centred above the side bars.
+        const float digitsUp = 8;
+        var board = Ui.Node(pitch, "ScoreBoard", -390, bandY + digitsUp, 400, 116);
+        var plate = Ui.Image(board, "Plate", "ui/panel", 0, -digitsUp, 400, 116, Theme.Navy);
+        plate.SliceBorder = 32;
+        plate.SliceScale = 0.6f;
+        Ui.Image(board, "EnemyBar", "ui/white", -105, -50 - digitsUp, 150, 6, Theme.Red);
+        Ui.Image(board, "SelfBar", "ui/white", 105, -50 - digitsUp, 150, 6, Theme.Blue);
+        Ui.Label(board, "Colon", ":", 0, 14 - digitsUp, 40, 80, Theme.Title, Color.White);
         Ui.Image(board, "ScoreEnemy_1", "numbers/数字0", -150, 0, 56, 76).Node.SetActive(false);
         Ui.Image(board, "ScoreEnemy_2", "numbers/数字0", -105, 0, 56, 76);
         Ui.Image(board, "ScoreSelf_1", "numbers/数字0", 60, 0, 56, 76).Node.SetActive(false);
         Ui.Image(board, "ScoreSelf_2", "numbers/数字0", 105, 0, 56, 76);
-        foreach (var d in new[] { "ScoreEnemy_1", "ScoreEnemy_2", "ScoreSelf_1", "ScoreSelf_2" })
-            board.Find(d)!.LocalPosition += new Vector3(0, 8, 0);
 
         var clock = Ui.Node(pitch, "Clock", 390, bandY);
         var clockImage = Ui.Image(clock, "Image", "ui/panel", 0, 0, 260, 116, Theme.Navy);
@@ -160,7 +162,8 @@ public static class PitchBuilder
         // In the free band across the halfway line, between the two sides' front rows, one each side of the
         // ball on the centre spot, which stays in sight.
         var kickOff = Ui.Button(pitch, "KickOffButton", "开  球", -235, 0, 330, 130, ButtonStyle.Gold, Theme.Title);
-        Ui.Image(kickOff.Node, "Marker", "ui/marker", 0, 112, 70, 70, Theme.Gold);
+        // A gold arrow bobbing above the button, pointing down at it (a ring here read as an empty box).
+        Ui.Image(kickOff.Node, "Marker", "ui/arrow_right", 0, 108, 64, 64, Theme.Gold).Node.Rotation = -90;
         kickOff.Node.SetActive(false);
         var config = Ui.Button(pitch, "TeamConfigButton", "阵容配置", 235, 0, 330, 110, ButtonStyle.Blue);
         config.Node.SetActive(false);
@@ -176,6 +179,13 @@ public static class PitchBuilder
         Ui.Pop(extra);
         extra.SetActive(false);
 
+        // A dead ball: shown while the whistled ball waits to go back to the centre spot.
+        var dead = Ui.Panel(pitch, "DeadBall", 0, 240, 620, 150);
+        dead.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(dead, "Text", "死球  中圈重新开球", 0, 0, 580, 120, Theme.Body, Theme.Gold, shadow: true);
+        Ui.Pop(dead);
+        dead.SetActive(false);
+
         // The match is over: the pitch dims behind an opaque box and nothing on it can be pressed.
         var result = Ui.Node(pitch, "MatchResult", 0, 0, 760, 560);
         Ui.Image(result, "Shade", "ui/white", 0, 0, 1300, 1900, new Color(0, 0, 0, 0.5f), raycast: true);
@@ -186,6 +196,7 @@ public static class PitchBuilder
         Ui.Label(result, "SelfLabel", "我方", 170, 80, 240, 50, Theme.Small, Theme.Blue);
         Ui.Label(result, "ScoreText", "0 : 0", 0, -10, 700, 140, 110, Color.White, shadow: true);
         Ui.Button(result, "Button", "继  续", 0, -180, 360, 130, ButtonStyle.Gold);
+        result.AddComponent(new PressGuard());
         Ui.Pop(result);
         result.SetActive(false);
     }

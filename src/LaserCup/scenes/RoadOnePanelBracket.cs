@@ -44,7 +44,7 @@ public static class BracketPanelBuilder
             var card = Ui.Image(cards, $"Card ({m})", "ui/panel", bx, by + c.CenterDy, c.W, c.H, Theme.NavyBorder.WithAlpha(0.6f));
             card.SliceBorder = 32;
             card.SliceScale = 0.6f;
-            // Under the fight button's place: covered by the button on the player's own match.
+            // Under the fight button's place: hidden on the player's own match while the button stands there.
             Ui.Label(cards, $"Match ({m})", $"第{m + 1}场", bx, by, 200, 50, Theme.Small, Theme.Muted);
             // Between the two cards of a row: their winners meet in the next round.
             if (c.NextRound != null && m % 2 == 0)

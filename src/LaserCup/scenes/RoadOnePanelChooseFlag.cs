@@ -12,7 +12,9 @@ public static class ChooseFlagPanelBuilder
     const float FirstRowY = 600;
     const float RowPitch = 112;
     const float FlagW = 96, FlagH = 64;
-    static readonly float[] ColumnX = [-290, -68, 154, 376];
+    // Each cell: the flag and its name, then the price to the right of the flag; the last price ends inside the panel.
+    static readonly float[] ColumnX = [-300, -84, 132, 348];
+    const float MarkW = 132;
     const float LetterX = -440;
 
     public static Node Build(Node road)
@@ -28,8 +30,8 @@ public static class ChooseFlagPanelBuilder
             Ui.Label(rows, $"Group ({g})", ((char)('A' + g)).ToString(), LetterX, y - 4, 70, 80, Theme.Title, Theme.Gold, shadow: true);
         }
 
-        // Behind the flags, so the chosen flag and its name sit on a gold card.
-        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 - 12, 176, 124, Theme.Gold.WithAlpha(0.55f));
+        // Behind the flags, so the chosen flag and its name sit on a gold card; the price stays clear of it.
+        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 - 12, MarkW, 124, Theme.Gold.WithAlpha(0.55f));
         mark.SliceBorder = 40;
         mark.SliceScale = 0.5f;
 
@@ -42,9 +44,9 @@ public static class ChooseFlagPanelBuilder
             img.SetSprite(Constant.FlagUrls[k]);
             Ui.Label(node, "Name", Constant.FlagNames[k], 0, -FlagH / 2 - 26, 210, 40, Theme.Small, shadow: true);
             // The price beside the flag: the coins the balance must reach.
-            var price = Ui.Node(node, "Price", FlagW / 2 + 40, 0, 64, 40);
-            Ui.Image(price, "Coin", "ui/coin", -16, 0, 28, 28);
-            Ui.Label(price, "Text", Constant.FlagNeedVCoins[k].ToString(), 16, 0, 44, 36, 26, Theme.Gold, TextAlign.Left, shadow: true);
+            var price = Ui.Node(node, "Price", MarkW / 2 + 26, 0, 64, 40);
+            Ui.Image(price, "Coin", "ui/coin", -11, 0, 26, 26);
+            Ui.Label(price, "Text", Constant.FlagNeedVCoins[k].ToString(), 23, 0, 44, 36, 26, Theme.Gold, TextAlign.Left, shadow: true);
             node.AddComponent(new Button());
         }
 

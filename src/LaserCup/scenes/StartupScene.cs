@@ -23,6 +23,7 @@ public static class StartupScene
 
         BuildGate(gate, runtime.Services.DataDirectory);
         gate.AddComponent(new Loading());
+        MainScene.BuildFocusRing(root);
         return root;
     }
 
@@ -44,8 +45,8 @@ public static class StartupScene
         column.Gap(12);
         column.Add("Stored", Theme.Body, Color.White,
             "二、游戏只在这台电脑上保存一份本地",
-            "档案：胜利币数量、成就记录、音量",
-            "设置，以及您是否同意了本说明；",
+            "档案：胜利币、成就、音量、未完成的",
+            "世界杯进度，以及您是否同意了本说明；",
             "同意后另在系统缓存文件夹存放音效。");
         column.Gap(12);
         column.Add("Where", Theme.Body, Color.White, "三、档案保存在游戏的数据文件夹：");

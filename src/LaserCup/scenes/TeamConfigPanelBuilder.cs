@@ -14,6 +14,8 @@ public static class TeamConfigPanelBuilder
 {
     public const int PageTabCount = 10;
     public const float CardW = 340, CardH = 210;
+    // The panel runs from the top bar (pitch y 940) down to just above the tips line (-890).
+    const float PanelTop = 940, PanelBottom = -890, PanelH = PanelTop - PanelBottom, PanelY = (PanelTop + PanelBottom) / 2;
 
     // Formation places, by position index 0 … 8 (relative to "Formation").
     static readonly Vector2[] Places =
@@ -37,16 +39,17 @@ public static class TeamConfigPanelBuilder
         Ui.Image(root, "Dim", "ui/white", 0, (dimTop + dimBottom) / 2, 2400, dimTop - dimBottom, Theme.Dim, raycast: true);
         // Up to the home top bar at the match's scale, so the scoreboard does not peek out above it.
         // Two layers of the translucent panel: the match's scoreboard and names must not read through.
-        Ui.Panel(root, "Backing", 0, 0, 1100, 1880);
-        var panel = Ui.Panel(root, "Panel", 0, 0, 1100, 1880);
-        Ui.Label(panel, "Title", "阵容配置", 0, 862, 800, 80, Theme.Title, Theme.Gold, shadow: true);
+        // Its foot stays above the tips line, whose text reads below it.
+        Ui.Panel(root, "Backing", 0, PanelY, 1100, PanelH);
+        var panel = Ui.Panel(root, "Panel", 0, PanelY, 1100, PanelH);
+        Ui.Label(panel, "Title", "阵容配置", 0, 862 - PanelY, 800, 80, Theme.Title, Theme.Gold, shadow: true);
 
         BuildFormation(panel);
 
         for (int z = 0; z < PageTabCount; z++)
-            Ui.Tab(panel, $"Page ({z})", (z + 1).ToString(), -450 + 100 * z, 72, 92, 64);
+            Ui.Tab(panel, $"Page ({z})", (z + 1).ToString(), -450 + 100 * z, 72 - PanelY, 92, 64);
 
-        var list = Ui.Image(panel, "ChoosePlayerPanel", "ui/panel", 0, -300, 1080, 690, Theme.Ink.WithAlpha(0.85f));
+        var list = Ui.Image(panel, "ChoosePlayerPanel", "ui/panel", 0, -300 - PanelY, 1080, 690, Theme.Ink.WithAlpha(0.85f));
         list.SliceBorder = 32;
         list.SliceScale = 0.6f;
         list.RaycastTarget = false;
@@ -68,7 +71,7 @@ public static class TeamConfigPanelBuilder
 
     static void BuildFormation(Node panel)
     {
-        var formation = Ui.Node(panel, "Formation", 0, 470, 1040, 680);
+        var formation = Ui.Node(panel, "Formation", 0, 470 - PanelY, 1040, 680);
         var field = Ui.Image(formation, "Field", "ui/button", 0, 0, 1040, 680, Color.FromBytes(0x2E, 0x8B, 0x3A));
         field.SliceBorder = 40;
         field.SliceScale = 0.6f;

@@ -117,6 +117,7 @@ public sealed partial class MainController
                 var (x, y) = BracketPanelBuilder.FightButtonPosition(round, i);
                 fight.Node.LocalPosition = new Vector3(x, y, 0);
                 fight.SetListener(FightFinalsMatch);
+                ShowMatchNumbers(panel, except: i / 2);
             }
             else
             {
@@ -163,7 +164,18 @@ public sealed partial class MainController
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
         StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
-        if (_finalsPanel != null) Elements.Child(_finalsPanel, "FightButton").SetActive(false);
+        if (_finalsPanel != null)
+        {
+            Elements.Child(_finalsPanel, "FightButton").SetActive(false);
+            ShowMatchNumbers(_finalsPanel, except: -1);
+        }
+    }
+
+    /// <summary>A round's match numbers ("第1场" …), but for the match the fight button stands on.</summary>
+    internal static void ShowMatchNumbers(Node panel, int except)
+    {
+        if (panel.Find("Cards") is not { } cards) return; // the final has none
+        for (int m = 0; cards.Find($"Match ({m})") is { } label; m++) label.SetActive(m != except);
     }
 
     /// <summary>Stores the played knock-out result in the bracket and judges it (from <see cref="ContinueAfterMatch"/>).</summary>
@@ -201,9 +213,11 @@ public sealed partial class MainController
         {
             CheckAchivementIfComplete();
             (text, label, next) = WonRound(run.finalsFinishTimes);
+            ShowResultIcon(FinalsResult, cheer: true);
         }
         else
         {
+            ShowResultIcon(FinalsResult, cheer: run.finalsFinishTimes == 4);
             text = "<color=" + Constant.RoadDescColors[2] + (run.finalsFinishTimes == 4 ? "> 恭喜，你获得亚军！</color>" : "> 很遗憾，晋级失败</color>");
             label = "返回主菜单";
             next = LeaveAfterKnockOut;
@@ -269,6 +283,12 @@ public sealed partial class MainController
         NewGame();
         DeleteRun();
     }
+
+    /// <summary>The result box's cup: bright for a way on (and the runner-up's congratulations), dull when out.</summary>
+    static void ShowResultIcon(Node box, bool cheer) =>
+        Elements.On<Image>(Elements.Child(box, "Icon")).Color = cheer ? Color.White : ResultDull;
+
+    internal static readonly Color ResultDull = Color.FromBytes(0x70, 0x78, 0x88, 0x90);
 
     /// <summary>Writes an int array to the diagnostic log on one line.</summary>
     public void PrintArr(int[] arr) => TournamentLog(string.Join(" ", arr));

@@ -28,6 +28,7 @@ public sealed partial class MainController
 
             int m = j / 2;
             GroupScoreTexts[m].Content = "-";
+            ShowGroupMatchDone(m, false);
             var button = GroupFightButtons[m].Node;
             if (run.flagIndex == nation || run.flagIndex == GroupInfo.FlagArr[j + 1])
             {
@@ -115,6 +116,7 @@ public sealed partial class MainController
 
         int l = run.scoreEnemy, r = run.scoreSelf;
         GroupScoreTexts[g].Content = l + " : " + r;
+        ShowGroupMatchDone(g, true);
         // Kept for a continued run; the bracket draws over them.
         run.finalsScoreList[2 * g] = l;
         run.finalsScoreList[2 * g + 1] = r;
@@ -220,12 +222,14 @@ public sealed partial class MainController
             desc = "<color=" + Constant.RoadDescColors[1] + "> 恭喜晋级十六强</color>";
             label = "前往16强赛";
             next = EnterFinals16;
+            ShowResultIcon(box, cheer: true);
         }
         else
         {
             desc = "<color=" + Constant.RoadDescColors[2] + "> 很遗憾，未晋级</color>";
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
+            ShowResultIcon(box, cheer: false);
             DeleteRun();
         }
         Elements.SetText(box, "Desc", desc);
@@ -250,6 +254,12 @@ public sealed partial class MainController
         int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
         return own > other && run.finalsFinishTimes < 4;
     }
+
+    /// <summary>A played match's button says so, where a later match's still offers the fight.</summary>
+    void ShowGroupMatchDone(int m, bool done) =>
+        Elements.SetText(GroupFightButtons[m].Node, "Text", done ? GroupMatchDoneLabel : GroupMatchFightLabel);
+
+    public const string GroupMatchFightLabel = "出战", GroupMatchDoneLabel = "已完赛";
 
     static GroupInfo GroupRow(int position) => Archive.GetInstance().groupInfoArr[position]!;
 }

@@ -3,31 +3,92 @@ using LaserCup.Engine;
 namespace LaserCup;
 
 // Keeping a World-Cup run across launches. The run save file is written when a run is laid out, after every
-// finished match and when the line-up is closed; it is read when the player presses "继续征战" on the start
-// panel, which shows only while a file exists; it is deleted when the run ends (out, or the title), when the
-// player abandons it and when a new run is laid out in its place. A file holds the run between matches: a
-// match set up but not finished is not in it, so a run continued after a quit in mid-match plays that match
-// again. The results of the group's six matches are kept in finalsScoreList[0..11] (left goals, right goals),
-// which the bracket does not use until the round of 16 is drawn over them.
+// finished match, when the line-up is closed, at a kick-off and when a match ends; it is read when the player
+// presses "继续征战" on the start panel, which shows only while a file exists; it is deleted when the run ends
+// (out, or the title), when the player abandons it and when a new run is laid out in its place. A file holds
+// the run between matches, and at most one match of the player's beyond them: one that was kicked off. Such a
+// match counts when the run is continued: with its result when the result was in, else (quit in mid-match) as
+// lost 0 : 3, as the tips warn. A match set up but not kicked off is not in the file: it is played again.
+// The results of the group's six matches are kept in finalsScoreList[0..11] (left goals, right goals), which
+// the bracket does not use until the round of 16 is drawn over them.
 public sealed partial class MainController
 {
     public const string ContinueButtonName = "ContinueButton";
     public const string AbandonConfirmName = "AbandonConfirm";
+    /// <summary>The goals of a match given up in mid-match: lost 0 : 3.</summary>
+    public const int ForfeitGoals = 3;
+    public const string ForfeitNotice = "上场比赛中途退出，判负 0:3";
 
-    /// <summary>Writes the run as it stands between matches; a failed write is logged and play goes on.</summary>
-    internal void SaveRun()
+    /// <summary>When the run is written: what it holds beyond the matches already recorded.</summary>
+    internal enum RunMoment
+    {
+        /// <summary>Between matches: nothing beyond the recorded ones.</summary>
+        Between,
+        /// <summary>A match is set up and not kicked off: written as between matches (with the line-up as it is now).</summary>
+        SetUp,
+        /// <summary>The match is kicked off: written with it pending, lost 0 : 3 until its result is in.</summary>
+        KickedOff,
+        /// <summary>The match is over and its result box is up: written with it pending and its result.</summary>
+        Ended,
+    }
+
+    // The bracket as the last between-matches write left it: entering a round draws the round over these
+    // fields, and a write before that round's match must not keep the half-entered round.
+    int[]? _keptFinalsList, _keptFinalsScoreList;
+    int _keptFinalsIndex;
+
+    void KeepBracket(Archive run)
+    {
+        _keptFinalsList = (int[])run.finalsList.Clone();
+        _keptFinalsScoreList = (int[])run.finalsScoreList.Clone();
+        _keptFinalsIndex = run.finalsIndex;
+    }
+
+    /// <summary>Writes the run as of <paramref name="moment"/>; a failed write is logged and play goes on.</summary>
+    internal void SaveRun(RunMoment moment = RunMoment.Between)
     {
         var saves = GameSaveManager.instance;
-        if (saves == null) return;
+        if (saves == null || _debugMatchOnPitch) return;
         var run = Archive.GetInstance();
-        // A match on the pitch has put its opponent on the log already; the file keeps the log of finished ones.
+        if (moment == RunMoment.Between)
+        {
+            KeepBracket(run);
+            Write(saves);
+            return;
+        }
+        // A match on the pitch has put its opponent on the log already; a set-up match leaves it out.
         int logged = 1 + run.fightScoresList.Count / 2;
         List<int>? pending = null;
-        if (run.fightFlagList.Count > logged)
+        if (moment == RunMoment.SetUp && run.fightFlagList.Count > logged)
         {
             pending = run.fightFlagList.GetRange(logged, run.fightFlagList.Count - logged);
             run.fightFlagList.RemoveRange(logged, pending.Count);
         }
+        var (list, scores, index) = (run.finalsList, run.finalsScoreList, run.finalsIndex);
+        var (self, enemy, forbid) = (run.scoreSelf, run.scoreEnemy, run.forbidOperation);
+        if (_keptFinalsList != null && _keptFinalsScoreList != null)
+            (run.finalsList, run.finalsScoreList, run.finalsIndex) = (_keptFinalsList, _keptFinalsScoreList, _keptFinalsIndex);
+        if (moment == RunMoment.KickedOff)
+        {
+            run.scoreSelf = 0;
+            run.scoreEnemy = ForfeitGoals;
+        }
+        // Written false while the match is on: the file tells a match given up from one whose result was in.
+        run.forbidOperation = moment != RunMoment.KickedOff;
+        try
+        {
+            Write(saves);
+        }
+        finally
+        {
+            (run.finalsList, run.finalsScoreList, run.finalsIndex) = (list, scores, index);
+            (run.scoreSelf, run.scoreEnemy, run.forbidOperation) = (self, enemy, forbid);
+            if (pending != null) run.fightFlagList.AddRange(pending);
+        }
+    }
+
+    void Write(GameSaveManager saves)
+    {
         try
         {
             saves.SaveGame();
@@ -35,10 +96,6 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             Runtime.Services.Log.Warn($"run not saved: {e.Message}");
-        }
-        finally
-        {
-            if (pending != null) run.fightFlagList.AddRange(pending);
         }
     }
 
@@ -96,9 +153,15 @@ public sealed partial class MainController
             _continueButton.Node.SetActive(false);
             return;
         }
+        // A match kicked off before the quit: its result, or the forfeit of one given up in mid-match.
+        (int Self, int Enemy, bool Forfeit)? pendingMatch = PendingMatchOf(run)
+            ? (run.scoreSelf, run.scoreEnemy, !run.forbidOperation)
+            : null;
+        if (pendingMatch != null) run.fightFlagList.RemoveAt(run.fightFlagList.Count - 1); // logged again below
         run.scoreSelf = 0;
         run.scoreEnemy = 0;
         run.forbidOperation = true;
+        KeepBracket(run);
         StartPanel.SetActive(false);
         RoadOnePanel.SetActive(true);
         RoadTwoPanel.SetActive(false);
@@ -106,7 +169,69 @@ public sealed partial class MainController
         ChooseFlagPanel.SetActive(false);
         if (run.finalsFinishTimes == 0) RestoreGroupStage(run);
         else RestoreBracket(run);
+        if (pendingMatch is { } match) RecordPendingMatch(run, match.Self, match.Enemy, match.Forfeit);
     }
+
+    /// <summary>Whether the file holds a match of the player's beyond the recorded ones (one kicked off).</summary>
+    static bool PendingMatchOf(Archive run) => run.fightFlagList.Count == 2 + run.fightScoresList.Count / 2;
+
+    /// <summary>
+    /// The match kicked off before the quit counts as played: the screen it was fought from comes up (the
+    /// round it belonged to, drawn again), and its result is recorded as the result box's button would.
+    /// </summary>
+    void RecordPendingMatch(Archive run, int self, int enemy, bool forfeit)
+    {
+        int opponent;
+        if (run.groupIndex < 6)
+        {
+            int g = run.groupIndex;
+            int left = GroupInfo.FlagArr[2 * g], right = GroupInfo.FlagArr[2 * g + 1];
+            opponent = left == run.flagIndex ? right : left;
+            GroupFightButtons[g].Interactable = false;
+        }
+        else
+        {
+            // Its round was entered but not kept: enter it again. Its slots follow from the rounds before.
+            Action enter = run.finalsFinishTimes switch
+            {
+                0 => EnterFinals16,
+                1 => EnterFinals8,
+                2 => EnterFinals4,
+                _ => EnterFinals2,
+            };
+            enter();
+            if (_finalsPanel != null)
+            {
+                Elements.Child(_finalsPanel, "FightButton").SetActive(false);
+                ShowMatchNumbers(_finalsPanel, except: -1);
+            }
+            opponent = run.finalsList[run.finalsIndex ^ 1];
+        }
+        run.fightFlagList.Add(opponent);
+        run.scoreSelf = self;
+        run.scoreEnemy = enemy;
+        run.fightScoresList.Add(self);
+        run.fightScoresList.Add(enemy);
+        if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
+        else RecordFinalsMatchResult();
+        if (RunGoesOn(run)) SaveRun(); else DeleteRun();
+        if (forfeit) StartSequence(ShowNotice(ForfeitNotice));
+    }
+
+    /// <summary>A line in the toast, without the coin of an achievement, for a moment.</summary>
+    IEnumerator<float> ShowNotice(string text)
+    {
+        var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
+        var coin = Elements.Child(panel, "Coin");
+        panel.SetActive(true);
+        coin.SetActive(false);
+        Elements.SetText(panel, "Text", text);
+        yield return NoticeSeconds;
+        panel.SetActive(false);
+        coin.SetActive(true);
+    }
+
+    const float NoticeSeconds = 3f;
 
     /// <summary>Why a run record read from a file cannot be continued; null when it can.</summary>
     internal static string? RunSaveProblem(Archive run)
@@ -132,8 +257,16 @@ public sealed partial class MainController
         if (run.fightFlagList is not { Count: > 0 } || run.fightFlagList[0] != run.flagIndex || run.fightFlagList.Any(n => n is < 0 or > 31))
             return "has a match log of another nation";
         int played = run.fightScoresList?.Count / 2 ?? -1;
-        if (run.fightScoresList == null || run.fightScoresList.Count % 2 != 0 || run.fightFlagList.Count != 1 + played)
+        if (run.fightScoresList == null || run.fightScoresList.Count % 2 != 0
+            || (run.fightFlagList.Count != 1 + played && !PendingMatchOf(run)))
             return "has a broken match log";
+        if (PendingMatchOf(run))
+        {
+            int self = run.scoreSelf, enemy = run.scoreEnemy;
+            if (self is < 0 or > 99 || enemy is < 0 or > 99) return "has a match on the pitch with an impossible score";
+            if (run.groupIndex >= 6 && self == enemy) return "has a knock-out match on the pitch that ended level";
+            if (run.groupIndex < 6 && !IsPlayersGroupMatch(run, run.groupIndex)) return "has a match on the pitch the player does not play";
+        }
         int groupPlayed = 0;
         for (int m = 0; m < run.groupIndex; m++)
             if (IsPlayersGroupMatch(run, m)) groupPlayed++;
@@ -172,6 +305,7 @@ public sealed partial class MainController
             GroupScoreTexts[m].Content = m < run.groupIndex
                 ? run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1]
                 : "-";
+            ShowGroupMatchDone(m, m < run.groupIndex);
             bool own = IsPlayersGroupMatch(run, m);
             GroupFightButtons[m].Node.SetActive(own);
             GroupFightButtons[m].Interactable = own && m == run.groupIndex;
@@ -200,10 +334,12 @@ public sealed partial class MainController
         panel.SetActive(true);
         ShowFinalsRound(panel, slots, round);
         Elements.Child(panel, "FightButton").SetActive(false);
+        ShowMatchNumbers(panel, except: -1);
         int m = run.finalsIndex / 2;
         if (MyScoreText != null) MyScoreText.Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
         FinalsResult.SetActive(true);
         var (text, label, next) = WonRound(run.finalsFinishTimes);
+        ShowResultIcon(FinalsResult, cheer: true);
         Elements.SetText(FinalsResult, "Desc", text);
         Elements.SetText(FinalsResult, "Button/Text", label);
         Elements.ButtonAt(FinalsResult, "Button").SetListener(next);

@@ -254,6 +254,24 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_new_screen_starts_on_its_main_button_even_where_the_focus_rests_on_a_control_that_stays()
+    {
+        var (rt, buttons, _) = Scene();
+        Press(rt, Key.Right);
+        Assert.Equal("R", Name(rt));
+        // The main button disabled (a choice on the same screen): the focus stays where the player put it.
+        buttons["M"].Interactable = false;
+        Assert.Equal("R", Name(rt));
+        buttons["M"].Interactable = true;
+        Assert.Equal("R", Name(rt));
+        // The screen changes: its main button goes and another comes, while R stays (like the top bar's buttons).
+        Press(rt, Key.Right);
+        buttons["Low"].FocusDefault = true;
+        buttons["M"].Node.SetActive(false);
+        Assert.Equal("Low", Name(rt));
+    }
+
+    [Fact]
     public void The_ring_shows_after_a_navigation_key_and_hides_on_a_mouse_press()
     {
         var (rt, buttons, _) = Scene();

@@ -7,7 +7,9 @@ namespace LaserCup.Engine.Tests.Raylib;
 public class FontCollectionTests
 {
     /// <summary>A face for the fixture: its family, its name-table languages (Windows ids) and subfamily.</summary>
-    public sealed record FaceSpec(string Family, ushort[] Languages, string Subfamily = "Regular", int UnitsPerEm = 1000);
+    /// <summary><paramref name="Maps"/>: the characters its character map gives glyphs, in a subtable of <paramref name="CmapFormat"/>.</summary>
+    public sealed record FaceSpec(string Family, ushort[] Languages, string Subfamily = "Regular", int UnitsPerEm = 1000,
+        string Maps = "", int CmapFormat = 4);
 
     static readonly byte[] SharedGlyphs = Encoding.ASCII.GetBytes("shared outline data!"); // 20 bytes, both faces
 
@@ -76,10 +78,11 @@ public class FontCollectionTests
                 extracted.AsSpan((int)table.Offset, (int)table.Length).ToArray());
         }
         // The directory header that binary searches in rasterizers rely on.
-        Assert.Equal(4, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(4)));
+        // Five tables: searchRange 16 × 4, entrySelector log2(4), rangeShift 5 × 16 − 64.
+        Assert.Equal(5, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(4)));
         Assert.Equal(64, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(6)));
         Assert.Equal(2, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(8)));
-        Assert.Equal(0, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(10)));
+        Assert.Equal(16, BinaryPrimitives.ReadUInt16BigEndian(extracted.AsSpan(10)));
     }
 
     [Fact]
@@ -92,6 +95,27 @@ public class FontCollectionTests
         Assert.False(fonts.IsCollection);
         Assert.Equal("Test Sans SC", Assert.Single(fonts.Faces).Family);
         Assert.Same(data, fonts.ExtractFace(0));
+    }
+
+    public static TheoryData<int, string, string, bool> Coverage => new()
+    {
+        // format, what the face maps, the character asked for, mapped
+        { 4, "AB开始", "开", true },
+        { 4, "AB开始", "A", true },
+        { 4, "ABC", "开", false },
+        { 4, "", "A", false },
+        { 12, "A开😀", "😀", true },
+        { 12, "A开", "始", false },
+        { 4, "A开", "😀", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Coverage))]
+    public void Maps_reads_the_character_map(int format, string maps, string asked, bool expected)
+    {
+        var fonts = FontCollection.Parse(Collection(new FaceSpec("Other", [0x0409]), new FaceSpec("Test", [0x0409], Maps: maps, CmapFormat: format)));
+        Assert.Equal(expected, fonts.Maps(1, char.ConvertToUtf32(asked, 0)));
+        Assert.False(fonts.Maps(0, char.ConvertToUtf32(asked, 0)));
     }
 
     public static TheoryData<string, byte[]> Broken
@@ -133,17 +157,18 @@ public class FontCollectionTests
     {
         var output = new List<byte>();
         int headerSize = asCollection ? 12 + 4 * faces.Length : 0;
-        int directorySize = 12 + 16 * 4;
+        int directorySize = 12 + 16 * 5;
         int tablesStart = headerSize + directorySize * faces.Length;
 
         var blobs = new List<byte[]> { SharedGlyphs };
-        var perFace = new List<(int Head, int Hhea, int Name)>();
+        var perFace = new List<(int Cmap, int Head, int Hhea, int Name)>();
         foreach (var f in faces)
         {
+            blobs.Add(Cmap(f));
             blobs.Add(Head(f.UnitsPerEm));
             blobs.Add(Hhea(f.UnitsPerEm));
             blobs.Add(Name(f));
-            perFace.Add((blobs.Count - 3, blobs.Count - 2, blobs.Count - 1));
+            perFace.Add((blobs.Count - 4, blobs.Count - 3, blobs.Count - 2, blobs.Count - 1));
         }
         var offsets = new List<int>();
         int at = tablesStart;
@@ -159,9 +184,10 @@ public class FontCollectionTests
         for (int i = 0; i < faces.Length; i++)
         {
             Put32(output, 0x00010000);
-            Put16(output, 4); Put16(output, 64); Put16(output, 2); Put16(output, 0);
-            var (head, hhea, name) = perFace[i];
+            Put16(output, 5); Put16(output, 64); Put16(output, 2); Put16(output, 16);
+            var (cmap, head, hhea, name) = perFace[i];
             // Table records sorted by tag, as the format asks.
+            Record(output, "cmap", offsets[cmap], blobs[cmap].Length);
             Record(output, "glyf", offsets[0], blobs[0].Length);
             Record(output, "head", offsets[head], blobs[head].Length);
             Record(output, "hhea", offsets[hhea], blobs[hhea].Length);
@@ -181,6 +207,36 @@ public class FontCollectionTests
         Put32(o, 0);
         Put32(o, (uint)offset);
         Put32(o, (uint)length);
+    }
+
+    /// <summary>One Unicode subtable (Windows, format 4 or 12) giving each character of the face's list a glyph of its own.</summary>
+    static byte[] Cmap(FaceSpec face)
+    {
+        var chars = new List<int>();
+        for (int i = 0; i < face.Maps.Length; i += char.IsSurrogatePair(face.Maps, i) ? 2 : 1) chars.Add(char.ConvertToUtf32(face.Maps, i));
+        chars.Sort();
+        var sub = new List<byte>();
+        if (face.CmapFormat == 12)
+        {
+            Put16(sub, 12); Put16(sub, 0); Put32(sub, (uint)(16 + 12 * chars.Count)); Put32(sub, 0); Put32(sub, (uint)chars.Count);
+            for (int i = 0; i < chars.Count; i++) { Put32(sub, (uint)chars[i]); Put32(sub, (uint)chars[i]); Put32(sub, (uint)(i + 1)); }
+        }
+        else
+        {
+            var bmp = chars.Where(c => c <= 0xFFFF).Append(0xFFFF).ToList();
+            int n = bmp.Count;
+            Put16(sub, 4); Put16(sub, (ushort)(16 + 8 * n)); Put16(sub, 0); Put16(sub, (ushort)(2 * n)); Put16(sub, 0); Put16(sub, 0); Put16(sub, 0);
+            foreach (var c in bmp) Put16(sub, (ushort)c);
+            Put16(sub, 0);
+            foreach (var c in bmp) Put16(sub, (ushort)c);
+            for (int i = 0; i < n; i++) Put16(sub, i == n - 1 ? (ushort)1 : (ushort)((i + 1 - bmp[i]) & 0xFFFF));
+            foreach (var _ in bmp) Put16(sub, 0);
+        }
+        var o = new List<byte>();
+        Put16(o, 0); Put16(o, 1);
+        Put16(o, 3); Put16(o, (ushort)(face.CmapFormat == 12 ? 10 : 1)); Put32(o, 12);
+        o.AddRange(sub);
+        return o.ToArray();
     }
 
     static byte[] Head(int unitsPerEm)

@@ -36,6 +36,7 @@ public class SoundsTests(SoundsFixture fixture) : IClassFixture<SoundsFixture>
         { Sounds.Goal, 5.5, 6.5 },
         { Sounds.Kick1, 0.15, 0.4 }, { Sounds.Kick2, 0.15, 0.4 }, { Sounds.Kick3, 0.15, 0.4 },
         { Sounds.Laser1, 0.2, 0.5 }, { Sounds.Laser2, 0.2, 0.5 }, { Sounds.Laser3, 0.2, 0.5 },
+        { Sounds.Whistle, 0.5, 0.95 }, // its source is stopped 1 s after it starts
         { Sounds.Bgm, 30, 120 },
     };
 
@@ -103,6 +104,15 @@ public class SoundsTests(SoundsFixture fixture) : IClassFixture<SoundsFixture>
         double start = Window(0, 0.05), roar = Window(0.8, 3.0), end = Window(clip.Length - 0.2, clip.Length);
         Assert.True(start < 0.5 * roar, $"start {start:F3} vs roar {roar:F3}");
         Assert.True(end < 0.1 * roar, $"end {end:F3} vs roar {roar:F3}");
+    }
+
+    [Fact]
+    public void The_whistle_is_a_short_blast_and_a_long_one()
+    {
+        var clip = fixture.Clips[Sounds.Whistle];
+        double Window(double from, double to) => SoundsFixture.Rms(clip.Samples.AsSpan((int)(from * clip.SampleRate), (int)((to - from) * clip.SampleRate)));
+        double first = Window(0.02, 0.12), gap = Window(0.17, 0.22), second = Window(0.3, 0.6);
+        Assert.True(gap < 0.05 * Math.Min(first, second), $"gap {gap:F3} between blasts {first:F3} and {second:F3}");
     }
 
     [Theory]

@@ -29,6 +29,17 @@ public class CommandLineTests
         Assert.Equal([new HostEvent(callback, seconds)], c!.HostEvents);
     }
 
+    [Theory]
+    [InlineData(new[] { "--simulate", "3" }, Presser.All, false)]
+    [InlineData(new[] { "--simulate", "3", "--press", "none", "--knock-out" }, Presser.None, true)]
+    [InlineData(new[] { "--knock-out", "--press", "random", "--simulate", "3" }, Presser.Random, true)]
+    public void Reads_who_presses_and_knock_out_for_the_simulation(string[] args, Presser presser, bool knockOut)
+    {
+        var c = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((3, presser, knockOut), (c.Simulate, c.Press, c.KnockOut));
+    }
+
     [Fact]
     public void Reads_every_option_of_a_full_line()
     {
@@ -103,19 +114,28 @@ public class BadInputTests
     public static TheoryData<string[], string?, int, string> Rows => new()
     {
         { ["--bogus"], null, 2, "LaserCup: unknown option --bogus" },
+        { [""], null, 2, "LaserCup: unknown option \"\"" },
+        { ["game.txt"], null, 2, "LaserCup: unknown option game.txt" },
         { ["--seed"], null, 2, "LaserCup: --seed needs an integer" },
         { ["--seed", "x"], null, 2, "LaserCup: --seed needs an integer, not \"x\"" },
         { ["--seed", "1", "--seed", "2"], null, 2, "LaserCup: --seed is given twice" },
         { ["--data-dir", "--headless"], null, 2, "LaserCup: --data-dir needs a directory" },
         { ["--simulate", "0"], null, 2, "LaserCup: --simulate needs a positive number of matches, not \"0\"" },
+        { ["--simulate", "5", "--press", "some"], null, 2, "LaserCup: --press needs all, none or random, not \"some\"" },
+        { ["--simulate", "5", "--press", "None"], null, 2, "LaserCup: --press needs all, none or random, not \"None\"" },
+        { ["--simulate", "5", "--press"], null, 2, "LaserCup: --press needs all, none or random" },
+        { ["--press", "none"], null, 2, "LaserCup: --press needs --simulate" },
+        { ["--knock-out"], null, 2, "LaserCup: --knock-out needs --simulate" },
         { ["--match", "1,2"], null, 2, "LaserCup: --match needs --debug" },
         { ["--time-scale", "2"], null, 2, "LaserCup: --time-scale needs --debug" },
         { ["--host-event", "FinishAd"], null, 2, "LaserCup: --host-event needs --debug" },
         { ["--debug", "--match", "3,3"], null, 2, "LaserCup: --match needs two different nations L,R in 0…31, not \"3,3\"" },
         { ["--debug", "--match", "0,32"], null, 2, "LaserCup: --match needs two different nations L,R in 0…31, not \"0,32\"" },
-        { ["--debug", "--time-scale", "NaN"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"NaN\"" },
-        { ["--debug", "--time-scale", "Infinity"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"Infinity\"" },
-        { ["--debug", "--time-scale", "0"], null, 2, "LaserCup: --time-scale needs a factor in (0, 100], not \"0\"" },
+        { ["--debug", "--time-scale", "NaN"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"NaN\"" },
+        { ["--debug", "--time-scale", "Infinity"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"Infinity\"" },
+        { ["--debug", "--time-scale", "0"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"0\"" },
+        // So slow that nothing would move and a --screenshot would never come due.
+        { ["--debug", "--time-scale", "5e-324"], null, 2, "LaserCup: --time-scale needs a factor from 0.01 to 100, not \"5e-324\"" },
         { ["--window", "2147483647x2147483647"], null, 2, "LaserCup: --window needs WxH with each side 100 … 8192, e.g. 540x960, not \"2147483647x2147483647\"" },
         { ["--window", "540x-960"], null, 2, "LaserCup: --window needs WxH with each side 100 … 8192" },
         { ["--screenshot", "shot.jpg"], null, 2, "LaserCup: --screenshot needs a .png file, not \"shot.jpg\"" },
@@ -129,7 +149,10 @@ public class BadInputTests
         { ["--headless", "--script", "{script}", "--window", "800x600"], "quit", 2, "LaserCup: --window needs a window; drop --headless" },
         { ["--" + new string('x', 100_000)], null, 2, "LaserCup: unknown option --xxxxxxxx" },
         { ["--headless", "--script", "{dir}/none.txt"], null, 2, "LaserCup: cannot read the script" },
-        { ["--headless", "--script", "{dir}"], null, 2, "LaserCup: cannot read the script" },
+        { ["--headless", "--script", "{dir}"], null, 2, "LaserCup: cannot read the script \"{dir}\": it is a folder, not a file" },
+        { ["--headless", "--script", "/tmp/" + new string('s', 100_000)], null, 2, "LaserCup: cannot read the script \"/tmp/sss" },
+        { ["--headless", "--data-dir", "/tmp/" + new string('d', 100_000), "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"/tmp/ddd" },
+        { ["--decode-save", "/tmp/" + new string('f', 100_000)], null, 1, "error: no save file at \"/tmp/fff" },
         { ["--headless", "--script", "/dev/zero"], null, 2, "LaserCup: the script \"/dev/zero\" is longer than 64 M characters" },
 
         // Read before the game starts: a malformed step ends the run at once.
@@ -140,8 +163,11 @@ public class BadInputTests
         { [Headless], "wait 4000", 2, "script: wait needs S (S in seconds, 0 … 3600) (line 1: \"wait 4000\")" },
         { [Headless], "wait-for StartPanel 1e9", 2, "script: wait-for needs PATH S (S in seconds, 0 … 3600)" },
         { [Headless], "wait-for 5", 2, "script: wait-for needs PATH S (line 1: \"wait-for 5\")" },
-        { [Headless], "key 7", 2, "script: key needs NAME (a key: 1 … 6, K, B, F11, Escape, Space, Enter) (line 1: \"key 7\")" },
+        { [Headless], "key 7", 2, "script: key needs NAME (a key: 1 … 6, K, B, F11, Escape, Space, Enter, P, Tab, Up, Down, Left, Right, Shift) (line 1: \"key 7\")" },
         { [Headless], "key 0", 2, "script: key needs NAME (a key: " },
+        // Real input needs the window system: headless there is none to send it through.
+        { [Headless], "real-key Enter", 1, "script: no key sent: there is no window system to send keys through" },
+        { [Headless], "wait-for StartPanel 5\nreal-click StartPanel/StartButton", 1, "script: no click sent: there is no window system to send clicks through" },
         { [Headless], "key None", 2, "script: key needs NAME (a key: " },
         { [Headless], "click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", 2, "script: click-at needs PATH FX FY (two fractions 0 … 1)" },
         { [Headless], "click-at MenuPanel/Panel/VolumeSlider 0.5", 2, "script: click-at needs PATH FX FY (two fractions 0 … 1)" },
@@ -153,7 +179,7 @@ public class BadInputTests
         // Steps that fail while the game runs.
         { [Headless], "dump {dir}/no-such-folder/tree.json", 1, "script: cannot write the dump \"" },
         { [Headless], "dump /proc/version", 1, "script: cannot write the dump \"/proc/version\"" },
-        { [Headless], "screenshot {dir}/shot.png", 1, "script: no screenshot \"" },
+        { [Headless], "wait 1\nscreenshot {dir}/shot.png", 2, "script: screenshot needs a window; drop --headless (line 2: \"screenshot " },
         { [Headless], "click " + Long, 1, "script: no element at \"xxxxxxxx" },
         { [Headless], "expect-text HomePanel/VCoin/VCoinNum 21", 1, "script: \"HomePanel/VCoin/VCoinNum\" reads \"20\", expected \"21\" (line 1:" },
         // A script that has not reached its end has not passed, whatever stopped it.
@@ -188,9 +214,9 @@ public class BadInputTests
             Console.SetOut(savedOut);
 
             string all = err.ToString();
-            var own = all.Split('\n').Where(l => l.StartsWith("LaserCup:", StringComparison.Ordinal) || l.StartsWith("script:", StringComparison.Ordinal)).ToList();
+            var own = all.Split('\n').Where(l => l.StartsWith("LaserCup:", StringComparison.Ordinal) || l.StartsWith("script:", StringComparison.Ordinal) || l.StartsWith("error:", StringComparison.Ordinal)).ToList();
             Assert.True(own.Count == 1, $"expected one line of the program's own, got {own.Count}:\n{Cut(all)}");
-            Assert.StartsWith(line, own[0]);
+            Assert.StartsWith(line.Replace("{dir}", dir.FullName), own[0]);
             Assert.Equal(exit, code);
             Assert.True(own[0].Length < 400, "the line echoes too much: " + Cut(own[0]));
             Assert.DoesNotContain("   at ", all);

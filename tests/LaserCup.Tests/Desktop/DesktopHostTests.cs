@@ -50,15 +50,22 @@ public class DesktopHostTests
     }
 
     [Theory]
-    [InlineData("AddVCoinPanel/Panel/PictureAdButton", 4.5f)]
-    [InlineData("AddVCoinPanel/Panel/VideoAdButton", 1f)]
-    public void An_advert_closed_early_pays_nothing_and_writes_nothing(string button, float watched)
+    [InlineData("AddVCoinPanel/Panel/PictureAdButton", 4.5f, "click")]
+    [InlineData("AddVCoinPanel/Panel/VideoAdButton", 1f, "click")]
+    // From the keyboard: Escape is its close button, and the close button is where the focus starts.
+    [InlineData("AddVCoinPanel/Panel/VideoAdButton", 1f, "Escape")]
+    [InlineData("AddVCoinPanel/Panel/PictureAdButton", 2f, "Enter")]
+    public void An_advert_closed_early_pays_nothing_and_writes_nothing(string button, float watched, string how)
     {
         using var h = StartAdvert(button);
         h.Advance(watched);
-        h.Click("HouseAdvert/CloseButton");
-        h.Advance(30);
+        if (how == "click") h.Click("HouseAdvert/CloseButton");
+        else h.Press(Enum.Parse<Key>(how));
+        h.Advance(0.1f);
         Assert.Null(h.TryFind("HouseAdvert"));
+        // Only the advert closes: the coin panel it came from is still there.
+        Assert.True(h.IsActive("AddVCoinPanel"));
+        h.Advance(30);
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.False(File.Exists(ProfilePath(h)));
     }

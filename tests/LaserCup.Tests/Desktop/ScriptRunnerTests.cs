@@ -11,10 +11,17 @@ public class ScriptRunnerTests
         public string? SaveScreenshot(string path) { Taken.Add(path); return null; }
     }
 
-    static (int Exit, string Err) RunScript(GameHarness h, params string[] lines)
+    sealed class FullDisk : IScriptHost
+    {
+        public string? SaveScreenshot(string path) => "no space left on the device";
+    }
+
+    static (int Exit, string Err) RunScript(GameHarness h, params string[] lines) => RunScript(h, new Shots(), lines);
+
+    static (int Exit, string Err) RunScript(GameHarness h, IScriptHost host, params string[] lines)
     {
         var err = new StringWriter();
-        var runner = new ScriptRunner(h.Runtime, lines, new Shots(), err);
+        var runner = new ScriptRunner(h.Runtime, lines, host, err);
         for (int i = 0; i < 60 * 30 && runner.Step(); i++) h.Runtime.Tick(1f / 60f);
         return (runner.ExitCode, err.ToString());
     }
@@ -26,6 +33,16 @@ public class ScriptRunnerTests
         var (exit, err) = RunScript(h, "click HomePanel/NoSuchButton");
         Assert.Equal(1, exit);
         Assert.Contains("\"HomePanel/NoSuchButton\"", err);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_fails_its_step_with_the_reason()
+    {
+        using var h = GameHarness.Launch();
+        var (exit, err) = RunScript(h, new FullDisk(), "wait 0.1", "screenshot shot.png", "quit");
+        Assert.Equal(1, exit);
+        Assert.Equal("script: no screenshot \"shot.png\": no space left on the device (line 2: \"screenshot shot.png\")", err.Trim());
+        Assert.False(h.Runtime.QuitRequested);
     }
 
     [Fact]

@@ -55,7 +55,8 @@ public class DataFolderTests
         var refused = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", Script(work, "wait 1", "click GeneralStrategy/RefuseButton"));
         Assert.True(refused.Exit == 0, refused.Err);
         Assert.False(File.Exists(cacheFile), "the sounds were cached before the agreement");
-        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        Assert.False(Directory.Exists(data), "refusing left a data folder behind: "
+            + string.Join(", ", Directory.Exists(data) ? Directory.GetFileSystemEntries(data) : []));
 
         string agree = Script(work, "click GeneralStrategy/AgreeButton", "wait-for StartPanel 5", "quit");
         var agreed = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", agree);

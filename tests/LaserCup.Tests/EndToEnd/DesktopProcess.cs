@@ -35,7 +35,11 @@ internal static class DesktopProcess
     {
         var result = RunOnce(timeout, environment, args);
         // Two xvfb-run -a started at the same moment may pick the same display; the loser never ran the game.
-        if (result.Exit != 0 && result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal))
+        // Under many parallel runs the server also now and then refuses the window's own connection a moment
+        // after the program's display check got through (GLFW: "Failed to open display"); raylib then crashes
+        // inside InitWindow, before the game has run a frame.
+        if (result.Exit != 0 && (result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                                 || result.Err.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)))
             result = RunOnce(timeout, environment, args);
         return result;
     }

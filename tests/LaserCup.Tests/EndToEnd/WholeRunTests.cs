@@ -29,6 +29,7 @@ public class WholeRunTests
         "wait 3",
         .. Enumerable.Repeat("click B", 8),
         "wait-for MatchResult 600",
+        "wait 0.3",
         "click MatchResult/Button",
         "wait 0.3",
     ];
@@ -89,8 +90,9 @@ public class WholeRunTests
             $"click {gun2}/ButtonImage",
             "wait 0.1",
             .. run.Capture("fired"),
-            "wait-for MatchResult 120",
+            "wait-for MatchResult 240",
             .. run.Capture("played-result"),
+            "wait 0.3",
             "click MatchResult/Button",
             "wait 0.3",
         ]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LaserCup.Tests.Match;
 
 namespace LaserCup.Tests.FrontEnd;
@@ -112,6 +113,64 @@ public class PauseTests
         Assert.Equal(a.Clock, b.Clock, 3);
         Assert.Equal(a.Ball.X, b.Ball.X, 1);
         Assert.Equal(a.Ball.Y, b.Ball.Y, 1);
+    }
+
+    /// <summary>Each gun's targets so far, in order: the shots of the schedules (the draws pick the target of the step that fires).</summary>
+    sealed class ShotLog(MatchFixture m)
+    {
+        readonly Dictionary<string, List<Vector2>> _shots = [];
+
+        public void Look()
+        {
+            foreach (bool own in new[] { true, false })
+                for (int i = 0; i < 6; i++)
+                {
+                    if (m.Gun(own, i)?.GetComponent<LaserGunBase>() is not { } gun || gun.LastLocation == default) continue;
+                    var list = CollectionsMarshal.GetValueRefOrAddDefault(_shots, $"{(own ? "own" : "enemy")} {i}", out _) ??= [];
+                    if (list.Count == 0 || list[^1] != gun.LastLocation) list.Add(gun.LastLocation);
+                }
+        }
+
+        /// <summary>Runs frames, looking at every one, until the match has been played to <paramref name="matchTime"/>.</summary>
+        public void PlayTo(float matchTime)
+        {
+            while (m.C.time < matchTime - 0.001f)
+            {
+                m.H.Advance(GameHarness.Frame);
+                Look();
+            }
+        }
+
+        public string Shots => string.Join("; ", _shots.OrderBy(p => p.Key).Select(p => p.Key + ": " + string.Join(" ", p.Value)));
+    }
+
+    [Theory]
+    [InlineData(Cause.Menu)]
+    [InlineData(Cause.CoinPanel)]
+    [InlineData(Cause.Advert)]
+    [InlineData(Cause.KeyP)]
+    [InlineData(Cause.KeySpace)]
+    [InlineData(Cause.FocusLost)]
+    public void After_a_pause_every_gun_fires_on_the_same_schedule_as_in_a_match_never_paused(Cause cause)
+    {
+        using var paused = Playing(seed: 5);
+        var log = new ShotLog(paused);
+        log.PlayTo(paused.C.time + 3.3f);
+        Begin(paused, cause);
+        log.Look();
+        var held = (paused.C.time, State(paused), log.Shots);
+        paused.H.Advance(3f);
+        log.Look();
+        Assert.Equal(held, (paused.C.time, State(paused), log.Shots)); // no step, no shot, no draw
+        End(paused, cause);
+        log.PlayTo(14f);
+        var after = (State(paused), log.Shots);
+
+        using var straight = Playing(seed: 5);
+        var straightLog = new ShotLog(straight);
+        straightLog.PlayTo(14f);
+        Assert.Equal((State(straight), straightLog.Shots), after);
+        Assert.Contains("enemy 5", after.Shots); // the last gun's schedule started (at 5.5 s) and is in the comparison
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using LaserCup.Tests.Match;
+using LaserCup.Tests.Tournament;
 
 namespace LaserCup.Tests.FrontEnd;
 
@@ -80,5 +81,134 @@ public class ScreenFaultTests
         // The hint does not stand between a click and the gun.
         var gun = m.Holder(own: true, 0).Find("LaserGunBlue(Clone)/ButtonImage")!;
         Assert.Equal(gun, m.H.Runtime.SelectableAt(gun.CanvasPosition)?.Node);
+    }
+
+    static bool Inside(Node inner, Node outer)
+    {
+        var (ci, si) = inner.CanvasRect;
+        var (co, so) = outer.CanvasRect;
+        return Math.Abs(ci.X - co.X) + si.X / 2 <= so.X / 2 && Math.Abs(ci.Y - co.Y) + si.Y / 2 <= so.Y / 2;
+    }
+
+    [Fact]
+    public void The_chosen_flags_mark_leaves_every_price_in_sight_and_the_prices_stay_inside_the_panel()
+    {
+        using var h = GameHarness.Launch();
+        h.Click("StartPanel/StartButton");
+        const string panel = "RoadOnePanel/ChooseFlagPanel";
+        var card = h.Find($"{panel}/Bg");
+        for (int k = 0; k < 32; k++)
+        {
+            h.Click($"{panel}/Flags/Flag ({k})");
+            var mark = h.Find($"{panel}/ChooseFlagMark");
+            foreach (var part in new[] { "Coin", "Text" })
+            {
+                var price = h.Find($"{panel}/Flags/Flag ({k})/Price/{part}");
+                Assert.False(Overlap(mark, price), $"the mark covers the price {part} of nation {k}");
+                Assert.True(Inside(price, card), $"the price {part} of nation {k} runs out of the panel");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(20, 0, false)]
+    [InlineData(20, 3, true)]
+    [InlineData(79, 3, true)]
+    [InlineData(80, 3, false)]
+    public void The_coin_requirement_reads_red_exactly_while_the_balance_falls_short(int coins, int nation, bool red)
+    {
+        using var h = GameHarness.Launch();
+        MemoryData.GetInstance().VCoinNum = coins;
+        h.Click("StartPanel/StartButton");
+        h.Click($"RoadOnePanel/ChooseFlagPanel/Flags/Flag ({nation})");
+        var condition = h.Find("RoadOnePanel/ChooseFlagPanel/UseFlagCondition").GetComponent<Text>()!;
+        Assert.Equal("胜利币>=" + Constant.FlagNeedVCoins[nation] + "个", condition.Content);
+        Assert.Equal(red, condition.Color == Theme.Red);
+        Assert.Equal(!red, h.Find("RoadOnePanel/ChooseFlagPanel/FightButton").GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_line_up_panel_ends_above_the_tips_line()
+    {
+        using var m = new MatchFixture();
+        m.H.Click("TeamConfigButton");
+        var panel = m.H.Find("TeamConfigPanel/Panel");
+        var tips = m.H.Find("TipsText");
+        Assert.False(Overlap(panel, tips), "the line-up panel covers the tips line");
+        Assert.True(Inside(m.H.Find("TeamConfigPanel/QuitButton"), panel));
+        Assert.True(Inside(m.H.Find("TeamConfigPanel/Panel/ChoosePlayerPanel"), panel));
+    }
+
+    [Fact]
+    public void A_played_group_match_reads_as_done_and_the_later_ones_still_offer_the_fight()
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0); // position 0: matches 0, 2 and 4
+        string Label(int m) => h.Text(RunKit.GroupFight(m) + "/Text");
+        Assert.Equal(["出战", "出战", "出战"], new[] { Label(0), Label(2), Label(4) });
+        h.PlayNextGroupMatch(2, 1);
+        Assert.Equal(["已完赛", "出战", "出战"], new[] { Label(0), Label(2), Label(4) });
+        Assert.Equal("2 : 1", h.Text("RoadOnePanel/GroupStagePanel/BothScores/Score (0)"));
+        h.PlayNextGroupMatch(0, 0);
+        h.PlayNextGroupMatch(1, 3);
+        Assert.Equal(["已完赛", "已完赛", "已完赛"], new[] { Label(0), Label(2), Label(4) });
+        // A new run offers every fight again.
+        h.Controller.AbandonRun();
+        h.EnterGroup(0);
+        Assert.Equal(["出战", "出战", "出战"], new[] { Label(0), Label(2), Label(4) });
+    }
+
+    // How the run ends the result box: the group's three results, then the knock-out results up to the box.
+    public static TheoryData<string, int[], bool> ResultBoxes => new()
+    {
+        { "through the group", [1, 0, 1, 0, 1, 0], true },
+        { "out in the group", [0, 1, 0, 1, 0, 1], false },
+        { "won the round of 16", [1, 0, 1, 0, 1, 0, 2, 1], true },
+        { "out in the round of 16", [1, 0, 1, 0, 1, 0, 0, 1], false },
+        { "runner-up", [1, 0, 1, 0, 1, 0, 1, 0, 1, 0, 1, 0, 0, 2], true },
+        { "champion", [1, 0, 1, 0, 1, 0, 1, 0, 1, 0, 1, 0, 3, 2], true },
+    };
+
+    [Theory, MemberData(nameof(ResultBoxes))]
+    public void The_result_box_shows_the_bright_cup_only_when_there_is_something_to_cheer(string run, int[] goals, bool bright)
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0);
+        for (int i = 0; i < 6; i += 2) h.PlayNextGroupMatch(goals[i], goals[i + 1]);
+        h.Click("RoadOnePanel/GroupStagePanel/Button");
+        string box = "RoadOnePanel/GroupStagePanel/GroupStageResult";
+        string[] rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+        for (int i = 6; i < goals.Length; i += 2)
+        {
+            h.Click(box + "/Button");
+            h.PlayFinalsMatch(rounds[(i - 6) / 2], goals[i], goals[i + 1]);
+            box = RunKit.Result;
+        }
+        Assert.True(h.IsActive(box), run);
+        var icon = h.Find(box + "/Icon").GetComponent<Image>()!;
+        Assert.Equal(bright, icon.Color == Color.White);
+    }
+
+    [Fact]
+    public void On_every_round_the_fight_button_stands_clear_of_the_cards_texts()
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0);
+        h.PlayGroup((1, 0), (1, 0), (1, 0));
+        h.Click("RoadOnePanel/GroupStagePanel/Button");
+        h.Click("RoadOnePanel/GroupStagePanel/GroupStageResult/Button");
+        foreach (var round in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel" })
+        {
+            string panel = $"RoadOnePanel/{round}";
+            var fight = h.Find($"{panel}/FightButton");
+            Assert.True(fight.ActiveInHierarchy, round);
+            var covered = h.Find($"{panel}/Cards").GetComponentsBelow<Text>(activeOnly: true)
+                .Where(t => t.Content.Length > 0 && Overlap(t.Node, fight)).Select(t => h.PathOf(t.Node)).ToArray();
+            Assert.Empty(covered);
+            h.PlayFinalsMatch(round, 1, 0);
+            // Played, the match shows its number again.
+            Assert.True(h.IsActive($"{panel}/Cards/Match ({Archive.GetInstance().finalsIndex / 2})"), round);
+            h.Click(RunKit.Result + "/Button");
+        }
     }
 }

@@ -9,8 +9,11 @@ public class DebugMatchTests
     {
         using var h = GameHarness.Launch(debug: true, match: (24, 12));
         h.Advance(GameHarness.Frame);
+        h.Click("TeamConfigButton");
+        h.Click("TeamConfigPanel/QuitButton");
         h.Click("KickOffButton");
         h.AdvanceUntil(() => h.IsActive("MatchResult"), Constant.countTime + 30, "the result box");
+        h.Advance(0.3f); // the box takes presses a moment after it appears
         h.Click("MatchResult/Button");
         h.Advance(0.5f);
 
@@ -19,5 +22,8 @@ public class DebugMatchTests
         Assert.False(h.IsActive("RoadOnePanel"));
         Assert.Empty(Archive.GetInstance().fightScoresList);
         Assert.Equal(MainScene.HomePitchScale, h.Controller.Node.Scale.X);
+        // Neither the line-up, the kick-off nor the end wrote a run to continue.
+        Assert.False(File.Exists(GameSaveManager.instance!.ArchivePath));
+        Assert.False(h.IsActive("StartPanel/ContinueButton"));
     }
 }

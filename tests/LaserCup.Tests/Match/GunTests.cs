@@ -27,6 +27,8 @@ public class GunTests
     [InlineData(5.30f, 3)]
     [InlineData(4.00f, 0)]
     [InlineData(0.50f, -1)]
+    [InlineData(0.20f, -1)] // position 2 counts −200: before its first phase, not a shot
+    [InlineData(1.30f, -1)] // position 3 likewise
     public void Enemy_strikers_fire_every_two_seconds_one_point_one_apart(float time, int firing)
     {
         using var m = new MatchFixture();
@@ -53,6 +55,21 @@ public class GunTests
             if (Fired(gun)) fired.Add(MathF.Round(m.C.time, 2));
         }
         Assert.Equal([2.2f, 5.2f, 8.2f], fired);
+    }
+
+    [Theory]
+    [InlineData(5, 2.50f)] // counts −300 with a 300 cycle
+    [InlineData(4, 2.40f)] // counts −200 with a 200 cycle (period 2)
+    public void An_own_striker_does_not_fire_before_its_first_phase(int position, float time)
+    {
+        int period = position == 5 ? 3 : 2;
+        using var m = new MatchFixture();
+        m.LineUp((position, MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.随机 && p.period == period)));
+        m.C.LoadSelfPlayer();
+        m.H.Advance(GameHarness.Frame);
+        m.C.time = time;
+        m.C.SelfAutoFire();
+        Assert.False(Fired(m.Gun(own: true, position)!));
     }
 
     [Fact]

@@ -42,6 +42,18 @@ sealed class MatchFixture : IDisposable
         foreach (var (p, c) in players) Run.currentList[p] = Constant.AllPlayerList[c];
     }
 
+    /// <summary>No gun left on the pitch (an empty own line-up, the enemy's guns removed): nothing moves the ball.</summary>
+    public void SilenceGuns()
+    {
+        LineUp();
+        C.LoadSelfPlayer();
+        for (int i = 0; i < 6; i++)
+            if (Gun(own: false, i) is { } gun) H.Runtime.Destroy(gun);
+        H.Advance(GameHarness.Frame);
+    }
+
+    public SilentAudioSource Source(Func<AudioManager, IAudioSource?> which) => (SilentAudioSource)which(AudioManager.instance!)!;
+
     /// <summary>Playing state without the coin toss: the clock runs and the guns may fire.</summary>
     public void Play()
     {

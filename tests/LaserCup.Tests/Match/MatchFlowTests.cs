@@ -32,7 +32,10 @@ public class MatchFlowTests
         string text = m.H.Text("KickOffResult/Text");
         Assert.Contains(text, new[] { "根据抛硬币结果，对方发球", "根据抛硬币结果，我方发球" });
         Assert.False(m.C.BeginFight);
-        m.H.AdvanceUntil(() => m.C.BeginFight, 2.1f, "play to start");
+        m.H.Advance(1.9f);
+        Assert.False(m.C.BeginFight);
+        Assert.True(m.H.IsActive("KickOffResult"));
+        m.H.AdvanceUntil(() => m.C.BeginFight, 0.2f, "play to start");
         Assert.False(m.H.IsActive("KickOffResult"));
         Assert.False(m.Run.forbidOperation);
         var push = text.EndsWith("对方发球", StringComparison.Ordinal) ? new Vector2(6, -6) : new Vector2(-6, 6);
@@ -107,6 +110,49 @@ public class MatchFlowTests
         Assert.True(m.H.IsActive("MatchResult"));
     }
 
+    // A player still pressing the guns at the final whistle: the box appears under the pointer, and a press
+    // begun in its first moment must not close it unseen.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.3f, false)]
+    public void The_result_box_ignores_presses_for_a_moment_after_it_appears(float after, bool ignored)
+    {
+        using var m = new MatchFixture();
+        bool taken = false;
+        m.H.Find("MatchResult/Button").GetComponent<Button>()!.SetListener(() => taken = true);
+        m.Play();
+        m.C.countTime = 0.01f;
+        var at = m.H.Find("MatchResult/Button").CanvasPosition;
+        var input = m.H.Runtime.Input;
+        if (after == 0) input.SetPointer(at, down: true); // pressed in the very frame of the whistle
+        m.H.Advance(GameHarness.Frame);
+        Assert.True(m.H.IsActive("MatchResult"));
+        if (after > 0)
+        {
+            m.H.Advance(after);
+            input.SetPointer(at, down: true);
+            m.H.Advance(GameHarness.Frame);
+        }
+        input.SetPointer(at, down: false);
+        m.H.Advance(GameHarness.Frame);
+        Assert.Equal(ignored, !taken);
+    }
+
+    [Fact]
+    public void The_set_up_puts_the_ball_on_the_centre_spot_at_rest()
+    {
+        using var m = new MatchFixture();
+        m.BallAt(210, -340, new Vector2(1.5f, 0.5f)); // nudged by a capsule of the last match
+        m.Ball.AngularVelocity = 3;
+        m.H.Advance(GameHarness.Frame);
+        m.C.StartTwoFlagsMatch(MatchFixture.Own, 3);
+        m.H.Advance(GameHarness.Frame);
+        Assert.Equal(Vector3.Zero, m.Ball.Node.LocalPosition);
+        Assert.Equal(Vector2.Zero, m.Ball.Velocity);
+        Assert.Equal(0f, m.Ball.AngularVelocity);
+    }
+
     [Fact]
     public void A_drawn_group_match_ends_at_nil()
     {
@@ -135,7 +181,9 @@ public class MatchFlowTests
             Assert.Equal(20f, m.C.countTime, 0.05f);
             Assert.True(m.C.BeginFight);
             Assert.True(m.H.IsActive("ExtraTime"));
-            m.H.Advance(1.6f);
+            m.H.Advance(1.4f);
+            Assert.True(m.H.IsActive("ExtraTime"));
+            m.H.Advance(0.2f);
             Assert.False(m.H.IsActive("ExtraTime"));
             Assert.False(m.H.IsActive("MatchResult"));
         }
@@ -165,6 +213,25 @@ public class MatchFlowTests
         Assert.Equal(self > 9, img[2].Node.ActiveSelf);
         Assert.Equal(self > 9 ? 150f : 105f, img[3].Node.LocalPosition.X);
         if (self > 9) Assert.Equal("numbers/数字" + self / 10, img[2].SpritePath);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(12, 3)]
+    [InlineData(4, 57)]
+    public void A_redraw_leaves_the_digits_where_the_pitch_put_them(int enemy, int self)
+    {
+        using var h = GameHarness.Launch();
+        // The launch has redrawn the board already, so the digits as built come from a pitch of their own.
+        var fresh = new Node("pitch");
+        PitchBuilder.Build(fresh);
+        string[] names = ["ScoreEnemy_1", "ScoreEnemy_2", "ScoreSelf_1", "ScoreSelf_2"];
+        var built = names.Select(n => fresh.Find("ScoreBoard/" + n)!.LocalPosition.Y).ToArray();
+        Archive.GetInstance().scoreEnemy = enemy;
+        Archive.GetInstance().scoreSelf = self;
+        h.Controller.ShowBoardScores();
+        Assert.Equal(built, h.Controller.ScoreImgArr.Select(i => i.Node.LocalPosition.Y).ToArray());
+        Assert.All(built, y => Assert.Equal(0f, y));
     }
 
     [Fact]

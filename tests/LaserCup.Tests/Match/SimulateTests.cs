@@ -17,8 +17,9 @@ public class SimulateTests
     {
         var lines = Simulate(3, 11);
         Assert.Equal(4, lines.Length);
-        foreach (var line in lines[..3]) Assert.Matches(@"^\d+\s+\S+ \d+ : \d+ \S+\s+\(longest untouched \d+\.\d s\)$", line);
-        Assert.Matches(@"^3 matches \(seed 11\): \d+\.\d\d goals per match, \d+\.\d % drawn, longest untouched \d+\.\d s, \d+ × real time", lines[3]);
+        foreach (var line in lines[..3]) Assert.Matches(@"^\d+\s+\S+ \d+ : \d+ \S+\s+\(longest untouched \d+\.\d s, still \d+\.\d s\)$", line);
+        Assert.Matches(@"^3 matches \(seed 11, press all\): \d+\.\d\d goals per match, \d+\.\d % drawn, 0\.0 % decided in extra time, "
+            + @"longest untouched \d+\.\d s, longest still ball \d+\.\d s, \d+\.\d\d dead balls per match, longest match \d+\.\d s, \d+ × real time", lines[3]);
     }
 
     [Fact]
@@ -53,9 +54,75 @@ public class SimulateTests
         return (r.LiveNodeCount, r.Physics.BodyCount, r.Tweens.Count, r.Sequences.Count);
     }
 
+    // A match that never ends is a fault of the game, not a result: it is named and the run fails.
+    [Fact]
+    public void A_match_not_over_at_the_guard_is_named_and_the_run_exits_with_one()
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, SimulateCommand.Run(2, 5, output, giveUpAfter: 30));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines[..2], line => Assert.EndsWith(", NOT ENDED after 30 s)", line));
+        Assert.Equal("2 of 2 matches had not ended after 30 s of game time", lines[3]);
+    }
+
     [Fact]
     public void A_count_that_is_not_positive_is_refused()
     {
         Assert.Equal(2, SimulateCommand.Run(0, 1, new StringWriter()));
+    }
+}
+
+[Collection("GlobalState")]
+public class SimulatedPlayerTests
+{
+    [Theory]
+    [InlineData(Presser.All, 25, 200)]
+    [InlineData(Presser.Random, 5, 60)]
+    [InlineData(Presser.None, 0, 0)]
+    public void Who_presses_the_manual_guns(Presser presser, int least, int most)
+    {
+        using var sim = MatchSimulator.Boot(4);
+        var m = sim.Play(24, 19, presser: presser); // Brazil brings manual strikers
+        Assert.True(m.Finished);
+        Assert.InRange(m.Presses, least, most);
+    }
+
+    [Fact]
+    public void Knock_out_matches_end_only_unequal()
+    {
+        using var sim = MatchSimulator.Boot(9);
+        for (int i = 0; i < 6; i++)
+        {
+            var m = sim.Play(i, 31 - i, knockOut: true, presser: Presser.None);
+            Assert.True(m.Finished);
+            Assert.NotEqual(m.ScoreSelf, m.ScoreEnemy);
+            if (m.ExtraTime) Assert.True(m.GameSeconds > 110, $"{m.GameSeconds} s with extra time");
+        }
+    }
+
+    // A simulated match is no run: a save at each kick-off and whistle cost the simulator a fifth of its speed.
+    [Fact]
+    public void Simulated_matches_write_no_save_files()
+    {
+        using var sim = MatchSimulator.Boot(6);
+        var saves = GameSaveManager.instance!;
+        sim.Play(3, 7);
+        sim.Play(8, 2, knockOut: true);
+        Assert.False(File.Exists(saves.ArchivePath), saves.ArchivePath);
+        Assert.False(File.Exists(saves.PermanentDataPath), saves.PermanentDataPath);
+    }
+
+    [Fact]
+    public void A_match_given_up_at_the_guard_is_reported_unfinished_and_the_next_starts_afresh()
+    {
+        using var sim = MatchSimulator.Boot(5);
+        sim.GiveUpAfter = 30;
+        var cut = sim.Play(3, 7);
+        Assert.False(cut.Finished);
+        sim.GiveUpAfter = MatchSimulator.MaxGameSeconds;
+        var next = sim.Play(3, 7);
+        Assert.True(next.Finished);
+        Assert.InRange(next.GameSeconds, 90, 200);
     }
 }

@@ -102,6 +102,70 @@ public class SaveFileCommandsTests : IDisposable
         Assert.False(File.Exists(FilePath));
     }
 
+    public static TheoryData<string, string> UnwritableTargets => new()
+    {
+        { "link", "is a link" },
+        { "fifo", "not a regular file" },
+        { "empty", "is empty" },
+        { "folder", "is a folder" },
+    };
+
+    // The write renames a new file over its target: over a link, a pipe or a device that would silently
+    // put a plain file in their place.
+    [Theory]
+    [MemberData(nameof(UnwritableTargets))]
+    public void Encode_leaves_a_target_that_is_not_a_regular_file_alone(string kind, string why)
+    {
+        if (OperatingSystem.IsWindows() && kind == "fifo") return;
+        string other = Path.Combine(_dir.Path, "other.txt");
+        File.WriteAllText(other, "keep");
+        switch (kind)
+        {
+            case "link": File.CreateSymbolicLink(FilePath, other); break;
+            case "fifo": Assert.Equal(0, mkfifo(FilePath, 0x1B6)); break;
+            case "empty": File.WriteAllBytes(FilePath, []); break;
+            case "folder": Directory.CreateDirectory(FilePath); break;
+        }
+
+        Assert.Equal(1, SaveFileCommands.Encode(FilePath, new StringReader("""{"VCoinNum":5}"""), _err));
+
+        string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains(why, line);
+        Assert.Contains("left unchanged", line);
+        Assert.Equal("keep", File.ReadAllText(other));
+        var after = new FileInfo(FilePath);
+        bool unchanged = kind switch
+        {
+            "link" => after.LinkTarget != null,
+            "folder" => Directory.Exists(FilePath),
+            _ => after.LinkTarget == null && after.Length == 0, // a replacement would hold the new bytes
+        };
+        Assert.True(unchanged, $"the {kind} was replaced");
+    }
+
+    [Theory]
+    [InlineData("game_PermanentData/memoryData_save.txt", "{\"VCoinNum\":999}")]
+    [InlineData("game_SaveData/archive.txt", "{}")]
+    public void Encode_into_a_data_folder_a_running_game_holds_is_refused(string name, string json)
+    {
+        string file = Path.Combine(_dir.Path, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "the game's own");
+        using (var game = DataFolderLock.Acquire(_dir.Path))
+        {
+            Assert.True(game.IsHeld);
+            Assert.Equal(1, SaveFileCommands.Encode(file, new StringReader(json), _err));
+            string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+            Assert.Contains("another copy of the game", line);
+            Assert.Contains("left unchanged", line);
+            Assert.Equal("the game's own", File.ReadAllText(file));
+        }
+
+        // Once the game has closed, the same command writes.
+        Assert.Equal(0, SaveFileCommands.Encode(file, new StringReader(json), new StringWriter()));
+        Assert.Equal(json, GameCodec.Decode(File.ReadAllBytes(file)));
+    }
+
     [Fact]
     public async Task Decode_of_a_pipe_fails_in_one_line_instead_of_waiting()
     {

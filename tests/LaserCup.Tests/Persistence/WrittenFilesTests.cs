@@ -42,6 +42,50 @@ public class WrittenFilesTests : IDisposable
 
     public static TheoryData<string> WriterNames() => [.. Writers.Keys];
 
+    /// <summary>name → (the file's path in a data folder, the write, the read, which returns what it read).</summary>
+    static readonly Dictionary<string, (Func<string, string> Path, Action<string> Write, Func<string, MemoryLog, int> Read)> Readers = new()
+    {
+        ["preferences"] = (d => Path.Combine(d, GameBoot.PreferencesFile), d =>
+        {
+            var prefs = new FilePreferences(Path.Combine(d, GameBoot.PreferencesFile), new MemoryLog());
+            prefs.SetInt(Loading.AgreeKey, 7);
+            prefs.Save();
+        }, (d, log) => new FilePreferences(Path.Combine(d, GameBoot.PreferencesFile), log).GetInt(Loading.AgreeKey)),
+        ["profile"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).PermanentDataPath, d =>
+        {
+            MemoryData.GetInstance().VCoinNum = 77;
+            new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SavePermanentData();
+        }, (d, log) =>
+        {
+            MemoryData.ChangeInstance(new MemoryData(false));
+            new GameSaveManager(d, SaveTestData.Keys, log).LoadPermanentData();
+            return (int)MemoryData.GetInstance().VCoinNum;
+        }),
+    };
+
+    public static TheoryData<string> ReaderNames() => [.. Readers.Keys];
+
+    [Theory]
+    [MemberData(nameof(ReaderNames))]
+    public void A_linked_file_is_read_through_the_link_and_the_player_is_told_it_will_be_replaced(string name)
+    {
+        var (pathOf, write, read) = Readers[name];
+        string elsewhere = Path.Combine(_dir.Path, "elsewhere");
+        write(elsewhere);
+        string real = pathOf(elsewhere);
+        string linked = pathOf(Path.Combine(_dir.Path, "data"));
+        Directory.CreateDirectory(Path.GetDirectoryName(linked)!);
+        File.CreateSymbolicLink(linked, real);
+
+        var log = new MemoryLog();
+        int value = read(Path.Combine(_dir.Path, "data"), log);
+
+        Assert.Equal(name == "profile" ? 77 : 7, value);
+        string line = Assert.Single(log.Lines, l => l.Contains("is a link to"));
+        Assert.Contains(real, line);
+        Assert.Contains("plain file", line);
+    }
+
     [Theory]
     [MemberData(nameof(WriterNames))]
     public void A_planted_link_is_replaced_and_never_written_through(string name)

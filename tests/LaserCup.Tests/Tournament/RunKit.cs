@@ -39,6 +39,7 @@ static class RunKit
         if (button?.GetComponent<Button>() is { ListenerCount: > 0 })
         {
             h.Find("MatchResult").SetActive(true);
+            h.Advance(0.3f); // the box takes no presses for a moment after it appears
             h.Click("MatchResult/Button");
         }
         else
@@ -87,6 +88,7 @@ static class RunKit
         Assert.Equal("1:30", h.Controller.ClockText.Content);
         // Nor its sides and names.
         Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf, p.PathFrom()));
+        Assert.All(h.Controller.PlayersSelf.Take(6), p => Assert.False(p.Parent!.Find("KeyHint")!.ActiveSelf, p.PathFrom()));
         Assert.Equal(("", ""), (h.Text("SelfName/Text"), h.Text("EnemyName/Text")));
         Assert.False(h.IsActive("KickOffButton"));
     }

@@ -6,11 +6,12 @@ public class RunSaveTests
     const string Continue = "StartPanel/ContinueButton";
     const int Nation = 0; // 卡塔尔, group A, position 0: matches 0, 2 and 4
 
-    /// <summary>What the group panel shows: six score texts, then the four table rows (name, played, w/d/l, goals, points).</summary>
+    /// <summary>What the group panel shows: six score texts, six fight-button labels, then the four table rows (name, played, w/d/l, goals, points).</summary>
     static List<string> GroupScreen(GameHarness h)
     {
         var shown = new List<string>();
         for (int m = 0; m < 6; m++) shown.Add(h.Text($"{RunKit.GroupPanel}/BothScores/Score ({m})"));
+        for (int m = 0; m < 6; m++) shown.Add(h.Text(RunKit.GroupFight(m) + "/Text")); // played ones read as done
         foreach (var grid in new[] { "Grid", "Grid (1)", "Grid (2)", "Grid (3)" })
             foreach (var cell in new[] { "Name", "Times", "WinEvenLose", "InOut", "Score" })
                 shown.Add(h.Text($"{RunKit.GroupPanel}/{grid}/{cell}"));
@@ -97,6 +98,124 @@ public class RunSaveTests
             again.Click($"{RunKit.Result}/Button");
             again.AssertBackAtStart();
             Assert.False(again.IsActive(Continue));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // ---- a quit with a match on the pitch ----
+
+    public enum Stage { FirstGroupMatch, RoundOf16, QuarterFinal, Final }
+    public enum Quit { SetUp, InPlay, AtResult }
+
+    /// <summary>Plays a run to the given stage's match and puts it on the pitch (the group won 1 : 0 each time, every round won 1 : 0).</summary>
+    static void ToStage(GameHarness h, Stage stage)
+    {
+        h.EnterGroup(Nation);
+        if (stage == Stage.FirstGroupMatch)
+        {
+            h.Click(RunKit.GroupFight(0));
+            return;
+        }
+        h.PlayGroup((1, 0), (1, 0), (1, 0));
+        h.Click($"{RunKit.GroupPanel}/Button");
+        h.Click($"{RunKit.GroupPanel}/GroupStageResult/Button");
+        string[] rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+        int to = stage switch { Stage.RoundOf16 => 0, Stage.QuarterFinal => 1, _ => 3 };
+        for (int r = 0; r < to; r++)
+        {
+            h.PlayFinalsMatch(rounds[r], 1, 0);
+            h.Click($"{RunKit.Result}/Button");
+        }
+        h.Click($"RoadOnePanel/{rounds[to]}/FightButton");
+    }
+
+    /// <summary>Leaves the match on the pitch at the given moment; with a result, it is 2 : 1 for the player.</summary>
+    static void Leave(GameHarness h, Quit quit)
+    {
+        Assert.True(h.IsActive("KickOffButton"));
+        // The line-up is changed and kept in every case.
+        h.Click("TeamConfigButton");
+        h.Click("TeamConfigPanel/QuitButton");
+        if (quit == Quit.SetUp) return;
+        h.Click("KickOffButton");
+        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        h.Advance(3f);
+        if (quit == Quit.InPlay) return;
+        RunKit.Run.scoreSelf = 2;
+        RunKit.Run.scoreEnemy = 1;
+        h.Controller.countTime = 0.01f;
+        h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+    }
+
+    const string Notice = "RoadOnePanel/AchivementPanel";
+
+    [Theory]
+    [InlineData(Stage.FirstGroupMatch, Quit.SetUp)]
+    [InlineData(Stage.FirstGroupMatch, Quit.InPlay)]
+    [InlineData(Stage.FirstGroupMatch, Quit.AtResult)]
+    [InlineData(Stage.RoundOf16, Quit.SetUp)]
+    [InlineData(Stage.RoundOf16, Quit.InPlay)]
+    [InlineData(Stage.RoundOf16, Quit.AtResult)]
+    [InlineData(Stage.QuarterFinal, Quit.SetUp)]
+    [InlineData(Stage.QuarterFinal, Quit.InPlay)]
+    [InlineData(Stage.Final, Quit.InPlay)]
+    [InlineData(Stage.Final, Quit.AtResult)]
+    public void A_match_quit_after_its_kick_off_counts_when_the_run_goes_on_and_one_only_set_up_is_played_again(Stage stage, Quit quit)
+    {
+        string dir = NewDir();
+        List<string> group;
+        List<int> log;
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                ToStage(h, stage);
+                group = GroupScreen(h);
+                log = [.. RunKit.Run.fightScoresList];
+                Leave(h, quit);
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            again.Click(Continue);
+            var run = RunKit.Run;
+            bool counts = quit != Quit.SetUp;
+            var (self, enemy) = quit == Quit.InPlay ? (0, MainController.ForfeitGoals) : (2, 1);
+            Assert.Equal(counts ? [.. log, self, enemy] : log, run.fightScoresList);
+            Assert.Equal(1 + run.fightScoresList.Count / 2, run.fightFlagList.Count);
+            Assert.Equal(quit == Quit.InPlay, again.IsActive(Notice) && again.Text($"{Notice}/Text") == MainController.ForfeitNotice);
+            if (stage == Stage.FirstGroupMatch)
+            {
+                // Position 0 plays on the left: the player's goals first.
+                Assert.Equal(counts ? $"{self} : {enemy}" : "-", again.Text($"{RunKit.GroupPanel}/BothScores/Score (0)"));
+                Assert.Equal(counts ? "已完赛" : "出战", again.Text(RunKit.GroupFight(0) + "/Text"));
+                Assert.Equal(!counts, again.Controller.GroupFightButtons[0].Interactable);
+                Assert.Equal(counts, again.Controller.GroupFightButtons[2].Interactable);
+                return;
+            }
+            if (!counts)
+            {
+                // Back between matches as they stood: the group as it was (not the round's draws over it), and the round again.
+                Assert.Equal(group, stage == Stage.RoundOf16 ? GroupScreen(again) : group);
+                string next = stage == Stage.RoundOf16 ? $"{RunKit.GroupPanel}/GroupStageResult/Button" : $"{RunKit.Result}/Button";
+                if (stage == Stage.RoundOf16) again.Click($"{RunKit.GroupPanel}/Button");
+                again.Click(next);
+                string round = stage == Stage.RoundOf16 ? "Finals16Panel" : "Finals8Panel";
+                again.PlayFinalsMatch(round, 1, 0);
+                Assert.Equal(log.Count + 2, run.fightScoresList.Count);
+                return;
+            }
+            // Counted: the round's result box, as after the match.
+            Assert.True(again.IsActive(RunKit.Result));
+            bool won = quit == Quit.AtResult;
+            string text = again.Text($"{RunKit.Result}/Desc");
+            if (!won) Assert.Contains(stage == Stage.Final ? "亚军" : "晋级失败", text);
+            else Assert.Contains(stage == Stage.Final ? "全球总冠军" : "晋级八强", text);
+            // A lost match or the title ends the run and its file.
+            Assert.Equal(won && stage != Stage.Final, File.Exists(Path.Combine(dir, "game_SaveData", "archive.txt")));
+            again.Click($"{RunKit.Result}/Button");
+            if (!won) again.AssertBackAtStart();
         }
         finally
         {
@@ -217,6 +336,8 @@ public class RunSaveTests
         { "log longer than the table", a => { a.fightFlagList.Add(3); a.fightScoresList.AddRange([1, 1]); } },
         { "bracket before the group ends", a => a.finalsFinishTimes = 1 },
         { "bracket nation out of range", a => a.finalsList[3] = -2 },
+        { "match on the pitch with a negative score", a => { a.fightFlagList.Add(2); a.scoreEnemy = -1; } },
+        { "two matches on the pitch", a => a.fightFlagList.AddRange([2, 3]) },
     };
 
     [Theory]

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace LaserCup.Tests.Match;
+
+[Collection("GlobalState")]
+public class DeadBallTests
+{
+    static MatchFixture StillMatch(float x = 300, float y = 150)
+    {
+        var m = new MatchFixture();
+        m.SilenceGuns();
+        m.Play();
+        m.C.countTime = 50;
+        m.BallAt(x, y);
+        return m;
+    }
+
+    [Fact]
+    public void A_ball_still_for_five_seconds_of_play_is_whistled_and_put_back_on_the_centre_spot()
+    {
+        using var m = StillMatch();
+        var whistle = m.Source(a => a.whistleSource);
+        int whistles = whistle.PlayCount;
+        m.H.Advance(4.9f);
+        Assert.True(m.C.BeginFight);
+        Assert.False(m.H.IsActive("DeadBall"));
+        Assert.Equal(whistles, whistle.PlayCount);
+
+        m.H.AdvanceUntil(() => !m.C.BeginFight, 0.2f, "the whistle");
+        Assert.True(m.H.IsActive("DeadBall"));
+        Assert.Equal(whistles + 1, whistle.PlayCount);
+        Assert.Equal("whistle", whistle.Clip!.Name);
+        Assert.True(m.Run.forbidOperation);
+        float clock = m.C.countTime;
+        Assert.Equal(45f, clock, 0.1f);
+        Assert.Equal(300f, m.Ball.Node.LocalPosition.X, 1f); // it waits where it lay while the notice stands
+
+        m.H.Advance(MainController.DeadBallPause - 0.1f);
+        Assert.False(m.C.BeginFight);
+        Assert.Equal(clock, m.C.countTime); // the clock stands meanwhile
+        m.H.Advance(0.2f);
+        Assert.True(m.C.BeginFight);
+        Assert.False(m.Run.forbidOperation);
+        Assert.False(m.H.IsActive("DeadBall"));
+        Assert.Equal(Vector2.Zero, new Vector2(m.Ball.Node.LocalPosition.X, m.Ball.Node.LocalPosition.Y));
+        Assert.Equal(Vector2.Zero, m.Ball.Velocity);
+        Assert.Equal((0, 0), ((int)m.Run.scoreSelf, (int)m.Run.scoreEnemy));
+    }
+
+    // A creeping ball is as dead as a still one; a rolling one is not, until it has stopped.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.06f, true)] // ~15 pitch units in all before it stops
+    [InlineData(0.6f, false)] // ~150 units
+    public void A_spell_counts_while_the_ball_stays_within_a_few_units(float speed, bool whistledAtFive)
+    {
+        using var m = StillMatch(-100, 150);
+        m.Ball.Velocity = new Vector2(speed, 0);
+        m.H.Advance(MainController.DeadBallSeconds + 0.1f);
+        Assert.Equal(whistledAtFive, !m.C.BeginFight);
+    }
+
+    [Fact]
+    public void Only_uninterrupted_play_counts_so_a_goal_pause_or_a_stop_starts_a_new_spell()
+    {
+        using var m = StillMatch();
+        m.H.Advance(4f);
+        m.C.BeginFight = false; // play stops (a pause) and goes on a second later
+        m.H.Advance(1f);
+        m.C.BeginFight = true;
+        m.H.Advance(4f);
+        Assert.True(m.C.BeginFight);
+        m.H.Advance(1.1f);
+        Assert.False(m.C.BeginFight);
+
+        // After a goal the ball lies still through the 5-s pause; that is not play.
+        using var g = StillMatch(0, 830);
+        g.H.Advance(GameHarness.Frame);
+        Assert.Equal(1, (int)g.Run.scoreSelf);
+        g.H.AdvanceUntil(() => g.C.BeginFight, 5.2f, "play after the goal");
+        g.H.Advance(MainController.DeadBallSeconds - 0.2f);
+        Assert.True(g.C.BeginFight);
+        Assert.False(g.H.IsActive("DeadBall"));
+    }
+
+    [Fact]
+    public void A_paused_match_holds_the_spell_where_it_was()
+    {
+        using var m = StillMatch();
+        m.H.Advance(3f);
+        m.H.Press(Key.P);
+        Assert.True(m.C.MatchPaused);
+        m.H.Advance(10f);
+        Assert.False(m.H.IsActive("DeadBall"));
+        m.H.Press(Key.P);
+        m.H.Advance(1.8f);
+        Assert.True(m.C.BeginFight);
+        m.H.Advance(0.3f);
+        Assert.False(m.C.BeginFight); // 3 s before the pause and 2 s after it
+        Assert.True(m.H.IsActive("DeadBall"));
+    }
+}
