@@ -267,6 +267,7 @@ internal static class GameWindow
         var runtime = boot.GetAwaiter().GetResult().Runtime;
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
+        host.SettleAfter(GameAssets.MadeAhead);
         runtime.LoadSceneNow(0);
         double atScene0 = Program.SinceProcessStart();
 

@@ -78,6 +78,7 @@ internal static class GameRunner
         var runtime = boot.GetAwaiter().GetResult().Runtime;
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
+        host.SettleAfter(GameAssets.MadeAhead);
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
         ContactAndroid.RegisterHost(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);

@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
     readonly WindowOptions _options;
     readonly Raylib_cs.Color _barColor;
     readonly SceneRenderer _renderer;
-    readonly Task<(FontSource? Source, BufferedLog Log)> _fontSource;
+    Task<(FontSource? Source, BufferedLog Log)>? _fontSource;
     readonly HashSet<int> _corpus = [];
     readonly List<int> _lateCorpus = [];
     Task<GlyphAtlas?>? _atlasTask;
@@ -111,9 +111,10 @@ public sealed class DesktopHost : IDisposable
     {
         var codepoints = new HashSet<int>(_corpus);
         var later = _corpusLater;
+        var fontSource = _fontSource!;
         _atlasTask = Task.Run(async () =>
         {
-            var (source, _) = await _fontSource.ConfigureAwait(false);
+            var (source, _) = await fontSource.ConfigureAwait(false);
             if (source == null) return null;
             if (later != null)
                 foreach (var text in await later.ConfigureAwait(false))
@@ -122,6 +123,25 @@ public sealed class DesktopHost : IDisposable
             return new GlyphAtlas(source, codepoints);
         });
     }
+
+    /// <summary>
+    /// Once <paramref name="work"/> (start-up work beside the window) is done and the first frames are shown,
+    /// compacts the managed heap and hands the C heap's free pages back, once: what start-up left behind is
+    /// not kept for the whole session. Done between two frames, after the launch.
+    /// </summary>
+    public void SettleAfter(Task work) => _settleAfter = work;
+
+    void SettleIfDue()
+    {
+        if (_settleAfter is not { IsCompleted: true } || FrameCount < SettleAfterFrames) return;
+        _settleAfter = null;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    /// <summary>Frames shown before the heap is settled: the first ones upload the text atlas and the first pictures.</summary>
+    const int SettleAfterFrames = 3;
+    Task? _settleAfter;
 
     /// <summary>
     /// Runs the game until the window closes, the runtime asks to quit, or <paramref name="afterFrame"/> returns
@@ -157,6 +177,7 @@ public sealed class DesktopHost : IDisposable
             if (runtime.QuitRequested) break;
 
             bool changed = _renderer.Update(runtime.Root, Letterbox);
+            _atlas?.ReleaseFace(); // once texts that came late are in the atlas too
             // An unchanged frame is not shown again: the window keeps showing it. It is still shown anew now
             // and then, and on any resize, for window systems that lose what a window showed.
             if (changed || Letterbox != _shownBox || Rl.IsWindowResized() || start - lastShown >= RepresentSeconds)
@@ -175,6 +196,7 @@ public sealed class DesktopHost : IDisposable
                 LastFrameShown = false;
             }
             FrameCount++;
+            SettleIfDue();
             if (frameSeconds > 0) WaitForNextFrame(clock, start + frameSeconds);
             if (afterFrame != null && !afterFrame(this)) break;
         }
@@ -301,7 +323,7 @@ public sealed class DesktopHost : IDisposable
         FontSource? source = null;
         try
         {
-            var (found, buffered) = _fontSource.Result;
+            var (found, buffered) = _fontSource!.Result;
             buffered.ReplayTo(_log);
             source = found;
             atlas = _atlasTask!.Result;
@@ -328,6 +350,9 @@ public sealed class DesktopHost : IDisposable
         }
         foreach (var cp in _lateCorpus) atlas.Request(cp);
         _lateCorpus.Clear();
+        atlas.ReleaseFace();
+        // The atlas now holds all it needs of the face; the found face's bytes go with the task.
+        _fontSource = null;
         _atlas = atlas;
         _renderer.Atlas = atlas;
     }

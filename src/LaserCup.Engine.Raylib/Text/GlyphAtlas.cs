@@ -20,9 +20,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     const int Padding = 6;
     const int Absent = -1;
 
-    readonly GCHandle _pin;
-    readonly byte* _bytes;
-    readonly int _length;
+    GCHandle _pin;
+    byte* _bytes;
+    int _length;
+    readonly string? _facePath;
+    readonly int _faceIndex;
     readonly bool _ownsGlyphs;
     readonly Dictionary<int, int> _lookup = [];
     readonly HashSet<int> _pending = [];
@@ -50,10 +52,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Rasterizes <paramref name="codepoints"/> from the face and packs them (CPU only; any thread).</summary>
     public GlyphAtlas(FontSource source, IEnumerable<int> codepoints)
     {
-        var bytes = source.Bytes;
-        _pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
-        _bytes = (byte*)_pin.AddrOfPinnedObject();
-        _length = bytes.Length;
+        Hold(source.Bytes);
+        _facePath = source.Path;
+        _faceIndex = source.FaceIndex;
         _ownsGlyphs = true;
         _padding = Padding;
         CanGrow = true;
@@ -82,6 +83,34 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     public static GlyphAtlas FromDefaultFont() => new(Rl.GetFontDefault());
+
+    void Hold(byte[] face)
+    {
+        _pin = GCHandle.Alloc(face, GCHandleType.Pinned);
+        _bytes = (byte*)_pin.AddrOfPinnedObject();
+        _length = face.Length;
+    }
+
+    /// <summary>
+    /// Lets go of the face's bytes (a CJK face is ~16 MiB): the texts the game shows are rasterized at start-up,
+    /// and a code point asked for later reads the face from its file again. Window thread.
+    /// </summary>
+    public void ReleaseFace()
+    {
+        if (_bytes == null || !_ownsGlyphs || _pending.Count > 0) return;
+        _pin.Free();
+        _bytes = null;
+        _length = 0;
+    }
+
+    /// <summary>The face's bytes, read again from its file if they were let go; false when that fails.</summary>
+    bool HoldFace()
+    {
+        if (_bytes != null) return true;
+        if (_facePath == null || FontLocator.TryLoad(_facePath, _faceIndex, out _) is not { } again) return false;
+        Hold(again.Bytes);
+        return true;
+    }
 
     /// <summary>Marks a code point as wanted; true when it is already loaded (or known to be missing).</summary>
     public bool Request(int codepoint)
@@ -161,6 +190,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (_pending.Count == 0) return false;
         var wanted = _pending.ToArray();
         _pending.Clear();
+        if (!HoldFace())
+        {
+            foreach (var cp in wanted) _lookup[cp] = Absent; // the face's file went away: drawn as missing
+            return true;
+        }
         int chunk = wanted.Length < 64 ? wanted.Length : Math.Max(16, wanted.Length / Environment.ProcessorCount + 1);
         int chunks = (wanted.Length + chunk - 1) / chunk;
         var results = new nint[chunks];
@@ -270,7 +304,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             if (_glyphs != null) Rl.UnloadFontData(_glyphs, _count);
             if (_recs != null) Rl.MemFree(_recs);
-            _pin.Free();
+            if (_bytes != null) _pin.Free();
         }
         _glyphs = null;
         _recs = null;

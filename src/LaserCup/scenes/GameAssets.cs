@@ -24,18 +24,29 @@ public static class GameAssets
 
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
-        var made = Task.WhenAll(Task.Run(pictures.MakeAll), Task.Run(() => Clips(options, mayWriteCache)));
-        made.ContinueWith(t =>
+        var made = Task.WhenAll(Task.Run(pictures.MakeAll), Task.Run(() => Clips(options, mayWriteCache))).ContinueWith(t =>
         {
             if (t.IsFaulted)
             {
                 options.Log.Warn($"pictures and sounds: {t.Exception!.InnerException?.Message}");
                 return;
             }
-            // Drawing and synthesis leave ~100 MiB of float buffers behind, mostly on the large-object heap;
-            // without a full collection the heap would keep that committed for the whole session.
+            // Drawing and synthesis leave ~100 MiB of buffers behind, mostly on the large-object heap: compacted
+            // at once, they neither lift the start-up peak further nor stay committed for the session.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, TaskScheduler.Default);
+        lock (Gate) _made = made;
+    }
+
+    static Task _made = Task.CompletedTask;
+
+    /// <summary>
+    /// Done when the pictures and sounds made ahead for a window are made and what that left behind is
+    /// collected (at once without a window).
+    /// </summary>
+    public static Task MadeAhead
+    {
+        get { lock (Gate) return _made; }
     }
 
     static (int, float[]) Clip(string name, GameOptions options, bool mayWriteCache)
