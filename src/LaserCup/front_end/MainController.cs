@@ -304,8 +304,29 @@ public sealed partial class MainController : Component
         }
         catch (SaveFileException e)
         {
-            Runtime.Services.Log.Warn($"profile not saved: {e.Message}");
+            SaveFailed($"profile not saved: {e.Message}");
         }
+    }
+
+    public const string SaveFailedNotice = "存档失败：磁盘已满或不可写入";
+    const float SaveNoticeSeconds = 4f;
+    bool _saveNoticeShown;
+
+    /// <summary>A save that failed: one log line each time, and the notice on screen the first time.</summary>
+    internal void SaveFailed(string line)
+    {
+        Runtime.Services.Log.Warn(line);
+        if (_saveNoticeShown) return;
+        _saveNoticeShown = true;
+        StartSequence(ShowSaveNotice());
+    }
+
+    IEnumerator<float> ShowSaveNotice()
+    {
+        var notice = ParentNode("SaveNotice");
+        notice.SetActive(true);
+        yield return SaveNoticeSeconds;
+        notice.SetActive(false);
     }
 
     // ---- element lookup ------------------------------------------------------------

@@ -95,7 +95,7 @@ public sealed partial class MainController
         }
         catch (SaveFileException e)
         {
-            Runtime.Services.Log.Warn($"run not saved: {e.Message}");
+            SaveFailed($"run not saved: {e.Message}");
         }
     }
 
