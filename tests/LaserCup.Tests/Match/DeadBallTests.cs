@@ -83,6 +83,26 @@ public class DeadBallTests
         Assert.False(g.H.IsActive("DeadBall"));
     }
 
+    // The whistle in the match's last step: the match ends, and the re-spot that follows does not start it again.
+    [Fact]
+    public void A_dead_ball_in_the_last_step_leaves_the_match_ended()
+    {
+        using var m = StillMatch();
+        m.C.countTime = MainController.DeadBallSeconds + 0.01f;
+        var whistle = m.Source(a => a.whistleSource);
+        int whistles = whistle.PlayCount;
+        m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), MainController.DeadBallSeconds + 0.1f, "the final whistle");
+        Assert.Equal(whistles + 1, whistle.PlayCount); // the dead ball was whistled in that very step
+        for (float t = 0; t < MainController.DeadBallPause + 0.5f; t += GameHarness.Frame)
+        {
+            m.H.Advance(GameHarness.Frame);
+            Assert.True(m.H.IsActive("MatchResult"));
+            Assert.False(m.C.BeginFight, $"playing again {t:0.00} s after the whistle");
+            Assert.True(m.Run.forbidOperation);
+        }
+        Assert.Equal(0f, m.C.countTime);
+    }
+
     [Fact]
     public void A_paused_match_holds_the_spell_where_it_was()
     {
