@@ -72,6 +72,7 @@ public sealed partial class MainController : Component
     GoalFlash _goalFlash = null!;
     Button _continueButton = null!;
     Node _abandonConfirm = null!;
+    Node _replaceRunConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -150,6 +151,7 @@ public sealed partial class MainController : Component
         _goalFlash = Own<GoalFlash>("GoalFlash");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
         _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
+        _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -176,7 +178,7 @@ public sealed partial class MainController : Component
             Elements.SetText(flag.Node, "Name", Constant.FlagNames[k]);
             flag.AddListener(() => ChooseNation(nation));
         }
-        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(StartGroupStage);
+        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(FightWithChosenNation);
         ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(BackToStartPanel);
 
         for (int k = 0; k < 6; k++)
