@@ -44,6 +44,17 @@ internal sealed class CommandLine
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>
+    /// The tools run instead of the game and take only these options besides; anything else would be
+    /// ignored in silence (a --match that plays other nations, a script whose checks never run).
+    /// </summary>
+    static readonly (string Tool, string[] With)[] Tools =
+    [
+        ("--simulate", ["--seed", "--press", "--knock-out", "--headless"]),
+        ("--decode-save", []),
+        ("--encode-save", []),
+    ];
+
     internal static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "keep the profile, run save and preferences in DIR instead of the default folder",
@@ -164,6 +175,15 @@ internal sealed class CommandLine
             if (!option.Apply(c, value))
             {
                 error = $"{option.Name} needs {option.Needs}, not {Quote(value)}";
+                return null;
+            }
+        }
+        foreach (var (tool, with) in Tools)
+        {
+            if (!given.Contains(tool)) continue;
+            if (Array.Find(Options, o => given.Contains(o.Name) && o.Name != tool && o.Name != "--help" && !with.Contains(o.Name)) is { } other)
+            {
+                error = $"{other.Name} cannot be used with {tool}";
                 return null;
             }
         }

@@ -42,7 +42,16 @@ internal static class SaveFileCommands
     /// </summary>
     public static int Encode(string file, TextReader stdin, TextWriter stderr)
     {
-        string json = stdin.ReadToEnd();
+        // No save file the game reads holds more than this, and /dev/zero never ends.
+        var input = new char[GameSaveManager.MaxFileBytes + 1];
+        int got = 0;
+        for (int n; got < input.Length && (n = stdin.Read(input, got, input.Length - got)) > 0;) got += n;
+        if (got > GameSaveManager.MaxFileBytes)
+        {
+            stderr.WriteLine($"error: the input is longer than the {GameSaveManager.MaxFileBytes} characters a save file may hold; {CommandLine.Quote(file)} left unchanged");
+            return 1;
+        }
+        string json = new(input, 0, got);
         try
         {
             using JsonDocument doc = JsonDocument.Parse(json);

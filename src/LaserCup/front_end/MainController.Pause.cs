@@ -112,6 +112,7 @@ public sealed partial class MainController
             return;
         }
         if (_addVCoinPanel.ActiveSelf) { CloseCoinPanel(); return; }
+        if (_replaceRunConfirm.ActiveInHierarchy) { CloseReplaceRunConfirm(); return; }
         if (_playerPaused) { ResumeMatch(); return; }
         if (TeamConfigPanel.ActiveSelf) { CloseTeamConfig(); return; }
         OpenMenuPanel();

@@ -72,6 +72,7 @@ public sealed partial class MainController : Component
     GoalFlash _goalFlash = null!;
     Button _continueButton = null!;
     Node _abandonConfirm = null!;
+    Node _replaceRunConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -150,6 +151,7 @@ public sealed partial class MainController : Component
         _goalFlash = Own<GoalFlash>("GoalFlash");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
         _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
+        _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -176,7 +178,7 @@ public sealed partial class MainController : Component
             Elements.SetText(flag.Node, "Name", Constant.FlagNames[k]);
             flag.AddListener(() => ChooseNation(nation));
         }
-        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(StartGroupStage);
+        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(FightWithChosenNation);
         ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(BackToStartPanel);
 
         for (int k = 0; k < 6; k++)
@@ -304,8 +306,29 @@ public sealed partial class MainController : Component
         }
         catch (SaveFileException e)
         {
-            Runtime.Services.Log.Warn($"profile not saved: {e.Message}");
+            SaveFailed($"profile not saved: {e.Message}");
         }
+    }
+
+    public const string SaveFailedNotice = "存档失败：磁盘已满或不可写入";
+    const float SaveNoticeSeconds = 4f;
+    bool _saveNoticeShown;
+
+    /// <summary>A save that failed: one log line each time, and the notice on screen the first time.</summary>
+    internal void SaveFailed(string line)
+    {
+        Runtime.Services.Log.Warn(line);
+        if (_saveNoticeShown) return;
+        _saveNoticeShown = true;
+        StartSequence(ShowSaveNotice());
+    }
+
+    IEnumerator<float> ShowSaveNotice()
+    {
+        var notice = ParentNode("SaveNotice");
+        notice.SetActive(true);
+        yield return SaveNoticeSeconds;
+        notice.SetActive(false);
     }
 
     // ---- element lookup ------------------------------------------------------------

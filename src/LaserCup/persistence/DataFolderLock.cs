@@ -46,6 +46,8 @@ public sealed class DataFolderLock : IDisposable
         {
             // A link planted in place of the lock file would have us create or lock a file elsewhere.
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            // A folder of that name would keep the lock off for good, and with it the guard: move it aside.
+            else if (Directory.Exists(path)) Directory.Move(path, $"{path}.folder-{Path.GetRandomFileName()}");
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(stream, busy: false, message: null);
         }

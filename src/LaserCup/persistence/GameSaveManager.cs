@@ -63,12 +63,28 @@ public sealed class GameSaveManager
     /// <summary>Writes the run save file, then the profile save file; a failure on the first skips the second.</summary>
     public void SaveGame()
     {
-        WriteFile(ArchivePath, "run", RecordJson.WriteArchive(Archive.GetInstance()));
+        WriteFile(ArchivePath, "run", Encode(RecordJson.WriteArchive(Archive.GetInstance())));
         SavePermanentData();
     }
 
-    public void SavePermanentData() =>
-        WriteFile(PermanentDataPath, "profile", RecordJson.WriteMemoryData(MemoryData.GetInstance()));
+    public void SavePermanentData()
+    {
+        var memory = MemoryData.GetInstance();
+        byte[] bytes = Encode(RecordJson.WriteMemoryData(memory));
+        // The advert log only grows, a day per key; only today's count is ever read. Should it bring the
+        // profile past the size the reader takes, the old days go rather than the whole profile at the next start.
+        if (bytes.Length > MaxFileBytes && memory.jiliFinishDic is { Count: > 0 } log)
+        {
+            string today = MemoryData.GetDateStr();
+            int before = log.Count;
+            foreach (string day in log.Keys.Where(d => d != today).ToList()) log.Remove(day);
+            _log.Warn($"the profile grew past {MaxFileBytes} bytes: the advert log's {before - log.Count} earlier day(s) dropped");
+            bytes = Encode(RecordJson.WriteMemoryData(memory));
+        }
+        WriteFile(PermanentDataPath, "profile", bytes);
+    }
+
+    byte[] Encode(string json) => SaveFileCodec.Frame(Encrypt(json));
 
     /// <summary>Makes the record in the run save file the current <see cref="Archive"/>; no file, no change.</summary>
     public void LoadGame()
@@ -114,12 +130,15 @@ public sealed class GameSaveManager
 
     string Decrypt(string base64) => _codec.Decrypt(base64);
 
-    void WriteFile(string path, string what, string json)
+    void WriteFile(string path, string what, byte[] bytes)
     {
+        // A file the next start would refuse is worse than the one already there.
+        if (bytes.Length > MaxFileBytes)
+            throw new SaveFileException($"cannot write the {what} save file {path}: it would be {bytes.Length} bytes, more than the {MaxFileBytes} the game reads; the file on disk is kept");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, SaveFileCodec.Frame(Encrypt(json)), BeforeReplace);
+            AtomicFile.Write(path, bytes, BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

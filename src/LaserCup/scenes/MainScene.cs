@@ -44,6 +44,7 @@ public static class MainScene
 
         var (_, volume) = MenuPanelBuilder.Build(root);
         CoinPanelBuilder.Build(root);
+        BuildSaveNotice(root);
         BlockingPanelsBuilder.BuildCannotPlay(root, runtime);
         BlockingPanelsBuilder.BuildCheating(root);
         BuildFocusRing(root);
@@ -54,6 +55,19 @@ public static class MainScene
         new Node("ContactAndroid", root).AddComponent(new ContactAndroid());
         new Node("GameSaveManager", root).AddComponent(new SaveManagerHost());
         return root;
+    }
+
+    /// <summary>
+    /// Says for a moment, once a session, that the profile or the run could not be written (a full or
+    /// read-only disk): the log line alone never reaches a player who started the game from the desktop.
+    /// </summary>
+    static void BuildSaveNotice(Node canvas)
+    {
+        // In the gap between the top bar and the screens' panels, on a solid ground so that it reads over any screen.
+        var notice = Ui.Image(canvas, "SaveNotice", null, 0, 752, 940, 110, Theme.Night).Node;
+        Ui.Panel(notice, "Frame", 0, 0, 940, 110).GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(notice, "Text", MainController.SaveFailedNotice, 0, 0, 880, 90, Theme.Body, Theme.Gold, shadow: true);
+        notice.SetActive(false);
     }
 
     /// <summary>The keyboard's focus ring, over every screen (the host's advert comes later and covers it).</summary>

@@ -33,22 +33,11 @@ public static class MenuPanelBuilder
         Ui.Button(menu, "Button", "关闭", 0, -top + 110, 420, 130, ButtonStyle.Gold);
 
         BuildProducerList(menu);
-        BuildAbandonConfirm(menu);
+        // Giving the run up asks once more.
+        ConfirmBoxBuilder.Build(menu, MainController.AbandonConfirmName, "放弃本届世界杯？",
+            "小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响", "放弃", "继续征战");
         menu.SetActive(false);
         return (menu, volume);
-    }
-
-    /// <summary>"AbandonConfirm" over the menu: giving the run up asks once more.</summary>
-    static void BuildAbandonConfirm(Node menu)
-    {
-        var box = Ui.Overlay(menu, "AbandonConfirm");
-        const float w = 760, h = 560;
-        var panel = Ui.ModalPanel(box, "Panel", 0, 0, w, h);
-        Ui.Label(panel, "Title", "放弃本届世界杯？", 0, h / 2 - 90, w - 96, 90, Theme.Title, Theme.Gold);
-        Ui.Label(panel, "Desc", "小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响", 0, 20, w - 96, Ui.TextHeight(2, Theme.Small), Theme.Small, Theme.Muted);
-        Ui.Button(panel, "ConfirmButton", "放弃", -170, -h / 2 + 110, 280, 130, ButtonStyle.Red);
-        Ui.Button(panel, "CancelButton", "继续征战", 170, -h / 2 + 110, 280, 130, ButtonStyle.Gold);
-        box.SetActive(false);
     }
 
     static void BuildProducerList(Node menu)

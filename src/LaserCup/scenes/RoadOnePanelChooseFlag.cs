@@ -5,7 +5,7 @@ namespace LaserCup;
 /// <summary>
 /// Builds "ChooseFlagPanel": the 32 flag buttons in nation order under "Flags" (one row per group, group letter
 /// on the left), the mark of the chosen flag, the chosen nation's name, description and coin requirement, and
-/// the fight button. Only the flag buttons are buttons below "Flags": the controller binds them by that.
+/// the fight button, and the question it asks over a kept run. Only the flag buttons are buttons below "Flags": the controller binds them by that.
 /// </summary>
 public static class ChooseFlagPanelBuilder
 {
@@ -56,6 +56,10 @@ public static class ChooseFlagPanelBuilder
         Ui.Label(panel, "UseFlagCondition", "", 0, -468, 900, 56, Theme.Body, Theme.Muted);
         Ui.Button(panel, "FightButton", "出战", 110, -625, 440, 130);
         Ui.Button(panel, "BackButton", "返回", -300, -625, 240, 130, ButtonStyle.Navy);
+
+        // 出战 over a kept run lays the new run in its place: it asks first, as giving a run up does.
+        ConfirmBoxBuilder.Build(panel, MainController.ReplaceRunConfirmName, "放弃上次的世界杯？",
+            "上次未完成的世界杯进度会清空，开始新的征程\n已获得的胜利币不受影响", "放弃并出战", "保留");
         return panel;
     }
 

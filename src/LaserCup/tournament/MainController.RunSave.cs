@@ -5,7 +5,8 @@ namespace LaserCup;
 // Keeping a World-Cup run across launches. The run save file is written when a run is laid out, after every
 // finished match, when the line-up is closed, at a kick-off and when a match ends; it is read when the player
 // presses "继续征战" on the start panel, which shows only while a file exists; it is deleted when the run ends
-// (out, or the title), when the player abandons it and when a new run is laid out in its place. A file holds
+// (out, or the title), when the player abandons it and when a new run is laid out in its place (the nation
+// screen's 出战 asks first then, as the menu's abandon does). A file holds
 // the run between matches, and at most one match of the player's beyond them: one that was kicked off. Such a
 // match counts when the run is continued: with its result when the result was in, else (quit in mid-match) as
 // lost 0 : 3, as the tips warn. A match set up but not kicked off is not in the file: it is played again.
@@ -15,6 +16,7 @@ public sealed partial class MainController
 {
     public const string ContinueButtonName = "ContinueButton";
     public const string AbandonConfirmName = "AbandonConfirm";
+    public const string ReplaceRunConfirmName = "ReplaceRunConfirm";
     /// <summary>The goals of a match given up in mid-match: lost 0 : 3.</summary>
     public const int ForfeitGoals = 3;
     public const string ForfeitNotice = "上场比赛中途退出，判负 0:3";
@@ -95,7 +97,7 @@ public sealed partial class MainController
         }
         catch (SaveFileException e)
         {
-            Runtime.Services.Log.Warn($"run not saved: {e.Message}");
+            SaveFailed($"run not saved: {e.Message}");
         }
     }
 
@@ -360,15 +362,38 @@ public sealed partial class MainController
     bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && Archive.GetInstance().fightFlagList.Count > 0
                         && (RoadOnePanel.ActiveSelf || MatchOnPitch);
 
-    public void OpenAbandonConfirm()
-    {
-        var box = _abandonConfirm;
-        box.SetActive(true);
-        ChildOf<Button>(box, "Panel/ConfirmButton").SetListener(AbandonRun);
-        ChildOf<Button>(box, "Panel/CancelButton").SetListener(CloseAbandonConfirm);
-    }
+    public void OpenAbandonConfirm() => OpenConfirm(_abandonConfirm, AbandonRun, CloseAbandonConfirm);
 
     public void CloseAbandonConfirm() => _abandonConfirm.SetActive(false);
+
+    /// <summary>A question box (see <see cref="ConfirmBoxBuilder"/>): its answers are bound anew at each opening, so one press runs one action.</summary>
+    static void OpenConfirm(Node box, Action confirm, Action cancel)
+    {
+        box.SetActive(true);
+        ChildOf<Button>(box, "Panel/ConfirmButton").SetListener(confirm);
+        ChildOf<Button>(box, "Panel/CancelButton").SetListener(cancel);
+    }
+
+    /// <summary>Whether the start panel offered "继续征战" when the nation screen was opened from it.</summary>
+    bool KeptRunOnOffer => _continueButton.Node.ActiveSelf;
+
+    /// <summary>The nation screen's 出战: a new run is laid out at once, unless a kept run would go; then it asks first.</summary>
+    public void FightWithChosenNation()
+    {
+        if (KeptRunOnOffer) OpenConfirm(_replaceRunConfirm, ReplaceKeptRun, CloseReplaceRunConfirm);
+        else StartGroupStage();
+    }
+
+    /// <summary>"保留": the nation screen stays, the kept run with it.</summary>
+    public void CloseReplaceRunConfirm() => _replaceRunConfirm.SetActive(false);
+
+    /// <summary>"放弃并出战": the kept run goes, and the new one is laid out in its place.</summary>
+    void ReplaceKeptRun()
+    {
+        CloseReplaceRunConfirm();
+        DeleteRun();
+        StartGroupStage();
+    }
 
     /// <summary>Gives the run up: whatever is on screen goes, the start panel comes back and the run file is deleted.</summary>
     public void AbandonRun()

@@ -126,6 +126,11 @@ public class BadInputTests
         { ["--simulate", "5", "--press"], null, 2, "LaserCup: --press needs all, none or random" },
         { ["--press", "none"], null, 2, "LaserCup: --press needs --simulate" },
         { ["--knock-out"], null, 2, "LaserCup: --knock-out needs --simulate" },
+        // The tools run instead of the game: what the game would take is refused, not ignored.
+        { ["--debug", "--match", "1,2", "--headless", "--simulate", "1"], null, 2, "LaserCup: --debug cannot be used with --simulate" },
+        { ["--headless", "--simulate", "1", "--script", "{script}"], "quit", 2, "LaserCup: --script cannot be used with --simulate" },
+        { ["--decode-save", "a", "--encode-save", "b"], null, 2, "LaserCup: --encode-save cannot be used with --decode-save" },
+        { ["--encode-save", "b", "--data-dir", "{data}"], null, 2, "LaserCup: --data-dir cannot be used with --encode-save" },
         { ["--match", "1,2"], null, 2, "LaserCup: --match needs --debug" },
         { ["--time-scale", "2"], null, 2, "LaserCup: --time-scale needs --debug" },
         { ["--host-event", "FinishAd"], null, 2, "LaserCup: --host-event needs --debug" },

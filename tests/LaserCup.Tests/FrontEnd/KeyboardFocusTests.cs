@@ -22,6 +22,8 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     const string Group = GroupPanel;
+    const string ChooseFlag = "RoadOnePanel/ChooseFlagPanel";
+    const string ReplaceConfirm = ChooseFlag + "/" + MainController.ReplaceRunConfirmName;
 
     /// <summary>A screen: how to reach it, its main button, buttons on show that the focus must not reach, what Enter on the main button leads to.</summary>
     sealed record Screen(Func<GameHarness> Open, string Main, string[] NotReached, Func<GameHarness, bool> AfterEnter);
@@ -123,6 +125,10 @@ public sealed class KeyboardFocusTests : IDisposable
         ["abandon confirmation"] = new(() => Then(InGroup, "HomePanel/MenuButton", "MenuPanel/Panel/AbandonButton"),
             "MenuPanel/AbandonConfirm/Panel/CancelButton", ["MenuPanel/Button", "MenuPanel/Panel/AbandonButton"],
             h => !h.IsActive("MenuPanel/AbandonConfirm") && h.IsActive(Group)),
+        ["replace-run question"] = new(() => Then(WithKeptRun, "StartPanel/StartButton", ChooseFlag + "/FightButton"),
+            $"{ReplaceConfirm}/Panel/CancelButton",
+            [ChooseFlag + "/FightButton", ChooseFlag + "/BackButton", "HomePanel/MenuButton", "HomePanel/VCoin/AddVCoinButton"],
+            h => !h.IsActive(ReplaceConfirm) && h.IsActive(ChooseFlag) && !h.IsActive(Group) && GameSaveManager.instance!.IfHasArchiveFile()),
         // The top bar stays usable over the pause: the menu may open over it.
         ["pause"] = new(Paused, "PausePanel/Panel/ResumeButton", ["KickOffButton"],
             h => !h.IsActive("PausePanel") && !h.Controller.MatchPaused),
@@ -221,6 +227,7 @@ public sealed class KeyboardFocusTests : IDisposable
         { "producer list", "MenuPanel/ProducerListPanel", "MenuPanel" },
         { "coin panel", "AddVCoinPanel", "StartPanel" },
         { "abandon confirmation", "MenuPanel/AbandonConfirm", "MenuPanel" },
+        { "replace-run question", ReplaceConfirm, ChooseFlag },
         { "team configuration", "TeamConfigPanel", "KickOffButton" },
         { "pause", "PausePanel", "KickOffButton" },
     };

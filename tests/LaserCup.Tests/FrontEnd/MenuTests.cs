@@ -22,6 +22,29 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_save_that_fails_is_said_on_screen_once_and_logged_every_time()
+    {
+        using var h = GameHarness.Launch();
+        // A file where the profile's folder should be: every write of the profile fails, as on a read-only disk.
+        File.WriteAllText(Path.Combine(h.DataDir, "game_PermanentData"), "");
+        Assert.False(h.IsActive("SaveNotice"));
+
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Button");
+        Assert.True(h.IsActive("SaveNotice"));
+        Assert.Equal(MainController.SaveFailedNotice, h.Text("SaveNotice/Text"));
+        // It takes no clicks from the screen beneath.
+        Assert.NotEqual(h.Find("SaveNotice"), h.Runtime.HitTest(h.Find("SaveNotice").CanvasPosition));
+
+        h.Advance(4.1f);
+        Assert.False(h.IsActive("SaveNotice"));
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Button");
+        Assert.False(h.IsActive("SaveNotice"));
+        Assert.Equal(2, h.Log.Lines.Count(l => l.StartsWith("warning: profile not saved", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_volume_saved_by_the_menu_is_on_the_slider_at_the_next_launch()
     {
         using var h = GameHarness.Launch();

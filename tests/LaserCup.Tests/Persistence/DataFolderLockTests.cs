@@ -44,6 +44,22 @@ public class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_lock_file_is_moved_aside_and_the_guard_holds()
+    {
+        string folder = Path.Combine(_dir.Path, DataFolderLock.FileName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside.txt"), "kept");
+
+        using var held = DataFolderLock.Acquire(_dir.Path);
+        using var second = DataFolderLock.Acquire(_dir.Path);
+
+        Assert.True(held.IsHeld, held.Message);
+        Assert.True(second.HeldByAnother, second.Message);
+        string aside = Assert.Single(Directory.GetDirectories(_dir.Path, DataFolderLock.FileName + ".folder-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+    }
+
+    [Fact]
     public void A_folder_without_room_for_the_lock_is_played_with_a_warning()
     {
         string notAFolder = Path.Combine(_dir.Path, "file");

@@ -40,6 +40,34 @@ public class GameSaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_profile_never_outgrows_what_the_game_reads_back()
+    {
+        // Years of advert logs: the earlier days go, today's count stays.
+        var memory = MemoryData.GetInstance();
+        memory.VCoinNum = 150;
+        for (int d = 1; d <= 200; d++)
+            memory.jiliFinishDic[$"2025-{1 + d % 12:00}-{1 + d % 28:00}x{d}"] = Enumerable.Repeat("done", 1000).ToList();
+        memory.RecordOneJiLifinish();
+        memory.RecordOneJiLifinish();
+
+        _manager.SavePermanentData();
+
+        Assert.True(new FileInfo(_manager.PermanentDataPath).Length <= GameSaveManager.MaxFileBytes);
+        Assert.Single(_log.Lines, l => l.Contains("earlier day(s) dropped"));
+        MemoryData.ChangeInstance(new MemoryData(false));
+        _manager.LoadPermanentData();
+        Assert.Equal(150, (int)MemoryData.GetInstance().VCoinNum);
+        Assert.Equal(2, MemoryData.GetInstance().GetTodayJiLiFinishTimes());
+
+        // Too large even so: the write is refused and the readable file on disk stays.
+        byte[] kept = File.ReadAllBytes(_manager.PermanentDataPath);
+        MemoryData.GetInstance().jiliFinishDic[MemoryData.GetDateStr()] = Enumerable.Repeat("done", 300_000).ToList();
+        var e = Assert.Throws<SaveFileException>(() => _manager.SavePermanentData());
+        Assert.Contains("more than", e.Message);
+        Assert.Equal(kept, File.ReadAllBytes(_manager.PermanentDataPath));
+    }
+
+    [Fact]
     public void The_files_live_under_the_data_directory()
     {
         Assert.Equal(Path.Combine(_dir.Path, "game_SaveData", "archive.txt"), _manager.ArchivePath);

@@ -166,6 +166,34 @@ public class SaveFileCommandsTests : IDisposable
         Assert.Equal(json, GameCodec.Decode(File.ReadAllBytes(file)));
     }
 
+    /// <summary>Endless input, like /dev/zero: counts what was asked of it.</summary>
+    sealed class EndlessReader : TextReader
+    {
+        public long Given;
+        public override int Read(char[] buffer, int index, int count)
+        {
+            Array.Fill(buffer, ' ', index, count);
+            Given += count;
+            return count;
+        }
+        public override int Read() => ' ';
+    }
+
+    [Fact]
+    public void Encode_stops_reading_endless_input_and_leaves_the_file_alone()
+    {
+        File.WriteAllText(FilePath, "the player's own");
+        var endless = new EndlessReader();
+
+        Assert.Equal(1, SaveFileCommands.Encode(FilePath, endless, _err));
+
+        string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains("longer than", line);
+        Assert.Contains("left unchanged", line);
+        Assert.True(endless.Given <= GameSaveManager.MaxFileBytes + 1, $"read {endless.Given} characters");
+        Assert.Equal("the player's own", File.ReadAllText(FilePath));
+    }
+
     [Fact]
     public async Task Decode_of_a_pipe_fails_in_one_line_instead_of_waiting()
     {

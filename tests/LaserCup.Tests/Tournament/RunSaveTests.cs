@@ -253,8 +253,16 @@ public class RunSaveTests
         Assert.False(h.IsActive(Continue));
     }
 
-    [Fact]
-    public void A_kept_run_survives_a_look_at_the_nations_and_gives_way_to_a_new_run()
+    const string Fight = "RoadOnePanel/ChooseFlagPanel/FightButton";
+    const string ReplaceConfirm = "RoadOnePanel/ChooseFlagPanel/" + MainController.ReplaceRunConfirmName;
+
+    public enum Answer { Keep, Escape, Replace }
+
+    [Theory]
+    [InlineData(Answer.Keep)]
+    [InlineData(Answer.Escape)]
+    [InlineData(Answer.Replace)]
+    public void A_kept_run_survives_a_look_at_the_nations_and_gives_way_to_a_new_run_only_when_the_player_says_so(Answer answer)
     {
         string dir = NewDir();
         using (var h = GameHarness.Launch(dataDir: dir))
@@ -265,22 +273,73 @@ public class RunSaveTests
         using var again = GameHarness.Launch(dataDir: dir);
         try
         {
+            string path = ArchivePath(again);
+            byte[] kept = File.ReadAllBytes(path);
             again.ChooseNation(5);
             again.Click("RoadOnePanel/ChooseFlagPanel/BackButton");
             Assert.True(again.IsActive(Continue));
-            Assert.True(File.Exists(ArchivePath(again)));
+            Assert.True(File.Exists(path));
+
+            // 出战 over it asks first; nothing is laid out or written yet.
             again.EnterGroup(5);
-            var saves = new GameSaveManager(dir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
-            var now = Archive.GetInstance();
-            saves.LoadGame();
-            Assert.Equal(5, Archive.GetInstance().flagIndex);
-            Assert.Empty(Archive.GetInstance().fightScoresList);
-            Archive.ChangeInstance(now);
+            Assert.True(again.IsActive(ReplaceConfirm));
+            Assert.True(again.IsActive("RoadOnePanel/ChooseFlagPanel"));
+            Assert.False(again.IsActive(RunKit.GroupPanel));
+            Assert.Equal(kept, File.ReadAllBytes(path));
+
+            if (answer == Answer.Replace)
+            {
+                again.Click(ReplaceConfirm + "/Panel/ConfirmButton");
+                Assert.False(again.IsActive(ReplaceConfirm));
+                Assert.True(again.IsActive(RunKit.GroupPanel));
+                Assert.Equal(Constant.GroupNameArr[5] + "组小组赛阶段", again.Text($"{RunKit.GroupPanel}/Title/Text"));
+                var saves = new GameSaveManager(dir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
+                var now = Archive.GetInstance();
+                saves.LoadGame();
+                Assert.Equal(5, Archive.GetInstance().flagIndex);
+                Assert.Empty(Archive.GetInstance().fightScoresList);
+                Archive.ChangeInstance(now);
+                return;
+            }
+
+            if (answer == Answer.Keep) again.Click(ReplaceConfirm + "/Panel/CancelButton");
+            else again.Press(Key.Escape);
+            // The nation screen stays as it was, the kept run with it, and Escape did not go on to open the menu.
+            Assert.False(again.IsActive(ReplaceConfirm));
+            Assert.True(again.IsActive("RoadOnePanel/ChooseFlagPanel"));
+            Assert.Equal(5, RunKit.Run.flagIndex);
+            Assert.False(again.IsActive(RunKit.GroupPanel));
+            Assert.False(again.IsActive("MenuPanel"));
+            Assert.Equal(kept, File.ReadAllBytes(path));
+            // Asked again at the next 出战; and the kept run continues as it stood.
+            again.Click(Fight);
+            Assert.True(again.IsActive(ReplaceConfirm));
+            again.Click(ReplaceConfirm + "/Panel/CancelButton");
+            again.Click("RoadOnePanel/ChooseFlagPanel/BackButton");
+            again.Click(Continue);
+            Assert.True(again.IsActive(RunKit.GroupPanel));
+            Assert.Equal(Nation, RunKit.Run.flagIndex);
+            Assert.Equal(2, RunKit.Run.fightScoresList.Count);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Without_a_kept_run_fight_lays_the_run_out_at_once()
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(Nation);
+        Assert.True(h.IsActive(RunKit.GroupPanel));
+        Assert.False(h.Find(ReplaceConfirm).ActiveSelf);
+        // The run just given up in this session is gone, so the next one does not ask either.
+        h.Controller.AbandonRun();
+        h.EnterGroup(3);
+        Assert.True(h.IsActive(RunKit.GroupPanel));
+        Assert.False(h.Find(ReplaceConfirm).ActiveSelf);
+        Assert.Equal(3, RunKit.Run.flagIndex);
     }
 
     [Fact]
