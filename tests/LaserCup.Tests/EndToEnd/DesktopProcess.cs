@@ -34,15 +34,17 @@ internal static class DesktopProcess
     public static (int Exit, string Out, string Err) RunWith(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var result = RunOnce(timeout, environment, args);
+        for (int tries = 1; tries < 3 && NeverRan(result); tries++) result = RunOnce(timeout, environment, args);
+        return result;
+    }
+
+    static bool NeverRan((int Exit, string Out, string Err) result) =>
         // Two xvfb-run -a started at the same moment may pick the same display; the loser never ran the game.
         // Under many parallel runs the server also now and then refuses the window's own connection a moment
         // after the program's display check got through (GLFW: "Failed to open display"); raylib then crashes
         // inside InitWindow, before the game has run a frame.
-        if (result.Exit != 0 && (result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal)
-                                 || result.Err.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)))
-            result = RunOnce(timeout, environment, args);
-        return result;
-    }
+        result.Exit != 0 && (result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal)
+                             || result.Err.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal));
 
     static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
@@ -59,7 +61,10 @@ internal static class DesktopProcess
             psi.FileName = "/usr/bin/xvfb-run";
             // xvfb-run now and then fails to remove its own temporary folder and then exits with 5 in place of
             // the program's code: the program's code is passed out on a last line of standard error instead.
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMark}$?\" >&2", "sh" })
+            // Each run starts its search for a free display somewhere else, so that runs started together
+            // rarely pick the same number.
+            string from = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", from, "-s", "-screen 0 1280x1024x24", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMark}$?\" >&2", "sh" })
                 psi.ArgumentList.Add(a);
         }
         foreach (var (name, value) in environment) psi.Environment[name] = value;
