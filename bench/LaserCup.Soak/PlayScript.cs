@@ -64,7 +64,7 @@ internal static class PlayScript
         output.WriteLine("wait 3");
         for (int i = 0; i < PressesPerMatch; i++) output.WriteLine("click B");
         output.WriteLine("wait-for MatchResult 600");
-        output.WriteLine("wait 0.3");
+        output.WriteLine("wait 1");
         output.WriteLine("click MatchResult/Button");
         output.WriteLine("wait 0.3");
     }

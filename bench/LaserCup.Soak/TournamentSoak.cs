@@ -222,7 +222,7 @@ internal static class TournamentSoak
                 ResultBoxesTakenByAShot++;
                 return;
             }
-            p.Advance(0.3f);
+            p.Advance(PressGuard.DefaultSeconds + 0.05f);
             p.Click("MatchResult/Button");
             p.Advance(0.3f);
         }

@@ -35,7 +35,7 @@ play() { # play FIGHT_BUTTON FIRST(0/1)
         if [[ $2 == 1 && $i == 30 ]]; then echo "screenshot $shots/match.png"; fi
     done
     echo "wait-for MatchResult 150"
-    echo "wait 0.6"
+    echo "wait 1"
     echo "click MatchResult/Button"
     echo "wait 0.6"
 }

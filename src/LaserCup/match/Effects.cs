@@ -88,11 +88,13 @@ public sealed class GoalFlash : Component
 /// <summary>
 /// Keeps the buttons of a box that has just appeared from taking presses for a moment: the match's result
 /// box appears under a player who is still pressing the manual guns, and a press in that frame would close
-/// it unseen.
+/// it unseen. The moment is longer than a reaction: a player hammering a gun at the whistle needs to see the
+/// box before a press can close it.
 /// </summary>
 public sealed class PressGuard : Component
 {
-    public float Seconds = 0.25f;
+    public const float DefaultSeconds = 0.8f;
+    public float Seconds = DefaultSeconds;
     float _left;
 
     protected override void OnShown()

@@ -29,7 +29,7 @@ public class WholeRunTests
         "wait 3",
         .. Enumerable.Repeat("click B", 8),
         "wait-for MatchResult 600",
-        "wait 0.3",
+        "wait 1",
         "click MatchResult/Button",
         "wait 0.3",
     ];
@@ -92,7 +92,7 @@ public class WholeRunTests
             .. run.Capture("fired"),
             "wait-for MatchResult 240",
             .. run.Capture("played-result"),
-            "wait 0.3",
+            "wait 1",
             "click MatchResult/Button",
             "wait 0.3",
         ]);

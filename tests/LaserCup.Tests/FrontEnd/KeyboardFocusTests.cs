@@ -141,7 +141,7 @@ public sealed class KeyboardFocusTests : IDisposable
         h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
         h.Controller.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
-        h.Advance(0.5f); // the box takes presses after a moment
+        h.Advance(PressGuard.DefaultSeconds + 0.05f); // the box takes presses after a moment
         return h;
     }
 
@@ -212,7 +212,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Same(coins, h.Runtime.Focus.Current());
         h.Controller.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
-        h.Advance(0.5f);
+        h.Advance(PressGuard.DefaultSeconds + 0.05f);
         // Enter now continues after the match instead of opening the coin panel.
         Assert.Same(h.Find("MatchResult/Button").GetComponent<Selectable>(), h.Runtime.Focus.Current());
         h.Press(Key.Enter);

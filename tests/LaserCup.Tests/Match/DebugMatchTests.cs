@@ -13,7 +13,7 @@ public class DebugMatchTests
         h.Click("TeamConfigPanel/QuitButton");
         h.Click("KickOffButton");
         h.AdvanceUntil(() => h.IsActive("MatchResult"), Constant.countTime + 30, "the result box");
-        h.Advance(0.3f); // the box takes presses a moment after it appears
+        h.Advance(PressGuard.DefaultSeconds + 0.05f); // the box takes presses a moment after it appears
         h.Click("MatchResult/Button");
         h.Advance(0.5f);
 

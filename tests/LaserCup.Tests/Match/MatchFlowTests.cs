@@ -115,7 +115,8 @@ public class MatchFlowTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(0.1f, true)]
-    [InlineData(0.3f, false)]
+    [InlineData(0.4f, true)] // still within a hammering player's reaction
+    [InlineData(PressGuard.DefaultSeconds + 0.05f, false)]
     public void The_result_box_ignores_presses_for_a_moment_after_it_appears(float after, bool ignored)
     {
         using var m = new MatchFixture();

@@ -39,7 +39,7 @@ static class RunKit
         if (button?.GetComponent<Button>() is { ListenerCount: > 0 })
         {
             h.Find("MatchResult").SetActive(true);
-            h.Advance(0.3f); // the box takes no presses for a moment after it appears
+            h.Advance(PressGuard.DefaultSeconds + 0.05f); // the box takes no presses for a moment after it appears
             h.Click("MatchResult/Button");
         }
         else
