@@ -27,20 +27,20 @@ public class MenuTests
         using var h = GameHarness.Launch();
         // A file where the profile's folder should be: every write of the profile fails, as on a read-only disk.
         File.WriteAllText(Path.Combine(h.DataDir, "game_PermanentData"), "");
-        Assert.False(h.IsActive("SaveNotice"));
+        Assert.False(h.IsActive("Notice"));
 
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Button");
-        Assert.True(h.IsActive("SaveNotice"));
-        Assert.Equal(MainController.SaveFailedNotice, h.Text("SaveNotice/Text"));
+        Assert.True(h.IsActive("Notice"));
+        Assert.Equal(MainController.SaveFailedNotice, h.Text("Notice/Text"));
         // It takes no clicks from the screen beneath.
-        Assert.NotEqual(h.Find("SaveNotice"), h.Runtime.HitTest(h.Find("SaveNotice").CanvasPosition));
+        Assert.NotEqual(h.Find("Notice"), h.Runtime.HitTest(h.Find("Notice").CanvasPosition));
 
         h.Advance(4.1f);
-        Assert.False(h.IsActive("SaveNotice"));
+        Assert.False(h.IsActive("Notice"));
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Button");
-        Assert.False(h.IsActive("SaveNotice"));
+        Assert.False(h.IsActive("Notice"));
         Assert.Equal(2, h.Log.Lines.Count(l => l.StartsWith("warning: profile not saved", StringComparison.Ordinal)));
     }
 
