@@ -200,7 +200,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var results = new nint[chunks];
         var bytes = (nint)_bytes;
         int length = _length;
-        Parallel.For(0, chunks, c =>
+        // Two threads: the first batch is rasterized while the window opens, and on every core it slowed the
+        // window's own set-up (measured: the window open ~20 ms later) for an atlas that was ready long before.
+        Parallel.For(0, chunks, new ParallelOptions { MaxDegreeOfParallelism = 2 }, c =>
         {
             int start = c * chunk, n = Math.Min(chunk, wanted.Length - start);
             fixed (int* cps = &wanted[start])

@@ -64,17 +64,15 @@ public static class GameArt
         public IReadOnlyList<Sprite> Sprites => sprites;
 
         /// <summary>
-        /// At most four drawings at a time (fewer on a small machine, one core left to the window): each holds a
-        /// float canvas of its own, and on all cores of a large machine those alone lifted the start-up peak of
-        /// the resident set by ~15 MiB, for no earlier first frame.
+        /// Draws every sprite that has no pixels yet, one after another, then frees the drawing buffers. One
+        /// thread beside the window: on all cores the drawings slowed the window's own set-up (the first frame
+        /// ~25 ms later, measured on a 15-core machine), and each held a float canvas of its own (the start-up
+        /// peak of the resident set ~15 MiB higher). A picture wanted before its turn is drawn where it is asked
+        /// for; all are done ~1.5 s after the start.
         /// </summary>
-        static int MakingThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
-
-        /// <summary>Draws every sprite that has no pixels yet, a few at a time, then frees the drawing buffers.</summary>
         public void MakeAll()
         {
-            Parallel.For(0, sprites.Count, new ParallelOptions { MaxDegreeOfParallelism = MakingThreads },
-                i => sprites[i].Make());
+            foreach (var sprite in sprites) sprite.Make();
             players.Trim();
             Canvas.ReleasePool();
         }
