@@ -289,7 +289,7 @@ public sealed partial class MainController : Component
 
     internal void ShowCoinBalance()
     {
-        VCoinNum.Content = MemoryData.GetInstance().VCoinNum.ToString();
+        VCoinNum.Content = Coins.Shown(MemoryData.GetInstance().VCoinNum);
         // Coins earned while a nation is on show (an advert watched from the choice screen) unlock it at once.
         if (ChooseFlagPanel.ActiveInHierarchy)
         {
