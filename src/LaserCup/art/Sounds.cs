@@ -51,7 +51,12 @@ public static partial class Sounds
         if (string.IsNullOrEmpty(cacheDir)) return BuildAll();
         string path = Path.Combine(cacheDir, CacheFileName);
         var cached = TryReadCache(path, out string? why);
-        if (cached != null) return cached;
+        if (cached != null)
+        {
+            // A start killed during its write leaves a temporary file; a start that only reads must sweep it too.
+            if (writeCache) AtomicFile.RemoveLeftovers(path, olderThan: LeftoverAge);
+            return cached;
+        }
         if (why != null) log?.Info($"sounds: cache {why}, synthesizing");
 
         var clips = BuildAll();
@@ -75,6 +80,9 @@ public static partial class Sounds
     static readonly byte[] Magic = "LCSOUNDS"u8.ToArray();
     const int FormatVersion = 1;
     const long MaxCacheBytes = 64L << 20;
+
+    /// <summary>Several copies of the game may share the cache folder: only an older leftover is surely nobody's write.</summary>
+    static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
 
     static Guid BuildStamp => typeof(Sounds).Module.ModuleVersionId;
 
@@ -177,7 +185,7 @@ public static partial class Sounds
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // Several copies of the game (on different data folders) may share the cache: only a leftover that
         // has lain there a while is surely nobody's write under way.
-        AtomicFile.RemoveLeftovers(path, olderThan: TimeSpan.FromMinutes(10));
+        AtomicFile.RemoveLeftovers(path, olderThan: LeftoverAge);
         AtomicFile.Write(path, body.GetBuffer().AsSpan(0, (int)body.Length));
     }
 }

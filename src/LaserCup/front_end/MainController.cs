@@ -73,6 +73,7 @@ public sealed partial class MainController : Component
     Button _continueButton = null!;
     Node _abandonConfirm = null!;
     Node _replaceRunConfirm = null!;
+    Node _quitConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -152,6 +153,7 @@ public sealed partial class MainController : Component
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
         _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
         _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
+        _quitConfirm = Child(MenuPanel, QuitConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -160,7 +162,7 @@ public sealed partial class MainController : Component
         Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(OpenCoinPanel);
         Parent<Button>("HomePanel/MenuButton").AddListener(OpenMenuPanel);
         ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton").AddListener(() => ContactAndroid.instance?.JoinQQGroup());
-        ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitFromMenu);
+        ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitOrAsk);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
         StartButton.AddListener(StartSelectedMode);
@@ -211,6 +213,7 @@ public sealed partial class MainController : Component
         catch (SaveFileException e)
         {
             log.Warn($"profile not loaded, playing with a fresh one: {e.Message}");
+            Announce(ProfileSetAsideNotice);
         }
 
         var memory = MemoryData.GetInstance();
@@ -288,7 +291,7 @@ public sealed partial class MainController : Component
 
     internal void ShowCoinBalance()
     {
-        VCoinNum.Content = MemoryData.GetInstance().VCoinNum.ToString();
+        VCoinNum.Content = Coins.Shown(MemoryData.GetInstance().VCoinNum);
         // Coins earned while a nation is on show (an advert watched from the choice screen) unlock it at once.
         if (ChooseFlagPanel.ActiveInHierarchy)
         {
@@ -311,8 +314,11 @@ public sealed partial class MainController : Component
     }
 
     public const string SaveFailedNotice = "存档失败：磁盘已满或不可写入";
-    const float SaveNoticeSeconds = 4f;
+    public const string ProfileSetAsideNotice = "档案无法读取，已另存备份，现用新档案";
+    public const string RunUnreadableNotice = "上次的世界杯存档已损坏，无法继续";
+    const float NoticeOnTopSeconds = 4f;
     bool _saveNoticeShown;
+    Sequence? _noticeOnTop;
 
     /// <summary>A save that failed: one log line each time, and the notice on screen the first time.</summary>
     internal void SaveFailed(string line)
@@ -320,14 +326,25 @@ public sealed partial class MainController : Component
         Runtime.Services.Log.Warn(line);
         if (_saveNoticeShown) return;
         _saveNoticeShown = true;
-        StartSequence(ShowSaveNotice());
+        Announce(SaveFailedNotice);
     }
 
-    IEnumerator<float> ShowSaveNotice()
+    /// <summary>
+    /// A file the player's progress lives in went wrong: said on screen for a moment, above every screen, as
+    /// well as in the log (which a player who started from the desktop never sees).
+    /// </summary>
+    internal void Announce(string text)
     {
-        var notice = ParentNode("SaveNotice");
+        if (_noticeOnTop != null) StopSequence(_noticeOnTop);
+        _noticeOnTop = StartSequence(ShowNoticeOnTop(text));
+    }
+
+    IEnumerator<float> ShowNoticeOnTop(string text)
+    {
+        var notice = ParentNode("Notice");
+        Elements.SetText(notice, "Text", text);
         notice.SetActive(true);
-        yield return SaveNoticeSeconds;
+        yield return NoticeOnTopSeconds;
         notice.SetActive(false);
     }
 

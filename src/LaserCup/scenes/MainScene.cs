@@ -44,7 +44,7 @@ public static class MainScene
 
         var (_, volume) = MenuPanelBuilder.Build(root);
         CoinPanelBuilder.Build(root);
-        BuildSaveNotice(root);
+        BuildNoticeOnTop(root);
         BlockingPanelsBuilder.BuildCannotPlay(root, runtime);
         BlockingPanelsBuilder.BuildCheating(root);
         BuildFocusRing(root);
@@ -58,15 +58,16 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Says for a moment, once a session, that the profile or the run could not be written (a full or
-    /// read-only disk): the log line alone never reaches a player who started the game from the desktop.
+    /// A line said for a moment over every screen when a file of the player's went wrong (a save that failed,
+    /// a profile or run that could not be read): the log line alone never reaches a player who started the
+    /// game from the desktop.
     /// </summary>
-    static void BuildSaveNotice(Node canvas)
+    static void BuildNoticeOnTop(Node canvas)
     {
         // In the gap between the top bar and the screens' panels, on a solid ground so that it reads over any screen.
-        var notice = Ui.Image(canvas, "SaveNotice", null, 0, 752, 940, 110, Theme.Night).Node;
+        var notice = Ui.Image(canvas, "Notice", null, 0, 752, 940, 110, Theme.Night).Node;
         Ui.Panel(notice, "Frame", 0, 0, 940, 110).GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(notice, "Text", MainController.SaveFailedNotice, 0, 0, 880, 90, Theme.Body, Theme.Gold, shadow: true);
+        Ui.Label(notice, "Text", "", 0, 0, 880, 90, Theme.Body, Theme.Gold, shadow: true);
         notice.SetActive(false);
     }
 

@@ -75,6 +75,9 @@ public static class StartupScene
         if (home.Length > 1 && full.StartsWith(home, StringComparison.Ordinal)
             && (full.Length == home.Length || full[home.Length] == Path.DirectorySeparatorChar))
             full = "~" + full[home.Length..];
+        // One line, whatever the folder's name holds: a line break would draw over the note's other lines.
+        if (full.Any(char.IsControl))
+            full = string.Concat(full.Select(c => c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ when char.IsControl(c) => "?", _ => c.ToString() }));
         const int max = 48;
         if (full.Length <= max) return full;
         int keep = (max - 1) / 2;

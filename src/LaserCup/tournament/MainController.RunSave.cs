@@ -143,6 +143,7 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             log.Warn($"run not continued: {e.Message}");
+            Announce(RunUnreadableNotice);
             ShowContinueButton();
             return;
         }
@@ -151,6 +152,7 @@ public sealed partial class MainController
         {
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
+            Announce(RunUnreadableNotice);
             Archive.ChangeInstance(before);
             _continueButton.Node.SetActive(false);
             return;

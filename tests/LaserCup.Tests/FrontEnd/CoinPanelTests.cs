@@ -107,7 +107,7 @@ public class CoinPanelTests
         if (kind == "picture") h.Controller.FinishAd();
         else h.Controller.FinishVideoAd();
 
-        Assert.Equal(shown.ToString(), h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.Equal(Coins.Shown(shown), h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.Equal(fromAds, (int)MemoryData.GetInstance().getVcoinByAdNum);
         Assert.Equal(shown, (int)h.ReadProfile().VCoinNum);
     }

@@ -102,4 +102,13 @@ public class PrivacyGateTests
             Assert.Contains(word, all);
         Assert.Contains(StartupScene.ShortPath(h.DataDir), all);
     }
+
+    [Theory]
+    [InlineData("/tmp/new\nline", "/tmp/new\\nline")]
+    [InlineData("/tmp/tab\there\r\u0001", "/tmp/tab\\there\\r?")]
+    [InlineData("/tmp/plain 数据", "/tmp/plain 数据")]
+    public void The_data_folder_is_shown_on_one_line_whatever_its_name_holds(string folder, string shown)
+    {
+        Assert.Equal(shown, StartupScene.ShortPath(folder));
+    }
 }

@@ -16,4 +16,16 @@ public class CoinsTests
     [InlineData(int.MaxValue, -1, int.MaxValue)]
     public void Differences_stop_at_both_ends(int balance, int amount, int expected) =>
         Assert.Equal(expected, Coins.Subtract(balance, amount));
+
+    [Theory]
+    [InlineData(20, "20")]
+    [InlineData(999_999, "999999")]
+    [InlineData(1_000_000, "100万")]
+    [InlineData(99_999_999, "9999万")]
+    [InlineData(100_000_000, "1亿")]
+    [InlineData(int.MaxValue, "21.4亿")]
+    public void A_balance_is_shown_in_what_the_top_bar_holds(int balance, string shown)
+    {
+        Assert.Equal(shown, Coins.Shown(balance));
+    }
 }

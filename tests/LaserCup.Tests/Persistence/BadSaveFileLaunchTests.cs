@@ -84,6 +84,7 @@ public class BadSaveFileLaunchTests
             Assert.Equal("37", h.Text("HomePanel/VCoin/VCoinNum"));
             Assert.Equal(0.3f, h.Controller.AudioVolumeSlider.Value, 4);
             Assert.DoesNotContain(h.Log.Lines, l => l.Contains("profile not loaded"));
+            Assert.False(h.IsActive("Notice"));
         }
         AssertKept(profile, bad, secondBad);
         Assert.Equal(bad, File.ReadAllBytes(files.ArchivePath));
@@ -99,6 +100,9 @@ public class BadSaveFileLaunchTests
         Assert.False(memory.hasGotFinals_16 || memory.hasGotFinals_8 || memory.hasGotFinals_2, what);
         Assert.Empty(memory.jiliFinishDic);
         Assert.Single(h.Log.Lines, l => l.Contains("profile not loaded"));
+        // Said on screen too, where a player who started from the desktop sees it.
+        Assert.True(h.IsActive("Notice"), what);
+        Assert.Equal(MainController.ProfileSetAsideNotice, h.Text("Notice/Text"));
     }
 
     static void AssertKept(string profile, params byte[][] contents)

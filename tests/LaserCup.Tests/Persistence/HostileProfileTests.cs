@@ -48,7 +48,7 @@ public class HostileProfileTests
             ["a good profile"] = new(Bytes(good), "75", Left.InPlace, null),
             ["an integer written as a string"] = new(Json(Profile("\"75\"")), "75", Left.InPlace, null),
             ["a fraction, rounded to even"] = new(Json(Profile("74.5")), "74", Left.InPlace, null),
-            ["the largest balance"] = new(Json(Profile("2147483647")), "2147483647", Left.InPlace, null),
+            ["the largest balance"] = new(Json(Profile("2147483647")), "21.4亿", Left.InPlace, null),
             ["a negative balance"] = new(Json(Profile("-5")), "0", Left.InPlace, "read as 0"),
             ["the smallest balance, from yesterday's adverts"] =
                 new(Json(Profile("-2147483648", "2026-12-29", ",\"getVcoinByAdNum\":10")), "20", Left.InPlace, "read as 0"),

@@ -137,9 +137,12 @@ public class WrittenFilesTests : IDisposable
         Assert.Single(h.Log.Lines, l => l.Contains("removed 3 temporary file(s)"));
     }
 
-    [Fact]
-    public void The_shared_sound_cache_only_loses_leftovers_that_have_lain_a_while()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a start that finds the cache whole and only reads it
+    public void The_shared_sound_cache_only_loses_leftovers_that_have_lain_a_while(bool cacheWhole)
     {
+        if (cacheWhole) Sounds.BuildAll(_dir.Path, new MemoryLog());
         string old = Path.Combine(_dir.Path, Sounds.CacheFileName + ".abcdefgh.ijk.tmp");
         string fresh = Path.Combine(_dir.Path, Sounds.CacheFileName + ".mnopqrst.uvw.tmp");
         File.WriteAllText(old, "x");

@@ -418,6 +418,8 @@ public class RunSaveTests
             Assert.True(again.IsActive("StartPanel"), what);
             Assert.False(again.IsActive(Continue));
             Assert.Contains(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
+            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
+            Assert.True(again.IsActive("Notice"));
             Assert.True(File.Exists(ArchivePath(again)));
             Assert.Empty(RunKit.Run.fightFlagList); // the fresh run record stays
         }
@@ -443,6 +445,8 @@ public class RunSaveTests
             Assert.True(again.IsActive("StartPanel"));
             Assert.False(again.IsActive(Continue));
             Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
+            Assert.True(again.IsActive("Notice"));
+            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
             Assert.False(File.Exists(ArchivePath(again)));
             Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(ArchivePath(again))!, "archive.txt.unreadable-*"));
         }

@@ -119,7 +119,8 @@ public sealed class TitleRunTests
 
         h.Controller.CheckAchivementIfComplete();
 
-        Assert.Equal(int.MaxValue.ToString(), h.Text("HomePanel/VCoin/VCoinNum"));
+        Assert.Equal(int.MaxValue, (int)MemoryData.GetInstance().VCoinNum);
+        Assert.Equal(LaserCup.GameData.Coins.Shown(int.MaxValue), h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.Equal(int.MaxValue, (int)h.ReadProfile().VCoinNum);
     }
 
