@@ -18,6 +18,7 @@ public sealed partial class MainController
         abandon.Node.SetActive(RunUnderWay);
         abandon.SetListener(OpenAbandonConfirm);
         CloseAbandonConfirm();
+        CloseQuitConfirm();
     }
 
     /// <summary>Closing the menu writes the profile, so a changed volume survives a restart.</summary>
@@ -34,6 +35,24 @@ public sealed partial class MainController
     }
 
     public void CloseProducerList() => _producerListPanel.SetActive(false);
+
+    public const string QuitConfirmName = "QuitConfirm";
+
+    /// <summary>"退出游戏": a plain quit, except in a kicked-off match of a run, which the quit loses 0 : 3; that asks first.</summary>
+    public void QuitOrAsk()
+    {
+        if (MatchUnderWay && !_debugMatchOnPitch) OpenConfirm(_quitConfirm, QuitFromMenu, KeepPlaying);
+        else QuitFromMenu();
+    }
+
+    public void CloseQuitConfirm() => _quitConfirm.SetActive(false);
+
+    /// <summary>"继续比赛" (and Escape): the question and the menu go, the match goes on where it stood.</summary>
+    public void KeepPlaying()
+    {
+        CloseQuitConfirm();
+        CloseMenuPanel();
+    }
 
     /// <summary>The application ends only after this action returns, so the profile is written first.</summary>
     public void QuitFromMenu()

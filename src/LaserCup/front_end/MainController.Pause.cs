@@ -107,6 +107,7 @@ public sealed partial class MainController
         if (MenuPanel.ActiveSelf)
         {
             if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();
+            else if (_quitConfirm.ActiveSelf) KeepPlaying();
             else if (_producerListPanel.ActiveSelf) CloseProducerList();
             else CloseMenuPanel();
             return;

@@ -73,6 +73,7 @@ public sealed partial class MainController : Component
     Button _continueButton = null!;
     Node _abandonConfirm = null!;
     Node _replaceRunConfirm = null!;
+    Node _quitConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -152,6 +153,7 @@ public sealed partial class MainController : Component
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
         _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
         _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
+        _quitConfirm = Child(MenuPanel, QuitConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -160,7 +162,7 @@ public sealed partial class MainController : Component
         Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(OpenCoinPanel);
         Parent<Button>("HomePanel/MenuButton").AddListener(OpenMenuPanel);
         ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton").AddListener(() => ContactAndroid.instance?.JoinQQGroup());
-        ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitFromMenu);
+        ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitOrAsk);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
         StartButton.AddListener(StartSelectedMode);

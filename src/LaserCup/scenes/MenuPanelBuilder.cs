@@ -36,6 +36,9 @@ public static class MenuPanelBuilder
         // Giving the run up asks once more.
         ConfirmBoxBuilder.Build(menu, MainController.AbandonConfirmName, "放弃本届世界杯？",
             "小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响", "放弃", "继续征战");
+        // Quitting in mid-match loses that match: that asks once more too.
+        ConfirmBoxBuilder.Build(menu, MainController.QuitConfirmName, "退出游戏？",
+            "比赛中途退出将判负 0:3", "退出", "继续比赛");
         menu.SetActive(false);
         return (menu, volume);
     }

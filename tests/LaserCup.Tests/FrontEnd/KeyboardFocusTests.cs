@@ -125,6 +125,9 @@ public sealed class KeyboardFocusTests : IDisposable
         ["abandon confirmation"] = new(() => Then(InGroup, "HomePanel/MenuButton", "MenuPanel/Panel/AbandonButton"),
             "MenuPanel/AbandonConfirm/Panel/CancelButton", ["MenuPanel/Button", "MenuPanel/Panel/AbandonButton"],
             h => !h.IsActive("MenuPanel/AbandonConfirm") && h.IsActive(Group)),
+        ["quit question in a match"] = new(() => Then(Playing, "HomePanel/MenuButton", "MenuPanel/Panel/QuitButton"),
+            "MenuPanel/QuitConfirm/Panel/CancelButton", ["MenuPanel/Button", "MenuPanel/Panel/QuitButton"],
+            h => { h.Advance(GameHarness.Frame); return !h.IsActive("MenuPanel") && !h.Runtime.QuitRequested && !h.Controller.MatchPaused; }),
         ["replace-run question"] = new(() => Then(WithKeptRun, "StartPanel/StartButton", ChooseFlag + "/FightButton"),
             $"{ReplaceConfirm}/Panel/CancelButton",
             [ChooseFlag + "/FightButton", ChooseFlag + "/BackButton", "HomePanel/MenuButton", "HomePanel/VCoin/AddVCoinButton"],
@@ -142,6 +145,14 @@ public sealed class KeyboardFocusTests : IDisposable
         h.Controller.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
         h.Advance(PressGuard.DefaultSeconds + 0.05f); // the box takes presses after a moment
+        return h;
+    }
+
+    static GameHarness Playing()
+    {
+        var h = OnPitch();
+        h.Click("KickOffButton");
+        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
         return h;
     }
 
@@ -228,6 +239,7 @@ public sealed class KeyboardFocusTests : IDisposable
         { "coin panel", "AddVCoinPanel", "StartPanel" },
         { "abandon confirmation", "MenuPanel/AbandonConfirm", "MenuPanel" },
         { "replace-run question", ReplaceConfirm, ChooseFlag },
+        { "quit question in a match", "MenuPanel", "HomePanel/MenuButton" },
         { "team configuration", "TeamConfigPanel", "KickOffButton" },
         { "pause", "PausePanel", "KickOffButton" },
     };

@@ -1,3 +1,5 @@
+using LaserCup.Tests.Tournament;
+
 namespace LaserCup.Tests.FrontEnd;
 
 [Collection("GlobalState")]
@@ -92,6 +94,60 @@ public class MenuTests
         h.Click("MenuPanel/Panel/QuitButton");
         Assert.True(h.Runtime.QuitRequested);
         Assert.Equal(33, (int)h.ReadProfile().VCoinNum);
+    }
+
+    public enum Moment { OnPitchBeforeKickOff, KickedOff, ResultBox }
+
+    // Only a quit that loses a match asks; set up or finished, the match costs nothing and the quit is plain.
+    [Theory]
+    [InlineData(Moment.OnPitchBeforeKickOff, false)]
+    [InlineData(Moment.KickedOff, true)]
+    [InlineData(Moment.ResultBox, false)]
+    public void Quitting_a_kicked_off_match_asks_first_and_continuing_plays_on(Moment moment, bool asks)
+    {
+        const string Confirm = "MenuPanel/" + MainController.QuitConfirmName;
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0);
+        h.Click(RunKit.GroupFight(0));
+        if (moment != Moment.OnPitchBeforeKickOff)
+        {
+            h.Click("KickOffButton");
+            h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        }
+        if (moment == Moment.ResultBox)
+        {
+            h.Controller.countTime = 0.01f;
+            h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+        }
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/QuitButton");
+        Assert.Equal(!asks, h.Runtime.QuitRequested);
+        Assert.Equal(asks, h.IsActive(Confirm));
+        if (!asks) return;
+
+        Assert.Equal("退出游戏？", h.Text(Confirm + "/Panel/Title"));
+        Assert.Equal("比赛中途退出将判负 0:3", h.Text(Confirm + "/Panel/Desc"));
+        // The focus starts on the safe answer; Escape answers it too: the menu goes, the clock runs again.
+        Assert.Same(h.Find(Confirm + "/Panel/CancelButton").GetComponent<Selectable>(), h.Runtime.Focus.Current());
+        float clock = h.Controller.countTime;
+        h.Press(Key.Escape);
+        Assert.False(h.IsActive("MenuPanel"));
+        Assert.False(h.Runtime.QuitRequested);
+        h.Advance(1f);
+        Assert.True(h.Controller.countTime < clock);
+
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/QuitButton");
+        h.Click(Confirm + "/Panel/CancelButton");
+        Assert.False(h.IsActive("MenuPanel"));
+        Assert.False(h.Runtime.QuitRequested);
+
+        // Reopened, the menu shows no stale question; 退出 then quits.
+        h.Click("HomePanel/MenuButton");
+        Assert.False(h.IsActive(Confirm));
+        h.Click("MenuPanel/Panel/QuitButton");
+        h.Click(Confirm + "/Panel/ConfirmButton");
+        Assert.True(h.Runtime.QuitRequested);
     }
 
     [Theory]
