@@ -91,10 +91,15 @@ public static class RoadOnePanelBuilder
         return box;
     }
 
+    /// <summary>Where the toast says a coin earned: over the top of the screen, clear of the result box.</summary>
+    public const float ToastY = 560;
+    /// <summary>Where it says a match was lost by a quit: under the screen's panel, clear of the results it talks about.</summary>
+    public const float LowToastY = -828;
+
     static void BuildAchievementToast(Node road)
     {
         // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
-        var toast = Ui.Panel(road, "AchivementPanel", 0, 560, 900, 170);
+        var toast = Ui.Panel(road, "AchivementPanel", 0, ToastY, 900, 170);
         toast.GetComponent<Image>()!.RaycastTarget = false;
         Ring(toast, "Frame", 0, 0, 900, 170);
         Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;

@@ -227,12 +227,14 @@ public sealed partial class MainController
     {
         var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
         var coin = Elements.Child(panel, "Coin");
+        panel.LocalPosition = panel.LocalPosition with { Y = RoadOnePanelBuilder.LowToastY };
         panel.SetActive(true);
         coin.SetActive(false);
         Elements.SetText(panel, "Text", text);
         yield return NoticeSeconds;
         panel.SetActive(false);
         coin.SetActive(true);
+        panel.LocalPosition = panel.LocalPosition with { Y = RoadOnePanelBuilder.ToastY };
     }
 
     const float NoticeSeconds = 3f;
