@@ -62,8 +62,23 @@ public static class RoadOnePanelBuilder
     {
         var img = Ui.Image(parent, name, null, x, y, w, h);
         img.PreserveAspect = true;
-        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * 1.3f, nameSize, shadow: true);
+        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * NameLineHeight, nameSize, shadow: true);
         return img.Node;
+    }
+
+    const float NameLineHeight = 1.3f;
+
+    /// <summary>
+    /// Puts a nation's name under a flag built by <see cref="Flag"/>: a name too long for the label's width
+    /// (沙特阿拉伯, 哥斯达黎加) is drawn smaller, so it stays inside its card. The face's Chinese glyphs are one
+    /// font size wide each.
+    /// </summary>
+    internal static void ShowFlagName(Node flag, string name)
+    {
+        var label = Elements.Get<Text>(flag, "Name");
+        label.Content = name;
+        float full = label.Node.Size.Y / NameLineHeight;
+        label.FontSize = name.Length == 0 ? full : MathF.Min(full, MathF.Floor(label.Node.Size.X / name.Length));
     }
 
     /// <summary>The game's selection ring (gold, glowing) around an element of the given size; draws on top of it.</summary>

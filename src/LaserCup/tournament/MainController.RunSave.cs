@@ -304,7 +304,7 @@ public sealed partial class MainController
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
         }
         for (int m = 0; m < 6; m++)
         {
