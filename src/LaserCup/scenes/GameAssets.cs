@@ -7,8 +7,7 @@ namespace LaserCup;
 /// Registers the generated pictures, sounds and templates under their resource paths. Generation is
 /// deterministic and the results are immutable, so a process makes each once and every runtime shares it.
 /// Each picture and sound is made on first use: a headless run draws and synthesizes only what it reads
-/// (nothing, in a simulation). A window makes them ahead, off its thread, while it opens (the sounds only when
-/// there is a sound device to play them).
+/// (nothing, in a simulation). A window makes them ahead, off its thread, while it opens.
 /// </summary>
 public static class GameAssets
 {
@@ -25,10 +24,7 @@ public static class GameAssets
 
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
-        // Without a sound device nothing reads a sample (a window under Xvfb, a machine with no sound card): the
-        // sounds are then left to be made on first use, which does not come.
-        var sounds = options.Audio is SilentAudioDevice ? Task.CompletedTask : Task.Run(() => Clips(options, mayWriteCache));
-        var made = Task.WhenAll(Task.Run(pictures.MakeAll), sounds).ContinueWith(t =>
+        var made = Task.WhenAll(Task.Run(pictures.MakeAll), Task.Run(() => Clips(options, mayWriteCache))).ContinueWith(t =>
         {
             if (t.IsFaulted)
             {

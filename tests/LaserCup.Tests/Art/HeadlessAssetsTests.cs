@@ -22,34 +22,4 @@ public sealed class HeadlessAssetsTests
             Assert.False(clip.IsMade, $"sound {name} was synthesized headless");
         }
     }
-
-    [Fact]
-    public async Task A_window_without_a_sound_device_makes_its_pictures_ahead_and_no_sound()
-    {
-        var dir = Directory.CreateTempSubdirectory("lasercup-assets-").FullName;
-        ResourceRegistry? resources = null;
-        try
-        {
-            var prefs = new FilePreferences(Path.Combine(dir, GameBoot.PreferencesFile), new MemoryLog());
-            prefs.SetInt("if_agree_privacy", 1); // an agreed player's sounds would be cached once made
-            var cache = Path.Combine(dir, "cache");
-            var runtime = GameBoot.Create(new GameOptions
-            {
-                DataDirectory = dir, CacheDirectory = cache, Preferences = prefs, Log = new MemoryLog(),
-                Audio = new SilentAudioDevice(), MakeAssetsAhead = true,
-            });
-            await GameAssets.MadeAhead.WaitAsync(TimeSpan.FromSeconds(120));
-            resources = (ResourceRegistry)runtime.Services.Resources;
-            Assert.True(resources.GetSprite("pitch/field").HasPixels, "the pitch was not made ahead");
-            Assert.False(File.Exists(Path.Combine(cache, Sounds.CacheFileName)), "the sounds were made (and cached) for a silent device");
-            foreach (var name in Sounds.Names)
-                Assert.False(resources.GetClip(name)!.IsMade, $"sound {name} was synthesized for a silent device");
-        }
-        finally
-        {
-            // The pictures are the process's: dropped again, they are made anew where the next test asks.
-            if (resources != null) foreach (var sprite in resources.Sprites.Values) sprite.ReleasePixels();
-            Directory.Delete(dir, recursive: true);
-        }
-    }
 }
