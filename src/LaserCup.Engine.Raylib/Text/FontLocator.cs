@@ -56,26 +56,34 @@ internal static class FontLocator
         return null;
     }
 
+    /// <summary>
+    /// The face of the file at <paramref name="path"/> to draw the game's texts with. Only the file's headers,
+    /// names and that face's tables are read (never the whole collection at once); the glyph atlas reads a
+    /// face again through here when a late character arrives.
+    /// </summary>
     public static FontSource? TryLoad(string path, int? faceHint, out string? error)
     {
         error = null;
         try
         {
-            var collection = FontCollection.Parse(BoundedFile.Read(path, MaxFontBytes));
+            using var stream = BoundedFile.Open(path, MaxFontBytes, out long length);
+            var collection = FontCollection.Parse(stream, length);
             int index = collection.PickSimplifiedChinese(faceHint);
             var face = collection.Faces[index];
-            // A Latin font would draw every Chinese text of the game as nothing at all.
-            if (!SampleOfChinese.All(c => collection.Maps(index, c)))
-            {
-                error = $"{face} has no Chinese characters";
-                return null;
-            }
             if (face.Metrics is not FontMetrics metrics || metrics.Ascender - metrics.Descender <= 0)
             {
                 error = "no usable head/hhea metrics";
                 return null;
             }
-            return new FontSource(path, index, face.ToString(), collection.ExtractFace(index), metrics);
+            var bytes = collection.ExtractFace(index);
+            // A Latin font would draw every Chinese text of the game as nothing at all.
+            var alone = FontCollection.Parse(bytes);
+            if (!SampleOfChinese.All(c => alone.Maps(0, c)))
+            {
+                error = $"{face} has no Chinese characters";
+                return null;
+            }
+            return new FontSource(path, index, face.ToString(), bytes, metrics);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

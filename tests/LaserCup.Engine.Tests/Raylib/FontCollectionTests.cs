@@ -97,6 +97,82 @@ public class FontCollectionTests
         Assert.Same(data, fonts.ExtractFace(0));
     }
 
+    const string Chinese = "开始游戏世界杯";
+
+    public static TheoryData<bool, int> StreamCases => new()
+    {
+        // a collection (each face), a plain font file
+        { true, 0 }, { true, 1 }, { false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StreamCases))]
+    public void A_face_read_from_the_file_equals_the_face_cut_out_of_its_bytes(bool asCollection, int index)
+    {
+        var faces = new[] { new FaceSpec("Test Sans JP", [0x0411], Maps: Chinese), new FaceSpec("Test Sans SC", [0x0804], Maps: "A" + Chinese) };
+        var data = Collection(asCollection, asCollection ? faces : faces[1..]);
+        var expected = FontCollection.Parse(data).ExtractFace(index);
+        using var file = new TempFile(data);
+
+        using (var stream = File.OpenRead(file.Path))
+        {
+            var fonts = FontCollection.Parse(stream, data.Length);
+            Assert.Equal(FontCollection.Parse(data).Faces.Select(f => f.ToString()), fonts.Faces.Select(f => f.ToString()));
+            Assert.Equal(FontCollection.Parse(data).Faces[index].Metrics, fonts.Faces[index].Metrics);
+            Assert.Equal(expected, fonts.ExtractFace(index));
+        }
+
+        // What the game loads: the Simplified face, cut out of the file.
+        var source = FontLocator.TryLoad(file.Path, faceHint: index, out var error);
+        Assert.Null(error);
+        Assert.NotNull(source);
+        Assert.Equal(asCollection ? 1 : 0, source.FaceIndex);
+        Assert.Equal(FontCollection.Parse(data).ExtractFace(source.FaceIndex), source.Bytes);
+        Assert.Equal(new FontMetrics(1000, 430, -58, 0), source.Metrics);
+    }
+
+    public static TheoryData<string, string> Unusable => new()
+    {
+        // what the file holds, the start of the one line that says why it is not used
+        { "latin", "Test Sans SC Regular has no Chinese characters" },
+        { "cut", "font data cut short" },
+        { "not a font", "not a TrueType/OpenType font" },
+        { "empty", "the file is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_file_that_cannot_draw_the_game_is_refused_with_a_reason(string what, string reason)
+    {
+        var good = Collection(new FaceSpec("Test Sans JP", [0x0411]), new FaceSpec("Test Sans SC", [0x0804], Maps: Chinese));
+        byte[] data = what switch
+        {
+            "latin" => Collection(new FaceSpec("Test Sans SC", [0x0804], Maps: "ABC")),
+            "cut" => good[..(good.Length - 10)],
+            "not a font" => Encoding.ASCII.GetBytes("PNG?not a font file at all"),
+            _ => [],
+        };
+        using var file = new TempFile(data);
+
+        Assert.Null(FontLocator.TryLoad(file.Path, null, out var error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void A_device_is_refused_without_being_read()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Null(FontLocator.TryLoad("/dev/zero", null, out var error));
+        Assert.StartsWith("the file is empty, or not a regular file", error);
+    }
+
+    sealed class TempFile : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"lasercup-font-{Guid.NewGuid():N}.ttc");
+        public TempFile(byte[] data) => File.WriteAllBytes(Path, data);
+        public void Dispose() => File.Delete(Path);
+    }
+
     public static TheoryData<int, string, string, bool> Coverage => new()
     {
         // format, what the face maps, the character asked for, mapped
