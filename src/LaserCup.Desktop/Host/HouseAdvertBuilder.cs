@@ -11,6 +11,7 @@ internal static class HouseAdvertBuilder
 {
     const float CardW = 940, CardH = 1460;
     const float Top = CardH / 2;
+    const string FocusRingName = "FocusRing";
     static readonly Color Laser = Color.FromBytes(0x4C, 0xE0, 0xFF);
 
     public static HouseAdvert Show(Node canvas, bool video, int reward, Action watched)
@@ -21,6 +22,8 @@ internal static class HouseAdvertBuilder
 
         var overlay = Ui.Overlay(canvas, HouseAdvert.NodeName, 0.88f);
         overlay.SetAsLastSibling();
+        // The focus ring draws over the advert, as over every other panel: under its dimming it would hardly show.
+        canvas.Find(FocusRingName)?.SetAsLastSibling();
         var card = Ui.ModalPanel(overlay, "Card", 0, 60, CardW, CardH);
         var advert = overlay.AddComponent(new HouseAdvert
         {

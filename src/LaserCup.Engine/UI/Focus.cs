@@ -27,6 +27,7 @@ public sealed class FocusNavigator
     internal void Clear()
     {
         Focused = null;
+        _covered.Clear();
         _screenDefault = null;
         Visible = false;
     }
@@ -46,14 +47,61 @@ public sealed class FocusNavigator
     {
         if (_screenDefault != null && !IsReachable(_screenDefault) && PickDefault() is { } next)
         {
+            // A panel came over the focus (kept), or one went and its screen's main control takes over: what
+            // it had covered is no longer to go back to.
+            if (Focused != null && IsCovered(Focused)) RememberIfCovered();
+            else _covered.RemoveAll(c => !IsCovered(c.Control));
             _screenDefault = Focused = next;
             return Focused;
         }
         // Without a main control now (disabled, or none on the screen) the focus stays where it is, if it can.
         if (Focused != null && IsReachable(Focused)) return Focused;
-        Focused = PickDefault();
+        RememberIfCovered();
+        var main = PickDefault();
+        // No main control to go to: back to where the focus was before a panel came over it.
+        if (main == null && Recall() is { } back) return back;
+        Focused = main;
         if (Focused != null) _screenDefault = Focused;
         return Focused;
+    }
+
+    /// <summary>Controls a panel came over while they had the focus, each with the main control of its screen then.</summary>
+    readonly List<(Selectable Control, Selectable? ScreenDefault)> _covered = [];
+    const int CoveredKept = 8;
+
+    /// <summary>Shown and pressable, but under a panel: a click would not reach it.</summary>
+    bool IsCovered(Selectable s) =>
+        !s.IsDestroyed && s.Interactable && s.Focusable && s.IsActiveAndEnabled && _runtime.SelectableAt(s.Node.CanvasPosition) != s;
+
+    void RememberIfCovered()
+    {
+        if (Focused == null || !IsCovered(Focused)) return;
+        var focused = Focused;
+        _covered.RemoveAll(c => c.Control == focused);
+        _covered.Add((focused, _screenDefault));
+        if (_covered.Count > CoveredKept) _covered.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// The control a panel came over, now that the panel has gone, if its screen is still the one on show (the
+    /// main control it had, if any, is still shown, pressable or not); null when there is none or it is still covered.
+    /// </summary>
+    Selectable? Recall()
+    {
+        while (_covered.Count > 0)
+        {
+            var (control, screenDefault) = _covered[^1];
+            if (IsCovered(control)) return null; // still under a panel, whose own controls come first
+            _covered.RemoveAt(_covered.Count - 1);
+            bool sameScreen = screenDefault is null or { IsDestroyed: false, IsActiveAndEnabled: true };
+            if (sameScreen && IsReachable(control))
+            {
+                Focused = control;
+                _screenDefault = screenDefault;
+                return Focused;
+            }
+        }
+        return null;
     }
 
     /// <summary>Puts the focus on a control (a screen that knows better than the default).</summary>

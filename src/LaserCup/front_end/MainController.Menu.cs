@@ -17,6 +17,9 @@ public sealed partial class MainController
         var abandon = ChildOf<Button>(MenuPanel, "Panel/AbandonButton");
         abandon.Node.SetActive(RunUnderWay);
         abandon.SetListener(OpenAbandonConfirm);
+        // Without it, 退出游戏 moves up into its place rather than leave a gap.
+        var quit = Child(MenuPanel, "Panel/QuitButton");
+        quit.LocalPosition = quit.LocalPosition with { Y = RunUnderWay ? MenuPanelBuilder.QuitY : MenuPanelBuilder.AbandonY };
         CloseAbandonConfirm();
         CloseQuitConfirm();
     }

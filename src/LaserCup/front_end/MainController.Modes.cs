@@ -63,7 +63,7 @@ public sealed partial class MainController
         archive.fightFlagList.Clear();
         archive.fightFlagList.Add(k);
 
-        ChooseFlagMark.Node.WorldPosition = FlagButtons[k].Node.WorldPosition + new Vector2(0, -0.12f);
+        ChooseFlagMark.Node.CanvasPosition = FlagButtons[k].Node.CanvasPosition + new Vector2(0, ChooseFlagPanelBuilder.MarkDy);
 
         PutText(ChooseFlagPanel, "ChoosedFlagText", Constant.FlagNames[k]);
         PutText(ChooseFlagPanel, "ChoosedFlagDesc", Constant.FlagDescs[k]);

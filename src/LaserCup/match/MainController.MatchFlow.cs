@@ -106,13 +106,18 @@ public sealed partial class MainController
         BeginFight = false;
         Ball.Velocity = Vector2.Zero;
         AudioManager.instance?.PlayWhistleSound();
-        StartSequence(ShowDeadBallNotice());
+        StartSequence(ShowDeadBallNotice(at));
         StartSequence(BeginNextBall(DeadBallPause));
     }
 
-    IEnumerator<float> ShowDeadBallNotice()
+    /// <summary>How far from the halfway line the dead-ball notice stands, in the half the ball is not in.</summary>
+    public const float DeadBallNoticeY = 240;
+
+    IEnumerator<float> ShowDeadBallNotice(Vector2 ball)
     {
+        // The player should see which ball went dead, and then see it go back to the centre spot.
         var notice = OwnNode("DeadBall");
+        notice.LocalPosition = notice.LocalPosition with { Y = ball.Y > 0 ? -DeadBallNoticeY : DeadBallNoticeY };
         notice.SetActive(true);
         yield return DeadBallPause;
         notice.SetActive(false);

@@ -9,6 +9,8 @@ namespace LaserCup;
 public static class MenuPanelBuilder
 {
     const float PanelW = 840, PanelH = 1280;
+    /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
+    public const float AbandonY = PanelH / 2 - 770, QuitY = PanelH / 2 - 930;
 
     /// <summary>Builds the menu; the returned slider is the game's volume control.</summary>
     public static (Node Menu, Slider Volume) Build(Node canvas)
@@ -27,8 +29,8 @@ public static class MenuPanelBuilder
         Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 420, buttonW, buttonH, ButtonStyle.Blue);
         Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 510, buttonW, 44, Theme.Small, Theme.Muted);
         Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 610, buttonW, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, top - 770, buttonW, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "QuitButton", "退出游戏", 0, top - 930, buttonW, buttonH, ButtonStyle.Red);
+        Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, AbandonY, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "QuitButton", "退出游戏", 0, QuitY, buttonW, buttonH, ButtonStyle.Red);
 
         Ui.Button(menu, "Button", "关闭", 0, -top + 110, 420, 130, ButtonStyle.Gold);
 

@@ -180,15 +180,18 @@ public static class PitchBuilder
         extra.SetActive(false);
 
         // A dead ball: shown while the whistled ball waits to go back to the centre spot.
-        var dead = Ui.Panel(pitch, "DeadBall", 0, 240, 620, 150);
+        var dead = Ui.Panel(pitch, "DeadBall", 0, MainController.DeadBallNoticeY, 620, 150);
         dead.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Label(dead, "Text", "死球  中圈重新开球", 0, 0, 580, 120, Theme.Body, Theme.Gold, shadow: true);
         Ui.Pop(dead);
         dead.SetActive(false);
 
-        // The match is over: the pitch dims behind an opaque box and nothing on it can be pressed.
-        var result = Ui.Node(pitch, "MatchResult", 0, 0, 760, 560);
-        Ui.Image(result, "Shade", "ui/white", 0, 0, 1300, 1900, new Color(0, 0, 0, 0.5f), raycast: true);
+        // The match is over: the pitch dims behind an opaque box and nothing on it can be pressed. The box
+        // stands in the enemy's half, so that its button lies over none of the player's guns: a player still
+        // pressing them at the whistle cannot close it unseen.
+        const float resultY = 300;
+        var result = Ui.Node(pitch, "MatchResult", 0, resultY, 760, 560);
+        Ui.Image(result, "Shade", "ui/white", 0, -resultY, 1300, 1900, new Color(0, 0, 0, 0.5f), raycast: true);
         Ui.Backing(result, 0, 0, 760, 560);
         Ui.Panel(result, "Bg", 0, 0, 760, 560);
         Ui.Label(result, "Title", "比赛结束", 0, 190, 700, 90, Theme.Title, Theme.Gold);

@@ -52,8 +52,10 @@ public static class BracketPanelBuilder
             for (int side = 0; side < 2; side++)
             {
                 float dx = side == 0 ? -c.FlagDx : c.FlagDx;
+                // A name stays inside its card: from the flag's middle to the card's edge, less a small margin.
+                float nameW = MathF.Min(c.NameW, 2 * (c.W / 2 - c.FlagDx - 6));
                 var flag = RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + side})", bx + dx, by + c.FlagDy, c.FlagW, c.FlagH,
-                    c.NameSize, c.NameW);
+                    c.NameSize, nameW);
                 Marker(flag, c.FlagW, c.FlagH);
             }
             Ui.Label(scores, $"Score ({m})", " : ", bx, by + c.FlagDy, 170, c.ScoreSize * 1.4f, c.ScoreSize, shadow: true);

@@ -62,8 +62,23 @@ public static class RoadOnePanelBuilder
     {
         var img = Ui.Image(parent, name, null, x, y, w, h);
         img.PreserveAspect = true;
-        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * 1.3f, nameSize, shadow: true);
+        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * NameLineHeight, nameSize, shadow: true);
         return img.Node;
+    }
+
+    const float NameLineHeight = 1.3f;
+
+    /// <summary>
+    /// Puts a nation's name under a flag built by <see cref="Flag"/>: a name too long for the label's width
+    /// (沙特阿拉伯, 哥斯达黎加) is drawn smaller, so it stays inside its card. The face's Chinese glyphs are one
+    /// font size wide each.
+    /// </summary>
+    internal static void ShowFlagName(Node flag, string name)
+    {
+        var label = Elements.Get<Text>(flag, "Name");
+        label.Content = name;
+        float full = label.Node.Size.Y / NameLineHeight;
+        label.FontSize = name.Length == 0 ? full : MathF.Min(full, MathF.Floor(label.Node.Size.X / name.Length));
     }
 
     /// <summary>The game's selection ring (gold, glowing) around an element of the given size; draws on top of it.</summary>
@@ -91,10 +106,15 @@ public static class RoadOnePanelBuilder
         return box;
     }
 
+    /// <summary>Where the toast says a coin earned: over the top of the screen, clear of the result box.</summary>
+    public const float ToastY = 560;
+    /// <summary>Where it says a match was lost by a quit: under the screen's panel, clear of the results it talks about.</summary>
+    public const float LowToastY = -828;
+
     static void BuildAchievementToast(Node road)
     {
         // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
-        var toast = Ui.Panel(road, "AchivementPanel", 0, 560, 900, 170);
+        var toast = Ui.Panel(road, "AchivementPanel", 0, ToastY, 900, 170);
         toast.GetComponent<Image>()!.RaycastTarget = false;
         Ring(toast, "Frame", 0, 0, 900, 170);
         Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;

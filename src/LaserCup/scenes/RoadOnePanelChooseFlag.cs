@@ -15,6 +15,9 @@ public static class ChooseFlagPanelBuilder
     // Each cell: the flag and its name, then the price to the right of the flag; the last price ends inside the panel.
     static readonly float[] ColumnX = [-300, -84, 132, 348];
     const float MarkW = 132;
+    // The mark reaches from just above the flag to just under its name: the name of the row above stays clear.
+    const float MarkH = 112;
+    public const float MarkDy = -23;
     const float LetterX = -440;
 
     public static Node Build(Node road)
@@ -31,7 +34,7 @@ public static class ChooseFlagPanelBuilder
         }
 
         // Behind the flags, so the chosen flag and its name sit on a gold card; the price stays clear of it.
-        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 - 12, MarkW, 124, Theme.Gold.WithAlpha(0.55f));
+        var mark = Ui.Image(panel, "ChooseFlagMark", "ui/button", ColumnX[0], RowY(0) + 16 + MarkDy, MarkW, MarkH, Theme.Gold.WithAlpha(0.55f));
         mark.SliceBorder = 40;
         mark.SliceScale = 0.5f;
 

@@ -12,7 +12,9 @@ namespace LaserCup;
 public static class GroupStagePanelBuilder
 {
     const float CardW = 460, CardH = 210;
-    const float FlagDx = 165;
+    const float FlagDx = 150;
+    // A name stays inside its card: from the flag's middle to the card's edge, less a small margin.
+    const float NameW = 2 * (CardW / 2 - FlagDx - 6);
     static readonly float[] TableY = [-220, -306, -392, -478];
 
     public static Node Build(Node road)
@@ -36,8 +38,8 @@ public static class GroupStagePanelBuilder
             card.SliceBorder = 32;
             card.SliceScale = 0.6f;
 
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m})", cx - FlagDx, cy + 32, 114, 76, nameWidth: 160);
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + 1})", cx + FlagDx, cy + 32, 114, 76, nameWidth: 160);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m})", cx - FlagDx, cy + 32, 114, 76, nameWidth: NameW);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + 1})", cx + FlagDx, cy + 32, 114, 76, nameWidth: NameW);
             Ui.Label(scores, $"Score ({m})", "-", cx, cy + 50, 200, 80, Theme.Title, shadow: true);
             Ui.Button(buttons, $"FightButton ({m})", "出战", cx, cy - 40, 150, 100, ButtonStyle.Gold, Theme.Small);
         }

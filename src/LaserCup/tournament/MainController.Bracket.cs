@@ -103,7 +103,7 @@ public sealed partial class MainController
             var flag = flags[i];
             int nation = run.finalsList[i];
             Elements.On<Image>(flag).SetSprite(Constant.FlagUrls[nation]);
-            Elements.SetText(flag, "Name", Constant.FlagNames[nation]);
+            RoadOnePanelBuilder.ShowFlagName(flag, Constant.FlagNames[nation]);
             var marker = Elements.Child(flag, "Text");
             if (nation == run.flagIndex)
             {
@@ -263,7 +263,7 @@ public sealed partial class MainController
     static void ShowFlag(Node flag, int nation)
     {
         Elements.On<Image>(flag).SetSprite(Constant.FlagUrls[nation]);
-        Elements.SetText(flag, "Name", Constant.FlagNames[nation]);
+        RoadOnePanelBuilder.ShowFlagName(flag, Constant.FlagNames[nation]);
     }
 
     public void LeaveChampionRoad()

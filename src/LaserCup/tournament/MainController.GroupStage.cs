@@ -23,7 +23,7 @@ public sealed partial class MainController
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
             if (j % 2 != 0) continue;
 
             int m = j / 2;

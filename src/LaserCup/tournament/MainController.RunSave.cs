@@ -227,12 +227,14 @@ public sealed partial class MainController
     {
         var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
         var coin = Elements.Child(panel, "Coin");
+        panel.LocalPosition = panel.LocalPosition with { Y = RoadOnePanelBuilder.LowToastY };
         panel.SetActive(true);
         coin.SetActive(false);
         Elements.SetText(panel, "Text", text);
         yield return NoticeSeconds;
         panel.SetActive(false);
         coin.SetActive(true);
+        panel.LocalPosition = panel.LocalPosition with { Y = RoadOnePanelBuilder.ToastY };
     }
 
     const float NoticeSeconds = 3f;
@@ -302,7 +304,7 @@ public sealed partial class MainController
         {
             int nation = GroupInfo.FlagArr[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            Elements.SetText(GroupFlags[j].Node, "Name", Constant.FlagNames[nation]);
+            RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
         }
         for (int m = 0; m < 6; m++)
         {

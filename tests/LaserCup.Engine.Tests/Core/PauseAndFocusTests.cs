@@ -254,6 +254,30 @@ public class FocusTests
     }
 
     [Fact]
+    public void Without_a_main_button_a_closing_panel_gives_the_focus_back_to_the_control_it_covered()
+    {
+        var (rt, buttons, panel) = Scene();
+        buttons["M"].Interactable = false; // like a 出战 that cannot be pressed yet
+        Press(rt, Key.Left);
+        Assert.Equal("L", Name(rt));
+        panel.SetActive(true);
+        Assert.Equal("Ok", Name(rt));
+        panel.SetActive(false);
+        Assert.Equal("L", Name(rt));
+        // The main button pressable again: the focus stays where the player put it, as on any screen.
+        buttons["M"].Interactable = true;
+        Assert.Equal("L", Name(rt));
+
+        // A control that went away meanwhile is not gone back to.
+        buttons["M"].Interactable = false;
+        panel.SetActive(true);
+        Assert.Equal("Ok", Name(rt));
+        buttons["L"].Node.SetActive(false);
+        panel.SetActive(false);
+        Assert.Equal("none", Name(rt));
+    }
+
+    [Fact]
     public void A_new_screen_starts_on_its_main_button_even_where_the_focus_rests_on_a_control_that_stays()
     {
         var (rt, buttons, _) = Scene();

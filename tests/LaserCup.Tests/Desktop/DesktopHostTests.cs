@@ -71,6 +71,23 @@ public class DesktopHostTests
     }
 
     [Fact]
+    public void The_focus_ring_on_the_adverts_close_button_draws_over_the_advert()
+    {
+        using var h = StartAdvert("AddVCoinPanel/Panel/PictureAdButton");
+        h.Press(Key.Tab); // the keyboard in use: the ring shows
+        h.Press(Key.Tab);
+        var close = h.Find("HouseAdvert/CloseButton").GetComponent<Selectable>()!;
+        for (int i = 0; i < 10 && h.Runtime.Focus.Current() != close; i++) h.Press(Key.Tab);
+        Assert.Same(close, h.Runtime.Focus.Current());
+        h.Advance(GameHarness.Frame);
+        var ring = h.Find("FocusRing");
+        Assert.True(ring.GetComponent<Image>()!.Enabled);
+        // Drawn after the advert's dimming layer, not beneath it.
+        var canvas = ring.Parent!;
+        Assert.True(canvas.Children.ToList().IndexOf(ring) > canvas.Children.ToList().IndexOf(h.Find("HouseAdvert")));
+    }
+
+    [Fact]
     public void Two_videos_in_a_day_log_two_and_pay_120()
     {
         using var h = StartAdvert("AddVCoinPanel/Panel/VideoAdButton");

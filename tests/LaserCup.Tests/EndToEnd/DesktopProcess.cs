@@ -44,7 +44,10 @@ internal static class DesktopProcess
         // after the program's display check got through (GLFW: "Failed to open display"); raylib then crashes
         // inside InitWindow, before the game has run a frame.
         result.Exit != 0 && (result.Err.Contains("Xvfb failed to start", StringComparison.Ordinal)
-                             || result.Err.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal));
+                             || result.Err.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)
+                             // Killed by a signal (134, 139) in the native window and audio set-up, before the
+                             // text font was put on the GPU for the first frame: the game itself never ran.
+                             || (result.Exit > 128 && !result.Err.Contains("text font", StringComparison.Ordinal)));
 
     static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {

@@ -255,6 +255,24 @@ public sealed class KeyboardFocusTests : IDisposable
         else Assert.True(h.IsActive(beneath), beneath);
     }
 
+    [Fact]
+    public void After_the_menu_over_a_nation_too_dear_the_focus_comes_back_where_it_was()
+    {
+        using var h = Then(Home, "StartPanel/StartButton", ChooseFlag + "/Flags/Flag (1)"); // 40 coins, 20 in hand
+        Assert.False(h.Find(ChooseFlag + "/FightButton").GetComponent<Button>()!.Interactable);
+        var back = h.Find(ChooseFlag + "/BackButton").GetComponent<Selectable>()!;
+        h.Runtime.Focus.Set(back);
+        Assert.Same(back, h.Runtime.Focus.Current());
+        h.Press(Key.Escape);
+        Assert.True(h.IsActive("MenuPanel"));
+        Assert.Same(h.Find("MenuPanel/Button").GetComponent<Selectable>(), h.Runtime.Focus.Current());
+        h.Press(Key.Escape);
+        Assert.False(h.IsActive("MenuPanel"));
+        Assert.Same(back, h.Runtime.Focus.Current());
+        h.Press(Key.Enter);
+        Assert.True(h.IsActive("StartPanel"));
+    }
+
     [Theory]
     [InlineData("start panel")]
     [InlineData("nation grid")]

@@ -96,6 +96,25 @@ public class MenuTests
         Assert.Equal(33, (int)h.ReadProfile().VCoinNum);
     }
 
+    [Fact]
+    public void Without_a_run_the_quit_button_takes_the_hidden_abandon_buttons_place()
+    {
+        using var h = GameHarness.Launch();
+        h.Click("HomePanel/MenuButton");
+        Assert.False(h.IsActive("MenuPanel/Panel/AbandonButton"));
+        var abandon = h.Find("MenuPanel/Panel/AbandonButton");
+        var quit = h.Find("MenuPanel/Panel/QuitButton");
+        Assert.Equal(abandon.CanvasPosition, quit.CanvasPosition);
+        h.Click("MenuPanel/Button");
+
+        h.EnterGroup(0);
+        h.Click("HomePanel/MenuButton");
+        Assert.True(h.IsActive("MenuPanel/Panel/AbandonButton"));
+        Assert.True(quit.CanvasPosition.Y < abandon.CanvasPosition.Y - abandon.Size.Y, "退出游戏 lies over 放弃本届世界杯");
+        h.Click("MenuPanel/Panel/QuitButton"); // between matches: a plain quit
+        Assert.True(h.Runtime.QuitRequested);
+    }
+
     public enum Moment { OnPitchBeforeKickOff, KickedOff, ResultBox }
 
     // Only a quit that loses a match asks; set up or finished, the match costs nothing and the quit is plain.

@@ -47,11 +47,11 @@ public class NationChoiceTests
         Assert.Equal(Constant.FlagDescs[k], h.Text("RoadOnePanel/ChooseFlagPanel/ChoosedFlagDesc"));
         Assert.Equal("胜利币>=" + (int)Constant.FlagNeedVCoins[k] + "个", h.Text("RoadOnePanel/ChooseFlagPanel/UseFlagCondition"));
 
-        // The mark sits 0.12 world units (12 canvas units) below the chosen flag.
+        // The mark sits a little below the chosen flag, so that it also holds the name.
         var mark = h.Controller.ChooseFlagMark.Node.CanvasPosition;
         var flag = h.Controller.FlagButtons[k].Node.CanvasPosition;
         Assert.Equal(flag.X, mark.X, 3);
-        Assert.Equal(flag.Y - 12, mark.Y, 3);
+        Assert.Equal(flag.Y + ChooseFlagPanelBuilder.MarkDy, mark.Y, 3);
     }
 
     [Fact]

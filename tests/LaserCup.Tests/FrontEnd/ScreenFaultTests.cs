@@ -51,6 +51,66 @@ public class ScreenFaultTests
         }
     }
 
+    [Fact]
+    public void The_chosen_flags_mark_stays_in_its_own_cell()
+    {
+        using var h = GameHarness.Launch();
+        h.Click("StartPanel/StartButton");
+        const string grid = "RoadOnePanel/ChooseFlagPanel";
+        var mark = h.Find($"{grid}/ChooseFlagMark");
+        for (int k = 0; k < 32; k++)
+        {
+            h.Click($"{grid}/Flags/Flag ({k})");
+            var flag = h.Find($"{grid}/Flags/Flag ({k})");
+            Assert.True(Inside(flag, mark), $"the mark does not hold flag {k}");
+            if (k >= 4) Assert.False(Overlap(mark, h.Find($"{grid}/Flags/Flag ({k - 4})/Name")), $"the mark on {k} covers the name above it");
+        }
+    }
+
+    /// <summary>Each flag's name, as wide as its glyphs are (one font size each), lies inside the card of its match.</summary>
+    static void AssertNamesInsideCards(GameHarness h, string panel, int flags)
+    {
+        for (int f = 0; f < flags; f++)
+        {
+            var name = h.Find($"{panel}/Flags/Flag ({f})/Name").GetComponent<Text>()!;
+            var (card, size) = h.Find($"{panel}/Cards/Card ({f / 2})").CanvasRect;
+            var (at, _) = name.Node.CanvasRect;
+            float half = name.Content.Length * name.FontSize / 2;
+            Assert.True(at.X - half >= card.X - size.X / 2 && at.X + half <= card.X + size.X / 2,
+                $"{panel} flag {f}: \"{name.Content}\" at {name.FontSize} runs out of its card");
+            Assert.True(name.FontSize >= 26, $"{panel} flag {f}: \"{name.Content}\" is drawn too small ({name.FontSize})");
+        }
+    }
+
+    // The longest names of the 32: five characters.
+    [Theory]
+    [InlineData(9)] // 沙特阿拉伯
+    [InlineData(17)] // 哥斯达黎加
+    public void Long_nation_names_stay_inside_their_cards_on_the_group_and_the_bracket(int nation)
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(nation);
+        AssertNamesInsideCards(h, RunKit.GroupPanel, 12);
+        string longest = Constant.FlagNames[nation];
+        Assert.Equal(5, longest.Length);
+        Assert.Equal(5, Constant.FlagNames.Max(n => n.Length));
+        h.PlayGroup((5, 0), (5, 0), (5, 0));
+        h.Click($"{RunKit.GroupPanel}/Button");
+        h.Click($"{RunKit.GroupPanel}/GroupStageResult/Button");
+        AssertNamesInsideCards(h, "RoadOnePanel/Finals16Panel", 16);
+        // Every cell of every round, with the longest name in it.
+        foreach (var (panel, flags) in new[] { ("Finals16Panel", 16), ("Finals8Panel", 8), ("Finals4Panel", 4) })
+        {
+            for (int f = 0; f < flags; f++)
+                RoadOnePanelBuilder.ShowFlagName(h.Find($"RoadOnePanel/{panel}/Flags/Flag ({f})"), longest);
+            AssertNamesInsideCards(h, "RoadOnePanel/" + panel, flags);
+        }
+        // A short name keeps the full size.
+        var cell = h.Find("RoadOnePanel/Finals8Panel/Flags/Flag (0)");
+        RoadOnePanelBuilder.ShowFlagName(cell, "法国");
+        Assert.Equal(Theme.Body, h.Find("RoadOnePanel/Finals8Panel/Flags/Flag (0)/Name").GetComponent<Text>()!.FontSize);
+    }
+
     [Theory]
     [InlineData(false, "+10")]
     [InlineData(true, "+60")]

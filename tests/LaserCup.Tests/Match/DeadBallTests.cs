@@ -47,6 +47,28 @@ public class DeadBallTests
         Assert.Equal((0, 0), ((int)m.Run.scoreSelf, (int)m.Run.scoreEnemy));
     }
 
+    // The notice stands in the other half, so the whistled ball stays in sight until it goes back.
+    [Theory]
+    [InlineData(158, 197)] // where a play-tester's ball lay under the notice
+    [InlineData(-300, 240)]
+    [InlineData(0, 20)]
+    [InlineData(300, -150)]
+    [InlineData(-158, -240)]
+    [InlineData(0, -10)]
+    public void The_dead_ball_notice_leaves_the_whistled_ball_in_sight(float x, float y)
+    {
+        using var m = StillMatch(x, y);
+        m.H.AdvanceUntil(() => !m.C.BeginFight, MainController.DeadBallSeconds + 0.2f, "the whistle");
+        var notice = m.H.Find("DeadBall");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("死球  中圈重新开球", m.H.Text("DeadBall/Text"));
+        var (nc, ns) = notice.CanvasRect;
+        var (bc, bs) = m.Ball.Node.CanvasRect;
+        bool covered = Math.Abs(nc.X - bc.X) < (ns.X + bs.X) / 2 && Math.Abs(nc.Y - bc.Y) < (ns.Y + bs.Y) / 2;
+        Assert.False(covered, $"the notice at {nc} covers the ball at {bc}");
+        Assert.True(Math.Abs(nc.Y - bc.Y) > (ns.Y + bs.Y) / 2 + 20, "the notice crowds the ball");
+    }
+
     // A creeping ball is as dead as a still one; a rolling one is not, until it has stopped.
     [Theory]
     [InlineData(0f, true)]

@@ -140,6 +140,26 @@ public class MatchFlowTests
         Assert.Equal(ignored, !taken);
     }
 
+    // However long a player goes on pressing a gun after the whistle, the press never reaches the box's
+    // button: it lies over none of the player's guns.
+    [Fact]
+    public void The_result_box_button_covers_none_of_the_players_guns()
+    {
+        using var m = new MatchFixture();
+        m.Play();
+        m.C.countTime = 0.01f;
+        m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), 5f, "the result box");
+        var button = m.H.Find("MatchResult/Button").GetComponent<Selectable>();
+        var guns = m.C.PlayersSelf.SelectMany(p => p.Parent!.GetComponentsBelow<Selectable>(activeOnly: false)).ToList();
+        Assert.NotEmpty(guns);
+        foreach (var gun in guns)
+            foreach (var (dx, dy) in new[] { (0, 0), (-60, 0), (60, 0), (0, -60), (0, 60) })
+            {
+                var at = gun.Node.CanvasPosition + new Vector2(dx, dy);
+                Assert.NotSame(button, m.H.Runtime.SelectableAt(at));
+            }
+    }
+
     [Fact]
     public void The_set_up_puts_the_ball_on_the_centre_spot_at_rest()
     {

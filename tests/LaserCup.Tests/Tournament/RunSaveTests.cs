@@ -152,6 +152,21 @@ public class RunSaveTests
 
     const string Notice = "RoadOnePanel/AchivementPanel";
 
+    /// <summary>The notice lies over no text of the screen beneath it (the result it talks about among them).</summary>
+    static void AssertHidesNoText(GameHarness h, Node notice)
+    {
+        var (nc, ns) = notice.CanvasRect;
+        foreach (var text in h.Find("RoadOnePanel").GetComponentsBelow<Text>(activeOnly: true))
+        {
+            bool own = false;
+            for (var n = text.Node; n != null && !own; n = n.Parent) own = n == notice;
+            if (own || text.Content.Length == 0) continue;
+            var (tc, ts) = text.Node.CanvasRect;
+            bool over = Math.Abs(nc.X - tc.X) < (ns.X + ts.X) / 2 && Math.Abs(nc.Y - tc.Y) < (ns.Y + ts.Y) / 2;
+            Assert.False(over, $"the notice lies over {h.PathOf(text.Node)} (\"{text.Content}\")");
+        }
+    }
+
     [Theory]
     [InlineData(Stage.FirstGroupMatch, Quit.SetUp)]
     [InlineData(Stage.FirstGroupMatch, Quit.InPlay)]
@@ -185,6 +200,7 @@ public class RunSaveTests
             Assert.Equal(counts ? [.. log, self, enemy] : log, run.fightScoresList);
             Assert.Equal(1 + run.fightScoresList.Count / 2, run.fightFlagList.Count);
             Assert.Equal(quit == Quit.InPlay, again.IsActive(Notice) && again.Text($"{Notice}/Text") == MainController.ForfeitNotice);
+            if (quit == Quit.InPlay) AssertHidesNoText(again, again.Find(Notice));
             if (stage == Stage.FirstGroupMatch)
             {
                 // Position 0 plays on the left: the player's goals first.
