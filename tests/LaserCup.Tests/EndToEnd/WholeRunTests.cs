@@ -142,6 +142,16 @@ public class WholeRunTests
         if (self <= 9) Assert.Equal("numbers/数字" + self, result["ScoreBoard/ScoreSelf_2"].Sprite);
         if (enemy <= 9) Assert.Equal("numbers/数字" + enemy, result["ScoreBoard/ScoreEnemy_2"].Sprite);
 
+        // Behind the result box the pitch dims: the grass and touchlines along both edges, far from the box and
+        // clear of the players' discs, read about half as bright as at the kick-off.
+        Assert.True(result.IsShown("MatchResult/Shade"), "the result box shows no shade");
+        var resultShot = run.Shot("played-result");
+        foreach (var edge in new Box[] { new(-530, -700, 80, 1400), new(450, -700, 80, 1400) })
+        {
+            double lit = beforeShot.Mean(edge).Luminance, dimmed = resultShot.Mean(edge).Luminance;
+            Assert.True(dimmed < 0.7 * lit, $"the pitch at {edge} is not dimmed behind the result box: {lit:0} before, {dimmed:0} after");
+        }
+
         // All six results stand in the group; Qatar (left in matches 0, 2, 4) has its played result and two wins by 8 or more.
         var done = run.Dump("group-done");
         Assert.True(done.IsShown(Group + "/Button"), "the group stage has no way on after six matches");
