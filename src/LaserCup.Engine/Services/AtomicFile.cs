@@ -38,6 +38,15 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// What the next <see cref="Write"/> will do to <paramref name="path"/> when it is a link, for a reader to log
+    /// once it has read through it (the player may have put it there on purpose); null for a plain file.
+    /// </summary>
+    public static string? LinkNote(string path) =>
+        new FileInfo(path).LinkTarget is string link
+            ? $"{path} is a link to {link}: it is read through the link, and the next save keeps a plain file here instead (the link's target stays as it is)"
+            : null;
+
+    /// <summary>
     /// Removes the temporary files that a write of <paramref name="path"/> cut short by a crash left behind;
     /// returns how many went. Only names of the form <see cref="Write"/> gives are touched. Without
     /// <paramref name="olderThan"/>, call it while no write of that file can be under way (at start-up, under

@@ -43,8 +43,7 @@ public sealed class FilePreferences : IPreferences
             if (!File.Exists(path)) return;
             using var reader = new StreamReader(new MemoryStream(BoundedFile.Read(path, MaxFileBytes)), System.Text.Encoding.UTF8);
             // The save goes to a new plain file, never through a link: say so before it replaces this one.
-            if (new FileInfo(path).LinkTarget is string link)
-                log.Warn($"preferences file {path} is a link to {link}: it is read through the link, and the next save keeps a plain file here instead (the link's target stays as it is)");
+            if (AtomicFile.LinkNote(path) is string note) log.Warn("preferences file " + note);
             while (reader.ReadLine() is string line)
             {
                 int eq = line.IndexOf('=');

@@ -51,7 +51,7 @@ public sealed partial class MainController
     bool MatchCovered =>
         MenuPanel.ActiveSelf
         || _addVCoinPanel.ActiveSelf
-        || ParentElement.Find(AdvertNodeName) is { ActiveSelf: true };
+        || AdvertShown;
 
     void ApplyPause()
     {
@@ -87,7 +87,11 @@ public sealed partial class MainController
             if (_playerPaused) ResumeMatch(); else PauseMatch();
         }
         // The host's advert answers Escape itself, as its close button.
-        if (!AdvertShown && input.Consume(Key.Escape)) Escape();
+        if (input.WasPressed(Key.Escape) && !AdvertShown)
+        {
+            input.Consume(Key.Escape);
+            Escape();
+        }
         // The debug score button has a key too, where it can be clicked.
         if (input.WasPressed(Key.B) && B.Node.ActiveInHierarchy && Runtime.SelectableAt(B.Node.CanvasPosition) == B)
         {

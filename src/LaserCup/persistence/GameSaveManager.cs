@@ -169,8 +169,7 @@ public sealed class GameSaveManager
         }
         // Saves never write through a link (a planted one could aim them at any file of the player's), so the
         // first save puts a plain file here; say so now, while the player can still tell why.
-        if (new FileInfo(path).LinkTarget is string link)
-            _log.Warn($"the {what} save file {path} is a link to {link}: it is read through the link, and the next save keeps a plain file here instead (the link's target stays as it is)");
+        if (AtomicFile.LinkNote(path) is string note) _log.Warn($"the {what} save file {note}");
         return record;
     }
 

@@ -31,7 +31,7 @@ public sealed partial class MainController
             var milestone = Milestones[reached];
             milestone.MarkReached(memory);
             memory.VCoinNum = Coins.Add(memory.VCoinNum, milestone.Coins);
-            VCoinNum.Content = Coins.Shown(memory.VCoinNum);
+            ShowCoinBalance();
             // A newer message gets its full time: the older toast would otherwise hide it early.
             StopSequence(_achivementToast);
             _achivementToast = StartSequence(ShowAchivementText(milestone.Message));
