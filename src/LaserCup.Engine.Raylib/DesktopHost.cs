@@ -59,6 +59,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(WindowOptions options, ILog log, IEnumerable<string>? textCorpus = null,
         Task<IEnumerable<string>>? textCorpusLater = null)
     {
+        NativeHeap.KeepLargeBlocksApart();
         _options = options;
         _log = log;
         _barColor = ToRaylib(options.BarColor);

@@ -3,7 +3,14 @@ using System.Diagnostics;
 namespace LaserCup.Engine.Raylib;
 
 /// <summary>The chosen face, cut out of its file, with what the rasterizer needs to scale it.</summary>
-internal sealed record FontSource(string Path, int FaceIndex, string FaceName, byte[] Bytes, FontMetrics Metrics);
+internal sealed record FontSource(string Path, int FaceIndex, string FaceName, byte[] Bytes, FontMetrics Metrics)
+{
+    /// <summary>The face's bytes; empty once <see cref="LetGo"/> was called.</summary>
+    public byte[] Bytes { get; private set; } = Bytes;
+
+    /// <summary>Drops the bytes (a CJK face is ~16 MiB) once the glyphs wanted are rasterized; the file stays where it is.</summary>
+    public void LetGo() => Bytes = [];
+}
 
 /// <summary>
 /// Finds one CJK sans-serif face: the file named by LASERCUP_FONT first, then fontconfig (Linux), then the

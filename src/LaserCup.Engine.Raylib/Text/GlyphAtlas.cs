@@ -63,6 +63,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         LineHeight = (m.Ascender - m.Descender + Math.Max(0, m.LineGap)) / (float)m.UnitsPerEm;
         foreach (var cp in codepoints) Request(cp);
         if (Rasterize()) _image = BuildAtlasImage();
+        // Built beside the window's set-up, while the pictures are drawn: let go of the face now rather than at
+        // the first frame, so that it is not held through the start-up peak. A code point asked for later reads
+        // the face from its file again.
+        ReleaseFace();
+        source.LetGo();
     }
 
     /// <summary>Wraps raylib's built-in font (ASCII only), for machines without a CJK font. Window thread.</summary>
@@ -93,7 +98,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>
     /// Lets go of the face's bytes (a CJK face is ~16 MiB): the texts the game shows are rasterized at start-up,
-    /// and a code point asked for later reads the face from its file again. Window thread.
+    /// and a code point asked for later reads the face from its file again. Window thread (or the building one).
     /// </summary>
     public void ReleaseFace()
     {

@@ -7,7 +7,8 @@ namespace LaserCup;
 /// Registers the generated pictures, sounds and templates under their resource paths. Generation is
 /// deterministic and the results are immutable, so a process makes each once and every runtime shares it.
 /// Each picture and sound is made on first use: a headless run draws and synthesizes only what it reads
-/// (nothing, in a simulation). A window makes them ahead, off its thread, while it opens.
+/// (nothing, in a simulation). A window makes them ahead, off its thread, while it opens (the sounds only
+/// when there is a device to play them).
 /// </summary>
 public static class GameAssets
 {
@@ -24,7 +25,9 @@ public static class GameAssets
 
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
-        var made = Task.WhenAll(Task.Run(pictures.MakeAll), Task.Run(() => Clips(options, mayWriteCache))).ContinueWith(t =>
+        // Without a sound device nothing ever plays, so the sounds (~9 MiB of samples) stay unmade until asked for.
+        var sounds = options.Audio is SilentAudioDevice ? Task.CompletedTask : Task.Run(() => Clips(options, mayWriteCache));
+        var made = Task.WhenAll(Task.Run(pictures.MakeAll), sounds).ContinueWith(t =>
         {
             if (t.IsFaulted)
             {
