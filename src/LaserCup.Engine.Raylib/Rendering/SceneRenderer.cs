@@ -170,18 +170,25 @@ internal sealed class SceneRenderer : IDisposable
         else _prefixFrames++;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> quads, alone, into the static layer.</summary>
+    /// <summary>
+    /// Draws the first <paramref name="count"/> quads, alone, into the static layer: into a picture like the
+    /// canvas one, then copied turned over into the layer (see <see cref="LoadWindowCopy"/>), so that the layer
+    /// holds exactly what the canvas picture would.
+    /// </summary>
     void Bake(int count, int width, int height)
     {
         if (_static.Id == 0 || _static.Texture.Width != width || _static.Texture.Height != height)
         {
             if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
-            _static = Rl.LoadRenderTexture(width, height);
+            _static = LoadWindowCopy(width, height);
         }
-        Rl.BeginTextureMode(_static);
+        var scratch = Rl.LoadRenderTexture(width, height);
+        Rl.BeginTextureMode(scratch);
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _shown.Draw(null, 0, count);
         Rl.EndTextureMode();
+        Blit(scratch.Id, 0, 0, width, height, _static.Id, 0, height, width, 0);
+        Rl.UnloadRenderTexture(scratch);
         _staticCount = count;
         // Watch again from the whole list, so that a longer still run later can grow the layer.
         _prefixLow = int.MaxValue;
@@ -196,14 +203,59 @@ internal sealed class SceneRenderer : IDisposable
             Rl.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        // One framebuffer copy of what never changes costs far less than drawing the pitch again.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _target.Id);
+        // One framebuffer copy of what never changes costs far less than drawing the pitch again. The layer
+        // holds its rows top first, the canvas picture bottom first (GL counts rows from the bottom).
         int h = _target.Texture.Height;
-        int y0 = h - r.Bottom, y1 = h - r.Y; // GL counts rows from the bottom
-        NativeRlgl.rlBlitFramebuffer(r.X, y0, r.Right, y1, r.X, y0, r.Right, y1, GlColorBufferBit);
+        Blit(_static.Id, r.X, r.Y, r.Right, r.Bottom, _target.Id, r.X, h - r.Y, r.Right, h - r.Bottom);
         Rlgl.BindFramebuffer(GlFramebuffer, _target.Id);
+    }
+
+    /// <summary>A framebuffer copy, nearest: source corners (x0, y0)–(x1, y1) onto the destination's.</summary>
+    static void Blit(uint from, int sx0, int sy0, int sx1, int sy1, uint to, int dx0, int dy0, int dx1, int dy1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        NativeRlgl.rlBlitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    /// <summary>
+    /// The static layer's picture, kept so that its copy into the window, once a match frame, is a plain copy of
+    /// memory for the driver rather than a drawing pass: rows top first as a window's buffer holds them (a GL
+    /// picture drawn the usual way has them bottom first, so the copy would turn it over), and blue-green-red-alpha
+    /// like a window's buffer where the driver allows it. Under llvmpipe that copy was a shader pass of ~3.5 ms a
+    /// match frame on one core. No depth buffer: only copies land here.
+    /// </summary>
+    static RenderTexture2D LoadWindowCopy(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint texture;
+        unsafe
+        {
+            // rlgl sets the sampling up (nearest, no mipmaps); the storage is then given again, as BGRA.
+            texture = Rlgl.LoadTexture(null, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.EnableTexture(texture);
+            bool bgra = SystemGl.StoreBgra(width, height);
+            Rlgl.DisableTexture();
+            if (!bgra)
+            {
+                Rlgl.UnloadTexture(texture);
+                texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(texture);
+            throw new InvalidOperationException($"the driver cannot copy into a {width} × {height} picture");
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>Copies the picture into the window's viewport (between BeginDrawing and EndDrawing).</summary>
@@ -213,11 +265,8 @@ internal sealed class SceneRenderer : IDisposable
         int y = windowHeight - box.Y - box.Height; // GL counts rows from the bottom
         if (_direct && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
-            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            // The layer's rows run top first: read from its last GL row up, which the driver sees as no turn at all.
+            Blit(_static.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
             Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             Rlgl.PushMatrix();
             Rlgl.Translatef(box.X, box.Y, 0);
@@ -228,11 +277,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         CatchUp();
         // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        Blit(_target.Id, 0, 0, box.Width, box.Height, 0, box.X, y, box.X + box.Width, y + box.Height);
     }
 
     const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
