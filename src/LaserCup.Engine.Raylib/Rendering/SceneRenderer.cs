@@ -42,7 +42,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     readonly TileDamage _damage = new();
     QuadList _building = new(), _shown = new();
-    RenderTexture2D _target, _static;
+    RenderTexture2D _target, _static, _shownCopy;
+    /// <summary>Counts the changes drawn into the canvas picture; what the window and <see cref="_shownCopy"/> last got of it.</summary>
+    int _version, _presentedVersion = -1, _copyVersion = -1;
     /// <summary>Leading quads held in <see cref="_static"/>; 0 when there is no static layer.</summary>
     int _staticCount;
     /// <summary>Fewest leading quads that stayed the same in any frame since <see cref="_prefixFrames"/> began counting.</summary>
@@ -119,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         _direct = false;
 
         Rl.BeginTextureMode(_target);
+        _version++;
         if (most || _behind)
         {
             Restore(whole);
@@ -149,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!_behind) return;
         Rl.BeginTextureMode(_target);
+        _version++;
         Restore(new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height));
         _shown.Draw(null, _staticCount);
         Rl.EndTextureMode();
@@ -180,9 +184,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_static.Id == 0 || _static.Texture.Width != width || _static.Texture.Height != height)
         {
             if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
-            _static = LoadWindowCopy(width, height);
+            _static = LoadPicture(width, height, windowOrder: true);
         }
-        var scratch = Rl.LoadRenderTexture(width, height);
+        var scratch = LoadPicture(width, height, windowOrder: false);
         Rl.BeginTextureMode(scratch);
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _shown.Draw(null, 0, count);
@@ -221,27 +225,32 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The static layer's picture, kept so that its copy into the window, once a match frame, is a plain copy of
-    /// memory for the driver rather than a drawing pass: rows top first as a window's buffer holds them (a GL
-    /// picture drawn the usual way has them bottom first, so the copy would turn it over), and blue-green-red-alpha
-    /// like a window's buffer where the driver allows it. Under llvmpipe that copy was a shader pass of ~3.5 ms a
-    /// match frame on one core. No depth buffer: only copies land here.
+    /// A picture without a depth buffer (nothing drawn here tests depth, and a clear then has less to clear). With
+    /// <paramref name="windowOrder"/> it is only ever copied into, and kept so that its copy into the window is a
+    /// plain copy of memory for the driver rather than a drawing pass: it is given its rows top first, as a
+    /// window's buffer holds them (a GL picture drawn the usual way has them bottom first, so the copy would turn
+    /// it over), and blue-green-red-alpha like a window's buffer where the driver allows it. Under llvmpipe that
+    /// copy of the static layer was a shader pass of ~3.5 ms a match frame on one core.
     /// </summary>
-    static RenderTexture2D LoadWindowCopy(int width, int height)
+    static RenderTexture2D LoadPicture(int width, int height, bool windowOrder)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         uint texture;
         unsafe
         {
-            // rlgl sets the sampling up (nearest, no mipmaps); the storage is then given again, as BGRA.
-            texture = Rlgl.LoadTexture(null, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.EnableTexture(texture);
-            bool bgra = SystemGl.StoreBgra(width, height);
-            Rlgl.DisableTexture();
-            if (!bgra)
+            // rlgl sets the sampling up (nearest, no mipmaps); a picture in window order then gets its storage
+            // again, as BGRA.
+            texture = Rlgl.LoadTexture(null, windowOrder ? 1 : width, windowOrder ? 1 : height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (windowOrder)
             {
-                Rlgl.UnloadTexture(texture);
-                texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+                Rlgl.EnableTexture(texture);
+                bool bgra = SystemGl.StoreBgra(width, height);
+                Rlgl.DisableTexture();
+                if (!bgra)
+                {
+                    Rlgl.UnloadTexture(texture);
+                    texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+                }
             }
         }
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -249,7 +258,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rlgl.UnloadFramebuffer(framebuffer);
             Rlgl.UnloadTexture(texture);
-            throw new InvalidOperationException($"the driver cannot copy into a {width} × {height} picture");
+            throw new InvalidOperationException($"the driver cannot draw into a {width} × {height} picture");
         }
         return new RenderTexture2D
         {
@@ -273,11 +282,30 @@ internal sealed class SceneRenderer : IDisposable
             _shown.Draw(null, _staticCount);
             Rlgl.PopMatrix();
             Rl.EndScissorMode();
+            _presentedVersion = -1;
             return;
         }
         CatchUp();
+        if (_version == _presentedVersion && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
+        {
+            // The same picture again (an idle screen is shown anew now and then, as the window keeps nothing
+            // between frames): from a copy in the window's order, after the first time a plain memory copy.
+            if (_copyVersion != _version)
+            {
+                if (_shownCopy.Id == 0 || _shownCopy.Texture.Width != box.Width || _shownCopy.Texture.Height != box.Height)
+                {
+                    if (_shownCopy.Id != 0) Rl.UnloadRenderTexture(_shownCopy);
+                    _shownCopy = LoadPicture(box.Width, box.Height, windowOrder: true);
+                }
+                Blit(_target.Id, 0, 0, box.Width, box.Height, _shownCopy.Id, 0, box.Height, box.Width, 0);
+                _copyVersion = _version;
+            }
+            Blit(_shownCopy.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
+            return;
+        }
         // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
         Blit(_target.Id, 0, 0, box.Width, box.Height, 0, box.X, y, box.X + box.Width, y + box.Height);
+        _presentedVersion = _version;
     }
 
     const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
@@ -296,7 +324,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
-        _target = Rl.LoadRenderTexture(width, height);
+        _target = LoadPicture(width, height, windowOrder: false);
+        _version++;
         _stale = true;
     }
 
@@ -591,7 +620,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
-        _target = _static = default;
+        if (_shownCopy.Id != 0) Rl.UnloadRenderTexture(_shownCopy);
+        _target = _static = _shownCopy = default;
         _textures.Dispose();
     }
 }
