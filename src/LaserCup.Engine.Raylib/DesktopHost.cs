@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
+        ComposeTable.SkipForThisProcess();
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game

@@ -49,6 +49,8 @@ internal sealed class SceneRenderer : IDisposable
     int _prefixLow;
     int _prefixFrames;
     bool _stale = true;
+    /// <summary>The picture has been copied into the window at least once.</summary>
+    bool _copied;
     /// <summary>The last frame went straight to the window (<see cref="_direct"/>) and the picture lags behind it.</summary>
     bool _behind, _direct;
     Node? _scannedRoot;
@@ -107,7 +109,10 @@ internal sealed class SceneRenderer : IDisposable
         long area = _damage.Area;
         bool most = area >= (_staticCount > 0 ? FullRedrawShareOverStatic : FullRedrawShare) * whole.Area;
         _stale = false;
-        if (most && _staticCount > 0)
+        // The first picture of all goes straight to the window too: the copy into the window needs a shader of its
+        // own, which a software renderer compiles on first use (~30-50 ms under llvmpipe), and the launch's first
+        // frame need not wait for it.
+        if (most && (_staticCount > 0 || !_copied))
         {
             // Most of the picture changes (a match): Present draws it straight into the window, which spares
             // the copy of the whole picture; the picture itself is brought up to date only when next needed.
@@ -214,11 +219,15 @@ internal sealed class SceneRenderer : IDisposable
         if (_direct && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
-            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            if (_staticCount > 0)
+            {
+                Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
+                Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+                NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
+                Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            }
             Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            if (_staticCount == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.PushMatrix();
             Rlgl.Translatef(box.X, box.Y, 0);
             _shown.Draw(null, _staticCount);
@@ -232,6 +241,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
         NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
+        _copied = true;
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
