@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         Rl.SetConfigFlags(flags);
         ComposeTable.SkipForThisProcess();
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        DisplayProbe.Release(); // the window holds its own connection now
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
