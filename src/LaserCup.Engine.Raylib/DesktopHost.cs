@@ -38,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
     RaylibInput? _input;
+    /// <summary>GLFW's functions for the mouse hook, looked up while the window opens.</summary>
+    readonly Task<MouseButtonHook.Functions> _glfw;
     Letterbox _shownBox;
 
     public int FrameCount { get; private set; }
@@ -69,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             var buffered = new BufferedLog();
             return (FontLocator.Locate(buffered), buffered);
         });
+        _glfw = Task.Run(MouseButtonHook.Locate);
 
         if (DisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"could not open a window: {why}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -169,7 +172,7 @@ public sealed class DesktopHost : IDisposable
             first = false;
 
             Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            _input ??= new RaylibInput(_log);
+            _input ??= new RaylibInput(_log, _glfw.Result);
             if (_input.Feed(runtime.Input, Letterbox))
             {
                 ToggleFullscreen();
