@@ -51,6 +51,8 @@ internal sealed class SceneRenderer : IDisposable
     int _prefixLow;
     int _prefixFrames;
     bool _stale = true;
+    /// <summary>The picture has been copied into the window at least once.</summary>
+    bool _copied;
     /// <summary>The last frame went straight to the window (<see cref="_direct"/>) and the picture lags behind it.</summary>
     bool _behind, _direct;
     Node? _scannedRoot;
@@ -109,7 +111,10 @@ internal sealed class SceneRenderer : IDisposable
         long area = _damage.Area;
         bool most = area >= (_staticCount > 0 ? FullRedrawShareOverStatic : FullRedrawShare) * whole.Area;
         _stale = false;
-        if (most && _staticCount > 0)
+        // The first picture of all goes straight to the window too: the copy into the window needs a shader of its
+        // own, which a software renderer compiles on first use (~30-50 ms under llvmpipe), and the launch's first
+        // frame need not wait for it.
+        if (most && (_staticCount > 0 || !_copied))
         {
             // Most of the picture changes (a match): Present draws it straight into the window, which spares
             // the copy of the whole picture; the picture itself is brought up to date only when next needed.
@@ -275,8 +280,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_direct && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
         {
             // The layer's rows run top first: read from its last GL row up, which the driver sees as no turn at all.
-            Blit(_static.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
+            if (_staticCount > 0) Blit(_static.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
             Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            if (_staticCount == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.PushMatrix();
             Rlgl.Translatef(box.X, box.Y, 0);
             _shown.Draw(null, _staticCount);
@@ -305,6 +311,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
         Blit(_target.Id, 0, 0, box.Width, box.Height, 0, box.X, y, box.X + box.Width, y + box.Height);
+        _copied = true;
         _presentedVersion = _version;
     }
 

@@ -148,7 +148,10 @@ public sealed class GameSaveManager
         if (_held.Contains(path)) throw Held(path, what);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string folder = Path.GetDirectoryName(path)!;
+            // A file where the save folder belongs would fail every save of the session: keep it aside instead.
+            if (File.Exists(folder)) _log.Warn($"the save folder {folder} was a file: {MoveAside(folder)}");
+            Directory.CreateDirectory(folder);
             AtomicFile.Write(path, bytes, BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -285,6 +285,24 @@ public class GameSaveManagerTests : IDisposable
         }
     }
 
+    // Every save of the session used to fail on it, the coins of the session lost at exit.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_where_a_save_folder_belongs_is_kept_aside_and_the_save_goes_through(bool profile)
+    {
+        string path = profile ? _manager.PermanentDataPath : _manager.ArchivePath;
+        string folder = Path.GetDirectoryName(path)!;
+        File.WriteAllText(folder, "precious");
+
+        if (profile) _manager.SavePermanentData();
+        else _manager.SaveGame();
+
+        Assert.True(File.Exists(path));
+        Assert.Equal("precious", File.ReadAllText(folder + ".unreadable-20260615080509"));
+        Assert.Contains(_log.Lines, l => l.Contains(folder + ".unreadable-20260615080509"));
+    }
+
     [Fact]
     public void A_file_written_with_another_key_is_not_read()
     {
