@@ -40,6 +40,11 @@ internal static class Program
         }
         string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
         bool madeHere = !Directory.Exists(dataDir);
+        if (madeHere && File.Exists(dataDir))
+        {
+            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: it is a file, not a folder");
+            return 1;
+        }
         try
         {
             Directory.CreateDirectory(dataDir);

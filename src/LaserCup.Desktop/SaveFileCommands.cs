@@ -77,8 +77,13 @@ internal static class SaveFileCommands
         bool isRun = Path.GetFileName(file) == "archive.txt";
         try
         {
-            if (isRun) RecordJson.ReadArchive(json);
-            else RecordJson.ReadMemoryData(json);
+            if (isRun && MainController.RunSaveProblem(RecordJson.ReadArchive(json)) is string problem)
+            {
+                // Read, but 继续征战 would refuse it.
+                stderr.WriteLine($"error: the game would not continue this run: the record {problem}; {CommandLine.Quote(file)} left unchanged");
+                return 1;
+            }
+            if (!isRun) RecordJson.ReadMemoryData(json);
         }
         catch (SaveFileException e)
         {

@@ -38,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     GlyphAtlas? _atlas;
     bool _fontReady, _disposed;
     RaylibInput? _input;
+    /// <summary>GLFW's functions for the mouse hook, looked up while the window opens.</summary>
+    readonly Task<MouseButtonHook.Functions> _glfw;
     Letterbox _shownBox;
 
     public int FrameCount { get; private set; }
@@ -70,6 +72,7 @@ public sealed class DesktopHost : IDisposable
             var buffered = new BufferedLog();
             return (FontLocator.Locate(buffered), buffered);
         });
+        _glfw = Task.Run(MouseButtonHook.Locate);
 
         if (DisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"could not open a window: {why}");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -81,7 +84,9 @@ public sealed class DesktopHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (!options.Visible) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
+        ComposeTable.SkipForThisProcess();
         Rl.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        DisplayProbe.Release(); // the window holds its own connection now
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
@@ -168,7 +173,7 @@ public sealed class DesktopHost : IDisposable
             first = false;
 
             Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            _input ??= new RaylibInput(_log);
+            _input ??= new RaylibInput(_log, _glfw.Result);
             if (_input.Feed(runtime.Input, Letterbox))
             {
                 ToggleFullscreen();

@@ -31,9 +31,10 @@ internal sealed class RaylibInput
 
     readonly MouseButtonHook? _hook;
 
-    public RaylibInput(ILog log)
+    /// <param name="glfw">GLFW's functions in raylib's library, looked up beforehand (<see cref="MouseButtonHook.Locate"/>).</param>
+    public RaylibInput(ILog log, MouseButtonHook.Functions glfw)
     {
-        _hook = MouseButtonHook.TryInstall(out string why);
+        _hook = MouseButtonHook.TryInstall(glfw, out string why);
         if (_hook == null) log.Info($"input: mouse presses are read once a frame ({why})");
     }
 
@@ -95,55 +96,60 @@ internal sealed unsafe class MouseButtonHook
         _getCursorPos = getCursorPos;
     }
 
-    public static MouseButtonHook? TryInstall(out string why)
+    /// <summary>GLFW's two functions in raylib's library, or why they cannot be used.</summary>
+    public readonly record struct Functions(nint SetMouseButtonCallback, nint GetCursorPos, string Why);
+
+    /// <summary>
+    /// Finds GLFW's functions in raylib's loaded library (its symbol table is read from the file, a few ms):
+    /// needs no window, so it runs beside the window's set-up.
+    /// </summary>
+    public static Functions Locate()
     {
-        if (_instance != null) { why = ""; return _instance; }
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-        {
-            why = "no hook on this system";
-            return null;
-        }
+            return new(0, 0, "no hook on this system");
         try
         {
-            var window = (nint)Rl.GetWindowHandle();
-            if (window == 0) { why = "no window"; return null; }
             if (!NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var lib)
                 || !NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var exported))
-            {
-                why = "raylib's library not found";
-                return null;
-            }
-            if (!Dl.TryAddr(exported, out string file, out nint fileBase)) { why = "the loader does not name raylib's file"; return null; }
+                return new(0, 0, "raylib's library not found");
+            if (!Dl.TryAddr(exported, out string file, out nint fileBase)) return new(0, 0, "the loader does not name raylib's file");
             var symbols = ElfSymbols.Find(file, ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCursorPos"]);
             if (!symbols.TryGetValue("GetWindowHandle", out var own) || fileBase + (nint)own != exported)
-            {
-                why = "raylib's symbol table does not match the loaded library";
-                return null;
-            }
+                return new(0, 0, "raylib's symbol table does not match the loaded library");
             if (!symbols.TryGetValue("glfwSetMouseButtonCallback", out var set) || !symbols.TryGetValue("glfwGetCursorPos", out var pos))
-            {
-                why = "raylib's library has no GLFW symbols";
-                return null;
-            }
-            var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(fileBase + (nint)set);
-            var getCursorPos = (delegate* unmanaged<nint, double*, double*, void>)(fileBase + (nint)pos);
-            // The hook exists before it is installed: the first event may come in the very next poll.
-            var previous = setCallback(window, &OnMouseButton);
-            if (previous == null)
-            {
-                setCallback(window, null);
-                why = "raylib had no mouse-button callback to pass events on to";
-                return null;
-            }
-            _instance = new MouseButtonHook(previous, getCursorPos);
-            why = "";
-            return _instance;
+                return new(0, 0, "raylib's library has no GLFW symbols");
+            return new(fileBase + (nint)set, fileBase + (nint)pos, "");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            why = e.Message;
+            return new(0, 0, e.Message);
+        }
+    }
+
+    /// <summary>Puts the hook in front of raylib's callback (window thread, once the window is open).</summary>
+    public static MouseButtonHook? TryInstall(Functions glfw, out string why)
+    {
+        if (_instance != null) { why = ""; return _instance; }
+        if (glfw.SetMouseButtonCallback == 0 || glfw.GetCursorPos == 0)
+        {
+            why = glfw.Why;
             return null;
         }
+        var window = (nint)Rl.GetWindowHandle();
+        if (window == 0) { why = "no window"; return null; }
+        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)glfw.SetMouseButtonCallback;
+        var getCursorPos = (delegate* unmanaged<nint, double*, double*, void>)glfw.GetCursorPos;
+        // The hook exists before it is installed: the first event may come in the very next poll.
+        var previous = setCallback(window, &OnMouseButton);
+        if (previous == null)
+        {
+            setCallback(window, null);
+            why = "raylib had no mouse-button callback to pass events on to";
+            return null;
+        }
+        _instance = new MouseButtonHook(previous, getCursorPos);
+        why = "";
+        return _instance;
     }
 
     /// <summary>The presses and releases since the last call, in order, at window coordinates.</summary>

@@ -213,7 +213,7 @@ public sealed partial class MainController : Component
         catch (SaveFileException e)
         {
             log.Warn($"profile not loaded, playing with a fresh one: {e.Message}");
-            Announce(ProfileSetAsideNotice);
+            Announce(e.NoAccess ? ProfileNoAccessNotice : ProfileSetAsideNotice);
         }
 
         var memory = MemoryData.GetInstance();
@@ -309,22 +309,27 @@ public sealed partial class MainController : Component
         }
         catch (SaveFileException e)
         {
-            SaveFailed($"profile not saved: {e.Message}");
+            SaveFailed($"profile not saved: {e.Message}", e);
         }
     }
 
     public const string SaveFailedNotice = "存档失败：磁盘已满或不可写入";
     public const string ProfileSetAsideNotice = "档案无法读取，已另存备份，现用新档案";
     public const string RunUnreadableNotice = "上次的世界杯存档已损坏，无法继续";
+    public const string ProfileNoAccessNotice = "档案没有读取权限，本次进度不会保存";
+    public const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
     const float NoticeOnTopSeconds = 4f;
     bool _saveNoticeShown;
     Sequence? _noticeOnTop;
 
-    /// <summary>A save that failed: one log line each time, and the notice on screen the first time.</summary>
-    internal void SaveFailed(string line)
+    /// <summary>
+    /// A save that failed: one log line each time, and the notice on screen the first time. A file held for
+    /// its permission was said at start already.
+    /// </summary>
+    internal void SaveFailed(string line, SaveFileException e)
     {
         Runtime.Services.Log.Warn(line);
-        if (_saveNoticeShown) return;
+        if (_saveNoticeShown || e.NoAccess) return;
         _saveNoticeShown = true;
         Announce(SaveFailedNotice);
     }

@@ -48,7 +48,16 @@ public sealed class DataFolderLock : IDisposable
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
             // A folder of that name would keep the lock off for good, and with it the guard: move it aside.
             else if (Directory.Exists(path)) Directory.Move(path, $"{path}.folder-{Path.GetRandomFileName()}");
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            FileStream stream;
+            try
+            {
+                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (UnauthorizedAccessException) when (File.Exists(path))
+            {
+                // A lock file of another user's (one start under sudo leaves one) still takes the lock read-only.
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
             return new DataFolderLock(stream, busy: false, message: null);
         }
         catch (IOException e) when (IsHeldElsewhere(e))

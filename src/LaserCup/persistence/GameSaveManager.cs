@@ -8,7 +8,8 @@ namespace LaserCup.Persistence;
 /// Keeps the run record (<see cref="Archive"/>) and the profile (<see cref="MemoryData"/>) on disk under the
 /// data directory. Every operation runs to completion on the main loop. Writes replace a file atomically;
 /// a file that cannot be read raises <see cref="SaveFileException"/>, leaves the current record as it is and
-/// is moved aside (never overwritten) so that the next save does not replace it.
+/// is moved aside (never overwritten) so that the next save does not replace it. A file the player may not
+/// read is not damaged: it stays in place, and this session writes and deletes nothing at its path.
 /// </summary>
 public sealed class GameSaveManager
 {
@@ -17,6 +18,8 @@ public sealed class GameSaveManager
 
     readonly SaveFileCodec _codec;
     readonly ILog _log;
+    /// <summary>Save files left in place because they could not be read for want of permission.</summary>
+    readonly HashSet<string> _held = [];
 
     public GameSaveManager(string dataDirectory, ISaveKeyProvider keys, ILog log)
     {
@@ -63,6 +66,12 @@ public sealed class GameSaveManager
     /// <summary>Writes the run save file, then the profile save file; a failure on the first skips the second.</summary>
     public void SaveGame()
     {
+        // A run file held for its permission cannot be written this session; the coins still can.
+        if (_held.Contains(ArchivePath))
+        {
+            SavePermanentData();
+            throw Held(ArchivePath, "run");
+        }
         WriteFile(ArchivePath, "run", Encode(RecordJson.WriteArchive(Archive.GetInstance())));
         SavePermanentData();
     }
@@ -116,6 +125,7 @@ public sealed class GameSaveManager
 
     public void DeleteArchive()
     {
+        if (_held.Contains(ArchivePath)) throw Held(ArchivePath, "run");
         try
         {
             if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
@@ -135,9 +145,13 @@ public sealed class GameSaveManager
         // A file the next start would refuse is worse than the one already there.
         if (bytes.Length > MaxFileBytes)
             throw new SaveFileException($"cannot write the {what} save file {path}: it would be {bytes.Length} bytes, more than the {MaxFileBytes} the game reads; the file on disk is kept");
+        if (_held.Contains(path)) throw Held(path, what);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string folder = Path.GetDirectoryName(path)!;
+            // A file where the save folder belongs would fail every save of the session: keep it aside instead.
+            if (File.Exists(folder)) _log.Warn($"the save folder {folder} was a file: {MoveAside(folder)}");
+            Directory.CreateDirectory(folder);
             AtomicFile.Write(path, bytes, BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -152,6 +166,11 @@ public sealed class GameSaveManager
         try
         {
             bytes = ReadBytes(path);
+        }
+        catch (UnauthorizedAccessException e) when (File.Exists(path))
+        {
+            _held.Add(path);
+            throw new SaveFileException($"cannot read the {what} save file {path}: {e.Message} It is left where it is, and this session does not write over it: once it may be read, the next start reads it.", e, noAccess: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,11 +193,13 @@ public sealed class GameSaveManager
     }
 
     // Whatever stopped the read, the caller goes on with a fresh record and its next save would replace the
-    // file; keep the file aside for a later look or a fix (a changed LASERCUP_SAVE_KEY, a disk error, a
-    // permission that comes back).
+    // file; keep the file aside for a later look or a fix (a changed LASERCUP_SAVE_KEY, a disk error).
     // The failure's message says all, where the file went included: the caller logs it as one line.
     SaveFileException Unreadable(string path, string what, Exception reason) =>
         new($"cannot read the {what} save file {path}: {reason.Message} ({MoveAside(path)})", reason);
+
+    static SaveFileException Held(string path, string what) =>
+        new($"the {what} save file {path} is kept as it is: it could not be read at start (no permission), and a save would replace it", null, noAccess: true);
 
     string MoveAside(string path)
     {

@@ -13,4 +13,15 @@ public sealed class SaveFileException : Exception
     public SaveFileException(string message, Exception? inner) : base(message, inner)
     {
     }
+
+    public SaveFileException(string message, Exception? inner, bool noAccess) : base(message, inner)
+    {
+        NoAccess = noAccess;
+    }
+
+    /// <summary>
+    /// The file is there but the player may not read it: not damaged, so it stays where it is, and no save
+    /// of this session replaces it (once the permission is mended, the next start reads it).
+    /// </summary>
+    public bool NoAccess { get; }
 }

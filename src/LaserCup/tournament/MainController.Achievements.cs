@@ -44,7 +44,7 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             // The coins stay in memory and reach the file with the next save; the run goes on.
-            SaveFailed("the profile could not be saved after the achievement check: " + e.Message);
+            SaveFailed("the profile could not be saved after the achievement check: " + e.Message, e);
         }
     }
 

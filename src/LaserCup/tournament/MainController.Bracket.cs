@@ -67,6 +67,8 @@ public sealed partial class MainController
     public void EnterFinals16()
     {
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);
+        // Also when a continued run enters the round straight from the group's screen, its result unpressed.
+        Child(GroupStagePanel, "Button").SetActive(false);
         GroupStagePanel.SetActive(false);
         var panel = Elements.Child(RoadOnePanel, "Finals16Panel");
         panel.SetActive(true);

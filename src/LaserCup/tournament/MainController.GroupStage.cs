@@ -12,6 +12,9 @@ public sealed partial class MainController
         var run = Archive.GetInstance();
         ChooseFlagPanel.SetActive(false);
         GroupStagePanel.SetActive(true);
+        // Nothing of a run before: its group result, had it been left up, would end this group unplayed.
+        Child(GroupStagePanel, "Button").SetActive(false);
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
 
         int first = 4 * (run.flagIndex / 4);

@@ -97,7 +97,8 @@ public sealed partial class MainController
         }
         catch (SaveFileException e)
         {
-            SaveFailed($"run not saved: {e.Message}");
+            // The message names the file: the run's, or the profile written after it.
+            SaveFailed($"not saved: {e.Message}", e);
         }
     }
 
@@ -143,7 +144,7 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             log.Warn($"run not continued: {e.Message}");
-            Announce(RunUnreadableNotice);
+            Announce(e.NoAccess ? RunNoAccessNotice : RunUnreadableNotice);
             ShowContinueButton();
             return;
         }

@@ -157,6 +157,8 @@ public class BadInputTests
         { ["--headless", "--script", "{dir}"], null, 2, "LaserCup: cannot read the script \"{dir}\": it is a folder, not a file" },
         { ["--headless", "--script", "/tmp/" + new string('s', 100_000)], null, 2, "LaserCup: cannot read the script \"/tmp/sss" },
         { ["--headless", "--data-dir", "/tmp/" + new string('d', 100_000), "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"/tmp/ddd" },
+        { ["--headless", "--data-dir", "{script}", "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"{dir}/steps.txt\": it is a file, not a folder" },
+        { ["--headless", "--data-dir", "/dev/null", "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"/dev/null\": it is a file, not a folder" },
         { ["--decode-save", "/tmp/" + new string('f', 100_000)], null, 1, "error: no save file at \"/tmp/fff" },
         { ["--headless", "--script", "/dev/zero"], null, 2, "LaserCup: the script \"/dev/zero\" is longer than 64 M characters" },
 

@@ -27,8 +27,8 @@ public class MenuTests
     public void A_save_that_fails_is_said_on_screen_once_and_logged_every_time()
     {
         using var h = GameHarness.Launch();
-        // A file where the profile's folder should be: every write of the profile fails, as on a read-only disk.
-        File.WriteAllText(Path.Combine(h.DataDir, "game_PermanentData"), "");
+        // Every write of the profile fails, as on a full disk.
+        GameSaveManager.instance!.BeforeReplace = _ => throw new IOException("No space left on device");
         Assert.False(h.IsActive("Notice"));
 
         h.Click("HomePanel/MenuButton");

@@ -241,6 +241,68 @@ public class GameSaveManagerTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(movedTo));
     }
 
+    // A permission slip (a file once written by another user) is not damage: moved aside, the file would need
+    // renaming back by hand; left in place but saved over, its coins would be gone. It stays, and is not written.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_the_player_may_not_read_stays_in_place_and_is_not_written_over(bool profile)
+    {
+        string path = profile ? _manager.PermanentDataPath : _manager.ArchivePath;
+        byte[] content = SaveTestData.Codec.Encode(profile
+            ? RecordJson.WriteMemoryData(SaveTestData.FullMemoryData())
+            : RecordJson.WriteArchive(SaveTestData.FullArchive()));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, content);
+        _manager.ReadBytes = p => p == path ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : File.ReadAllBytes(p);
+
+        var e = Assert.Throws<SaveFileException>(profile ? _manager.LoadPermanentData : _manager.LoadGame);
+        Assert.True(e.NoAccess);
+        Assert.Contains("left where it is", e.Message);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.unreadable-*"));
+
+        var refused = Assert.Throws<SaveFileException>(profile ? _manager.SavePermanentData : _manager.SaveGame);
+        Assert.True(refused.NoAccess);
+        if (!profile)
+        {
+            Assert.True(Assert.Throws<SaveFileException>(_manager.DeleteArchive).NoAccess);
+            // The profile beside a held run file is still saved.
+            Assert.True(File.Exists(_manager.PermanentDataPath));
+        }
+        Assert.Equal(content, File.ReadAllBytes(path));
+
+        // The next start, with the permission mended, reads the file as it was.
+        var next = new GameSaveManager(_dir.Path, SaveTestData.Keys, _log);
+        if (profile)
+        {
+            next.LoadPermanentData();
+            Assert.Equal((int)SaveTestData.FullMemoryData().VCoinNum, (int)MemoryData.GetInstance().VCoinNum);
+        }
+        else
+        {
+            next.LoadGame();
+            Assert.Equal(SaveTestData.FullArchive().flagIndex, Archive.GetInstance().flagIndex);
+        }
+    }
+
+    // Every save of the session used to fail on it, the coins of the session lost at exit.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_where_a_save_folder_belongs_is_kept_aside_and_the_save_goes_through(bool profile)
+    {
+        string path = profile ? _manager.PermanentDataPath : _manager.ArchivePath;
+        string folder = Path.GetDirectoryName(path)!;
+        File.WriteAllText(folder, "precious");
+
+        if (profile) _manager.SavePermanentData();
+        else _manager.SaveGame();
+
+        Assert.True(File.Exists(path));
+        Assert.Equal("precious", File.ReadAllText(folder + ".unreadable-20260615080509"));
+        Assert.Contains(_log.Lines, l => l.Contains(folder + ".unreadable-20260615080509"));
+    }
+
     [Fact]
     public void A_file_written_with_another_key_is_not_read()
     {

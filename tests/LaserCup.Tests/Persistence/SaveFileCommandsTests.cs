@@ -93,6 +93,23 @@ public class SaveFileCommandsTests : IDisposable
         Assert.Equal(old, File.ReadAllBytes(file));
     }
 
+    // Read back without a fault, but refused by 继续征战 at once: the tool said 0 for a run nobody can play on.
+    [Theory]
+    [InlineData("{}", "has a group table of other nations")]
+    [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"currentList":[]}""", "has no line-up")]
+    [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"finalsScoreList":[-1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]}""", "has an impossible bracket")]
+    public void Encode_refuses_a_run_the_game_would_not_continue(string json, string why)
+    {
+        string file = Path.Combine(_dir.Path, "archive.txt");
+        Assert.Equal(1, SaveFileCommands.Encode(file, new StringReader(json), _err));
+        string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains("would not continue this run", line);
+        Assert.Contains(why, line);
+        Assert.False(File.Exists(file));
+
+        Assert.Equal(0, SaveFileCommands.Encode(file, new StringReader(FreshRun), new StringWriter()));
+    }
+
     [Fact]
     public void Encode_refuses_a_file_larger_than_the_game_reads()
     {
@@ -143,9 +160,12 @@ public class SaveFileCommandsTests : IDisposable
         Assert.True(unchanged, $"the {kind} was replaced");
     }
 
+    /// <summary>A run at its first group match, as 继续征战 takes it.</summary>
+    const string FreshRun = """{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0]}""";
+
     [Theory]
     [InlineData("game_PermanentData/memoryData_save.txt", "{\"VCoinNum\":999}")]
-    [InlineData("game_SaveData/archive.txt", "{}")]
+    [InlineData("game_SaveData/archive.txt", FreshRun)]
     public void Encode_into_a_data_folder_a_running_game_holds_is_refused(string name, string json)
     {
         string file = Path.Combine(_dir.Path, name);

@@ -231,7 +231,13 @@ public class RunSaveTests
             // A lost match or the title ends the run and its file.
             Assert.Equal(won && stage != Stage.Final, File.Exists(Path.Combine(dir, "game_SaveData", "archive.txt")));
             again.Click($"{RunKit.Result}/Button");
-            if (!won) again.AssertBackAtStart();
+            if (won) return;
+            again.AssertBackAtStart();
+            // The next run starts clean: the continued run's group result button once let it skip its group.
+            again.EnterGroup(3);
+            Assert.False(again.IsActive($"{RunKit.GroupPanel}/Button"), "the group result button of the run before");
+            Assert.False(again.IsActive($"{RunKit.GroupPanel}/GroupStageResult"));
+            Assert.Empty(RunKit.Run.fightScoresList);
         }
         finally
         {
