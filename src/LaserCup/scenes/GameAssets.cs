@@ -8,7 +8,7 @@ namespace LaserCup;
 /// deterministic and the results are immutable, so a process makes each once and every runtime shares it.
 /// Each picture and sound is made on first use: a headless run draws and synthesizes only what it reads
 /// (nothing, in a simulation). A window makes them ahead, off its thread, while it opens (the sounds only
-/// when there is a device to play them).
+/// when there is a device to play them, or their cache is missing).
 /// </summary>
 public static class GameAssets
 {
@@ -25,8 +25,11 @@ public static class GameAssets
 
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
-        // Without a sound device nothing ever plays, so the sounds (~9 MiB of samples) stay unmade until asked for.
-        var sounds = options.Audio is SilentAudioDevice ? Task.CompletedTask : Task.Run(() => Clips(options, mayWriteCache));
+        // Without a sound device nothing ever plays, so the sounds (~9 MiB of samples) stay unmade until asked
+        // for; only a missing cache is still written, once, for a later start that has sound.
+        bool wanted = options.Audio is not SilentAudioDevice
+            || (mayWriteCache && options.CacheDirectory is { } cache && !File.Exists(Path.Combine(cache, Sounds.CacheFileName)));
+        var sounds = wanted ? Task.Run(() => Clips(options, mayWriteCache)) : Task.CompletedTask;
         var made = Task.WhenAll(Task.Run(pictures.MakeAll), sounds).ContinueWith(t =>
         {
             if (t.IsFaulted)
