@@ -42,7 +42,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     readonly TileDamage _damage = new();
     QuadList _building = new(), _shown = new();
-    RenderTexture2D _target, _static;
+    RenderTexture2D _target, _static, _shownCopy;
+    /// <summary>Counts the changes drawn into the canvas picture; what the window and <see cref="_shownCopy"/> last got of it.</summary>
+    int _version, _presentedVersion = -1, _copyVersion = -1;
     /// <summary>Leading quads held in <see cref="_static"/>; 0 when there is no static layer.</summary>
     int _staticCount;
     /// <summary>Fewest leading quads that stayed the same in any frame since <see cref="_prefixFrames"/> began counting.</summary>
@@ -124,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         _direct = false;
 
         Rl.BeginTextureMode(_target);
+        _version++;
         if (most || _behind)
         {
             Restore(whole);
@@ -154,6 +157,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!_behind) return;
         Rl.BeginTextureMode(_target);
+        _version++;
         Restore(new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height));
         _shown.Draw(null, _staticCount);
         Rl.EndTextureMode();
@@ -175,18 +179,25 @@ internal sealed class SceneRenderer : IDisposable
         else _prefixFrames++;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> quads, alone, into the static layer.</summary>
+    /// <summary>
+    /// Draws the first <paramref name="count"/> quads, alone, into the static layer: into a picture like the
+    /// canvas one, then copied turned over into the layer (see <see cref="LoadWindowCopy"/>), so that the layer
+    /// holds exactly what the canvas picture would.
+    /// </summary>
     void Bake(int count, int width, int height)
     {
         if (_static.Id == 0 || _static.Texture.Width != width || _static.Texture.Height != height)
         {
             if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
-            _static = Rl.LoadRenderTexture(width, height);
+            _static = LoadPicture(width, height, windowOrder: true);
         }
-        Rl.BeginTextureMode(_static);
+        var scratch = LoadPicture(width, height, windowOrder: false);
+        Rl.BeginTextureMode(scratch);
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _shown.Draw(null, 0, count);
         Rl.EndTextureMode();
+        Blit(scratch.Id, 0, 0, width, height, _static.Id, 0, height, width, 0);
+        Rl.UnloadRenderTexture(scratch);
         _staticCount = count;
         // Watch again from the whole list, so that a longer still run later can grow the layer.
         _prefixLow = int.MaxValue;
@@ -201,14 +212,64 @@ internal sealed class SceneRenderer : IDisposable
             Rl.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        // One framebuffer copy of what never changes costs far less than drawing the pitch again.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, _target.Id);
+        // One framebuffer copy of what never changes costs far less than drawing the pitch again. The layer
+        // holds its rows top first, the canvas picture bottom first (GL counts rows from the bottom).
         int h = _target.Texture.Height;
-        int y0 = h - r.Bottom, y1 = h - r.Y; // GL counts rows from the bottom
-        NativeRlgl.rlBlitFramebuffer(r.X, y0, r.Right, y1, r.X, y0, r.Right, y1, GlColorBufferBit);
+        Blit(_static.Id, r.X, r.Y, r.Right, r.Bottom, _target.Id, r.X, h - r.Y, r.Right, h - r.Bottom);
         Rlgl.BindFramebuffer(GlFramebuffer, _target.Id);
+    }
+
+    /// <summary>A framebuffer copy, nearest: source corners (x0, y0)–(x1, y1) onto the destination's.</summary>
+    static void Blit(uint from, int sx0, int sy0, int sx1, int sy1, uint to, int dx0, int dy0, int dx1, int dy1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        NativeRlgl.rlBlitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    /// <summary>
+    /// A picture without a depth buffer (nothing drawn here tests depth, and a clear then has less to clear). With
+    /// <paramref name="windowOrder"/> it is only ever copied into, and kept so that its copy into the window is a
+    /// plain copy of memory for the driver rather than a drawing pass: it is given its rows top first, as a
+    /// window's buffer holds them (a GL picture drawn the usual way has them bottom first, so the copy would turn
+    /// it over), and blue-green-red-alpha like a window's buffer where the driver allows it. Under llvmpipe that
+    /// copy of the static layer was a shader pass of ~3.5 ms a match frame on one core.
+    /// </summary>
+    static RenderTexture2D LoadPicture(int width, int height, bool windowOrder)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint texture;
+        unsafe
+        {
+            // rlgl sets the sampling up (nearest, no mipmaps); a picture in window order then gets its storage
+            // again, as BGRA.
+            texture = Rlgl.LoadTexture(null, windowOrder ? 1 : width, windowOrder ? 1 : height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (windowOrder)
+            {
+                Rlgl.EnableTexture(texture);
+                bool bgra = SystemGl.StoreBgra(width, height);
+                Rlgl.DisableTexture();
+                if (!bgra)
+                {
+                    Rlgl.UnloadTexture(texture);
+                    texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+                }
+            }
+        }
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(texture);
+            throw new InvalidOperationException($"the driver cannot draw into a {width} × {height} picture");
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>Copies the picture into the window's viewport (between BeginDrawing and EndDrawing).</summary>
@@ -218,14 +279,8 @@ internal sealed class SceneRenderer : IDisposable
         int y = windowHeight - box.Y - box.Height; // GL counts rows from the bottom
         if (_direct && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
         {
-            Rlgl.DrawRenderBatchActive();
-            if (_staticCount > 0)
-            {
-                Rlgl.BindFramebuffer(GlReadFramebuffer, _static.Id);
-                Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-                NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
-                Rlgl.BindFramebuffer(GlFramebuffer, 0);
-            }
+            // The layer's rows run top first: read from its last GL row up, which the driver sees as no turn at all.
+            if (_staticCount > 0) Blit(_static.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
             Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             if (_staticCount == 0) Rl.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.PushMatrix();
@@ -233,16 +288,31 @@ internal sealed class SceneRenderer : IDisposable
             _shown.Draw(null, _staticCount);
             Rlgl.PopMatrix();
             Rl.EndScissorMode();
+            _presentedVersion = -1;
             return;
         }
         CatchUp();
+        if (_version == _presentedVersion && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
+        {
+            // The same picture again (an idle screen is shown anew now and then, as the window keeps nothing
+            // between frames): from a copy in the window's order, after the first time a plain memory copy.
+            if (_copyVersion != _version)
+            {
+                if (_shownCopy.Id == 0 || _shownCopy.Texture.Width != box.Width || _shownCopy.Texture.Height != box.Height)
+                {
+                    if (_shownCopy.Id != 0) Rl.UnloadRenderTexture(_shownCopy);
+                    _shownCopy = LoadPicture(box.Width, box.Height, windowOrder: true);
+                }
+                Blit(_target.Id, 0, 0, box.Width, box.Height, _shownCopy.Id, 0, box.Height, box.Width, 0);
+                _copyVersion = _version;
+            }
+            Blit(_shownCopy.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
+            return;
+        }
         // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        NativeRlgl.rlBlitFramebuffer(0, 0, box.Width, box.Height, box.X, y, box.X + box.Width, y + box.Height, GlColorBufferBit);
+        Blit(_target.Id, 0, 0, box.Width, box.Height, 0, box.X, y, box.X + box.Width, y + box.Height);
         _copied = true;
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        _presentedVersion = _version;
     }
 
     const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
@@ -261,7 +331,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
-        _target = Rl.LoadRenderTexture(width, height);
+        _target = LoadPicture(width, height, windowOrder: false);
+        _version++;
         _stale = true;
     }
 
@@ -556,7 +627,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         if (_static.Id != 0) Rl.UnloadRenderTexture(_static);
-        _target = _static = default;
+        if (_shownCopy.Id != 0) Rl.UnloadRenderTexture(_shownCopy);
+        _target = _static = _shownCopy = default;
         _textures.Dispose();
     }
 }
