@@ -78,7 +78,7 @@ internal sealed unsafe class TextureStore : IDisposable
     /// Premultiplies RGBA8 pixels into <paramref name="dst"/>. A large picture (the pitch, shown on the first
     /// frame) is cut into runs of pixels done on several threads: the same bytes, a few ms sooner.
     /// </summary>
-    static void Premultiply(byte[] src, byte* dst, int pixels)
+    internal static void Premultiply(byte[] src, byte* dst, int pixels)
     {
         if (pixels < ParallelPixels)
         {
