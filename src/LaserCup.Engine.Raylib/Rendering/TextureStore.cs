@@ -60,14 +60,7 @@ internal sealed unsafe class TextureStore : IDisposable
         Texture2D texture;
         try
         {
-            for (int i = 0; i < src.Length; i += 4)
-            {
-                int a = src[i + 3];
-                chain[i] = (byte)((src[i] * a + 127) / 255);
-                chain[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-                chain[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-                chain[i + 3] = (byte)a;
-            }
+            Premultiply(src, chain, src.Length / 4);
             FillMipChain(chain, w, h, 4);
             texture = Upload(chain, w, h, levels);
         }
@@ -79,6 +72,34 @@ internal sealed unsafe class TextureStore : IDisposable
         sprite.ReleasePixels();
         _uploaded.Add(sprite);
         return texture;
+    }
+
+    /// <summary>
+    /// Premultiplies RGBA8 pixels into <paramref name="dst"/>. A large picture (the pitch, shown on the first
+    /// frame) is cut into runs of pixels done on several threads: the same bytes, a few ms sooner.
+    /// </summary>
+    internal static void Premultiply(byte[] src, byte* dst, int pixels)
+    {
+        if (pixels < ParallelPixels)
+        {
+            PremultiplyRun(src, dst, 0, pixels);
+            return;
+        }
+        const int Run = (int)(ParallelPixels / 4);
+        nint to = (nint)dst;
+        Parallel.For(0, (pixels + Run - 1) / Run, r => PremultiplyRun(src, (byte*)to, r * Run, Math.Min(pixels, (r + 1) * Run)));
+    }
+
+    static void PremultiplyRun(byte[] src, byte* dst, int from, int to)
+    {
+        for (int i = from * 4, end = to * 4; i < end; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
     }
 
     /// <summary>A white shape whose coverage at (x, y) from the centre (pixel centres) is given, premultiplied.</summary>

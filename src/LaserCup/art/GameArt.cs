@@ -68,15 +68,22 @@ public static class GameArt
         /// thread beside the window: on all cores the drawings slowed the window's own set-up (the first frame
         /// ~25 ms later, measured on a 15-core machine), and each held a float canvas of its own (the start-up
         /// peak of the resident set ~15 MiB higher). A picture wanted before its turn is drawn where it is asked
-        /// for; all are done ~1.5 s after the start.
+        /// for; all are done ~1.5 s after the start. The interface's small pictures come first: every screen
+        /// shows some, they take a few ms together, and made here they are ready before the window is, where
+        /// at their turn in the list (after the players and flags) the first frame drew them itself.
         /// </summary>
         public void MakeAll()
         {
+            foreach (var sprite in sprites)
+                if (IsInterface(sprite.Name)) sprite.Make();
             foreach (var sprite in sprites) sprite.Make();
             players.Trim();
             Canvas.ReleasePool();
         }
     }
+
+    static bool IsInterface(string name) =>
+        name.StartsWith("ui/", StringComparison.Ordinal) || name.StartsWith("numbers/", StringComparison.Ordinal);
 
     /// <summary>One build job shared by the sprites it draws: each takes its own result once.</summary>
     sealed class Group(Job job)
