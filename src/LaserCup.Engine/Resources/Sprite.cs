@@ -1,16 +1,21 @@
+using System.IO.Compression;
+
 namespace LaserCup.Engine;
 
 /// <summary>
 /// A picture in memory: straight (non-premultiplied) RGBA8 pixels, row 0 at the top.
 /// A sprite is either given its pixels, or made on first use from a recipe: then a run that never draws it
 /// (headless) never pays for it, and the backend may drop the pixels once they are on the GPU
-/// (<see cref="ReleasePixels"/>); they are made again if anything reads them later.
+/// (<see cref="ReleasePixels"/>); they are made again if anything reads them later. Made ahead but not yet
+/// shown, they can wait packed (<see cref="Pack"/>).
 /// </summary>
 public sealed class Sprite
 {
     readonly Func<(int Width, int Height, byte[] Pixels)>? _make;
     readonly object? _gate;
     byte[]? _pixels;
+    /// <summary>The pixels deflated, while they wait to be read (see <see cref="Pack"/>).</summary>
+    byte[]? _packed;
     int _width, _height;
 
     public string Name { get; }
@@ -59,7 +64,28 @@ public sealed class Sprite
     public void ReleasePixels()
     {
         if (_gate == null) return;
-        lock (_gate) _pixels = null;
+        lock (_gate) _pixels = _packed = null;
+    }
+
+    /// <summary>
+    /// Keeps the pixels of a sprite made on demand deflated until they are read again, then inflates them (the
+    /// same bytes): a picture drawn ahead but not shown yet holds about a third of the memory, and reading it
+    /// costs a fraction of a millisecond where drawing it again would cost milliseconds. Others keep theirs.
+    /// </summary>
+    /// <param name="scratch">A stream to deflate into, reused from one sprite to the next (left empty).</param>
+    public void Pack(MemoryStream? scratch = null)
+    {
+        if (_gate == null) return;
+        lock (_gate)
+        {
+            if (_pixels == null) return;
+            var packed = scratch ?? new MemoryStream();
+            packed.SetLength(0);
+            using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(_pixels);
+            _packed = packed.ToArray();
+            packed.SetLength(0);
+            Volatile.Write(ref _pixels, null);
+        }
     }
 
     byte[] Made()
@@ -69,6 +95,14 @@ public sealed class Sprite
         lock (_gate!)
         {
             if (_pixels != null) return _pixels;
+            if (_packed != null)
+            {
+                var unpacked = new byte[_width * _height * 4];
+                using (var z = new DeflateStream(new MemoryStream(_packed), CompressionMode.Decompress)) z.ReadExactly(unpacked);
+                _packed = null;
+                Volatile.Write(ref _pixels, unpacked);
+                return unpacked;
+            }
             var (w, h, made) = _make!();
             if (w <= 0 || h <= 0 || made.Length != w * h * 4)
                 throw new InvalidOperationException($"the picture \"{Name}\" was made with a wrong size");

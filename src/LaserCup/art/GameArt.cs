@@ -70,15 +70,23 @@ public static class GameArt
         /// peak of the resident set ~15 MiB higher). A picture wanted before its turn is drawn where it is asked
         /// for; all are done ~1.5 s after the start. The interface's small pictures come first: every screen
         /// shows some, they take a few ms together, and made here they are ready before the window is, where
-        /// at their turn in the list (after the players and flags) the first frame drew them itself.
+        /// at their turn in the list (after the players and flags) the first frame drew them itself. Each picture
+        /// not shown yet is packed as soon as it is drawn (the interface's at the end), until it is shown: ~17 MiB
+        /// of pixels held in ~6, ~70 ms more on this thread.
         /// </summary>
         public void MakeAll()
         {
+            var scratch = new MemoryStream();
             foreach (var sprite in sprites)
                 if (IsInterface(sprite.Name)) sprite.Make();
-            foreach (var sprite in sprites) sprite.Make();
+            foreach (var sprite in sprites)
+            {
+                sprite.Make();
+                if (!IsInterface(sprite.Name)) sprite.Pack(scratch);
+            }
             players.Trim();
             Canvas.ReleasePool();
+            foreach (var sprite in sprites) sprite.Pack(scratch);
         }
     }
 

@@ -22,6 +22,33 @@ public sealed class SpriteTests
     }
 
     [Fact]
+    public void A_packed_sprite_gives_back_the_same_bytes_without_drawing_again()
+    {
+        int made = 0;
+        var pixels = new byte[64 * 48 * 4];
+        new Random(7).NextBytes(pixels.AsSpan(0, pixels.Length / 3)); // noise, then runs of zero
+        var sprite = new Sprite("packed", () => { made++; return (64, 48, (byte[])pixels.Clone()); });
+        sprite.Pack(); // nothing made yet: nothing to pack, nothing drawn
+        Assert.Equal(0, made);
+        sprite.Make();
+        sprite.Pack();
+        Assert.False(sprite.HasPixels);
+        Assert.Equal((64, 48), (sprite.Width, sprite.Height));
+        Assert.Equal(pixels, sprite.Pixels);
+        Assert.True(sprite.HasPixels);
+        Assert.Equal(1, made);
+        // packed, then released: made again from the recipe
+        sprite.Pack();
+        sprite.ReleasePixels();
+        Assert.Equal(pixels, sprite.Pixels);
+        Assert.Equal(2, made);
+
+        var given = new Sprite("given", 1, 1, [9, 9, 9, 9]);
+        given.Pack();
+        Assert.True(given.HasPixels);
+    }
+
+    [Fact]
     public void A_sprite_given_its_pixels_keeps_them_through_a_release()
     {
         var sprite = new Sprite("given", 1, 1, [9, 9, 9, 9]);
