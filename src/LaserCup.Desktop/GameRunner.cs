@@ -134,6 +134,23 @@ internal static class GameRunner
         public string? SaveScreenshot(string path) => TrySave(host, path);
         public string? SendKey(Key key) => host.SendKey(key);
         public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
+
+        string? _windowCheck;
+        bool _checking;
+
+        public string? CheckWindow()
+        {
+            if (!_checking)
+            {
+                _checking = true;
+                _windowCheck = null;
+                host.CheckNextFrame(result => _windowCheck = result ?? "");
+                return null;
+            }
+            if (_windowCheck == null) return null;
+            _checking = false;
+            return _windowCheck;
+        }
     }
 
 }

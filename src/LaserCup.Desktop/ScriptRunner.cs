@@ -14,6 +14,12 @@ internal interface IScriptHost
 
     /// <summary>Clicks at a canvas point through the window system, press and release at once; null when sent, else why not.</summary>
     string? SendClick(System.Numerics.Vector2 canvasPoint) => "there is no window system to send clicks through";
+
+    /// <summary>
+    /// Compares the next frame the window shows, read back from it, with the picture of the same frame.
+    /// Null while the frame is still to come; then "" when they match, else why not.
+    /// </summary>
+    string? CheckWindow() => "there is no window with --headless";
 }
 
 /// <summary>
@@ -71,6 +77,13 @@ internal sealed class ScriptRunner
             FindsElement: true),
         new("screenshot", "FILE", "save the frame as PNG (not with --headless)",
             (r, s, _) => r._host.SaveScreenshot(s.File) is { } why ? r.Fail(s, $"no screenshot {Q(s.File)}: {why}") : StepResult.Done),
+        new("expect-window", "", "fail unless the next frame in the window, read back from it, is the frame's picture (not with --headless)",
+            (r, s, _) => r._host.CheckWindow() switch
+            {
+                null => StepResult.Retry,
+                "" => StepResult.Done,
+                var why => r.Fail(s, why),
+            }),
         new("dump", "FILE", "write the element tree as JSON (path, shown, screen box, text, …)", (r, s, _) => r.WriteDump(s)),
         new("expect-text", "PATH TEXT", "fail unless the element's text is exactly TEXT (the rest of the line)",
             (r, s, node) => TextOf(node!) is not { } text ? r.Fail(s, $"{Q(s.Path)} has no text")

@@ -186,11 +186,16 @@ public sealed class DesktopHost : IDisposable
             _atlas?.ReleaseFace(); // once texts that came late are in the atlas too
             // An unchanged frame is not shown again: the window keeps showing it. It is still shown anew now
             // and then, and on any resize, for window systems that lose what a window showed.
-            if (changed || Letterbox != _shownBox || Rl.IsWindowResized() || start - lastShown >= RepresentSeconds)
+            if (changed || Letterbox != _shownBox || Rl.IsWindowResized() || start - lastShown >= RepresentSeconds || _frameCheck != null)
             {
                 Rl.BeginDrawing();
                 DrawBars(Letterbox);
                 _renderer.Present(Letterbox, Rl.GetScreenHeight());
+                if (_frameCheck is { } check)
+                {
+                    _frameCheck = null;
+                    check(CompareWindowWithPicture(Letterbox));
+                }
                 Rl.EndDrawing();
                 _shownBox = Letterbox;
                 lastShown = start;
@@ -219,6 +224,47 @@ public sealed class DesktopHost : IDisposable
         if (rest > SleepMargin + 0.0005) Thread.Sleep(TimeSpan.FromSeconds(rest - SleepMargin));
         rest = due - clock.Elapsed.TotalSeconds;
         if (rest > 0) Rl.WaitTime(rest);
+    }
+
+    Action<string?>? _frameCheck;
+
+    /// <summary>
+    /// The next frame shown is read back from the window before it is swapped in, and compared with the picture
+    /// of the same frame: <paramref name="done"/> gets null when every pixel is within rounding, else why not.
+    /// The window takes copies of the picture by other paths than the picture itself (straight, turned over,
+    /// in its own byte order), so this is what sees them go wrong.
+    /// </summary>
+    public void CheckNextFrame(Action<string?> done) => _frameCheck = done;
+
+    unsafe string? CompareWindowWithPicture(Letterbox box)
+    {
+        if (!_renderer.HasPicture || box.IsEmpty) return "no frame has been drawn yet";
+        Rlgl.DrawRenderBatchActive();
+        var window = Rl.LoadImageFromScreen();
+        var picture = _renderer.Capture();
+        try
+        {
+            if (window.Width < box.X + box.Width || window.Height < box.Y + box.Height || picture.Width != box.Width || picture.Height != box.Height)
+                return $"the window ({window.Width}x{window.Height}) does not hold the picture ({picture.Width}x{picture.Height}) at {box.X},{box.Y}";
+            byte* w = (byte*)window.Data, p = (byte*)picture.Data;
+            int off = 0;
+            string? first = null;
+            for (int y = 0; y < box.Height; y++)
+                for (int x = 0; x < box.Width; x++)
+                {
+                    byte* a = w + ((box.Y + y) * window.Width + box.X + x) * 4, b = p + (y * picture.Width + x) * 4;
+                    // Blending into the window rounds a level apart from blending into the picture now and then.
+                    if (Math.Abs(a[0] - b[0]) <= 2 && Math.Abs(a[1] - b[1]) <= 2 && Math.Abs(a[2] - b[2]) <= 2) continue;
+                    off++;
+                    first ??= $"first at {x},{y}: window {a[0]},{a[1]},{a[2]}, picture {b[0]},{b[1]},{b[2]}";
+                }
+            return off == 0 ? null : $"the window differs from the picture in {off} of {box.Width * box.Height} pixels ({first})";
+        }
+        finally
+        {
+            Rl.UnloadImage(window);
+            Rl.UnloadImage(picture);
+        }
     }
 
     /// <summary>Saves the last frame's canvas (without the bars) as a PNG file at the window's scale.</summary>

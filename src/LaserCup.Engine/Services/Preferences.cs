@@ -9,6 +9,9 @@ public interface IPreferences
     void SetInt(string key, int value);
     bool HasKey(string key);
     void Save();
+
+    /// <summary>The last <see cref="Save"/> failed: what is set now is gone at the next start.</summary>
+    bool Unsaved => false;
 }
 
 public sealed class MemoryPreferences : IPreferences
@@ -63,6 +66,8 @@ public sealed class FilePreferences : IPreferences
     public void SetInt(string key, int value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public bool Unsaved { get; private set; }
+
     public void Save()
     {
         try
@@ -72,9 +77,11 @@ public sealed class FilePreferences : IPreferences
             foreach (var (key, value) in _values)
                 text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
             AtomicFile.Write(_path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+            Unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Unsaved = true;
             _log.Warn($"preferences could not be saved to {_path}: {e.Message}");
         }
     }

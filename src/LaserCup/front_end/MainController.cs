@@ -205,6 +205,12 @@ public sealed partial class MainController : Component
     protected override void Start()
     {
         var log = Runtime.Services.Log;
+        // The gate's answer could not be kept (the gate comes again next time): said like any failed save.
+        if (Runtime.Services.Preferences.Unsaved)
+        {
+            _saveNoticeShown = true;
+            Announce(SaveFailedNotice);
+        }
         GameSaveManager.instance?.RemoveStaleTemporaryFiles();
         try
         {

@@ -56,6 +56,31 @@ public class WindowTests
             $"the coin {coin} is not drawn: mean {homeShot.Mean(coin)}");
     });
 
+    // The window is given copies of the picture by other paths than the picture's own (the first frame
+    // straight, a match frame over the still layer turned over, an idle screen from a copy in the window's
+    // byte order): read back from the window, each must be the frame's picture.
+    [Fact]
+    public void Every_way_a_frame_reaches_the_window_shows_its_picture() => WindowRun.Test(run =>
+    {
+        run.Play(
+        [
+            "click GeneralStrategy/AgreeButton",
+            "expect-window",
+            "wait 1",
+            "expect-window",
+            "click KickOffButton",
+            "wait 3",
+            "expect-window",
+            "wait 0.5",
+            "expect-window",
+            "key P",
+            "wait 1",
+            "expect-window",
+            "expect-window",
+            "quit",
+        ], "--data-dir", run.DataDir(), "--debug", "--match", "3,12", "--seed", "5");
+    });
+
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {

@@ -52,6 +52,25 @@ public class PrivacyGateTests
         Assert.True(later.IsActive("StartPanel"));
     }
 
+    // On a full disk the answer is lost and the gate comes again at the next start: the player is told why.
+    [Fact]
+    public void An_answer_that_cannot_be_kept_is_said_on_screen()
+    {
+        string inTheWay = Path.GetTempFileName();
+        try
+        {
+            var prefs = new FilePreferences(Path.Combine(inTheWay, "preferences.txt"), new MemoryLog());
+            using var h = GameHarness.Launch(agreed: false, preferences: prefs);
+            h.Click("GeneralStrategy/AgreeButton");
+            h.Advance(0.1f);
+            Assert.True(h.InMainScene);
+            Assert.True(prefs.Unsaved);
+            Assert.True(h.IsActive("Notice"));
+            Assert.Equal(MainController.SaveFailedNotice, h.Text("Notice/Text"));
+        }
+        finally { File.Delete(inTheWay); }
+    }
+
     // What a preferences file may hold when the game starts: only a clean 1 lets the player through.
     [Theory]
     [InlineData("if_agree_privacy=1", true)]
