@@ -181,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the first <paramref name="count"/> quads, alone, into the static layer: into a picture like the
-    /// canvas one, then copied turned over into the layer (see <see cref="LoadWindowCopy"/>), so that the layer
+    /// canvas one, then copied turned over into the layer (see <see cref="LoadPicture"/>), so that the layer
     /// holds exactly what the canvas picture would.
     /// </summary>
     void Bake(int count, int width, int height)
