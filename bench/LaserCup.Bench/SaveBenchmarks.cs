@@ -22,9 +22,9 @@ public class SaveBenchmarks
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "lasercup-bench-" + Guid.NewGuid().ToString("N"));
+        new GameSession(seed: 1).Begin(); // the squads the full run record takes its players from
         _manager = new GameSaveManager(_dir, SaveKeyProvider.BuiltIn, new MemoryLog());
         _codec = new SaveFileCodec(SaveKeyProvider.BuiltIn);
-        GameProcess.Reset(seed: 1); // the squads the full run record takes its players from
         Archive.ChangeInstance(FullArchive());
         MemoryData.ChangeInstance(FullProfile());
         _archiveFile = _codec.Encode(RecordJson.WriteArchive(Archive.GetInstance()));

@@ -80,7 +80,7 @@ internal static class GameRunner
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
         host.SettleAfter(GameAssets.MadeAhead);
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
-        ContactAndroid.RegisterHost(new GameActivity(runtime, cmd.HostEvents));
+        GameSession.Of(runtime).Host.Register(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);
 
         var runner = script == null ? null : new ScriptRunner(runtime, script, new WindowShots(host), Console.Error);

@@ -5,9 +5,9 @@ namespace LaserCup.Desktop;
 
 /// <summary>
 /// The desktop's host activity: what a phone's main activity does for the game, done by the desktop program
-/// itself. The window runner registers it with <see cref="ContactAndroid.RegisterHost"/>; headless runs and
+/// itself. The window runner registers it with its session's <see cref="HostPort"/>; headless runs and
 /// tests register none. Every method runs on the main loop and answers later through
-/// <see cref="ContactAndroid.SendMessage"/>.
+/// the session's <see cref="HostPort.SendMessage"/>.
 /// </summary>
 public sealed class GameActivity : IHostActivity
 {
@@ -15,11 +15,13 @@ public sealed class GameActivity : IHostActivity
     public const string CallbackTarget = "Pitch";
 
     readonly Runtime _runtime;
+    readonly HostPort _port;
     readonly IReadOnlyList<HostEvent> _events;
 
     public GameActivity(Runtime runtime, IReadOnlyList<HostEvent>? events = null)
     {
         _runtime = runtime;
+        _port = GameSession.Of(runtime).Host;
         _events = events ?? [];
     }
 
@@ -31,7 +33,7 @@ public sealed class GameActivity : IHostActivity
         Log.Info("host: desktop host started (no store, advertisement or age-check SDKs)");
         if (_events.Count == 0 || _runtime.Root == null) return;
         var clock = new Node("HostEvents", _runtime.Root).AddComponent(new HostEventClock());
-        foreach (var e in _events) clock.Schedule(e.AfterSeconds, () => ContactAndroid.SendMessage(CallbackTarget, e.Callback));
+        foreach (var e in _events) clock.Schedule(e.AfterSeconds, () => _port.SendMessage(CallbackTarget, e.Callback));
     }
 
     public void getUniqueID() => Log.Info("host: no device identifier on the desktop");
@@ -52,7 +54,7 @@ public sealed class GameActivity : IHostActivity
     void ShowAdvert(bool video, int reward, string callback)
     {
         if (_runtime.Root == null) return;
-        HouseAdvertBuilder.Show(_runtime.Root, video, reward, () => ContactAndroid.SendMessage(CallbackTarget, callback));
+        HouseAdvertBuilder.Show(_runtime.Root, video, reward, () => _port.SendMessage(CallbackTarget, callback));
     }
 }
 

@@ -15,6 +15,16 @@ public sealed class RuntimeServices
     public required string DataDirectory { get; init; }
     /// <summary>Options of the command line that the game may read (for example "debug").</summary>
     public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+    /// <summary>What the game adds for its components (its session), found by type through <see cref="Get{T}"/>.</summary>
+    public IReadOnlyList<object> Extras { get; init; } = [];
+
+    /// <summary>The extra service of type <typeparamref name="T"/>; fails naming the type when there is none.</summary>
+    public T Get<T>() where T : class
+    {
+        foreach (var extra in Extras)
+            if (extra is T found) return found;
+        throw new InvalidOperationException($"no {typeof(T).Name} among the runtime's services");
+    }
 }
 
 /// <summary>

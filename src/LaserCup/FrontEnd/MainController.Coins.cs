@@ -17,7 +17,7 @@ public sealed partial class MainController
         ChildOf<Button>(panel, "Panel/PictureAdButton").SetListener(WatchPictureAd);
         ChildOf<Button>(panel, "Panel/VideoAdButton").SetListener(WatchVideoAd);
         // Without a host (the desktop) no advertisement can be shown; the panel says so.
-        bool hasHost = ContactAndroid.instance?.HasHost ?? false;
+        bool hasHost = _session.Host.Bridge?.HasHost ?? false;
         Child(panel, "Panel/NoAdsNote").SetActive(!hasHost);
     }
 
@@ -41,13 +41,13 @@ public sealed partial class MainController
     public void WatchPictureAd()
     {
         AdType = 1;
-        ContactAndroid.instance?.OnBtnPictureClick();
+        _session.Host.Bridge?.OnBtnPictureClick();
     }
 
     public void WatchVideoAd()
     {
         AdType = 1;
-        ContactAndroid.instance?.OnBtnVideoClick();
+        _session.Host.Bridge?.OnBtnVideoClick();
     }
 
     /// <summary>Host callback: a picture advertisement was watched.</summary>
@@ -61,8 +61,8 @@ public sealed partial class MainController
     /// <summary>Host callback: a video advertisement was watched. It is logged even when it pays nothing.</summary>
     public void FinishVideoAd()
     {
-        var memory = MemoryData.GetInstance();
-        memory.RecordOneJiLifinish();
+        var memory = _session.Memory;
+        memory.RecordOneJiLifinish(_session.DateString());
         if (AdType == 1) PayAdCoins(VideoAdCoins);
         TrySavePermanentData();
     }
@@ -73,13 +73,13 @@ public sealed partial class MainController
     // counted as paid, so the next day takes back no more than was given.
     void PayAdCoins(int coins)
     {
-        MemoryData.CheckTodayVCoinNum();
-        var memory = MemoryData.GetInstance();
+        _session.Memory.CheckToday(_session.DateString());
+        var memory = _session.Memory;
         int before = memory.VCoinNum;
         memory.VCoinNum = Coins.Add(before, coins);
         ShowCoinBalance();
         ShowCoinGain(memory.VCoinNum - before);
         memory.getVcoinByAdNum = Coins.Add(memory.getVcoinByAdNum, memory.VCoinNum - before);
-        memory.getVCoinByAdDate = MemoryData.GetDateStr();
+        memory.getVCoinByAdDate = _session.DateString();
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class MainController
         MenuPanel.SetActive(true);
         ChildOf<Button>(MenuPanel, "Button").SetListener(CloseMenuPanel);
         ChildOf<Button>(MenuPanel, "Panel/ProducerListButton").SetListener(OpenProducerList);
-        bool hasHost = ContactAndroid.instance?.HasHost ?? false;
+        bool hasHost = _session.Host.Bridge?.HasHost ?? false;
         Child(MenuPanel, "Panel/NoHostNote").SetActive(!hasHost);
         // Giving the run up is offered only while there is one.
         var abandon = ChildOf<Button>(MenuPanel, "Panel/AbandonButton");

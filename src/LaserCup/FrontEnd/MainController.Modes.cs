@@ -15,7 +15,7 @@ public sealed partial class MainController
 
     public void PreviousMode()
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.roadIndex -= 1;
         if (archive.roadIndex < 0) archive.roadIndex = ModeCount - 1;
         ShowMode(archive.roadIndex);
@@ -23,7 +23,7 @@ public sealed partial class MainController
 
     public void NextMode()
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.roadIndex += 1;
         if (archive.roadIndex > ModeCount - 1) archive.roadIndex = 0;
         ShowMode(archive.roadIndex);
@@ -33,7 +33,7 @@ public sealed partial class MainController
     {
         StartPanel.SetActive(false);
         ChooseFlagPanel.SetActive(true);
-        switch (Archive.GetInstance().roadIndex)
+        switch (_session.Archive.roadIndex)
         {
             case 0:
                 RoadOnePanel.SetActive(true);
@@ -58,7 +58,7 @@ public sealed partial class MainController
     /// <summary>Makes nation k the player's nation and shows what leading it needs.</summary>
     public void ChooseNation(int k)
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.flagIndex = k;
         archive.fightFlagList.Clear();
         archive.fightFlagList.Add(k);
@@ -74,7 +74,7 @@ public sealed partial class MainController
 
     void RefreshFightButton(int k)
     {
-        bool enough = MemoryData.GetInstance().VCoinNum >= Constant.FlagNeedVCoins[k];
+        bool enough = _session.Memory.VCoinNum >= Constant.FlagNeedVCoins[k];
         ChildOf<Button>(ChooseFlagPanel, "FightButton").Interactable = enough;
         // The requirement reads red while the balance falls short of it.
         ChildOf<Text>(ChooseFlagPanel, "UseFlagCondition").Color = enough ? Theme.Muted : Theme.Red;

@@ -126,7 +126,7 @@ public sealed partial class MainController
     /// <summary>Each manual striker shows the key (1 … 6) that fires it, so the keys can be learnt.</summary>
     void ShowStrikerKeys()
     {
-        var lineUp = Archive.GetInstance().currentList;
+        var lineUp = _session.Archive.currentList;
         for (int a = 0; a < 6; a++)
             PlayersSelf[a].Parent?.Find("KeyHint")?.SetActive(lineUp[a]?.aim == Aim.手动);
     }

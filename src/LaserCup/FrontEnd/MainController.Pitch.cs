@@ -20,7 +20,7 @@ public sealed partial class MainController
         countTime = Constant.countTime;
         _playerPaused = false;
         ApplyPause();
-        Archive.GetInstance().forbidOperation = true;
+        _session.Archive.forbidOperation = true;
         foreach (var image in PlayersSelf.Concat(PlayersEnemy))
         {
             Runtime.Tweens.Kill(image);

@@ -18,7 +18,7 @@ public sealed partial class MainController
     /// <summary>"TeamConfigButton": opens the panel on position 0, page 0.</summary>
     public void OpenTeamConfig()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         TeamConfigPanel.SetActive(true);
         PlaceMarkOn(ChoosePosiMark, PositionButtons[0].Node, margin: 28);
         _configPosition = 0;
@@ -79,7 +79,7 @@ public sealed partial class MainController
     /// <summary>Candidate button w: places that player at the selected position, or clears it when it is the occupant.</summary>
     public void PickCandidate(int w)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         var candidate = _candidates[w + CandidatesPerPage * pageNum];
         var positionImage = Elements.On<Image>(PositionButtons[_configPosition].Node);
         if (candidate.name == chosenName)
@@ -105,7 +105,7 @@ public sealed partial class MainController
     /// </summary>
     public List<Player> GetNotCurrentPlayersByPosition(int index)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         var kind = index switch { 8 => Kind.后腰, 7 => Kind.后卫, 6 => Kind.守门员, _ => Kind.射手 };
         var list = run.boughtList.Where(p => p.kind == kind).ToList();
         for (int i = 0; i < run.currentList.Length; i++)
@@ -120,7 +120,7 @@ public sealed partial class MainController
     /// <summary>Fills the nine candidate cards with page <paramref name="page"/> of the list and marks the occupant of position k.</summary>
     public void ShowPlayersOfThePage(List<Player> couldUseList, int k, int page, Node ChoosePlayerMark)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         ChoosePlayerMark.SetActive(false);
         var standing = run.currentList[k];
         for (int w = 0; w < ChoosePlayerButtons.Length; w++)

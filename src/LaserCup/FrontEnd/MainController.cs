@@ -77,19 +77,26 @@ public sealed partial class MainController : Component
 
     // ---- creation --------------------------------------------------------------
 
+    // The launch's records, clock, save manager, audio and host, from the runtime's services.
+    GameSession _session = null!; // bound in Awake
+
+    /// <summary>The session this controller plays in.</summary>
+    public GameSession Session => _session;
+
     protected override void Awake()
     {
+        _session = GameSession.Of(Runtime);
         GetAllComponents();
         BindHandlerElements();
         WireButtons();
         BindPause();
         // A guarded counter whose check fails means edited memory: the run is void.
-        GuardedInt.TamperDetected += ShowCheatingPanel;
+        _session.Tamper.Detected += ShowCheatingPanel;
     }
 
     protected override void OnDestroy()
     {
-        GuardedInt.TamperDetected -= ShowCheatingPanel;
+        _session.Tamper.Detected -= ShowCheatingPanel;
     }
 
     /// <summary>Binds the screen elements the controller keeps, in the system's order.</summary>
@@ -161,7 +168,7 @@ public sealed partial class MainController : Component
     {
         Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(OpenCoinPanel);
         Parent<Button>("HomePanel/MenuButton").AddListener(OpenMenuPanel);
-        ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton").AddListener(() => ContactAndroid.instance?.JoinQQGroup());
+        ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton").AddListener(() => _session.Host.Bridge?.JoinQQGroup());
         ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitOrAsk);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
@@ -211,10 +218,10 @@ public sealed partial class MainController : Component
             _saveNoticeShown = true;
             Announce(SaveFailedNotice);
         }
-        GameSaveManager.instance?.RemoveStaleTemporaryFiles();
+        _session.SaveManager?.RemoveStaleTemporaryFiles();
         try
         {
-            GameSaveManager.instance?.LoadPermanentData();
+            _session.SaveManager?.LoadPermanentData();
         }
         catch (SaveFileException e)
         {
@@ -222,25 +229,25 @@ public sealed partial class MainController : Component
             Announce(e.NoAccess ? ProfileNoAccessNotice : ProfileSetAsideNotice);
         }
 
-        var memory = MemoryData.GetInstance();
+        var memory = _session.Memory;
         AudioVolumeSlider.SetValueWithoutNotify(memory.audioValue);
-        AudioManager.instance?.ApplyVolume(AudioVolumeSlider.Value);
+        _session.Audio?.ApplyVolume(AudioVolumeSlider.Value);
 
-        MemoryData.CheckTodayVCoinNum();
+        _session.Memory.CheckToday(_session.DateString());
         NewGame();
         ShowTipsText();
         countTime = Constant.countTime;
         ShowCoinBalance();
-        ContactAndroid.instance?.InitThirdPartySDK();
+        _session.Host.Bridge?.InitThirdPartySDK();
 
-        if (LaunchOptions.Current?.Match is (int left, int right) && Runtime.Services.Flags.Contains("debug"))
+        if (_session.Options?.Match is (int left, int right) && Runtime.Services.Flags.Contains("debug"))
             StartDebugMatch(left, right);
     }
 
     /// <summary>Resets the run counters for a new run; the nation, group and bracket keep their last values.</summary>
     public void NewGame()
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.groupIndex = 0;
         archive.scoreEnemy = 0;
         archive.scoreSelf = 0;
@@ -291,17 +298,17 @@ public sealed partial class MainController : Component
     /// <summary>The score button: one more goal for the player's side, shown the next time the board is drawn.</summary>
     void AddSelfScore()
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.scoreSelf = archive.scoreSelf + 1;
     }
 
     internal void ShowCoinBalance()
     {
-        VCoinNum.Content = Coins.Shown(MemoryData.GetInstance().VCoinNum);
+        VCoinNum.Content = Coins.Shown(_session.Memory.VCoinNum);
         // Coins earned while a nation is on show (an advert watched from the choice screen) unlock it at once.
         if (ChooseFlagPanel.ActiveInHierarchy)
         {
-            int k = Archive.GetInstance().flagIndex;
+            int k = _session.Archive.flagIndex;
             if (k >= 0 && k < Constant.FlagNeedVCoins.Count) RefreshFightButton(k);
         }
     }
@@ -311,7 +318,7 @@ public sealed partial class MainController : Component
     {
         try
         {
-            GameSaveManager.instance?.SavePermanentData();
+            _session.SaveManager?.SavePermanentData();
         }
         catch (SaveFileException e)
         {

@@ -1,12 +1,13 @@
 namespace LaserCup.GameData;
 
 /// <summary>
-/// The record of the tournament run under way: one process-wide instance, created with these defaults on
-/// first use and replaced only when the run save file is read. Fields are stored in this order.
+/// The record of the tournament run under way: one per session (<see cref="GameSession.Archive"/>), made with
+/// these defaults and replaced only when the run save file is read. Fields are stored in this order.
 /// </summary>
 public class Archive
 {
-    public static Archive instance = new();
+    /// <summary>The current session's record.</summary>
+    public static Archive instance => GameSession.Current.Archive;
 
     public int roadIndex;
     public int flagIndex;
@@ -38,7 +39,9 @@ public class Archive
     {
     }
 
-    public static Archive GetInstance() => instance;
+    /// <summary>The current session's record.</summary>
+    public static Archive GetInstance() => GameSession.Current.Archive;
 
-    public static void ChangeInstance(Archive archive) => instance = archive;
+    /// <summary>Replaces the current session's record.</summary>
+    public static void ChangeInstance(Archive archive) => GameSession.Current.Archive = archive;
 }

@@ -4,7 +4,7 @@ namespace LaserCup.GameData;
 
 /// <summary>
 /// The game's fixed tables: built together on first use of the class and never changed afterwards. The
-/// nations' squads are the exception: the boot draws them (<see cref="GameProcess.Boot"/>) from the launch's
+/// nations' squads are the exception: the boot draws them (<see cref="GameSession"/>) from the launch's
 /// seed, so every launch gets new squads and a seeded one the same. Template objects live in another part
 /// of this class.
 /// </summary>
@@ -24,8 +24,8 @@ public static partial class Constant
     public static readonly List<string> FlagUrls;
     public static readonly List<string> FlagDescs;
     public static readonly List<string> TipsList;
-    /// <summary>The nations' squads, by nation: catalogue indices, the line-up first. Empty until the boot draws them.</summary>
-    public static List<List<int>> flagDatas = [];
+    /// <summary>The current session's squads, by nation: catalogue indices, the line-up first (<see cref="GameSession.Squads"/>).</summary>
+    public static List<List<int>> flagDatas => GameSession.Current.Squads;
     public static readonly List<Player> AllPlayerList;
     public static readonly List<Color> PlayerColors;
 

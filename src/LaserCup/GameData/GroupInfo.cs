@@ -1,7 +1,7 @@
 namespace LaserCup.GameData;
 
 /// <summary>
-/// One row of the player's group table. The two class-wide arrays give the playing order of a group of
+/// One row of the player's group table. The two class-wide arrays (the second one a view of the session's) give the playing order of a group of
 /// four and, once the group stage is entered, the nations of those pairings.
 /// </summary>
 public class GroupInfo
@@ -9,8 +9,8 @@ public class GroupInfo
     /// <summary>Six pairs of row indices: group match g is rows OrderArr[2g] and OrderArr[2g + 1].</summary>
     public static readonly int[] OrderArr = [0, 1, 2, 3, 0, 2, 1, 3, 0, 3, 1, 2];
 
-    /// <summary>The nation of each entry of <see cref="OrderArr"/>; filled when the group stage is entered.</summary>
-    public static readonly int[] FlagArr = new int[12];
+    /// <summary>The current session's nation of each entry of <see cref="OrderArr"/>; filled when the group stage is entered.</summary>
+    public static int[] FlagArr => GameSession.Current.GroupFlags;
 
     public GuardedInt flagIndex;
     public GuardedInt matchTimes;

@@ -17,28 +17,8 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
     readonly int _key;    // 0 only in default(GuardedInt), which therefore decodes to 0
     readonly int _check;  // ties _hidden to _key: an edit of one of them alone no longer matches
 
-    /// <summary>
-    /// Raised the first time a value is read whose check no longer matches, i.e. its memory was edited.
-    /// Once per process: the answer (a voided run) needs saying once, not at every later read.
-    /// </summary>
-    public static event Action? TamperDetected;
-
-    static int s_reported;
-
-    /// <summary>True once tampering has been reported.</summary>
-    public static bool TamperReported => Volatile.Read(ref s_reported) != 0;
-
-    /// <summary>Nothing reported and nobody listening, as in a new process.</summary>
-    internal static void ResetProcessState()
-    {
-        Volatile.Write(ref s_reported, 0);
-        TamperDetected = null;
-    }
-
-    static void ReportTamper()
-    {
-        if (Interlocked.Exchange(ref s_reported, 1) == 0) TamperDetected?.Invoke();
-    }
+    // An edit is told to the session that reads the value; it reports once.
+    static void ReportTamper() => GameSession.CurrentOrNull?.Tamper.Report();
 
     GuardedInt(int value)
     {
@@ -49,6 +29,19 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
 
     static int Check(int hidden, int key) =>
         (int)(BitOperations.RotateLeft((uint)hidden, 11) ^ BitOperations.RotateLeft((uint)key, 3));
+
+    /// <summary>
+    /// <paramref name="value"/> as a memory editor leaves it: its stored form flipped by
+    /// <paramref name="bits"/> without the check being redone (for the tests of the tamper answer).
+    /// </summary>
+    internal static GuardedInt EditedInMemory(GuardedInt value, int bits) => new(value, value._hidden ^ bits);
+
+    GuardedInt(GuardedInt from, int hidden)
+    {
+        _key = from._key;
+        _hidden = hidden;
+        _check = from._check;
+    }
 
     /// <summary>False once the stored form has been edited from outside.</summary>
     internal bool IsIntact => Check(_hidden, _key) == _check;

@@ -1,19 +1,16 @@
-using System.Globalization;
 using LaserCup.Engine;
 
 namespace LaserCup.GameData;
 
 /// <summary>
 /// The profile that outlives runs: coins, the advertisement log, first-time achievement flags, volume.
-/// One process-wide instance, created with these defaults on first use and replaced only when the profile
-/// save file is read. Fields are stored in this order. Dates come from <see cref="Clock"/>.
+/// One per session (<see cref="GameSession.Memory"/>), made with these defaults and replaced only when the
+/// profile save file is read. Fields are stored in this order. Dates come from the session's clock.
 /// </summary>
 public class MemoryData
 {
-    public static MemoryData instance = new();
-
-    /// <summary>The local date source for the daily check and the advertisement log; tests fix the day here.</summary>
-    public static IClock Clock { get; set; } = new SystemClock();
+    /// <summary>The current session's profile.</summary>
+    public static MemoryData instance => GameSession.Current.Memory;
 
     public float audioValue = 0.5f;
     public Dictionary<string, List<string>> jiliFinishDic = new();
@@ -36,21 +33,25 @@ public class MemoryData
     {
     }
 
-    public static MemoryData GetInstance() => instance;
+    /// <summary>The current session's profile.</summary>
+    public static MemoryData GetInstance() => GameSession.Current.Memory;
 
-    public static void ChangeInstance(MemoryData memory) => instance = memory;
+    /// <summary>Replaces the current session's profile.</summary>
+    public static void ChangeInstance(MemoryData memory) => GameSession.Current.Memory = memory;
 
-    /// <summary>Today's local date as "yyyy-MM-dd".</summary>
-    public static string GetDateStr() => Clock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    /// <summary>Today's local date in the current session, as "yyyy-MM-dd".</summary>
+    public static string GetDateStr() => GameSession.Current.DateString();
 
     /// <summary>
-    /// The daily check, once per launch: on a new day the coins earned from advertisements on the earlier
-    /// day are taken back, and the balance is raised to at least 20.
+    /// The daily check of the current session's profile, once per launch: on a new day the coins earned from
+    /// advertisements on the earlier day are taken back, and the balance is raised to at least 20.
     /// </summary>
-    public static void CheckTodayVCoinNum()
+    public static void CheckTodayVCoinNum() => GameSession.Current.Memory.CheckToday(GameSession.Current.DateString());
+
+    /// <summary>The daily check against <paramref name="today"/> ("yyyy-MM-dd").</summary>
+    public void CheckToday(string today)
     {
-        MemoryData memory = GetInstance();
-        string today = GetDateStr();
+        MemoryData memory = this;
         if (today == memory.getVCoinByAdDate) return;
         int rest = Coins.Subtract(memory.VCoinNum, memory.getVcoinByAdNum);
         memory.VCoinNum = rest > 20 ? rest : 20;
@@ -59,19 +60,24 @@ public class MemoryData
     }
 
     /// <summary>Logs one finished video advertisement under today's date.</summary>
-    public void RecordOneJiLifinish()
+    public void RecordOneJiLifinish() => RecordOneJiLifinish(GetDateStr());
+
+    /// <summary>Logs one finished video advertisement under <paramref name="today"/>.</summary>
+    public void RecordOneJiLifinish(string today)
     {
         // A hand-edited profile may carry null here; start a new log rather than fail the reward.
         jiliFinishDic ??= new();
-        string today = GetDateStr();
         if (!jiliFinishDic.TryGetValue(today, out List<string>? done) || done is null)
             jiliFinishDic[today] = done = new();
         done.Add("done");
     }
 
     /// <summary>How many video advertisements were finished today.</summary>
-    public int GetTodayJiLiFinishTimes() =>
-        jiliFinishDic is not null && jiliFinishDic.TryGetValue(GetDateStr(), out List<string>? done) && done is not null
+    public int GetTodayJiLiFinishTimes() => GetJiLiFinishTimes(GetDateStr());
+
+    /// <summary>How many video advertisements were finished on <paramref name="day"/>.</summary>
+    public int GetJiLiFinishTimes(string day) =>
+        jiliFinishDic is not null && jiliFinishDic.TryGetValue(day, out List<string>? done) && done is not null
             ? done.Count
             : 0;
 }

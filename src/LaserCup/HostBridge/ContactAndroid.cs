@@ -1,56 +1,45 @@
-using System.Collections.Concurrent;
 using LaserCup.Engine;
 
 namespace LaserCup;
 
 /// <summary>
-/// The game's side of the host boundary: one process-wide instance, registered when its scene object is
-/// created (before the main controller's first run). It takes the host that registered itself at start-up
-/// and calls it through <see cref="IHostActivity"/>. The host answers later through <see cref="SendMessage"/>,
+/// The game's side of the host boundary, whatever the platform (on the desktop, the desktop host): one per
+/// main scene, registered with the session's <see cref="HostPort"/> when its scene object is created (before
+/// the main controller's first run). It takes the host that registered itself at start-up and calls it through <see cref="IHostActivity"/>. The host answers later through <see cref="SendMessage"/>,
 /// which is delivered on the main loop. Where no host registered (tests, headless runs) every call is
 /// answered by a stub that logs.
 /// </summary>
 public sealed class ContactAndroid : Component
 {
-    public static ContactAndroid? instance;
+    /// <summary>The current session's bridge, or null while no main scene is loaded.</summary>
+    public static ContactAndroid? instance => GameSession.CurrentOrNull?.Host.Bridge;
 
-    // Set by the host before the main scene loads; the process state's reset clears it.
-    static IHostActivity? s_registered;
+    HostPort _port = null!; // bound in Awake
 
-    /// <summary>The host's class, or null when none registered.</summary>
+    /// <summary>The host's type, kept for the host's own diagnostics; null when no host registered.</summary>
     public Type? _ajc;
     /// <summary>The running host, or null when none registered.</summary>
     public IHostActivity? activity;
 
-    // Callbacks may come from a host thread; they wait here for the next frame.
-    static readonly ConcurrentQueue<(string Target, string Method)> s_pending = new();
-
     /// <summary>True when a running host answers the calls.</summary>
     public bool HasHost => activity != null;
 
-    /// <summary>The host of this process; the bridge created next (with the main scene) calls it.</summary>
-    public static void RegisterHost(IHostActivity? host) => s_registered = host;
-
-    /// <summary>No instance, no host, no callbacks waiting: the state of a new process.</summary>
-    internal static void ResetProcessState()
-    {
-        instance = null;
-        s_registered = null;
-        s_pending.Clear();
-    }
+    /// <summary>The host of the current session; the bridge created next (with the main scene) calls it.</summary>
+    public static void RegisterHost(IHostActivity? host) => GameSession.Current.Host.Register(host);
 
     protected override void Awake()
     {
-        instance = this;
+        _port = GameSession.Of(Runtime).Host;
+        _port.Bridge = this;
         // Answers meant for an earlier scene's controller are stale.
-        s_pending.Clear();
-        activity = s_registered;
+        _port.DropWaiting();
+        activity = _port.Registered;
         _ajc = activity?.GetType();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_port.Bridge == this) _port.Bridge = null;
     }
 
     public void InitThirdPartySDK() => CallHost(nameof(IHostActivity.initThirdPartySDK), static h => h.initThirdPartySDK());
@@ -81,14 +70,15 @@ public sealed class ContactAndroid : Component
     }
 
     /// <summary>
-    /// The host's way back: calls <paramref name="method"/> on the scene object named
-    /// <paramref name="target"/> at the next frame. Safe from any thread.
+    /// The host's way back to the current session: calls <paramref name="method"/> on the scene object named
+    /// <paramref name="target"/> at the next frame. A host with its own thread holds the session's
+    /// <see cref="HostPort"/> and sends through it.
     /// </summary>
-    public static void SendMessage(string target, string method) => s_pending.Enqueue((target, method));
+    public static void SendMessage(string target, string method) => GameSession.Current.Host.SendMessage(target, method);
 
     protected override void Update(float deltaSeconds)
     {
-        while (s_pending.TryDequeue(out var message)) Deliver(message.Target, message.Method);
+        while (_port.TryTake(out var message)) Deliver(message.Target, message.Method);
     }
 
     // Only the main controller's five callbacks can be reached: a name is a request, never code to run.

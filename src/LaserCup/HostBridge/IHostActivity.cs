@@ -2,9 +2,9 @@ namespace LaserCup;
 
 /// <summary>
 /// The host activity as the game sees it: the operations a host offers, under the host's own names. A host
-/// registers one implementation with <see cref="ContactAndroid.RegisterHost"/> at start-up; each call is made
+/// registers one implementation with its session's <see cref="HostPort.Register"/> at start-up; each call is made
 /// on the main loop, takes no arguments, and is answered later (if at all) through
-/// <see cref="ContactAndroid.SendMessage"/>.
+/// <see cref="HostPort.SendMessage"/>.
 /// </summary>
 public interface IHostActivity
 {

@@ -45,12 +45,12 @@ public sealed partial class MainController
     /// <summary>Edited game memory: the run is thrown away and the game can only be left.</summary>
     public void ShowCheatingPanel()
     {
-        try { GameSaveManager.instance?.DeleteArchive(); }
+        try { _session.SaveManager?.DeleteArchive(); }
         catch (SaveFileException e)
         {
             Runtime.Services.Log.Warn($"the run save file could not be deleted: {e.Message}");
         }
-        AudioManager.instance?.bgmSource?.Stop();
+        _session.Audio?.bgmSource?.Stop();
         _cheatingPanel.SetActive(true);
         ChildOf<Button>(_cheatingPanel, "Button").SetListener(() => Runtime.Quit());
     }

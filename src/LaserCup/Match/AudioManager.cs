@@ -4,12 +4,15 @@ namespace LaserCup;
 
 /// <summary>
 /// The game's audio player: background music and the match's effects on four sources, so that a kick never
-/// cuts off the goal sound. One registered instance; each effect is stopped a fixed time after it starts.
+/// cuts off the goal sound. One per session; each effect is stopped a fixed time after it starts.
 /// Clips come by name from the resources and may be missing (then that sound is silent).
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? instance;
+    /// <summary>The current session's player, or null while no scene has one.</summary>
+    public static AudioManager? instance => GameSession.CurrentOrNull?.Audio;
+
+    GameSession _session = null!; // bound in Awake
 
     public Slider? audioSlider;
     public IAudioSource? bgmSource;
@@ -33,12 +36,13 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        _session = GameSession.Of(Runtime);
+        if (_session.Audio is { } other && other != this && !other.IsDestroyed)
         {
             Runtime.Destroy(Node);
             return;
         }
-        instance = this;
+        _session.Audio = this;
         var device = Runtime.Services.Audio;
         bgmSource = device.CreateSource();
         audioSource = device.CreateSource();
@@ -61,19 +65,19 @@ public sealed class AudioManager : Component
 
     protected override void Start()
     {
-        if (instance == this) audioSlider?.AddListener(OnVolumeChanged);
+        if (_session.Audio == this) audioSlider?.AddListener(OnVolumeChanged);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_session.Audio == this) _session.Audio = null;
     }
 
     /// <summary>The slider's handler: effects at v, music at 0.2·v, and v kept in the profile.</summary>
     void OnVolumeChanged(float v)
     {
         ApplyVolume(v);
-        MemoryData.GetInstance().audioValue = v;
+        _session.Memory.audioValue = v;
     }
 
     /// <summary>Sets the four volumes for a volume setting v: the effects at v, the music at 0.2·v.</summary>

@@ -12,16 +12,21 @@ public sealed class Ball : Component
     public Node? ogj;
 
     RigidBody? _rigid;
+    GameSession _session = null!; // bound in Awake
 
     /// <summary>Capsule touches so far; the simulator measures the longest spell without one.</summary>
     internal long CapsuleTouches { get; private set; }
 
-    protected override void Awake() => _rigid = Node.GetComponent<RigidBody>();
+    protected override void Awake()
+    {
+        _rigid = Node.GetComponent<RigidBody>();
+        _session = GameSession.Of(Runtime);
+    }
 
     protected override void Update(float deltaSeconds)
     {
         var p = _rigid?.Position ?? Node.WorldPosition;
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.ballX = p.X;
         archive.ballY = p.Y;
     }
@@ -36,6 +41,6 @@ public sealed class Ball : Component
     {
         if (other.Name != "Collide") return;
         CapsuleTouches++;
-        AudioManager.instance?.PlayKickSound(3);
+        _session.Audio?.PlayKickSound(3);
     }
 }

@@ -132,7 +132,7 @@ public sealed class LaserGun : LaserGunBase
     /// <summary>The press: refused while operation is forbidden; otherwise shoots and starts the cool-down.</summary>
     public void Press()
     {
-        var archive = Archive.GetInstance();
+        var archive = GameSession.Of(Runtime).Archive;
         if (archive.forbidOperation) return;
         FireBall(new Vector2(archive.ballX, archive.ballY));
         CouldPressImage.SetActive(false);

@@ -45,12 +45,12 @@ public sealed partial class MainController
     }
 
     /// <summary>The run's nation, squad (<c>boughtList</c>) and line-up (<c>currentList</c>) from its squad list.</summary>
-    public static void SeedSquad(int nation)
+    public void SeedSquad(int nation)
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         archive.flagIndex = nation;
         archive.boughtList.Clear();
-        var squad = Constant.flagDatas[nation];
+        var squad = _session.Squads[nation];
         foreach (int index in squad) archive.boughtList.Add(Constant.AllPlayerList[index]);
         for (int k = 0; k < 9; k++)
             archive.currentList[k] = k < squad.Count ? Constant.AllPlayerList[squad[k]] : null;

@@ -19,7 +19,7 @@ public sealed partial class MainController
     /// <summary>Puts the fixture's two nations on the pitch, ready for the kick-off.</summary>
     public void StartTwoFlagsMatch(int flagIndexL, int flagIndexR)
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         _matchSerial++;
         _watching = false;
         countTime = Constant.countTime;
@@ -34,13 +34,13 @@ public sealed partial class MainController
         PutBallOnCentreSpot();
         Ball.Velocity = Vector2.Zero;
         Ball.AngularVelocity = 0;
-        LoadEnemyPlayer(Constant.flagDatas[opponent]);
+        LoadEnemyPlayer(_session.Squads[opponent]);
         LoadSelfPlayer();
         RoadOnePanel.SetActive(false);
         ShowBoardScores();
         KickOffButton.Node.SetActive(true);
         TeamConfigButton.Node.SetActive(true);
-        AudioManager.instance?.PlayBgmSound();
+        _session.Audio?.PlayBgmSound();
     }
 
     /// <summary>Builds the enemy side from the first nine catalogue indices of <paramref name="list"/>.</summary>
@@ -76,7 +76,7 @@ public sealed partial class MainController
     /// <summary>Builds the own side from the run's line-up; also after the team-configuration screen closes.</summary>
     public void LoadSelfPlayer()
     {
-        var lineUp = Archive.GetInstance().currentList;
+        var lineUp = _session.Archive.currentList;
         for (int a = 0; a < 6; a++)
         {
             var image = PlayersSelf[a];
@@ -114,7 +114,7 @@ public sealed partial class MainController
     /// <summary>Redraws the scoreboard from the run record, with two digits from 10 and a cap at 99.</summary>
     public void ShowBoardScores()
     {
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         if (archive.scoreEnemy >= 100) archive.scoreEnemy = 99;
         ShowScore(archive.scoreEnemy, ScoreImgArr[0], ScoreImgArr[1], -105, -150, -60);
         if (archive.scoreSelf >= 100) archive.scoreSelf = 99;

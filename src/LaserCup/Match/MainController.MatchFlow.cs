@@ -55,7 +55,7 @@ public sealed partial class MainController
         EnemyAutoFire();
         SelfAutoFire();
 
-        var archive = Archive.GetInstance();
+        var archive = _session.Archive;
         float y = Ball.Node.LocalPosition.Y;
         bool ownScored = y > GoalLine;
         if (ownScored || y < -GoalLine)
@@ -63,7 +63,7 @@ public sealed partial class MainController
             BeginFight = false;
             _watching = false;
             Ball.Velocity = Vector2.Zero;
-            AudioManager.instance?.PlayGoalSound();
+            _session.Audio?.PlayGoalSound();
             if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
             else archive.scoreEnemy = archive.scoreEnemy + 1;
             ShowBoardScores();
@@ -105,7 +105,7 @@ public sealed partial class MainController
         DeadBalls++;
         BeginFight = false;
         Ball.Velocity = Vector2.Zero;
-        AudioManager.instance?.PlayWhistleSound();
+        _session.Audio?.PlayWhistleSound();
         StartSequence(ShowDeadBallNotice(at));
         StartSequence(BeginNextBall(DeadBallPause));
     }
@@ -186,7 +186,7 @@ public sealed partial class MainController
     public void SelfAutoFire()
     {
         var random = Runtime.Services.Random;
-        var lineUp = Archive.GetInstance().currentList;
+        var lineUp = _session.Archive.currentList;
         for (int a = 0; a < 6; a++)
         {
             var player = lineUp[a];
@@ -209,7 +209,7 @@ public sealed partial class MainController
         _kickOffResult.SetActive(false);
         Ball.Velocity = r == 1 ? new Vector2(6, -6) : new Vector2(-6, 6);
         BeginFight = true;
-        Archive.GetInstance().forbidOperation = false;
+        _session.Archive.forbidOperation = false;
     }
 
     /// <summary>
@@ -220,7 +220,7 @@ public sealed partial class MainController
     public IEnumerator<float> BeginNextBall(float pause = GoalPause)
     {
         int serial = _matchSerial;
-        Archive.GetInstance().forbidOperation = true;
+        _session.Archive.forbidOperation = true;
         yield return pause;
         if (serial != _matchSerial || _endedSerial == serial) yield break;
         PutBallOnCentreSpot();
@@ -228,7 +228,7 @@ public sealed partial class MainController
         // A capsule may have nudged the ball during the pause; play resumes with it still.
         Ball.Velocity = Vector2.Zero;
         BeginFight = true;
-        Archive.GetInstance().forbidOperation = false;
+        _session.Archive.forbidOperation = false;
     }
 
     /// <summary>Announces an extra period for 1.5 s while play goes on.</summary>

@@ -97,11 +97,11 @@ public sealed class MatchSimulator : IDisposable
     /// <summary>One match of nation <paramref name="own"/> (the player's side) against <paramref name="enemy"/>.</summary>
     public SimulatedMatch Play(int own, int enemy, bool knockOut = false, Presser presser = Presser.All)
     {
-        var archive = Archive.GetInstance();
+        var archive = Controller.Session.Archive;
         var watch = Stopwatch.StartNew();
         double start = Runtime.Time;
         archive.groupIndex = knockOut ? 6 : 0;
-        MainController.SeedSquad(own);
+        Controller.SeedSquad(own);
         Controller.StartMatchOutsideRun(own, enemy);
         Runtime.Tick(Frame);
         FindManualGuns();

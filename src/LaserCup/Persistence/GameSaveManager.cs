@@ -13,16 +13,21 @@ namespace LaserCup.Persistence;
 /// </summary>
 public sealed class GameSaveManager
 {
-    /// <summary>The manager of this process, registered by whoever creates it (the main scene).</summary>
-    public static GameSaveManager? instance;
+    /// <summary>The current session's manager, made with the main scene (null before).</summary>
+    public static GameSaveManager? instance => GameSession.CurrentOrNull?.SaveManager;
 
+    readonly GameSession? _own;
+    // Without a session of its own, the manager serves whichever session is current at each call.
+    GameSession _session => _own ?? GameSession.Current;
     readonly SaveFileCodec _codec;
     readonly ILog _log;
     /// <summary>Save files left in place because they could not be read for want of permission.</summary>
     readonly HashSet<string> _held = [];
 
-    public GameSaveManager(string dataDirectory, ISaveKeyProvider keys, ILog log)
+    /// <summary>A manager of <paramref name="session"/>'s records (the current session without one).</summary>
+    public GameSaveManager(string dataDirectory, ISaveKeyProvider keys, ILog log, GameSession? session = null)
     {
+        _own = session;
         DataDirectory = dataDirectory;
         ArchivePath = Path.Combine(dataDirectory, "game_SaveData", "archive.txt");
         PermanentDataPath = Path.Combine(dataDirectory, "game_PermanentData", "memoryData_save.txt");
@@ -72,19 +77,19 @@ public sealed class GameSaveManager
             SavePermanentData();
             throw Held(ArchivePath, "run");
         }
-        WriteFile(ArchivePath, "run", Encode(RecordJson.WriteArchive(Archive.GetInstance())));
+        WriteFile(ArchivePath, "run", Encode(RecordJson.WriteArchive(_session.Archive)));
         SavePermanentData();
     }
 
     public void SavePermanentData()
     {
-        var memory = MemoryData.GetInstance();
+        var memory = _session.Memory;
         byte[] bytes = Encode(RecordJson.WriteMemoryData(memory));
         // The advert log only grows, a day per key; only today's count is ever read. Should it bring the
         // profile past the size the reader takes, the old days go rather than the whole profile at the next start.
         if (bytes.Length > MaxFileBytes && memory.jiliFinishDic is { Count: > 0 } log)
         {
-            string today = MemoryData.GetDateStr();
+            string today = _session.DateString();
             int before = log.Count;
             foreach (string day in log.Keys.Where(d => d != today).ToList()) log.Remove(day);
             _log.Warn($"the profile grew past {MaxFileBytes} bytes: the advert log's {before - log.Count} earlier day(s) dropped");
@@ -99,7 +104,7 @@ public sealed class GameSaveManager
     public void LoadGame()
     {
         if (!Occupied(ArchivePath)) return;
-        Archive.ChangeInstance(ReadFile(ArchivePath, "run", RecordJson.ReadArchive));
+        _session.Archive = (ReadFile(ArchivePath, "run", RecordJson.ReadArchive));
     }
 
     /// <summary>Makes the record in the profile save file the current <see cref="MemoryData"/>; no file, no change.</summary>
@@ -114,7 +119,7 @@ public sealed class GameSaveManager
             _log.Warn($"the profile save file {PermanentDataPath} holds a balance of {(int)memory.VCoinNum} coins; read as 0");
             memory.VCoinNum = 0;
         }
-        MemoryData.ChangeInstance(memory);
+        _session.Memory = memory;
     }
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
@@ -203,7 +208,7 @@ public sealed class GameSaveManager
 
     string MoveAside(string path)
     {
-        string stamp = MemoryData.Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string stamp = _session.Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.unreadable-{stamp}";
         for (int n = 1; File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget != null; n++)
             target = $"{path}.unreadable-{stamp}-{n}";

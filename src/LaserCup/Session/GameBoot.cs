@@ -25,8 +25,8 @@ public sealed class GameOptions
 }
 
 /// <summary>
-/// Boots the process state (<see cref="GameProcess.Boot"/>) and builds a runtime with the game's services,
-/// assets and both scenes; the host then registers itself, if it has one, and loads scene 0.
+/// Makes the launch's <see cref="GameSession"/> and builds a runtime with the game's services (the session
+/// among them), assets and both scenes; the host then registers itself, if it has one, and loads scene 0.
 /// </summary>
 public static class GameBoot
 {
@@ -34,7 +34,7 @@ public static class GameBoot
 
     public static Runtime Create(GameOptions options)
     {
-        GameProcess.Boot(options);
+        var session = new GameSession(options.Seed, options.Clock, options).Begin();
         var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
         Directory.CreateDirectory(options.DataDirectory);
 
@@ -55,16 +55,10 @@ public static class GameBoot
             Log = options.Log,
             DataDirectory = options.DataDirectory,
             Flags = flags,
+            Extras = [session],
         });
         runtime.RegisterScene(0, StartupScene.Build);
         runtime.RegisterScene(1, MainScene.Build);
         return runtime;
     }
-}
-
-/// <summary>The options of the running game, for the few places (the main scene's debug controls) that read them.</summary>
-public static class LaunchOptions
-{
-    /// <summary>Set by <see cref="GameProcess.Boot"/>; null before a boot.</summary>
-    public static GameOptions? Current { get; internal set; }
 }

@@ -24,8 +24,8 @@ public sealed partial class MainController
 
     public void CheckAchivementIfComplete()
     {
-        int reached = Archive.GetInstance().finalsFinishTimes;
-        var memory = MemoryData.GetInstance();
+        int reached = _session.Archive.finalsFinishTimes;
+        var memory = _session.Memory;
         if (reached >= 0 && reached < Milestones.Length && !Milestones[reached].Reached(memory))
         {
             var milestone = Milestones[reached];
@@ -38,7 +38,7 @@ public sealed partial class MainController
         }
         try
         {
-            if (GameSaveManager.instance is { } saves) saves.SavePermanentData();
+            if (_session.SaveManager is { } saves) saves.SavePermanentData();
             else Runtime.Services.Log.Warn("no save manager: the profile was not saved after the achievement check");
         }
         catch (SaveFileException e)

@@ -16,7 +16,7 @@ public sealed partial class MainController
 
     public void CalculateFinals16()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         var qualifiers = (int[])FinalsQualifiers.Clone();
         int g = run.flagIndex / 4;
         qualifiers[2 * g] = run.finalsList[0];
@@ -41,7 +41,7 @@ public sealed partial class MainController
     /// <summary>Moves the winners of the <paramref name="matches"/> finished matches up and draws the new round.</summary>
     void AdvanceBracket(int matches)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         var winners = new int[matches];
         for (int m = 0; m < matches; m++)
             // Equal goals send the right side through.
@@ -53,7 +53,7 @@ public sealed partial class MainController
     /// <summary>An automatic knock-out result for match <paramref name="m"/>: 80 in 100 for the left side, never level.</summary>
     void DrawFinalsMatch(int m, bool roundOf16)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         var random = Runtime.Services.Random;
         bool leftWins = random.Range(1, 101) <= 80;
         bool high = random.Range(1, 101) >= 80;
@@ -94,7 +94,7 @@ public sealed partial class MainController
     /// <summary>Fills a round's flags and scores, marks the player's slot and puts the fight button on that match.</summary>
     void ShowFinalsRound(Node panel, int slots, BracketPanelBuilder.Round round)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         _finalsPanel = panel;
         var flags = Elements.Child(panel, "Flags").Children;
         var scores = Elements.Child(panel, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
@@ -135,7 +135,7 @@ public sealed partial class MainController
 
     public void EnterFinals2()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         FinalsResult.SetActive(false);
         Elements.Child(RoadOnePanel, "Finals4Panel").SetActive(false);
         var panel = Elements.Child(RoadOnePanel, "Finals2Panel");
@@ -161,7 +161,7 @@ public sealed partial class MainController
     /// <summary>The round's fight button: puts the player's match of this round on the pitch.</summary>
     public void FightFinalsMatch()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         if (run.finalsFinishTimes == 0) TournamentLog("p 4");
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
@@ -183,7 +183,7 @@ public sealed partial class MainController
     /// <summary>Stores the played knock-out result in the bracket and judges it (from <see cref="ContinueAfterMatch"/>).</summary>
     void RecordFinalsMatchResult()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         int self = run.scoreSelf, enemy = run.scoreEnemy;
         if (run.finalsIndex % 2 == 0)
         {
@@ -205,7 +205,7 @@ public sealed partial class MainController
     /// <summary>Judges the player's finished knock-out match and offers the next step in <c>FinalsResult</c>.</summary>
     public void CalculateFinalsResult()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         run.finalsFinishTimes++;
         FinalsResult.SetActive(true);
 
@@ -245,7 +245,7 @@ public sealed partial class MainController
     /// <summary>After the title: the seven matches of the run, the player's flag and goals first.</summary>
     public void ShowChampionRoad()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         FinalsResult.SetActive(false);
         Elements.Child(RoadOnePanel, "Finals2Panel").SetActive(false);
         var road = Elements.Child(RoadOnePanel, "ChampionRoad");

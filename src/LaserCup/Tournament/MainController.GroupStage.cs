@@ -9,7 +9,7 @@ public sealed partial class MainController
     /// <summary>The nation-choice fight button: lays out the player's group and seeds the squad.</summary>
     public void StartGroupStage()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         ChooseFlagPanel.SetActive(false);
         GroupStagePanel.SetActive(true);
         // Nothing of a run before: its group result, had it been left up, would end this group unplayed.
@@ -20,11 +20,11 @@ public sealed partial class MainController
         int first = 4 * (run.flagIndex / 4);
         for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
         Array.Clear(run.finalsScoreList);
-        for (int i = 0; i < 12; i++) GroupInfo.FlagArr[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
+        for (int i = 0; i < 12; i++) _session.GroupFlags[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
 
         for (int j = 0; j < 12; j++)
         {
-            int nation = GroupInfo.FlagArr[j];
+            int nation = _session.GroupFlags[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
             RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
             if (j % 2 != 0) continue;
@@ -33,7 +33,7 @@ public sealed partial class MainController
             GroupScoreTexts[m].Content = "-";
             ShowGroupMatchDone(m, false);
             var button = GroupFightButtons[m].Node;
-            if (run.flagIndex == nation || run.flagIndex == GroupInfo.FlagArr[j + 1])
+            if (run.flagIndex == nation || run.flagIndex == _session.GroupFlags[j + 1])
             {
                 button.SetActive(true);
                 GroupFightButtons[m].Interactable = m <= 1;
@@ -50,7 +50,7 @@ public sealed partial class MainController
 
         // A run's squad is its own nation's: earlier runs of this launch leave nothing behind.
         run.boughtList.Clear();
-        var squad = Constant.flagDatas[run.flagIndex];
+        var squad = _session.Squads[run.flagIndex];
         for (int j = 0; j < squad.Count; j++)
         {
             var player = Constant.AllPlayerList[squad[j]];
@@ -64,19 +64,19 @@ public sealed partial class MainController
     /// <summary>Group fight button k: puts match k on the pitch.</summary>
     public void FightGroupMatch(int k)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         GroupFightButtons[k].Interactable = false;
         countTime = Constant.countTime;
         run.fightLeft = GroupInfo.OrderArr[2 * k];
         run.fightRight = GroupInfo.OrderArr[2 * k + 1];
-        StartTwoFlagsMatch(GroupInfo.FlagArr[2 * k], GroupInfo.FlagArr[2 * k + 1]);
+        StartTwoFlagsMatch(_session.GroupFlags[2 * k], _session.GroupFlags[2 * k + 1]);
     }
 
     /// <summary>The result box's button after any played match: logs the match and records it.</summary>
     public void ContinueAfterMatch()
     {
         if (LeaveDebugMatch()) return;
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         _matchResult.SetActive(false);
         RoadOnePanel.SetActive(true);
         run.fightScoresList.Add(run.scoreSelf);
@@ -93,7 +93,7 @@ public sealed partial class MainController
     /// </summary>
     public void RecordMatchResultAndReadyFornext(bool ifAutoCalculate)
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         int g = run.groupIndex;
         if (ifAutoCalculate)
         {
@@ -114,7 +114,7 @@ public sealed partial class MainController
         left.matchTimes++;
         right.matchTimes++;
         // A played match comes back as (player, opponent); turn it into (left, right).
-        if (GroupInfo.FlagArr[2 * g] == run.flagIndex)
+        if (_session.GroupFlags[2 * g] == run.flagIndex)
             (run.scoreEnemy, run.scoreSelf) = (run.scoreSelf, run.scoreEnemy);
 
         int l = run.scoreEnemy, r = run.scoreSelf;
@@ -160,7 +160,7 @@ public sealed partial class MainController
         }
         run.fightLeft = GroupInfo.OrderArr[2 * next];
         run.fightRight = GroupInfo.OrderArr[2 * next + 1];
-        if (GroupInfo.FlagArr[2 * next] == run.flagIndex || GroupInfo.FlagArr[2 * next + 1] == run.flagIndex)
+        if (_session.GroupFlags[2 * next] == run.flagIndex || _session.GroupFlags[2 * next + 1] == run.flagIndex)
         {
             GroupFightButtons[next].Interactable = true;
             return;
@@ -171,7 +171,7 @@ public sealed partial class MainController
     /// <summary>Ranks the group (points, goal difference, goals; ties keep group order) and writes the table.</summary>
     public void ShowGroupStageRankInfo()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         var table = run.groupInfoArr.Select(row => row!).ToArray();
         for (int pass = 0; pass < 4; pass++)
             for (int i = 0; i < 3 - pass; i++)
@@ -212,7 +212,7 @@ public sealed partial class MainController
     /// <summary>The group panel's "Button" after the sixth match: through to the round of 16, or out.</summary>
     public void ShowGroupStageResult()
     {
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         Child(GroupStagePanel, "Button").SetActive(false);
         var box = Child(GroupStagePanel, "GroupStageResult");
         box.SetActive(true);
@@ -264,5 +264,5 @@ public sealed partial class MainController
 
     public const string GroupMatchFightLabel = "出战", GroupMatchDoneLabel = "已完赛";
 
-    static GroupInfo GroupRow(int position) => Archive.GetInstance().groupInfoArr[position]!;
+    GroupInfo GroupRow(int position) => _session.Archive.groupInfoArr[position]!;
 }

@@ -49,9 +49,9 @@ public sealed partial class MainController
     /// <summary>Writes the run as of <paramref name="moment"/>; a failed write is logged and play goes on.</summary>
     internal void SaveRun(RunMoment moment = RunMoment.Between)
     {
-        var saves = GameSaveManager.instance;
+        var saves = _session.SaveManager;
         if (saves == null || _debugMatchOnPitch) return;
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         if (moment == RunMoment.Between)
         {
             KeepBracket(run);
@@ -107,7 +107,7 @@ public sealed partial class MainController
     {
         try
         {
-            GameSaveManager.instance?.DeleteArchive();
+            _session.SaveManager?.DeleteArchive();
         }
         catch (SaveFileException e)
         {
@@ -120,7 +120,7 @@ public sealed partial class MainController
     void ShowContinueButton()
     {
         var button = _continueButton.Node;
-        bool kept = GameSaveManager.instance?.IfHasArchiveFile() ?? false;
+        bool kept = _session.SaveManager?.IfHasArchiveFile() ?? false;
         button.SetActive(kept);
         // Side by side with the continue button, the start button makes room; alone it stands in the middle.
         var start = StartButton.Node;
@@ -133,10 +133,10 @@ public sealed partial class MainController
     /// <summary>The start panel's "继续征战": reads the run save file and puts the run back on screen where it stood.</summary>
     public void ContinueRun()
     {
-        var saves = GameSaveManager.instance;
+        var saves = _session.SaveManager;
         var log = Runtime.Services.Log;
         if (saves == null) return;
-        var before = Archive.GetInstance();
+        var before = _session.Archive;
         try
         {
             saves.LoadGame();
@@ -148,13 +148,13 @@ public sealed partial class MainController
             ShowContinueButton();
             return;
         }
-        var run = Archive.GetInstance();
+        var run = _session.Archive;
         if (RunSaveProblem(run) is string problem)
         {
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
             Announce(RunUnreadableNotice);
-            Archive.ChangeInstance(before);
+            _session.Archive = before;
             _continueButton.Node.SetActive(false);
             return;
         }
@@ -190,7 +190,7 @@ public sealed partial class MainController
         if (run.groupIndex < 6)
         {
             int g = run.groupIndex;
-            int left = GroupInfo.FlagArr[2 * g], right = GroupInfo.FlagArr[2 * g + 1];
+            int left = _session.GroupFlags[2 * g], right = _session.GroupFlags[2 * g + 1];
             opponent = left == run.flagIndex ? right : left;
             GroupFightButtons[g].Interactable = false;
         }
@@ -300,10 +300,10 @@ public sealed partial class MainController
     {
         GroupStagePanel.SetActive(true);
         Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
-        for (int i = 0; i < 12; i++) GroupInfo.FlagArr[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
+        for (int i = 0; i < 12; i++) _session.GroupFlags[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
         for (int j = 0; j < 12; j++)
         {
-            int nation = GroupInfo.FlagArr[j];
+            int nation = _session.GroupFlags[j];
             GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
             RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
         }
@@ -364,7 +364,7 @@ public sealed partial class MainController
     }
 
     /// <summary>A run is under way when the start panel is not the screen (the nation choice does not count yet).</summary>
-    bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && Archive.GetInstance().fightFlagList.Count > 0
+    bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
                         && (RoadOnePanel.ActiveSelf || MatchOnPitch);
 
     public void OpenAbandonConfirm() => OpenConfirm(_abandonConfirm, AbandonRun, CloseAbandonConfirm);

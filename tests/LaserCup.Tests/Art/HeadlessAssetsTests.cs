@@ -3,7 +3,6 @@ using LaserCup.Art;
 namespace LaserCup.Tests.Art;
 
 /// <summary>A run that shows nothing and plays nothing makes no pixels and no samples.</summary>
-[Collection("GlobalState")]
 public sealed class HeadlessAssetsTests
 {
     [Fact]

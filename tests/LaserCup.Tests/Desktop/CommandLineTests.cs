@@ -103,7 +103,7 @@ public class CommandLineTests
 /// exactly one line of its own on standard error (the game's log lines aside), echoing at most a little of
 /// what it was given, and never with a crash.
 /// </summary>
-[Collection("GlobalState")] // it swaps the process's standard error
+[Collection("Console")] // it swaps the process's standard error
 public class BadInputTests
 {
     const string Headless = "headless";

@@ -4,7 +4,6 @@ using LaserCup.Desktop.Host;
 namespace LaserCup.Tests.Desktop;
 
 /// <summary>The desktop host as a player meets it: the house advert and what it pays, the notice, quitting, scheduled callbacks.</summary>
-[Collection("GlobalState")]
 public class DesktopHostTests
 {
     static GameHarness LaunchWithHost(params HostEvent[] events) =>

@@ -2,7 +2,6 @@ using LaserCup.Desktop;
 
 namespace LaserCup.Tests;
 
-[Collection("GlobalState")]
 public class ScriptRunnerTests
 {
     sealed class Shots : IScriptHost

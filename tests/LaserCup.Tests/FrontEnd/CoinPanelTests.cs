@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class CoinPanelTests
 {
     static readonly DateTime Today = new(2026, 12, 30, 15, 0, 0);

@@ -1,10 +1,8 @@
-using System.Reflection;
 using LaserCup.Desktop;
 
 namespace LaserCup.Tests.FrontEnd;
 
 /// <summary>The bridge both ways: the game calling the registered host, the host calling back by name.</summary>
-[Collection("GlobalState")]
 public class HostBridgeTests
 {
     [Fact]
@@ -95,26 +93,17 @@ public class HostBridgeTests
     public void Edited_memory_is_reported_once_however_often_it_is_read()
     {
         using var h = GameHarness.Launch();
-        GameSaveManager.instance!.SaveGame();
+        h.Session.SaveManager!.SaveGame();
         int reports = 0;
-        void Count() => reports++;
-        GuardedInt.TamperDetected += Count;
-        try
-        {
-            var memory = MemoryData.GetInstance();
-            FieldInfo coins = typeof(MemoryData).GetField(nameof(MemoryData.VCoinNum))!;
-            object boxed = coins.GetValue(memory)!;
-            FieldInfo hidden = typeof(GuardedInt).GetField("_hidden", BindingFlags.Instance | BindingFlags.NonPublic)!;
-            hidden.SetValue(boxed, (int)hidden.GetValue(boxed)! ^ 0x7F);
-            coins.SetValue(memory, boxed);
+        h.Session.Tamper.Detected += () => reports++;
+        var memory = h.Session.Memory;
+        memory.VCoinNum = GuardedInt.EditedInMemory(memory.VCoinNum, 0x7F);
 
-            for (int i = 0; i < 3; i++) _ = (int)memory.VCoinNum;
-            h.Controller.FinishAd();
+        for (int i = 0; i < 3; i++) _ = (int)memory.VCoinNum;
+        h.Controller.FinishAd();
 
-            Assert.Equal(1, reports);
-            Assert.True(h.IsActive("CheatingPanel"));
-            Assert.False(GameSaveManager.instance!.IfHasArchiveFile());
-        }
-        finally { GuardedInt.TamperDetected -= Count; }
+        Assert.Equal(1, reports);
+        Assert.True(h.IsActive("CheatingPanel"));
+        Assert.False(h.Session.SaveManager!.IfHasArchiveFile());
     }
 }

@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class HostCallbackTests
 {
     public static TheoryData<string, string> Blocking => new()

@@ -7,7 +7,6 @@ namespace LaserCup.Tests.FrontEnd;
 /// Every screen played from the keyboard: it starts on its main button, Tab and the arrows reach only what a
 /// click could take (shown, enabled, not covered), Enter presses the focused button.
 /// </summary>
-[Collection("GlobalState")]
 public sealed class KeyboardFocusTests : IDisposable
 {
     static readonly List<string> KeptDirs = [];

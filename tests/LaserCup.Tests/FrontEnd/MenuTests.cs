@@ -2,7 +2,6 @@ using LaserCup.Tests.Tournament;
 
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class MenuTests
 {
     [Fact]

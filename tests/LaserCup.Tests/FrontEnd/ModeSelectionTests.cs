@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class ModeSelectionTests
 {
     static string Desc(int mode, bool blank) =>

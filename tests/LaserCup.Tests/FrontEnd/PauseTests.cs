@@ -4,7 +4,6 @@ using LaserCup.Tests.Match;
 
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class PauseTests
 {
     /// <summary>A match kicked off and played for a while: the coin toss is over and the guns fire.</summary>

@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class ScoreButtonTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using LaserCup.Tests.Tournament;
 
 namespace LaserCup.Tests.FrontEnd;
 
-[Collection("GlobalState")]
 public class ScreenFaultTests
 {
     static bool Overlap(Node a, Node b)

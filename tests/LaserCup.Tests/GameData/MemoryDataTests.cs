@@ -2,11 +2,10 @@ using LaserCup.GameData;
 
 namespace LaserCup.Tests.GameData;
 
-[Collection("GlobalState")]
 public class MemoryDataTests : IDisposable
 {
     static readonly DateTime Today = new(2026, 6, 15, 9, 30, 0);
-    readonly GlobalStateScope _scope = new(Today);
+    readonly SessionScope _scope = new(Today);
 
     public void Dispose() => _scope.Dispose();
 

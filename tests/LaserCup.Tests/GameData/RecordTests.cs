@@ -70,7 +70,7 @@ public class RecordTests
     {
         var pairs = Enumerable.Range(0, 6).Select(g => (GroupInfo.OrderArr[2 * g], GroupInfo.OrderArr[2 * g + 1])).ToArray();
         Assert.Equal(new[] { (0, 1), (2, 3), (0, 2), (1, 3), (0, 3), (1, 2) }, pairs);
-        Assert.Equal(12, GroupInfo.FlagArr.Length);
+        Assert.Equal(12, new GameSession().GroupFlags.Length);
     }
 
     // The save file names its members after these fields, so they must stay public fields, not properties.
@@ -101,10 +101,9 @@ public class RecordTests
     }
 }
 
-[Collection("GlobalState")]
 public class RecordInstanceTests : IDisposable
 {
-    readonly GlobalStateScope _scope = new();
+    readonly SessionScope _scope = new();
 
     public void Dispose() => _scope.Dispose();
 

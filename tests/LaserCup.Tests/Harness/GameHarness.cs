@@ -66,13 +66,24 @@ public sealed class GameHarness : IDisposable
         return h;
     }
 
+    /// <summary>The launch's session: its records, squads, save manager, host port and tamper report.</summary>
+    public GameSession Session => GameSession.Of(Runtime);
+
     public MainController Controller =>
-        Runtime.Root?.GetComponentsInChildren<MainController>(activeOnly: false).FirstOrDefault()
+        Focus().Root?.GetComponentsInChildren<MainController>(activeOnly: false).FirstOrDefault()
         ?? throw new InvalidOperationException("the main scene is not loaded");
 
     public bool InMainScene => Runtime.SceneIndex == 1;
 
-    public Node? TryFind(string path) => ElementPaths.Resolve(Runtime, path);
+    public Node? TryFind(string path) => ElementPaths.Resolve(Focus(), path);
+
+    // Every step makes this game's session the current one of the test, as the boot does for a launch, so
+    // that the records' static accessors read this game even when the harness was made in a constructor.
+    Runtime Focus()
+    {
+        GameSession.Of(Runtime).Begin();
+        return Runtime;
+    }
 
     public Node Find(string path) =>
         TryFind(path) ?? throw new Xunit.Sdk.XunitException($"no element at \"{path}\" in scene {Runtime.SceneIndex}");
@@ -106,7 +117,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Presses a key for one frame.</summary>
     public void Press(Key key)
     {
-        Runtime.Input.PressKey(key);
+        Focus().Input.PressKey(key);
         Runtime.Tick(Frame);
         Runtime.Input.ReleaseKey(key);
     }
@@ -115,6 +126,7 @@ public sealed class GameHarness : IDisposable
     public void Advance(float seconds)
     {
         int frames = (int)Math.Round(seconds / Frame);
+        Focus();
         for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
     }
 
@@ -122,6 +134,7 @@ public sealed class GameHarness : IDisposable
     public void AdvanceUntil(Func<bool> condition, float maxSeconds, string what)
     {
         int frames = (int)Math.Round(maxSeconds / Frame);
+        Focus();
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return;
@@ -150,8 +163,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>The profile file as it is on disk now, read without touching the game's record.</summary>
     public MemoryData ReadProfile() => ReadProfile(DataDir);
 
-    static GameSaveManager Manager(string dataDir) =>
-        new(dataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
+    // A manager of a session of its own, so that reading or writing files never touches the running game.
+    static GameSaveManager Manager(string dataDir, GameSession? session = null) =>
+        new(dataDir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog(), session ?? new GameSession());
 
     public static string ProfileFile(string dataDir) => Manager(dataDir).PermanentDataPath;
 
@@ -160,26 +174,19 @@ public sealed class GameHarness : IDisposable
     /// <summary>Writes a profile file as an earlier session would have left it.</summary>
     public static void WriteProfile(string dataDir, Action<MemoryData> edit)
     {
-        var before = MemoryData.GetInstance();
-        var memory = new MemoryData(true);
-        edit(memory);
-        MemoryData.ChangeInstance(memory);
-        try { Manager(dataDir).SavePermanentData(); }
-        finally { MemoryData.ChangeInstance(before); }
+        var session = new GameSession();
+        edit(session.Memory);
+        Manager(dataDir, session).SavePermanentData();
     }
 
     /// <summary>Reads a profile file back without disturbing the running game's record.</summary>
     public static MemoryData ReadProfile(string dataDir)
     {
-        var before = MemoryData.GetInstance();
-        try
-        {
-            var manager = Manager(dataDir);
-            Assert.True(File.Exists(manager.PermanentDataPath), "the profile file was not written");
-            manager.LoadPermanentData();
-            return MemoryData.GetInstance();
-        }
-        finally { MemoryData.ChangeInstance(before); }
+        var session = new GameSession();
+        var manager = Manager(dataDir, session);
+        Assert.True(File.Exists(manager.PermanentDataPath), "the profile file was not written");
+        manager.LoadPermanentData();
+        return session.Memory;
     }
 
     public void Dispose()

@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class AudioTests
 {
     static AudioClip Clip(string name) => new(name, 8000, new float[8000]);

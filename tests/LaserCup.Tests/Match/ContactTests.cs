@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class ContactTests
 {
     /// <summary>Stops a back-line image's patrol and puts it at a world point.</summary>

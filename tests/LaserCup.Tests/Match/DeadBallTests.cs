@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class DeadBallTests
 {
     static MatchFixture StillMatch(float x = 300, float y = 150)

@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class DebugMatchTests
 {
     // A --match game has no group behind it: its result box's button leads home, not into group rows that were never drawn.

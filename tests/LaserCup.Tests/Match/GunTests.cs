@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class GunTests
 {
     static readonly int Period3 = MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.随机 && p.period == 3);

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class MatchFlowTests
 {
     [Theory]

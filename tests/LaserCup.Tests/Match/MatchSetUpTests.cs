@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class MatchSetUpTests
 {
     static readonly int Manual = MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.手动);

@@ -7,7 +7,6 @@ namespace LaserCup.Tests.Match;
 /// game did: where the guns and animations go, the swings, the patrols, the firing schedules, the target
 /// boxes and the sounds.
 /// </summary>
-[Collection("GlobalState")]
 public class MatchTablesTests
 {
     static float Angle(float a) => ((a % 360) + 540) % 360 - 180;

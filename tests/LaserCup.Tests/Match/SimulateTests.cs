@@ -2,7 +2,6 @@ using LaserCup.Desktop;
 
 namespace LaserCup.Tests.Match;
 
-[Collection("GlobalState")]
 public class SimulateTests
 {
     static string[] Simulate(int matches, int seed)
@@ -73,7 +72,6 @@ public class SimulateTests
     }
 }
 
-[Collection("GlobalState")]
 public class SimulatedPlayerTests
 {
     [Theory]

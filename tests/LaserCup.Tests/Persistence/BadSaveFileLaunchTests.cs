@@ -6,7 +6,6 @@ namespace LaserCup.Tests.Persistence;
 /// Launches the whole game on a data directory holding a damaged profile: play must start on a fresh
 /// profile, the damaged file must survive beside the new one, and saving must work again at once.
 /// </summary>
-[Collection("GlobalState")]
 public class BadSaveFileLaunchTests
 {
     // All launches fall in the same second, so every file kept aside competes for the same name.

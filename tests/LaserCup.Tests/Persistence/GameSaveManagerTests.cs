@@ -23,10 +23,9 @@ internal sealed class TempDataDirectory : IDisposable
     }
 }
 
-[Collection("GlobalState")]
 public class GameSaveManagerTests : IDisposable
 {
-    readonly GlobalStateScope _state = new(new DateTime(2026, 6, 15, 8, 5, 9));
+    readonly SessionScope _state = new(new DateTime(2026, 6, 15, 8, 5, 9));
     readonly TempDataDirectory _dir = new();
     readonly MemoryLog _log = new();
     readonly GameSaveManager _manager;

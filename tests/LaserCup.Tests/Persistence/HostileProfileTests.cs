@@ -8,7 +8,6 @@ namespace LaserCup.Tests.Persistence;
 /// is read where it is or kept aside unchanged for a later look. Whatever the row, the game starts, says one
 /// line, and its next save works.
 /// </summary>
-[Collection("GlobalState")]
 public class HostileProfileTests
 {
     static readonly DateTime Day = new(2026, 12, 30, 12, 0, 0);

@@ -9,10 +9,9 @@ namespace LaserCup.Tests.Persistence;
 /// temporary names earlier builds used must not be written through, and temporary files that a crash left
 /// behind go at the next start. Every file the game reads refuses what never ends or never arrives.
 /// </summary>
-[Collection("GlobalState")]
 public class WrittenFilesTests : IDisposable
 {
-    readonly GlobalStateScope _state = new(new DateTime(2026, 12, 30, 12, 0, 0));
+    readonly SessionScope _state = new(new DateTime(2026, 12, 30, 12, 0, 0));
     readonly TempDataDirectory _dir = new();
 
     public void Dispose()

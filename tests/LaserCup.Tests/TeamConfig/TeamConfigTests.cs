@@ -3,7 +3,6 @@ using LaserCup.Tests.Tournament;
 
 namespace LaserCup.Tests.TeamConfig;
 
-[Collection("GlobalState")]
 public sealed class TeamConfigTests
 {
     const string Panel = "TeamConfigPanel/Panel";

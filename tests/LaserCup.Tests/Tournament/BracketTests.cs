@@ -3,7 +3,6 @@ using static LaserCup.Tests.Tournament.RunKit;
 
 namespace LaserCup.Tests.Tournament;
 
-[Collection("GlobalState")]
 public sealed class BracketTests
 {
     const string R16 = "RoadOnePanel/Finals16Panel";

@@ -3,7 +3,6 @@ using static LaserCup.Tests.Tournament.RunKit;
 
 namespace LaserCup.Tests.Tournament;
 
-[Collection("GlobalState")]
 public sealed partial class GroupStageTests
 {
     const int GroupC = 8;

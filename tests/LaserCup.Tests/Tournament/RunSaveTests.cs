@@ -1,6 +1,5 @@
 namespace LaserCup.Tests.Tournament;
 
-[Collection("GlobalState")]
 public class RunSaveTests
 {
     const string Continue = "StartPanel/ContinueButton";

@@ -3,7 +3,6 @@ using static LaserCup.Tests.Tournament.RunKit;
 namespace LaserCup.Tests.Tournament;
 
 /// <summary>Whole runs from the nation choice to the champion's road, with the first-time milestones they pay.</summary>
-[Collection("GlobalState")]
 public sealed class TitleRunTests
 {
     const string Toast = "RoadOnePanel/AchivementPanel";
