@@ -46,7 +46,7 @@ public sealed partial class MainController : Component
     public Button KickOffButton = null!;
     /// <summary>Assigned by the scene: the volume slider.</summary>
     public Slider AudioVolumeSlider = null!;
-    /// <summary>Assigned by the scene: the score button (a debug control).</summary>
+    /// <summary>Assigned by the scene: the debug score button "B" (with --debug), one goal for the player's side per press.</summary>
     public Button B = null!;
 
     // ---- references taken while the buttons are wired ----

@@ -11,6 +11,7 @@ namespace LaserCup.GameData;
 public static partial class Constant
 {
     public static readonly int countTime;
+    /// <summary>The Chinese numerals one to three (一, 二, 三), for the modes' "mode N" labels.</summary>
     public static readonly List<string> CNUnm;
     public static readonly List<string> RoadName;
     public static readonly List<string> RoadDesc;

@@ -30,19 +30,6 @@ public readonly struct GuardedInt : IEquatable<GuardedInt>, IComparable<GuardedI
     static int Check(int hidden, int key) =>
         (int)(BitOperations.RotateLeft((uint)hidden, 11) ^ BitOperations.RotateLeft((uint)key, 3));
 
-    /// <summary>
-    /// <paramref name="value"/> as a memory editor leaves it: its stored form flipped by
-    /// <paramref name="bits"/> without the check being redone (for the tests of the tamper answer).
-    /// </summary>
-    internal static GuardedInt EditedInMemory(GuardedInt value, int bits) => new(value, value._hidden ^ bits);
-
-    GuardedInt(GuardedInt from, int hidden)
-    {
-        _key = from._key;
-        _hidden = hidden;
-        _check = from._check;
-    }
-
     /// <summary>False once the stored form has been edited from outside.</summary>
     internal bool IsIntact => Check(_hidden, _key) == _check;
 

@@ -8,7 +8,7 @@ namespace LaserCup;
 /// </summary>
 public sealed class Ball : Component
 {
-    /// <summary>Kept as the scene sets it; nothing reads it.</summary>
+    /// <summary>The ball's own scene object, as the scene assigns it; kept for the scene's wiring, nothing reads it.</summary>
     public Node? ogj;
 
     RigidBody? _rigid;

@@ -18,6 +18,7 @@ public abstract class LaserGunBase : Component
 
     public Node Muzzle = null!;
     public Line Laser = null!;
+    /// <summary>The gun's capsule (the "Collide" child): the short body a shot launches to push the ball.</summary>
     public Node capsu = null!;
     public Node ParticlePosi = null!;
     public Vector2 direction;
@@ -30,10 +31,10 @@ public abstract class LaserGunBase : Component
 
     protected override void Awake()
     {
-        Muzzle = Node.Find("Muzzle")!;
-        Laser = Muzzle.GetComponent<Line>()!;
-        capsu = Node.Find("Collide")!;
-        ParticlePosi = Node.Find("ParticlePosi")!;
+        Muzzle = Elements.Child(Node, "Muzzle");
+        Laser = Elements.On<Line>(Muzzle);
+        capsu = Elements.Child(Node, "Collide");
+        ParticlePosi = Elements.Child(Node, "ParticlePosi");
         _capsuleBody = capsu.GetComponent<RigidBody>();
         _collide = capsu.GetComponent<Collide>();
     }
@@ -122,9 +123,9 @@ public sealed class LaserGun : LaserGunBase
     protected override void Awake()
     {
         base.Awake();
-        CountDown = Node.Find("CountDown")!;
-        CountDownText = CountDown.Find("CountDownText")!.GetComponent<Text>()!;
-        CouldPressImage = Node.Find("CouldPressImage")!;
+        CountDown = Elements.Child(Node, "CountDown");
+        CountDownText = Elements.Get<Text>(CountDown, "CountDownText");
+        CouldPressImage = Elements.Child(Node, "CouldPressImage");
     }
 
     protected override void Start() => Node.Find("ButtonImage")?.GetComponent<Button>()?.AddListener(Press);

@@ -89,8 +89,8 @@ public sealed class MatchSimulator : IDisposable
         runtime.LoadSceneNow(1);
         runtime.Tick(Frame); // first runs: the launch sequence
         sim.Controller = runtime.Root!.GetComponentsInChildren<MainController>(activeOnly: false)[0];
-        sim._result = sim.Controller.Node.Find("MatchResult")!;
-        sim._ball = sim.Controller.Node.Find("Ball")!.GetComponent<Ball>()!;
+        sim._result = Elements.Child(sim.Controller.Node, "MatchResult");
+        sim._ball = Elements.Get<Ball>(sim.Controller.Node, "Ball");
         return sim;
     }
 

@@ -27,7 +27,7 @@ public static class HomePanelBuilder
         Ui.Label(vcoin, "Gain", "", 10, -86, 200, 56, Theme.Body, Theme.Gold, TextAlign.Left, shadow: true).Node.SetActive(false);
         var add = Ui.Button(vcoin, "AddVCoinButton", "+", pillW / 2 - 54, 0, 84, 84, ButtonStyle.Gold, Theme.Title);
         add.FocusDefault = false; // gold for the coin, not the screen's main button
-        add.Node.Find("Text")!.LocalPosition = new System.Numerics.Vector3(0, 2, 0);
+        Elements.Child(add.Node, "Text").LocalPosition = new System.Numerics.Vector3(0, 2, 0);
 
         float menuX = Theme.CanvasWidth / 2 - Theme.Margin - 52;
         var menu = Ui.Node(home, "MenuButton", menuX, y, 104, 104);

@@ -97,7 +97,7 @@ public class HostBridgeTests
         int reports = 0;
         h.Session.Tamper.Detected += () => reports++;
         var memory = h.Session.Memory;
-        memory.VCoinNum = GuardedInt.EditedInMemory(memory.VCoinNum, 0x7F);
+        MemoryEditor.Flip(ref memory.VCoinNum, 0, 0x7F);
 
         for (int i = 0; i < 3; i++) _ = (int)memory.VCoinNum;
         h.Controller.FinishAd();

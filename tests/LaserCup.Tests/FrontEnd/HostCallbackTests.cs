@@ -9,16 +9,19 @@ public class HostCallbackTests
         { nameof(MainController.NoRemainTimeAndQuitGame), "您的剩余可游玩时长已用完" },
     };
 
-    // The host calls by name, so do the same.
-    static void CallByName(MainController controller, string method) =>
-        typeof(MainController).GetMethod(method)!.Invoke(controller, null);
+    // The host calls by name through the session's port, so do the same; it arrives at the next frame.
+    static void CallByName(GameHarness h, string method)
+    {
+        h.Session.Host.SendMessage(LaserCup.Desktop.GameActivity.CallbackTarget, method);
+        h.Advance(GameHarness.Frame);
+    }
 
     [Theory]
     [MemberData(nameof(Blocking))]
     public void A_blocking_callback_shows_its_message_and_stays(string method, string message)
     {
         using var h = GameHarness.Launch();
-        CallByName(h.Controller, method);
+        CallByName(h, method);
         Assert.True(h.IsActive("CannotPlayPanel"));
         Assert.Equal(message, h.Text("CannotPlayPanel/Text"));
         h.Advance(2);

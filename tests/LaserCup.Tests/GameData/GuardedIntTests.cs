@@ -1,4 +1,3 @@
-using System.Reflection;
 using LaserCup.GameData;
 
 namespace LaserCup.Tests.GameData;
@@ -83,27 +82,22 @@ public class GuardedIntTests
     [InlineData(-60)]
     public void The_plain_value_is_not_stored_in_memory(int value)
     {
-        object boxed = (GuardedInt)value;
-        int[] raw = RawFields(boxed).Select(f => (int)f.GetValue(boxed)!).ToArray();
+        int[] raw = MemoryEditor.Words(value);
         Assert.NotEmpty(raw);
         Assert.DoesNotContain(value, raw);
     }
 
-    // Checked without reading the value: reading would raise the process-wide tamper event, which the
-    // game's anti-tamper reaction may be listening to in another test.
+    // Checked without reading the value: a read would report the edit to the test's session.
     [Fact]
     public void Editing_any_part_of_the_stored_form_is_noticed()
     {
         Assert.True(((GuardedInt)100).IsIntact);
         Assert.True(default(GuardedInt).IsIntact);
-        foreach (FieldInfo field in RawFields((GuardedInt)100))
+        for (int word = 0; word < MemoryEditor.Words(100).Length; word++)
         {
-            object boxed = (GuardedInt)100;
-            field.SetValue(boxed, (int)field.GetValue(boxed)! ^ 0x40);
-            Assert.False(((GuardedInt)boxed).IsIntact, field.Name);
+            GuardedInt edited = 100;
+            MemoryEditor.Flip(ref edited, word, 0x40);
+            Assert.False(edited.IsIntact, $"word {word}");
         }
     }
-
-    static FieldInfo[] RawFields(object boxed) =>
-        boxed.GetType().GetFields(BindingFlags.Instance | BindingFlags.NonPublic);
 }

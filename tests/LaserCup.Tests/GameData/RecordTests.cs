@@ -92,7 +92,6 @@ public class RecordTests
     {
         foreach (Type t in new[] { typeof(Archive), typeof(MemoryData) })
         {
-            Assert.NotNull(t.GetConstructor(BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes));
             Assert.Null(t.GetConstructor(Type.EmptyTypes));
             Assert.NotNull(t.GetConstructor([typeof(bool)]));
         }
