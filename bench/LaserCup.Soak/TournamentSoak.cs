@@ -142,7 +142,7 @@ internal static class TournamentSoak
             var at = ball.Node.LocalPosition;
             string side = string.Join("", run.currentList.Take(6).Select(pl => pl == null ? "-" : pl.aim == Aim.手动 ? "M" : pl.aim == Aim.锁定 ? "L" : "R"));
             return FormattableString.Invariant(
-                $"{Constant.FlagNames[run.flagIndex]} (strikers {side}) {run.scoreSelf} : {run.scoreEnemy} {Constant.FlagNames[run.fightFlagList[^1]]}, in play {c.BeginFight}, clock {c.countTime:0.0}, operation forbidden {run.forbidOperation}, kick-off button shown {p.IsShown("KickOffButton")}, coin toss shown {p.IsShown("KickOffResult")}, sequences {p.Runtime.Sequences.Count}, ball at ({at.X:0}, {at.Y:0}) moving ({ball.Velocity.X:0.00}, {ball.Velocity.Y:0.00})");
+                $"{Constant.FlagNames[run.flagIndex]} (strikers {side}) {run.scoreSelf} : {run.scoreEnemy} {Constant.FlagNames[run.fightFlagList[^1]]}, in play {c.Referee.BeginFight}, clock {c.Referee.countTime:0.0}, operation forbidden {run.forbidOperation}, kick-off button shown {p.IsShown("KickOffButton")}, coin toss shown {p.IsShown("KickOffResult")}, sequences {p.Runtime.Sequences.Count}, ball at ({at.X:0}, {at.Y:0}) moving ({ball.Velocity.X:0.00}, {ball.Velocity.Y:0.00})");
         }
 
         static string GroupFight(int m) => $"{Road}GroupStagePanel/FightButtons/FightButton ({m})";
@@ -201,7 +201,7 @@ internal static class TournamentSoak
                     at.Dequeue();
                     p.Click("B");
                 }
-                else if (playing >= Constant.countTime + ExtraTimeWait && controller.BeginFight && !archive.forbidOperation
+                else if (playing >= Constant.countTime + ExtraTimeWait && controller.Referee.BeginFight && !archive.forbidOperation
                          && guns.FirstOrDefault(g => !g.Gun.BeginCountDown && p.CanClick(g.Button)) is { Button: { } button })
                 {
                     p.Click(button);
@@ -213,7 +213,7 @@ internal static class TournamentSoak
                 }
                 float frames = p.Runtime.StepCount - before;
                 elapsed += frames * ScreenPlayer.Frame;
-                if (controller.BeginFight) playing += frames * ScreenPlayer.Frame;
+                if (controller.Referee.BeginFight) playing += frames * ScreenPlayer.Frame;
             }
             string score = p.Text("MatchResult/ScoreText");
             trace?.WriteLine($"     match {Matches}: {score} after {elapsed:0} s, {presses} presses of B, {shots} extra-time shots");

@@ -317,7 +317,7 @@ internal static class GameWindow
                     stage = Stage.KickingOff;
                     return true;
                 case Stage.KickingOff:
-                    if (controller!.BeginFight) stage = Stage.WarmingUp;
+                    if (controller!.Referee.BeginFight) stage = Stage.WarmingUp;
                     return true;
                 case Stage.WarmingUp:
                     if (++warmed < warmup) return true;
@@ -333,7 +333,7 @@ internal static class GameWindow
         if (failure == null && meter.Frames < frames)
             failure = $"the game stopped after {meter.Frames} of {frames} measured frames (stage {stage})";
         if (failure != null) throw new InvalidOperationException(failure);
-        if (match && !controller!.BeginFight)
+        if (match && !controller!.Referee.BeginFight)
             Console.Error.WriteLine("bench: note: the match was no longer in play at the end of the measurement");
         meter.Report(match ? "match" : "main");
         return 0;

@@ -13,11 +13,12 @@ public sealed partial class MainController
         {
             // Given up in mid-match: its timed steps (coin toss, re-spot) must not start play again.
             _endedSerial = _matchSerial;
-            BeginFight = false;
+            Referee.BeginFight = false;
             Runtime.Sequences.StopAll(this);
+            Runtime.Sequences.StopAll(Referee);
             ShowTipsText();
         }
-        countTime = Constant.countTime;
+        Referee.countTime = Constant.countTime;
         _playerPaused = false;
         ApplyPause();
         _session.Archive.forbidOperation = true;
@@ -35,7 +36,7 @@ public sealed partial class MainController
         KickOffButton.Node.SetActive(false);
         TeamConfigButton.Node.SetActive(false);
         Ball.Velocity = Vector2.Zero;
-        PutBallOnCentreSpot();
+        Referee.PutBallOnCentreSpot();
         Ball.AngularVelocity = 0;
         Node.Scale = new Vector3(MainScene.HomePitchScale, MainScene.HomePitchScale, 1);
     }

@@ -18,9 +18,6 @@ public sealed partial class MainController : Component
     public Button[] PositionButtons = new Button[9];
     public Button[] ChoosePlayerButtons = new Button[9];
     public Image[] ScoreImgArr = new Image[4];
-    public float time;
-    public bool BeginFight;
-    public float countTime;
     public Text ClockText = null!;
     public int pageNum;
     public string chosenName = "";
@@ -65,11 +62,7 @@ public sealed partial class MainController : Component
     Text _cannotPlayText = null!;
     Node _cheatingPanel = null!;
     Node _matchResult = null!;
-    Text _matchResultScore = null!;
     Node _kickOffResult = null!;
-    Text _kickOffResultText = null!;
-    Node _extraTime = null!;
-    GoalFlash _goalFlash = null!;
     Button _continueButton = null!;
     Node _abandonConfirm = null!;
     Node _replaceRunConfirm = null!;
@@ -83,9 +76,13 @@ public sealed partial class MainController : Component
     /// <summary>The session this controller plays in.</summary>
     public GameSession Session => _session;
 
+    /// <summary>The referee beside this controller: the match clock, goals, extra time and the dead ball.</summary>
+    public Referee Referee { get; private set; } = null!;
+
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
+        Referee = Elements.On<Referee>(Node);
         GetAllComponents();
         BindHandlerElements();
         WireButtons();
@@ -152,11 +149,7 @@ public sealed partial class MainController : Component
         _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
         _cheatingPanel = ParentNode("CheatingPanel");
         _matchResult = OwnNode("MatchResult");
-        _matchResultScore = ChildOf<Text>(_matchResult, "ScoreText");
         _kickOffResult = OwnNode("KickOffResult");
-        _kickOffResultText = ChildOf<Text>(_kickOffResult, "Text");
-        _extraTime = OwnNode("ExtraTime");
-        _goalFlash = Own<GoalFlash>("GoalFlash");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
         _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
         _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
@@ -236,7 +229,7 @@ public sealed partial class MainController : Component
         _session.Memory.CheckToday(_session.DateString());
         NewGame();
         ShowTipsText();
-        countTime = Constant.countTime;
+        Referee.countTime = Constant.countTime;
         ShowCoinBalance();
         _session.Host.Bridge?.InitThirdPartySDK();
 
@@ -257,7 +250,7 @@ public sealed partial class MainController : Component
         // The pitch stays behind the home screen: a finished run's sides, names, score and clock must not linger on it.
         ClearPitch();
         ShowBoardScores();
-        ClockText.Content = ClockTextOf(Constant.countTime);
+        ClockText.Content = Referee.ClockTextOf(Constant.countTime);
         ShowContinueButton();
     }
 

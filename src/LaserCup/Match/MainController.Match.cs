@@ -9,20 +9,28 @@ public sealed partial class MainController
     const float MatchPitchScale = MainScene.MatchPitchScale;
     const float SwingSeconds = 2f;
     static readonly string[] OwnGunNames = ["LaserGunBlue(Clone)", "LaserGunBlue_Auto(Clone)"];
-    const string EnemyGunName = "LaserGunRed(Clone)";
+    internal const string EnemyGunName = "LaserGunRed(Clone)";
 
     /// <summary>Counts set-ups, so that a re-spot knows whether its match is still the one on the pitch.</summary>
     int _matchSerial;
     /// <summary>The set-up whose match has ended (result shown); a re-spot of that match does nothing.</summary>
     int _endedSerial = -1;
 
+    /// <summary>The serial of the match set up last.</summary>
+    internal int MatchSerial => _matchSerial;
+
+    /// <summary>The match set up last has ended: its result is shown, and no timed step of it resumes play.</summary>
+    internal void MarkMatchEnded() => _endedSerial = _matchSerial;
+
+    /// <summary>Whether match <paramref name="serial"/> is still the one on the pitch and not over.</summary>
+    internal bool IsMatchUnderWay(int serial) => serial == _matchSerial && _endedSerial != serial;
+
     /// <summary>Puts the fixture's two nations on the pitch, ready for the kick-off.</summary>
     public void StartTwoFlagsMatch(int flagIndexL, int flagIndexR)
     {
         var archive = _session.Archive;
         _matchSerial++;
-        _watching = false;
-        countTime = Constant.countTime;
+        Referee.SetUp();
         Node.Scale = new Vector3(MatchPitchScale, MatchPitchScale, 1);
         SetText("SelfName/Text", Constant.FlagNames[archive.flagIndex]);
         SetText("SelfName/Text_1", Constant.FlagNames[archive.flagIndex]);
@@ -31,7 +39,7 @@ public sealed partial class MainController
         SetText("EnemyName/Text", Constant.FlagNames[opponent]);
         SetText("EnemyName/Text_1", Constant.FlagNames[opponent]);
         // The ball waits on the centre spot, at rest: a capsule of the last match may have nudged it since.
-        PutBallOnCentreSpot();
+        Referee.PutBallOnCentreSpot();
         Ball.Velocity = Vector2.Zero;
         Ball.AngularVelocity = 0;
         LoadEnemyPlayer(_session.Squads[opponent]);
@@ -145,7 +153,7 @@ public sealed partial class MainController
         _kickOffResult.SetActive(true);
         KickOffButton.Node.SetActive(false);
         TeamConfigButton.Node.SetActive(false);
-        StartSequence(KickOffResultAndBeginFight());
+        StartSequence(Referee.KickOffResultAndBeginFight());
         // From now on a quit loses the match.
         SaveRun(RunMoment.KickedOff);
     }

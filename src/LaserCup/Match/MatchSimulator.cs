@@ -112,21 +112,21 @@ public sealed class MatchSimulator : IDisposable
         var stillAt = BallPlace();
         bool extraTime = false, wasPlaying = false;
         _pressCount = 0;
-        long deadBalls = Controller.DeadBalls;
-        float clock = Controller.countTime;
+        long deadBalls = Controller.Referee.DeadBalls;
+        float clock = Controller.Referee.countTime;
         long touches = _ball.CapsuleTouches;
         while (!_result.ActiveSelf && Runtime.Time - start < GiveUpAfter)
         {
             if (!archive.forbidOperation) Press(presser);
             Runtime.Tick(Frame);
-            if (Controller.countTime > clock) extraTime = true;
-            clock = Controller.countTime;
-            if (!Controller.BeginFight) { wasPlaying = false; continue; }
+            if (Controller.Referee.countTime > clock) extraTime = true;
+            clock = Controller.Referee.countTime;
+            if (!Controller.Referee.BeginFight) { wasPlaying = false; continue; }
             playing += Frame;
             if (_ball.CapsuleTouches != touches) { touches = _ball.CapsuleTouches; lastTouch = playing; }
             longest = Math.Max(longest, playing - lastTouch);
             var at = BallPlace();
-            if (!wasPlaying || Vector2.Distance(at, stillAt) >= MainController.DeadBallDrift) { stillAt = at; stillSince = playing; }
+            if (!wasPlaying || Vector2.Distance(at, stillAt) >= Referee.DeadBallDrift) { stillAt = at; stillSince = playing; }
             wasPlaying = true;
             longestStill = Math.Max(longestStill, playing - stillSince);
         }
@@ -136,7 +136,7 @@ public sealed class MatchSimulator : IDisposable
         {
             LongestStill = longestStill,
             ExtraTime = extraTime,
-            DeadBalls = Controller.DeadBalls - deadBalls,
+            DeadBalls = Controller.Referee.DeadBalls - deadBalls,
             Presses = _pressCount,
             Finished = _result.ActiveSelf,
         };
@@ -146,7 +146,7 @@ public sealed class MatchSimulator : IDisposable
         if (!_result.ActiveSelf)
         {
             // Given up: stop the match as the whistle would, so that the next one starts from rest.
-            Controller.BeginFight = false;
+            Controller.Referee.BeginFight = false;
             archive.forbidOperation = true;
         }
         _result.SetActive(false);

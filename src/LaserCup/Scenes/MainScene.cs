@@ -30,6 +30,7 @@ public static class MainScene
         var pitch = Ui.Node(root, "Pitch", 0, PitchY);
         pitch.Scale = new Vector3(HomePitchScale, HomePitchScale, 1);
         var controller = pitch.AddComponent(new MainController());
+        pitch.AddComponent(new Referee());
         BuildTipsBar(pitch); // below the field, under nothing that moves: first, for the same reason
         PitchBuilder.Build(pitch);
         BuildTipsText(pitch);

@@ -180,7 +180,7 @@ public static class PitchBuilder
         extra.SetActive(false);
 
         // A dead ball: shown while the whistled ball waits to go back to the centre spot.
-        var dead = Ui.Panel(pitch, "DeadBall", 0, MainController.DeadBallNoticeY, 620, 150);
+        var dead = Ui.Panel(pitch, "DeadBall", 0, Referee.DeadBallNoticeY, 620, 150);
         dead.GetComponent<Image>()!.RaycastTarget = false;
         Ui.Label(dead, "Text", "死球  中圈重新开球", 0, 0, 580, 120, Theme.Body, Theme.Gold, shadow: true);
         Ui.Pop(dead);

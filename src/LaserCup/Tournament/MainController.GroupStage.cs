@@ -66,7 +66,7 @@ public sealed partial class MainController
     {
         var run = _session.Archive;
         GroupFightButtons[k].Interactable = false;
-        countTime = Constant.countTime;
+        Referee.countTime = Constant.countTime;
         run.fightLeft = GroupInfo.OrderArr[2 * k];
         run.fightRight = GroupInfo.OrderArr[2 * k + 1];
         StartTwoFlagsMatch(_session.GroupFlags[2 * k], _session.GroupFlags[2 * k + 1]);

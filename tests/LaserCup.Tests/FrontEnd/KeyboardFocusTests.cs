@@ -140,8 +140,8 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         var h = OnPitch();
         h.Click("KickOffButton");
-        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
-        h.Controller.countTime = 0.01f;
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
+        h.Controller.Referee.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
         h.Advance(PressGuard.DefaultSeconds + 0.05f); // the box takes presses after a moment
         return h;
@@ -151,7 +151,7 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         var h = OnPitch();
         h.Click("KickOffButton");
-        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         return h;
     }
 
@@ -159,7 +159,7 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         var h = OnPitch();
         h.Click("KickOffButton");
-        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         h.Press(Key.P);
         return h;
     }
@@ -215,12 +215,12 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         using var h = OnPitch();
         h.Press(Key.Enter); // 开球
-        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         // During play the player tabs to the coin button, which stays on every screen.
         var coins = h.Find("HomePanel/VCoin/AddVCoinButton").GetComponent<Selectable>()!;
         for (int i = 0; i < 30 && h.Runtime.Focus.Current() != coins; i++) h.Press(Key.Tab);
         Assert.Same(coins, h.Runtime.Focus.Current());
-        h.Controller.countTime = 0.01f;
+        h.Controller.Referee.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
         h.Advance(PressGuard.DefaultSeconds + 0.05f);
         // Enter now continues after the match instead of opening the coin panel.

@@ -11,7 +11,7 @@ public class LaunchTests
         Assert.True(h.IsActive("StartPanel"));
         foreach (var hidden in new[] { "RoadOnePanel", "RoadTwoPanel", "RoadThreePanel", "MenuPanel", "AddVCoinPanel", "CannotPlayPanel", "CheatingPanel" })
             Assert.False(h.IsActive(hidden), hidden + " should start hidden");
-        Assert.Equal(90f, h.Controller.countTime);
+        Assert.Equal(90f, h.Controller.Referee.countTime);
         Assert.Equal(1, h.Controller.AdType);
     }
 

@@ -130,11 +130,11 @@ public class MenuTests
         if (moment != Moment.OnPitchBeforeKickOff)
         {
             h.Click("KickOffButton");
-            h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+            h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         }
         if (moment == Moment.ResultBox)
         {
-            h.Controller.countTime = 0.01f;
+            h.Controller.Referee.countTime = 0.01f;
             h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
         }
         h.Click("HomePanel/MenuButton");
@@ -147,12 +147,12 @@ public class MenuTests
         Assert.Equal("比赛中途退出将判负 0:3", h.Text(Confirm + "/Panel/Desc"));
         // The focus starts on the safe answer; Escape answers it too: the menu goes, the clock runs again.
         Assert.Same(h.Find(Confirm + "/Panel/CancelButton").GetComponent<Selectable>(), h.Runtime.Focus.Current());
-        float clock = h.Controller.countTime;
+        float clock = h.Controller.Referee.countTime;
         h.Press(Key.Escape);
         Assert.False(h.IsActive("MenuPanel"));
         Assert.False(h.Runtime.QuitRequested);
         h.Advance(1f);
-        Assert.True(h.Controller.countTime < clock);
+        Assert.True(h.Controller.Referee.countTime < clock);
 
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Panel/QuitButton");

@@ -11,14 +11,14 @@ public class PauseTests
     {
         var m = new MatchFixture(seed);
         m.H.Click("KickOffButton");
-        m.H.AdvanceUntil(() => m.C.BeginFight, 3f, "play to start");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 3f, "play to start");
         m.H.Advance(3f);
         return m;
     }
 
     /// <summary>What a still match keeps: clock, match time, ball, scores.</summary>
     static (float Clock, float Time, Vector3 Ball, int Self, int Enemy) State(MatchFixture m) =>
-        (m.C.countTime, m.C.time, m.Ball.Node.LocalPosition, m.Run.scoreSelf, m.Run.scoreEnemy);
+        (m.C.Referee.countTime, m.C.Referee.time, m.Ball.Node.LocalPosition, m.Run.scoreSelf, m.Run.scoreEnemy);
 
     public enum Cause { Menu, CoinPanel, Advert, KeyP, KeySpace, FocusLost }
 
@@ -82,7 +82,7 @@ public class PauseTests
         Assert.False(m.C.MatchPaused);
         Assert.False(m.H.IsActive("PausePanel"));
         m.H.Advance(1f);
-        Assert.True(m.C.countTime < before.Clock - 0.9f);
+        Assert.True(m.C.Referee.countTime < before.Clock - 0.9f);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class PauseTests
         /// <summary>Runs frames, looking at every one, until the match has been played to <paramref name="matchTime"/>.</summary>
         public void PlayTo(float matchTime)
         {
-            while (m.C.time < matchTime - 0.001f)
+            while (m.C.Referee.time < matchTime - 0.001f)
             {
                 m.H.Advance(GameHarness.Frame);
                 Look();
@@ -154,13 +154,13 @@ public class PauseTests
     {
         using var paused = Playing(seed: 5);
         var log = new ShotLog(paused);
-        log.PlayTo(paused.C.time + 3.3f);
+        log.PlayTo(paused.C.Referee.time + 3.3f);
         Begin(paused, cause);
         log.Look();
-        var held = (paused.C.time, State(paused), log.Shots);
+        var held = (paused.C.Referee.time, State(paused), log.Shots);
         paused.H.Advance(3f);
         log.Look();
-        Assert.Equal(held, (paused.C.time, State(paused), log.Shots)); // no step, no shot, no draw
+        Assert.Equal(held, (paused.C.Referee.time, State(paused), log.Shots)); // no step, no shot, no draw
         End(paused, cause);
         log.PlayTo(14f);
         var after = (State(paused), log.Shots);
@@ -178,16 +178,16 @@ public class PauseTests
         using var m = Playing();
         m.BallAt(0, 830);
         m.H.Advance(GameHarness.Frame);
-        Assert.False(m.C.BeginFight); // goal pause: 5 s
+        Assert.False(m.C.Referee.BeginFight); // goal pause: 5 s
         m.H.Advance(2f);
         m.H.Press(Key.P);
         m.H.Advance(10f);
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         m.H.Press(Key.P);
         m.H.Advance(2.8f);
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         m.H.Advance(0.3f);
-        Assert.True(m.C.BeginFight);
+        Assert.True(m.C.Referee.BeginFight);
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class PauseTests
         Assert.True(m.H.IsActive("KickOffResult")); // the focused main button was pressed
         m.H.Press(Key.P);
         Assert.True(m.C.MatchPaused);
-        m.C.countTime = 0.01f;
+        m.C.Referee.countTime = 0.01f;
         m.H.Press(Key.P);
         m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), 5f, "the result");
         // Once the result is in, nothing pauses: the menu opens over a match that is over.

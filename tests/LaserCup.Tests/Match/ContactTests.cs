@@ -22,8 +22,8 @@ public class ContactTests
     {
         using var m = new MatchFixture();
         m.Play();
-        m.C.time = 0.5f;
-        m.C.countTime = 1000;
+        m.C.Referee.time = 0.5f;
+        m.C.Referee.countTime = 1000;
         var image = BackLine(m, own, 6, new Vector2(-3.5f, playerY));
         m.H.Advance(GameHarness.Frame);
         m.Ball.Position = new Vector2(-3.5f, ballY);
@@ -39,8 +39,8 @@ public class ContactTests
     {
         using var m = new MatchFixture();
         m.Play();
-        m.C.time = 0.5f;
-        m.C.countTime = 1000;
+        m.C.Referee.time = 0.5f;
+        m.C.Referee.countTime = 1000;
         var image = BackLine(m, own: false, 7, new Vector2(2.5f, 2f));
         m.H.Advance(GameHarness.Frame);
         m.Ball.Position = new Vector2(2.5f, 2.5f);
@@ -87,9 +87,9 @@ public class ContactTests
         m.C.LoadSelfPlayer();
         for (int k = 6; k < 9; k++) m.Image(own: false, k).SetActive(false);
         m.Play();
-        m.C.time = 0.5f;
+        m.C.Referee.time = 0.5f;
         m.BallAt(60, 500, new Vector2(0, 14));
-        m.H.AdvanceUntil(() => !m.C.BeginFight, 2f, "the goal");
+        m.H.AdvanceUntil(() => !m.C.Referee.BeginFight, 2f, "the goal");
         m.H.Advance(0.5f);
         Assert.Equal(1, (int)m.Run.scoreSelf);
         var p = m.Ball.Node.LocalPosition;

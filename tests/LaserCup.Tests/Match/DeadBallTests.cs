@@ -9,7 +9,7 @@ public class DeadBallTests
         var m = new MatchFixture();
         m.SilenceGuns();
         m.Play();
-        m.C.countTime = 50;
+        m.C.Referee.countTime = 50;
         m.BallAt(x, y);
         return m;
     }
@@ -21,24 +21,24 @@ public class DeadBallTests
         var whistle = m.Source(a => a.whistleSource);
         int whistles = whistle.PlayCount;
         m.H.Advance(4.9f);
-        Assert.True(m.C.BeginFight);
+        Assert.True(m.C.Referee.BeginFight);
         Assert.False(m.H.IsActive("DeadBall"));
         Assert.Equal(whistles, whistle.PlayCount);
 
-        m.H.AdvanceUntil(() => !m.C.BeginFight, 0.2f, "the whistle");
+        m.H.AdvanceUntil(() => !m.C.Referee.BeginFight, 0.2f, "the whistle");
         Assert.True(m.H.IsActive("DeadBall"));
         Assert.Equal(whistles + 1, whistle.PlayCount);
         Assert.Equal("whistle", whistle.Clip!.Name);
         Assert.True(m.Run.forbidOperation);
-        float clock = m.C.countTime;
+        float clock = m.C.Referee.countTime;
         Assert.Equal(45f, clock, 0.1f);
         Assert.Equal(300f, m.Ball.Node.LocalPosition.X, 1f); // it waits where it lay while the notice stands
 
-        m.H.Advance(MainController.DeadBallPause - 0.1f);
-        Assert.False(m.C.BeginFight);
-        Assert.Equal(clock, m.C.countTime); // the clock stands meanwhile
+        m.H.Advance(Referee.DeadBallPause - 0.1f);
+        Assert.False(m.C.Referee.BeginFight);
+        Assert.Equal(clock, m.C.Referee.countTime); // the clock stands meanwhile
         m.H.Advance(0.2f);
-        Assert.True(m.C.BeginFight);
+        Assert.True(m.C.Referee.BeginFight);
         Assert.False(m.Run.forbidOperation);
         Assert.False(m.H.IsActive("DeadBall"));
         Assert.Equal(Vector2.Zero, new Vector2(m.Ball.Node.LocalPosition.X, m.Ball.Node.LocalPosition.Y));
@@ -57,7 +57,7 @@ public class DeadBallTests
     public void The_dead_ball_notice_leaves_the_whistled_ball_in_sight(float x, float y)
     {
         using var m = StillMatch(x, y);
-        m.H.AdvanceUntil(() => !m.C.BeginFight, MainController.DeadBallSeconds + 0.2f, "the whistle");
+        m.H.AdvanceUntil(() => !m.C.Referee.BeginFight, Referee.DeadBallSeconds + 0.2f, "the whistle");
         var notice = m.H.Find("DeadBall");
         Assert.True(notice.ActiveInHierarchy);
         Assert.Equal("死球  中圈重新开球", m.H.Text("DeadBall/Text"));
@@ -77,8 +77,8 @@ public class DeadBallTests
     {
         using var m = StillMatch(-100, 150);
         m.Ball.Velocity = new Vector2(speed, 0);
-        m.H.Advance(MainController.DeadBallSeconds + 0.1f);
-        Assert.Equal(whistledAtFive, !m.C.BeginFight);
+        m.H.Advance(Referee.DeadBallSeconds + 0.1f);
+        Assert.Equal(whistledAtFive, !m.C.Referee.BeginFight);
     }
 
     [Fact]
@@ -86,21 +86,21 @@ public class DeadBallTests
     {
         using var m = StillMatch();
         m.H.Advance(4f);
-        m.C.BeginFight = false; // play stops (a pause) and goes on a second later
+        m.C.Referee.BeginFight = false; // play stops (a pause) and goes on a second later
         m.H.Advance(1f);
-        m.C.BeginFight = true;
+        m.C.Referee.BeginFight = true;
         m.H.Advance(4f);
-        Assert.True(m.C.BeginFight);
+        Assert.True(m.C.Referee.BeginFight);
         m.H.Advance(1.1f);
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
 
         // After a goal the ball lies still through the 5-s pause; that is not play.
         using var g = StillMatch(0, 830);
         g.H.Advance(GameHarness.Frame);
         Assert.Equal(1, (int)g.Run.scoreSelf);
-        g.H.AdvanceUntil(() => g.C.BeginFight, 5.2f, "play after the goal");
-        g.H.Advance(MainController.DeadBallSeconds - 0.2f);
-        Assert.True(g.C.BeginFight);
+        g.H.AdvanceUntil(() => g.C.Referee.BeginFight, 5.2f, "play after the goal");
+        g.H.Advance(Referee.DeadBallSeconds - 0.2f);
+        Assert.True(g.C.Referee.BeginFight);
         Assert.False(g.H.IsActive("DeadBall"));
     }
 
@@ -109,19 +109,19 @@ public class DeadBallTests
     public void A_dead_ball_in_the_last_step_leaves_the_match_ended()
     {
         using var m = StillMatch();
-        m.C.countTime = MainController.DeadBallSeconds + 0.01f;
+        m.C.Referee.countTime = Referee.DeadBallSeconds + 0.01f;
         var whistle = m.Source(a => a.whistleSource);
         int whistles = whistle.PlayCount;
-        m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), MainController.DeadBallSeconds + 0.1f, "the final whistle");
+        m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), Referee.DeadBallSeconds + 0.1f, "the final whistle");
         Assert.Equal(whistles + 1, whistle.PlayCount); // the dead ball was whistled in that very step
-        for (float t = 0; t < MainController.DeadBallPause + 0.5f; t += GameHarness.Frame)
+        for (float t = 0; t < Referee.DeadBallPause + 0.5f; t += GameHarness.Frame)
         {
             m.H.Advance(GameHarness.Frame);
             Assert.True(m.H.IsActive("MatchResult"));
-            Assert.False(m.C.BeginFight, $"playing again {t:0.00} s after the whistle");
+            Assert.False(m.C.Referee.BeginFight, $"playing again {t:0.00} s after the whistle");
             Assert.True(m.Run.forbidOperation);
         }
-        Assert.Equal(0f, m.C.countTime);
+        Assert.Equal(0f, m.C.Referee.countTime);
     }
 
     [Fact]
@@ -135,9 +135,9 @@ public class DeadBallTests
         Assert.False(m.H.IsActive("DeadBall"));
         m.H.Press(Key.P);
         m.H.Advance(1.8f);
-        Assert.True(m.C.BeginFight);
+        Assert.True(m.C.Referee.BeginFight);
         m.H.Advance(0.3f);
-        Assert.False(m.C.BeginFight); // 3 s before the pause and 2 s after it
+        Assert.False(m.C.Referee.BeginFight); // 3 s before the pause and 2 s after it
         Assert.True(m.H.IsActive("DeadBall"));
     }
 }

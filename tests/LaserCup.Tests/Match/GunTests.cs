@@ -31,8 +31,8 @@ public class GunTests
     public void Enemy_strikers_fire_every_two_seconds_one_point_one_apart(float time, int firing)
     {
         using var m = new MatchFixture();
-        m.C.time = time;
-        m.C.EnemyAutoFire();
+        m.C.Referee.time = time;
+        m.C.Referee.EnemyAutoFire();
         for (int i = 0; i < 6; i++) Assert.Equal(i == firing, Fired(m.Gun(own: false, i)!));
     }
 
@@ -48,10 +48,10 @@ public class GunTests
         var fired = new List<float>();
         for (int step = 1; step <= 500; step++)
         {
-            m.C.time = step * 0.02f; // the clock as the steps grow it
+            m.C.Referee.time = step * 0.02f; // the clock as the steps grow it
             ClearShots(m);
-            m.C.SelfAutoFire();
-            if (Fired(gun)) fired.Add(MathF.Round(m.C.time, 2));
+            m.C.Referee.SelfAutoFire();
+            if (Fired(gun)) fired.Add(MathF.Round(m.C.Referee.time, 2));
         }
         Assert.Equal([2.2f, 5.2f, 8.2f], fired);
     }
@@ -66,8 +66,8 @@ public class GunTests
         m.LineUp((position, MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.随机 && p.period == period)));
         m.C.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
-        m.C.time = time;
-        m.C.SelfAutoFire();
+        m.C.Referee.time = time;
+        m.C.Referee.SelfAutoFire();
         Assert.False(Fired(m.Gun(own: true, position)!));
     }
 
@@ -78,7 +78,7 @@ public class GunTests
         m.LineUp((0, Manual));
         m.C.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
-        for (int step = 0; step < 1000; step++) { m.C.time = step * 0.02f; m.C.SelfAutoFire(); }
+        for (int step = 0; step < 1000; step++) { m.C.Referee.time = step * 0.02f; m.C.Referee.SelfAutoFire(); }
         Assert.False(Fired(m.Gun(own: true, 0)!));
     }
 

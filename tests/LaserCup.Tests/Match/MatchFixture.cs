@@ -57,7 +57,7 @@ sealed class MatchFixture : IDisposable
     /// <summary>Playing state without the coin toss: the clock runs and the guns may fire.</summary>
     public void Play()
     {
-        C.BeginFight = true;
+        C.Referee.BeginFight = true;
         Run.forbidOperation = false;
     }
 

@@ -13,9 +13,9 @@ public class MatchFlowTests
     [InlineData(0f, "0:00")]
     public void The_clock_shows_whole_seconds_as_minutes_and_seconds(float seconds, string text)
     {
-        Assert.Equal(text, MainController.ClockTextOf(seconds));
+        Assert.Equal(text, Referee.ClockTextOf(seconds));
         using var m = new MatchFixture();
-        m.C.countTime = seconds;
+        m.C.Referee.countTime = seconds;
         m.H.Advance(GameHarness.Frame);
         Assert.Equal(text, m.H.Text("Clock/Image/Text"));
     }
@@ -30,11 +30,11 @@ public class MatchFlowTests
         Assert.True(m.H.IsActive("KickOffResult"));
         string text = m.H.Text("KickOffResult/Text");
         Assert.Contains(text, new[] { "根据抛硬币结果，对方发球", "根据抛硬币结果，我方发球" });
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         m.H.Advance(1.9f);
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         Assert.True(m.H.IsActive("KickOffResult"));
-        m.H.AdvanceUntil(() => m.C.BeginFight, 0.2f, "play to start");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 0.2f, "play to start");
         Assert.False(m.H.IsActive("KickOffResult"));
         Assert.False(m.Run.forbidOperation);
         var push = text.EndsWith("对方发球", StringComparison.Ordinal) ? new Vector2(6, -6) : new Vector2(-6, 6);
@@ -54,11 +54,11 @@ public class MatchFlowTests
         m.C.LoadSelfPlayer();
         m.Play();
         m.BallAt(0, y);
-        m.C.time = 0.5f; // no gun fires in the next step
+        m.C.Referee.time = 0.5f; // no gun fires in the next step
         m.H.Advance(GameHarness.Frame);
         Assert.Equal(self, (int)m.Run.scoreSelf);
         Assert.Equal(enemy, (int)m.Run.scoreEnemy);
-        Assert.Equal(self + enemy == 0, m.C.BeginFight);
+        Assert.Equal(self + enemy == 0, m.C.Referee.BeginFight);
     }
 
     [Fact]
@@ -68,20 +68,20 @@ public class MatchFlowTests
         m.LineUp();
         m.C.LoadSelfPlayer();
         m.Play();
-        m.C.countTime = 50;
+        m.C.Referee.countTime = 50;
         m.BallAt(0, 830);
         m.H.Advance(GameHarness.Frame);
         Assert.Equal(1, (int)m.Run.scoreSelf);
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         Assert.True(m.Run.forbidOperation);
         Assert.Equal(Vector2.Zero, m.Ball.Velocity);
         Assert.True(m.H.IsActive("GoalFlash"));
-        float clock = m.C.countTime;
+        float clock = m.C.Referee.countTime;
         m.H.Advance(4.9f);
-        Assert.False(m.C.BeginFight);
-        Assert.Equal(clock, m.C.countTime);
+        Assert.False(m.C.Referee.BeginFight);
+        Assert.Equal(clock, m.C.Referee.countTime);
         m.H.Advance(0.2f);
-        Assert.True(m.C.BeginFight);
+        Assert.True(m.C.Referee.BeginFight);
         Assert.False(m.Run.forbidOperation);
         Assert.Equal(Vector3.Zero, m.Ball.Node.LocalPosition);
         Assert.Equal(0f, m.Ball.AngularVelocity);
@@ -94,17 +94,17 @@ public class MatchFlowTests
         m.LineUp();
         m.C.LoadSelfPlayer();
         m.Play();
-        m.C.countTime = 0.02f;
+        m.C.Referee.countTime = 0.02f;
         m.BallAt(0, 830);
         m.H.Advance(GameHarness.Frame);
         Assert.Equal(1, (int)m.Run.scoreSelf);
-        Assert.Equal(0f, m.C.countTime);
+        Assert.Equal(0f, m.C.Referee.countTime);
         Assert.True(m.H.IsActive("MatchResult"));
         Assert.Equal("0 : 1", m.H.Text("MatchResult/ScoreText"));
         Assert.Equal(Vector3.Zero, m.Ball.Node.LocalPosition);
         // The re-spot that the goal started must not bring the ended match back to life.
         m.H.Advance(6f);
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         Assert.True(m.Run.forbidOperation);
         Assert.True(m.H.IsActive("MatchResult"));
     }
@@ -122,7 +122,7 @@ public class MatchFlowTests
         bool taken = false;
         m.H.Find("MatchResult/Button").GetComponent<Button>()!.SetListener(() => taken = true);
         m.Play();
-        m.C.countTime = 0.01f;
+        m.C.Referee.countTime = 0.01f;
         var at = m.H.Find("MatchResult/Button").CanvasPosition;
         var input = m.H.Runtime.Input;
         if (after == 0) input.SetPointer(at, down: true); // pressed in the very frame of the whistle
@@ -146,7 +146,7 @@ public class MatchFlowTests
     {
         using var m = new MatchFixture();
         m.Play();
-        m.C.countTime = 0.01f;
+        m.C.Referee.countTime = 0.01f;
         m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), 5f, "the result box");
         var button = m.H.Find("MatchResult/Button").GetComponent<Selectable>();
         var guns = m.C.PlayersSelf.SelectMany(p => p.Parent!.GetComponentsBelow<Selectable>(activeOnly: false)).ToList();
@@ -180,7 +180,7 @@ public class MatchFlowTests
         m.Run.scoreSelf = 1;
         m.Run.scoreEnemy = 1;
         m.Play();
-        m.C.countTime = 0.01f;
+        m.C.Referee.countTime = 0.01f;
         m.H.Advance(GameHarness.Frame);
         Assert.True(m.H.IsActive("MatchResult"));
         Assert.Equal("1 : 1", m.H.Text("MatchResult/ScoreText"));
@@ -196,10 +196,10 @@ public class MatchFlowTests
         m.Play();
         for (int period = 0; period < 3; period++)
         {
-            m.C.countTime = 0.01f;
+            m.C.Referee.countTime = 0.01f;
             m.H.Advance(GameHarness.Frame);
-            Assert.Equal(20f, m.C.countTime, 0.05f);
-            Assert.True(m.C.BeginFight);
+            Assert.Equal(20f, m.C.Referee.countTime, 0.05f);
+            Assert.True(m.C.Referee.BeginFight);
             Assert.True(m.H.IsActive("ExtraTime"));
             m.H.Advance(1.4f);
             Assert.True(m.H.IsActive("ExtraTime"));
@@ -208,7 +208,7 @@ public class MatchFlowTests
             Assert.False(m.H.IsActive("MatchResult"));
         }
         m.Run.scoreEnemy = 1;
-        m.C.countTime = 0.01f;
+        m.C.Referee.countTime = 0.01f;
         m.H.Advance(GameHarness.Frame);
         Assert.True(m.H.IsActive("MatchResult"));
         Assert.Equal("1 : 0", m.H.Text("MatchResult/ScoreText"));

@@ -21,7 +21,7 @@ public class MatchSetUpTests
         Assert.True(h.IsActive("TeamConfigButton"));
         Assert.False(h.IsActive("StartPanel"));
         Assert.False(h.IsActive("RoadOnePanel"));
-        Assert.False(m.C.BeginFight);
+        Assert.False(m.C.Referee.BeginFight);
         Assert.True(m.Run.forbidOperation);
         Assert.Equal(new Vector3(0.9f, 0.9f, 1), m.C.Node.Scale);
         Assert.Equal([MatchFixture.Enemy], m.Run.fightFlagList);

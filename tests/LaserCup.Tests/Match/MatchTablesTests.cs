@@ -143,10 +143,10 @@ public class MatchTablesTests
         var fired = new List<float>();
         for (int step = 1; step <= 600; step++)
         {
-            m.C.time = step * 0.02f;
+            m.C.Referee.time = step * 0.02f;
             muzzle.SetActive(false);
-            if (own) m.C.SelfAutoFire(); else m.C.EnemyAutoFire();
-            if (muzzle.ActiveSelf) fired.Add(MathF.Round(m.C.time, 2));
+            if (own) m.C.Referee.SelfAutoFire(); else m.C.Referee.EnemyAutoFire();
+            if (muzzle.ActiveSelf) fired.Add(MathF.Round(m.C.Referee.time, 2));
         }
         var expected = new List<float>();
         for (float t = phase; t <= 12.001f; t += cycle)
@@ -167,9 +167,9 @@ public class MatchTablesTests
         var aims = new List<Vector2>();
         for (int step = 1; step <= 10000; step++)
         {
-            m.C.time = step * 0.02f;
+            m.C.Referee.time = step * 0.02f;
             foreach (var g in guns) g.Muzzle.SetActive(false);
-            if (own) m.C.SelfAutoFire(); else m.C.EnemyAutoFire();
+            if (own) m.C.Referee.SelfAutoFire(); else m.C.Referee.EnemyAutoFire();
             foreach (var g in guns)
                 if (g.Muzzle.ActiveSelf) aims.Add(g.LastLocation);
         }
@@ -233,9 +233,9 @@ public class MatchTablesTests
     {
         m.SilenceGuns();
         m.Play();
-        m.C.countTime = 50;
+        m.C.Referee.countTime = 50;
         m.BallAt(300, 150);
-        m.H.AdvanceUntil(() => !m.C.BeginFight, 5.2f, "the whistle");
+        m.H.AdvanceUntil(() => !m.C.Referee.BeginFight, 5.2f, "the whistle");
     }
 
     static void SetUp(MatchFixture m)

@@ -140,12 +140,12 @@ public class RunSaveTests
         h.Click("TeamConfigPanel/QuitButton");
         if (quit == Quit.SetUp) return;
         h.Click("KickOffButton");
-        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         h.Advance(3f);
         if (quit == Quit.InPlay) return;
         RunKit.Run.scoreSelf = 2;
         RunKit.Run.scoreEnemy = 1;
-        h.Controller.countTime = 0.01f;
+        h.Controller.Referee.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
     }
 
@@ -381,7 +381,7 @@ public class RunSaveTests
         Assert.False(h.IsActive("MenuPanel/AbandonConfirm"));
         h.Click("MenuPanel/Panel/AbandonButton");
         h.Click("MenuPanel/AbandonConfirm/Panel/CancelButton");
-        Assert.True(h.Controller.BeginFight || h.Controller.MatchPaused);
+        Assert.True(h.Controller.Referee.BeginFight || h.Controller.MatchPaused);
         h.Click("MenuPanel/Panel/AbandonButton");
         h.Click("MenuPanel/AbandonConfirm/Panel/ConfirmButton");
         h.AssertBackAtStart();
@@ -389,7 +389,7 @@ public class RunSaveTests
         Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf));
         Assert.Equal("", h.Text("EnemyName/Text"));
         h.Advance(6f);
-        Assert.False(h.Controller.BeginFight);
+        Assert.False(h.Controller.Referee.BeginFight);
         Assert.Equal("1:30", h.Controller.ClockText.Content);
     }
 

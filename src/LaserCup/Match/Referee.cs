@@ -4,9 +4,13 @@ using LaserCup.Engine;
 
 namespace LaserCup;
 
-// Match flow: the clock, the automatic guns' schedules, goals, extra periods and the end of a match, run on
-// each physics step; the ball clamp and the striker keys on each frame.
-public sealed partial class MainController
+/// <summary>
+/// The referee of the match on the pitch, beside the main controller: the clock, the automatic guns'
+/// schedules, the goal test, extra periods, the dead ball and the end of a match, on each physics step; the
+/// ball kept on the pitch and the striker keys on each frame. The controller sets a match up and kicks it
+/// off; from then on the referee runs it.
+/// </summary>
+public sealed class Referee : Component
 {
     const float GoalLine = 820f;
     const float ExtraPeriod = 20f;
@@ -33,6 +37,48 @@ public sealed partial class MainController
 
     /// <summary>Dead balls whistled so far (the simulator reports them).</summary>
     internal long DeadBalls { get; private set; }
+
+    /// <summary>Seconds played in this match (the automatic guns' schedules run on it).</summary>
+    public float time;
+    /// <summary>True while the ball is in play: the clock runs and the guns fire.</summary>
+    public bool BeginFight;
+    /// <summary>Seconds left on the match clock (extra periods add to it).</summary>
+    public float countTime;
+
+    // Bound in Awake: the controller that owns the match, and the elements the referee shows.
+    MainController _match = null!;
+    GameSession _session = null!;
+    RigidBody Ball = null!;
+    Text ClockText = null!;
+    Node _matchResult = null!;
+    Text _matchResultScore = null!;
+    Node _kickOffResult = null!;
+    Text _kickOffResultText = null!;
+    Node _extraTime = null!;
+    Node _deadBall = null!;
+    GoalFlash _goalFlash = null!;
+
+    protected override void Awake()
+    {
+        _match = Elements.On<MainController>(Node);
+        _session = GameSession.Of(Runtime);
+        Ball = Elements.Get<RigidBody>(Node, "Ball");
+        ClockText = Elements.Get<Text>(Node, "Clock/Image/Text");
+        _matchResult = Elements.Child(Node, "MatchResult");
+        _matchResultScore = Elements.Get<Text>(_matchResult, "ScoreText");
+        _kickOffResult = Elements.Child(Node, "KickOffResult");
+        _kickOffResultText = Elements.Get<Text>(_kickOffResult, "Text");
+        _extraTime = Elements.Child(Node, "ExtraTime");
+        _deadBall = Elements.Child(Node, "DeadBall");
+        _goalFlash = Elements.Get<GoalFlash>(Node, "GoalFlash");
+    }
+
+    /// <summary>A new set-up: the full clock, and no dead-ball spell carried over from the last match.</summary>
+    public void SetUp()
+    {
+        _watching = false;
+        countTime = Constant.countTime;
+    }
     static readonly Color OwnGoalColour = Color.FromBytes(0x3A, 0x86, 0xFF);
     static readonly Color EnemyGoalColour = Color.FromBytes(0xE6, 0x39, 0x46);
 
@@ -66,7 +112,7 @@ public sealed partial class MainController
             _session.Audio?.PlayGoalSound();
             if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
             else archive.scoreEnemy = archive.scoreEnemy + 1;
-            ShowBoardScores();
+            _match.ShowBoardScores();
             _goalFlash.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
             StartSequence(BeginNextBall());
         }
@@ -116,7 +162,7 @@ public sealed partial class MainController
     IEnumerator<float> ShowDeadBallNotice(Vector2 ball)
     {
         // The player should see which ball went dead, and then see it go back to the centre spot.
-        var notice = OwnNode("DeadBall");
+        var notice = _deadBall;
         notice.LocalPosition = notice.LocalPosition with { Y = ball.Y > 0 ? -DeadBallNoticeY : DeadBallNoticeY };
         notice.SetActive(true);
         yield return DeadBallPause;
@@ -127,14 +173,14 @@ public sealed partial class MainController
     {
         BeginFight = false;
         archive.forbidOperation = true;
-        _endedSerial = _matchSerial;
+        _match.MarkMatchEnded();
         Ball.Velocity = Vector2.Zero;
         PutBallOnCentreSpot();
         Ball.AngularVelocity = 0;
         _matchResult.SetActive(true);
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
         // The result is in: a quit at the result box keeps it.
-        SaveRun(RunMoment.Ended);
+        _match.SaveRun(MainController.RunMoment.Ended);
     }
 
     /// <summary>The clock text of <paramref name="seconds"/> left: whole seconds as m:ss.</summary>
@@ -178,7 +224,7 @@ public sealed partial class MainController
             float y = random.Range(-3f, 0f);
             int c = ScheduleCount(time, 1.1 * i);
             if (c >= 0 && c % 200 is 0 or 1)
-                PlayersEnemy[i].Parent?.Find(EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
+                _match.PlayersEnemy[i].Parent?.Find(MainController.EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
 
@@ -196,7 +242,7 @@ public sealed partial class MainController
             int c = ScheduleCount(time, 1.1 * a);
             int cycle = 100 * player.period;
             if (cycle != 0 && c >= 0 && c % cycle is 0 or 1 && player.aim == Aim.随机)
-                PlayersSelf[a].Parent?.Find("LaserGunBlue_Auto(Clone)")?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
+                _match.PlayersSelf[a].Parent?.Find("LaserGunBlue_Auto(Clone)")?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
 
@@ -219,10 +265,10 @@ public sealed partial class MainController
     /// </summary>
     public IEnumerator<float> BeginNextBall(float pause = GoalPause)
     {
-        int serial = _matchSerial;
+        int serial = _match.MatchSerial;
         _session.Archive.forbidOperation = true;
         yield return pause;
-        if (serial != _matchSerial || _endedSerial == serial) yield break;
+        if (!_match.IsMatchUnderWay(serial)) yield break;
         PutBallOnCentreSpot();
         Ball.AngularVelocity = 0;
         // A capsule may have nudged the ball during the pause; play resumes with it still.
@@ -239,7 +285,8 @@ public sealed partial class MainController
         _extraTime.SetActive(false);
     }
 
-    void PutBallOnCentreSpot()
+    /// <summary>The ball on the centre spot (its velocity is the caller's).</summary>
+    public void PutBallOnCentreSpot()
     {
         Ball.Node.LocalPosition = Vector3.Zero;
         Ball.Position = Ball.Node.WorldPosition;
@@ -273,7 +320,7 @@ public sealed partial class MainController
         for (int k = 0; k < 6; k++)
         {
             if (!input.WasPressed(Key.One + k)) continue;
-            var button = PlayersSelf[k].Parent?.Find("LaserGunBlue(Clone)")?.Find("ButtonImage");
+            var button = _match.PlayersSelf[k].Parent?.Find("LaserGunBlue(Clone)")?.Find("ButtonImage");
             if (button == null || !button.ActiveInHierarchy) continue;
             // Only what a click at the gun would reach: not through the cool-down disc or a panel above.
             if (Runtime.SelectableAt(button.CanvasPosition) is Button { Interactable: true } reached && reached.Node == button)
