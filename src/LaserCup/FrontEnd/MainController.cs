@@ -15,12 +15,8 @@ public sealed partial class MainController : Component
     public RigidBody Ball = null!;
     public List<Node> PlayersSelf = new();
     public List<Node> PlayersEnemy = new();
-    public Button[] PositionButtons = new Button[9];
-    public Button[] ChoosePlayerButtons = new Button[9];
     public Image[] ScoreImgArr = new Image[4];
     public Text ClockText = null!;
-    public int pageNum;
-    public string chosenName = "";
     public Text VCoinNum = null!;
     public Node MenuPanel = null!;
     public Node StartPanel = null!;
@@ -39,7 +35,6 @@ public sealed partial class MainController : Component
     public Text TipsText = null!;
     public Button TeamConfigButton = null!;
     public Node TeamConfigPanel = null!;
-    public List<Toggle> PageToggles = new();
     public Button KickOffButton = null!;
     /// <summary>Assigned by the scene: the volume slider.</summary>
     public Slider AudioVolumeSlider = null!;
@@ -49,8 +44,6 @@ public sealed partial class MainController : Component
     // ---- references taken while the buttons are wired ----
     public Button StartButton = null!;
     public Image ChooseFlagMark = null!;
-    public Node ChoosePosiMark = null!;
-    public Node ChoosePlayerMark = null!;
 
     const string TipsPrefix = "小贴士：";
     const float TipsSeconds = 4f;
@@ -75,6 +68,20 @@ public sealed partial class MainController : Component
 
     /// <summary>The session this controller plays in.</summary>
     public GameSession Session => _session;
+
+    /// <summary>The line-up panel's behaviour.</summary>
+    public LineUp LineUp { get; private set; } = null!;
+
+    /// <summary>"TeamConfigButton": opens the line-up on position 0, page 0.</summary>
+    public void OpenTeamConfig() => LineUp.Open();
+
+    /// <summary>"QuitButton": closes the line-up and rebuilds the own side on the pitch from it.</summary>
+    public void CloseTeamConfig()
+    {
+        LineUp.Hide();
+        LoadSelfPlayer();
+        SaveRun(RunMoment.SetUp);
+    }
 
     /// <summary>The referee beside this controller: the match clock, goals, extra time and the dead ball.</summary>
     public Referee Referee { get; private set; } = null!;
@@ -110,9 +117,6 @@ public sealed partial class MainController : Component
         ScoreImgArr[1] = Own<Image>("ScoreBoard/ScoreEnemy_2");
         ScoreImgArr[2] = Own<Image>("ScoreBoard/ScoreSelf_1");
         ScoreImgArr[3] = Own<Image>("ScoreBoard/ScoreSelf_2");
-        for (int i = 0; i < 9; i++) PositionButtons[i] = Own<Button>($"TeamConfigPanel/Panel/Formation/Position_{i + 1}");
-        for (int i = 0; i < 9; i++)
-            ChoosePlayerButtons[i] = Own<Button>(i == 0 ? "TeamConfigPanel/Panel/ChoosePlayerPanel/Choose" : $"TeamConfigPanel/Panel/ChoosePlayerPanel/Choose ({i})");
         VCoinNum = Parent<Text>("HomePanel/VCoin/VCoinNum");
         ClockText = Own<Text>("Clock/Image/Text");
         MenuPanel = ParentNode("MenuPanel");
@@ -132,7 +136,7 @@ public sealed partial class MainController : Component
         TipsText = Own<Text>("TipsText");
         TeamConfigButton = Own<Button>("TeamConfigButton");
         TeamConfigPanel = OwnNode("TeamConfigPanel");
-        PageToggles = ActiveBelow<Toggle>(OwnNode("TeamConfigPanel/Panel"));
+        LineUp = Elements.On<LineUp>(TeamConfigPanel);
         KickOffButton = Own<Button>("KickOffButton");
         if (FlagButtons.Count != Constant.FlagNames.Count)
             throw new InvalidOperationException($"MainController: {FlagButtons.Count} flag buttons below \"RoadOnePanel/ChooseFlagPanel/Flags\", {Constant.FlagNames.Count} expected");
@@ -191,8 +195,6 @@ public sealed partial class MainController : Component
         ChildOf<Button>(_matchResult, "Button").AddListener(ContinueAfterMatch);
         ChildOf<Button>(GroupStagePanel, "Button").AddListener(ShowGroupStageResult);
 
-        ChoosePosiMark = OwnNode("TeamConfigPanel/Panel/Formation/ChoosePosiMark");
-        ChoosePlayerMark = OwnNode("TeamConfigPanel/Panel/ChoosePlayerMark");
         TeamConfigButton.AddListener(OpenTeamConfig);
         ChildOf<Button>(TeamConfigPanel, "QuitButton").AddListener(CloseTeamConfig);
 

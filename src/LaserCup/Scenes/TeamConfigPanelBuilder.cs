@@ -33,6 +33,7 @@ public static class TeamConfigPanelBuilder
     public static Node Build(Node pitch)
     {
         var root = Ui.Node(pitch, "TeamConfigPanel");
+        root.AddComponent(new LineUp());
         // Dims and blocks the canvas below the home top bar at the match's scale; the bar (coins, menu) is
         // drawn before the pitch and stays usable.
         float dimTop = (Theme.TopBarBottom - MainScene.PitchY) / MainScene.MatchPitchScale, dimBottom = -1200;

@@ -58,7 +58,7 @@ public sealed class TeamConfigTests
         {
             h.Click(Tab(1));
             Assert.Equal(secondPage, ShownCards(h));
-            Assert.Equal(1, h.Controller.pageNum);
+            Assert.Equal(1, h.Controller.LineUp.pageNum);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class TeamConfigTests
         using var h = OpenWith([0, 20, 1, 21, 9, 40], []);
         string[] expected = ["射手-SSS01", "射手-A01", "射手-A02", "射手-B01", "射手-C01", "射手-C02"];
         Assert.Equal(expected, CardNames(h));
-        Assert.Equal(expected, h.Controller.GetNotCurrentPlayersByPosition(3).Select(p => p.name));
+        Assert.Equal(expected, h.Controller.LineUp.GetNotCurrentPlayersByPosition(3).Select(p => p.name));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class TeamConfigTests
         Assert.Equal(["射手-C01", "射手-C02", "射手-C03"], CardNames(h));
         h.Click(Card(1));
         Assert.Same(Catalogue(1), Run.currentList[0]);
-        Assert.Equal("射手-C02", h.Controller.chosenName);
+        Assert.Equal("射手-C02", h.Controller.LineUp.chosenName);
         Assert.True(h.IsActive($"{Panel}/ChoosePlayerMark"));
         Assert.Equal(Catalogue(1).imgUrl, h.Find(Position(0)).GetComponent<Image>()!.SpritePath);
 
@@ -108,7 +108,7 @@ public sealed class TeamConfigTests
         AssertOn(h, $"{Panel}/ChoosePlayerMark", Card(1));
         h.Click(Card(1));
         Assert.Null(Run.currentList[0]);
-        Assert.Equal("", h.Controller.chosenName);
+        Assert.Equal("", h.Controller.LineUp.chosenName);
         Assert.False(h.IsActive($"{Panel}/ChoosePlayerMark"));
         Assert.Equal(Constant.BlankPlayerUrl, h.Find(Position(0)).GetComponent<Image>()!.SpritePath);
 
@@ -120,7 +120,7 @@ public sealed class TeamConfigTests
     public void PickingAnotherCandidateReplacesTheOccupant()
     {
         using var h = OpenWith([0, 1, 2], [0]);
-        Assert.Equal("射手-C01", h.Controller.chosenName);
+        Assert.Equal("射手-C01", h.Controller.LineUp.chosenName);
         h.Click(Card(2));
         Assert.Same(Catalogue(2), Run.currentList[0]);
         AssertOn(h, $"{Panel}/ChoosePlayerMark", Card(2));
@@ -162,9 +162,9 @@ public sealed class TeamConfigTests
         h.Click("TeamConfigButton");
         h.Click(Position(8));
         h.Click(Tab(0));
-        Assert.All(h.Controller.PositionButtons, b => Assert.Equal(1, b.ListenerCount));
-        Assert.All(h.Controller.ChoosePlayerButtons, b => Assert.Equal(1, b.ListenerCount));
-        Assert.Equal(0, h.Controller.pageNum);
+        Assert.All(h.Controller.LineUp.PositionButtons, b => Assert.Equal(1, b.ListenerCount));
+        Assert.All(h.Controller.LineUp.ChoosePlayerButtons, b => Assert.Equal(1, b.ListenerCount));
+        Assert.Equal(0, h.Controller.LineUp.pageNum);
         Assert.Equal(["后腰-01"], CardNames(h));
     }
 

@@ -3,9 +3,12 @@ using LaserCup.Engine;
 
 namespace LaserCup;
 
-// Team configuration between a match's set-up and its kick-off: the player picks, position by position, who
-// of the run's squad stands in the line-up (currentList). Every binding made here replaces the earlier ones.
-public sealed partial class MainController
+/// <summary>
+/// The line-up panel ("TeamConfigPanel"), between a match's set-up and its kick-off: the player picks,
+/// position by position, who of the run's squad stands in the line-up (<c>currentList</c>). Every binding
+/// made here replaces the earlier ones. Built and added by <see cref="TeamConfigPanelBuilder"/>.
+/// </summary>
+public sealed class LineUp : Component
 {
     public const int CandidatesPerPage = 9;
 
@@ -15,11 +18,39 @@ public sealed partial class MainController
     /// <summary>Candidates of the selected position, in display order.</summary>
     List<Player> _candidates = [];
 
-    /// <summary>"TeamConfigButton": opens the panel on position 0, page 0.</summary>
-    public void OpenTeamConfig()
+    /// <summary>Position buttons 1 … 9 of the formation, in line-up order.</summary>
+    public Button[] PositionButtons = new Button[9];
+    /// <summary>The nine candidate cards of a page.</summary>
+    public Button[] ChoosePlayerButtons = new Button[9];
+    /// <summary>The page of candidates on show.</summary>
+    public int pageNum;
+    /// <summary>The name of the selected position's occupant among the candidates ("" for none).</summary>
+    public string chosenName = "";
+    /// <summary>The page tabs.</summary>
+    public List<Toggle> PageToggles = new();
+    /// <summary>The mark on the selected position.</summary>
+    public Node ChoosePosiMark = null!;
+    /// <summary>The mark on the occupant's card.</summary>
+    public Node ChoosePlayerMark = null!;
+
+    GameSession _session = null!; // bound in Awake
+
+    protected override void Awake()
+    {
+        _session = GameSession.Of(Runtime);
+        for (int i = 0; i < 9; i++) PositionButtons[i] = Elements.Get<Button>(Node, $"Panel/Formation/Position_{i + 1}");
+        for (int i = 0; i < 9; i++)
+            ChoosePlayerButtons[i] = Elements.Get<Button>(Node, i == 0 ? "Panel/ChoosePlayerPanel/Choose" : $"Panel/ChoosePlayerPanel/Choose ({i})");
+        PageToggles = Elements.Child(Node, "Panel").GetComponentsBelow<Toggle>(activeOnly: true);
+        ChoosePosiMark = Elements.Child(Node, "Panel/Formation/ChoosePosiMark");
+        ChoosePlayerMark = Elements.Child(Node, "Panel/ChoosePlayerMark");
+    }
+
+    /// <summary>Opens the panel on position 0, page 0.</summary>
+    public void Open()
     {
         var run = _session.Archive;
-        TeamConfigPanel.SetActive(true);
+        Node.SetActive(true);
         PlaceMarkOn(ChoosePosiMark, PositionButtons[0].Node, margin: 28);
         _configPosition = 0;
         _candidates = [];
@@ -34,13 +65,8 @@ public sealed partial class MainController
         ShowCandidatePage(0);
     }
 
-    /// <summary>"QuitButton": closes the panel and rebuilds the own side on the pitch from the line-up.</summary>
-    public void CloseTeamConfig()
-    {
-        TeamConfigPanel.SetActive(false);
-        LoadSelfPlayer();
-        SaveRun(RunMoment.SetUp);
-    }
+    /// <summary>Hides the panel; the line-up stands as picked.</summary>
+    public void Hide() => Node.SetActive(false);
 
     /// <summary>Position button k: selects position k and shows its first page of candidates.</summary>
     public void SelectPosition(int k)
@@ -140,7 +166,7 @@ public sealed partial class MainController
                 PlaceMarkOn(ChoosePlayerMark, card, margin: null);
             }
             card.SetActive(true);
-            var picture = Child(card, "Bg/Image");
+            var picture = Elements.Child(card, "Bg/Image");
             Elements.On<Image>(picture).SetSprite(p.imgUrl);
             Elements.On<Image>(card).Color = Constant.PlayerColors[p.level - 1];
             Elements.SetText(card, "Text_1", "力道：" + p.power);
@@ -162,7 +188,7 @@ public sealed partial class MainController
             var toggle = PageToggles[z];
             toggle.SetIsOnWithoutNotify(z == page);
             Elements.On<Image>(toggle.Node).Color = z == page ? Theme.Gold : Theme.NavyBorder;
-            ChildOf<Text>(toggle.Node, "Label").Color = z == page ? Theme.Ink : Color.White;
+            Elements.Get<Text>(toggle.Node, "Label").Color = z == page ? Theme.Ink : Color.White;
         }
     }
 
