@@ -40,9 +40,9 @@ public sealed class GameActivity : IHostActivity
 
     public void taptapLogin() => Log.Info("host: no store login on the desktop");
 
-    public void showAd() => ShowAdvert(video: false, MainController.PictureAdCoins, nameof(MainController.FinishAd));
+    public void showAd() => ShowAdvert(video: false, CoinPanel.PictureAdCoins, nameof(MainController.FinishAd));
 
-    public void showVideoAd() => ShowAdvert(video: true, MainController.VideoAdCoins, nameof(MainController.FinishVideoAd));
+    public void showVideoAd() => ShowAdvert(video: true, CoinPanel.VideoAdCoins, nameof(MainController.FinishVideoAd));
 
     public void joinQQGroup()
     {

@@ -22,6 +22,9 @@ public sealed partial class MainController
     /// <summary>The match is under way: the kick-off has been pressed and the result is not in.</summary>
     bool MatchUnderWay => MatchOnPitch && !KickOffButton.Node.ActiveSelf;
 
+    /// <summary>Whether quitting now loses a kicked-off match of the run 0 : 3 (a debug match loses nothing).</summary>
+    internal bool QuitLosesMatch => MatchUnderWay && !_debugMatchOnPitch;
+
     /// <summary>Whether the match on the pitch stands still now.</summary>
     public bool MatchPaused => _pitchPaused;
 
@@ -111,16 +114,16 @@ public sealed partial class MainController
         if (MenuPanel.ActiveSelf)
         {
             if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();
-            else if (_quitConfirm.ActiveSelf) KeepPlaying();
-            else if (_producerListPanel.ActiveSelf) CloseProducerList();
-            else CloseMenuPanel();
+            else if (Menu.QuitQuestionOpen) Menu.KeepPlaying();
+            else if (Menu.ProducerListOpen) Menu.CloseProducerList();
+            else Menu.CloseMenuPanel();
             return;
         }
-        if (_addVCoinPanel.ActiveSelf) { CloseCoinPanel(); return; }
+        if (_addVCoinPanel.ActiveSelf) { CoinPanel.CloseCoinPanel(); return; }
         if (_replaceRunConfirm.ActiveInHierarchy) { CloseReplaceRunConfirm(); return; }
         if (_playerPaused) { ResumeMatch(); return; }
         if (TeamConfigPanel.ActiveSelf) { CloseTeamConfig(); return; }
-        OpenMenuPanel();
+        Menu.OpenMenuPanel();
     }
 
     /// <summary>Each manual striker shows the key (1 … 6) that fires it, so the keys can be learnt.</summary>

@@ -11,7 +11,6 @@ namespace LaserCup;
 public sealed partial class MainController : Component
 {
     // ---- fields, in the system's declared order ----
-    public int AdType = 1;
     public RigidBody Ball = null!;
     public List<Node> PlayersSelf = new();
     public List<Node> PlayersEnemy = new();
@@ -50,7 +49,6 @@ public sealed partial class MainController : Component
 
     // ---- elements the handlers show and hide, bound with the rest ----
     Node _addVCoinPanel = null!;
-    Node _producerListPanel = null!;
     Node _cannotPlayPanel = null!;
     Text _cannotPlayText = null!;
     Node _cheatingPanel = null!;
@@ -59,7 +57,6 @@ public sealed partial class MainController : Component
     Button _continueButton = null!;
     Node _abandonConfirm = null!;
     Node _replaceRunConfirm = null!;
-    Node _quitConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -68,6 +65,18 @@ public sealed partial class MainController : Component
 
     /// <summary>The session this controller plays in.</summary>
     public GameSession Session => _session;
+
+    /// <summary>The coin panel and the rewarded advertisements.</summary>
+    public CoinPanel CoinPanel { get; private set; } = null!;
+
+    /// <summary>The menu.</summary>
+    public GameMenu Menu { get; private set; } = null!;
+
+    /// <summary>Host callback: a picture advertisement was watched.</summary>
+    public void FinishAd() => CoinPanel.FinishAd();
+
+    /// <summary>Host callback: a video advertisement was watched.</summary>
+    public void FinishVideoAd() => CoinPanel.FinishVideoAd();
 
     /// <summary>The line-up panel's behaviour.</summary>
     public LineUp LineUp { get; private set; } = null!;
@@ -148,7 +157,8 @@ public sealed partial class MainController : Component
     void BindHandlerElements()
     {
         _addVCoinPanel = ParentNode("AddVCoinPanel");
-        _producerListPanel = Child(MenuPanel, "ProducerListPanel");
+        CoinPanel = Elements.On<CoinPanel>(_addVCoinPanel);
+        Menu = Elements.On<GameMenu>(MenuPanel);
         _cannotPlayPanel = ParentNode("CannotPlayPanel");
         _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
         _cheatingPanel = ParentNode("CheatingPanel");
@@ -157,16 +167,13 @@ public sealed partial class MainController : Component
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
         _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
         _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
-        _quitConfirm = Child(MenuPanel, QuitConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
     void WireButtons()
     {
-        Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(OpenCoinPanel);
-        Parent<Button>("HomePanel/MenuButton").AddListener(OpenMenuPanel);
-        ChildOf<Button>(MenuPanel, "Panel/JoinQQGroupButton").AddListener(() => _session.Host.Bridge?.JoinQQGroup());
-        ChildOf<Button>(MenuPanel, "Panel/QuitButton").AddListener(QuitOrAsk);
+        Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(CoinPanel.OpenCoinPanel);
+        Parent<Button>("HomePanel/MenuButton").AddListener(Menu.OpenMenuPanel);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
         StartButton.AddListener(StartSelectedMode);

@@ -13,6 +13,7 @@ public static class CoinPanelBuilder
     public static Node Build(Node canvas)
     {
         var overlay = Ui.Overlay(canvas, "AddVCoinPanel");
+        overlay.AddComponent(new CoinPanel());
         var panel = Ui.ModalPanel(overlay, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "获取胜利币", 0, top - 90, 600, 90, Theme.Title, Theme.Gold);

@@ -16,6 +16,7 @@ public static class MenuPanelBuilder
     public static (Node Menu, Slider Volume) Build(Node canvas)
     {
         var menu = Ui.Overlay(canvas, "MenuPanel");
+        menu.AddComponent(new GameMenu());
         var panel = Ui.ModalPanel(menu, "Panel", 0, 0, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "菜单", 0, top - 90, 600, 90, Theme.Title, Theme.Gold);
@@ -39,7 +40,7 @@ public static class MenuPanelBuilder
         ConfirmBoxBuilder.Build(menu, MainController.AbandonConfirmName, "放弃本届世界杯？",
             "小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响", "放弃", "继续征战");
         // Quitting in mid-match loses that match: that asks once more too.
-        ConfirmBoxBuilder.Build(menu, MainController.QuitConfirmName, "退出游戏？",
+        ConfirmBoxBuilder.Build(menu, GameMenu.QuitConfirmName, "退出游戏？",
             "比赛中途退出将判负 0:3", "退出", "继续比赛");
         menu.SetActive(false);
         return (menu, volume);

@@ -364,7 +364,7 @@ public sealed partial class MainController
     }
 
     /// <summary>A run is under way when the start panel is not the screen (the nation choice does not count yet).</summary>
-    bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
+    internal bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
                         && (RoadOnePanel.ActiveSelf || MatchOnPitch);
 
     public void OpenAbandonConfirm() => OpenConfirm(_abandonConfirm, AbandonRun, CloseAbandonConfirm);
@@ -372,7 +372,7 @@ public sealed partial class MainController
     public void CloseAbandonConfirm() => _abandonConfirm.SetActive(false);
 
     /// <summary>A question box (see <see cref="ConfirmBoxBuilder"/>): its answers are bound anew at each opening, so one press runs one action.</summary>
-    static void OpenConfirm(Node box, Action confirm, Action cancel)
+    internal static void OpenConfirm(Node box, Action confirm, Action cancel)
     {
         box.SetActive(true);
         ChildOf<Button>(box, "Panel/ConfirmButton").SetListener(confirm);
@@ -404,7 +404,7 @@ public sealed partial class MainController
     public void AbandonRun()
     {
         CloseAbandonConfirm();
-        CloseMenuPanel();
+        Menu.CloseMenuPanel();
         foreach (var name in (string[])["ChooseFlagPanel", "GroupStagePanel", "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel", "FinalsResult", "ChampionRoad"])
             Child(RoadOnePanel, name).SetActive(false);
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);

@@ -27,10 +27,10 @@ public class CoinPanelTests
     public void An_advertisement_button_asks_the_host_once_and_pays_nothing_by_itself(string button, string method)
     {
         using var h = OpenCoinPanel(out var host);
-        h.Controller.AdType = 0;
+        h.Controller.CoinPanel.AdType = 0;
         h.Click(button);
         Assert.Equal(new[] { method }, host.Calls);
-        Assert.Equal(1, h.Controller.AdType);
+        Assert.Equal(1, h.Controller.CoinPanel.AdType);
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.False(File.Exists(h.ProfilePath()));
     }
@@ -70,7 +70,7 @@ public class CoinPanelTests
     public void A_finished_advertisement_pays_by_its_kind(string kind, int times, int adType, int coins, int fromAds, int videosLogged)
     {
         using var h = GameHarness.Launch(date: Today);
-        h.Controller.AdType = adType;
+        h.Controller.CoinPanel.AdType = adType;
         for (int i = 0; i < times; i++)
         {
             if (kind == "picture") h.Controller.FinishAd();

@@ -12,7 +12,7 @@ public class LaunchTests
         foreach (var hidden in new[] { "RoadOnePanel", "RoadTwoPanel", "RoadThreePanel", "MenuPanel", "AddVCoinPanel", "CannotPlayPanel", "CheatingPanel" })
             Assert.False(h.IsActive(hidden), hidden + " should start hidden");
         Assert.Equal(90f, h.Controller.Referee.countTime);
-        Assert.Equal(1, h.Controller.AdType);
+        Assert.Equal(1, h.Controller.CoinPanel.AdType);
     }
 
     [Fact]

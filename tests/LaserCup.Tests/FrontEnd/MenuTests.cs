@@ -123,7 +123,7 @@ public class MenuTests
     [InlineData(Moment.ResultBox, false)]
     public void Quitting_a_kicked_off_match_asks_first_and_continuing_plays_on(Moment moment, bool asks)
     {
-        const string Confirm = "MenuPanel/" + MainController.QuitConfirmName;
+        const string Confirm = "MenuPanel/" + GameMenu.QuitConfirmName;
         using var h = GameHarness.Launch();
         h.EnterGroup(0);
         h.Click(RunKit.GroupFight(0));

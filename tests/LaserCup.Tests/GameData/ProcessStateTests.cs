@@ -86,7 +86,7 @@ public class ProcessStateTests
         Assert.False(b.Session.Host.Bridge!.HasHost);
         Assert.NotNull(a.Session.Archive.groupInfoArr[0]);
         Assert.Null(b.Session.Archive.groupInfoArr[0]);
-        Assert.Equal(20 + MainController.VideoAdCoins, (int)a.Session.Memory.VCoinNum);
+        Assert.Equal(20 + CoinPanel.VideoAdCoins, (int)a.Session.Memory.VCoinNum);
         Assert.Equal("20", b.Text("HomePanel/VCoin/VCoinNum"));
         Assert.NotEqual(a.Session.Squads, b.Session.Squads);
     }
