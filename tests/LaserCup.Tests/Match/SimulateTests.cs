@@ -27,6 +27,20 @@ public class SimulateTests
         Assert.Equal(Simulate(2, 5)[..2], Simulate(2, 5)[..2]);
     }
 
+    // Each simulator boots a session of its own, so matches on other threads at the same time change nothing.
+    [Fact]
+    public async Task Simulators_side_by_side_play_what_each_plays_alone()
+    {
+        static SimulatedMatch[] PlayThree(int seed)
+        {
+            using var sim = MatchSimulator.Boot(seed);
+            return [.. new[] { (24, 12), (3, 30), (9, 17) }.Select(m => sim.Play(m.Item1, m.Item2, knockOut: true) with { WallSeconds = 0 })];
+        }
+        var alone = new[] { PlayThree(21), PlayThree(22) };
+        var together = await Task.WhenAll(Task.Run(() => PlayThree(21)), Task.Run(() => PlayThree(22)));
+        Assert.Equal(alone, together);
+    }
+
     [Theory]
     [InlineData(3, 0, 1)]
     // Here a shot fired in the last step touches the ball after the whistle: its kick sound's timer starts late.
