@@ -38,7 +38,13 @@ internal static class Program
                 return 2;
             }
         }
-        string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        string? dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine("LaserCup: cannot find a data folder: the system names no home folder; give one with --data-dir DIR");
+            return 1;
+        }
+        cmd.DataDir = dataDir; // the game uses the folder checked here
         bool madeHere = !Directory.Exists(dataDir);
         if (madeHere && File.Exists(dataDir))
         {
