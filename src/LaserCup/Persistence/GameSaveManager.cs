@@ -100,14 +100,14 @@ public sealed class GameSaveManager
     /// <summary>Makes the record in the run save file the current <see cref="Archive"/>; no file, no change.</summary>
     public void LoadGame()
     {
-        if (!Occupied(ArchivePath)) return;
+        if (!Occupied(ArchivePath)) { RefuseIfOutOfSight(ArchivePath, "run"); return; }
         Archive.ChangeInstance(ReadFile(ArchivePath, "run", RecordJson.ReadArchive));
     }
 
     /// <summary>Makes the record in the profile save file the current <see cref="MemoryData"/>; no file, no change.</summary>
     public void LoadPermanentData()
     {
-        if (!Occupied(PermanentDataPath)) return;
+        if (!Occupied(PermanentDataPath)) { RefuseIfOutOfSight(PermanentDataPath, "profile"); return; }
         MemoryData memory = ReadFile(PermanentDataPath, "profile", RecordJson.ReadMemoryData);
         // The game never writes a balance below 0 (coins are never spent); a hand-edited one would show as
         // such and never reach any nation's price, so it counts as none.
@@ -116,10 +116,51 @@ public sealed class GameSaveManager
             _log.Warn($"the profile save file {PermanentDataPath} holds a balance of {(int)memory.VCoinNum} coins; read as 0");
             memory.VCoinNum = 0;
         }
+        // Adverts only ever add to the day's count; a negative one would hand its amount out as coins at the
+        // next day's check instead of taking the day's advert coins back.
+        if (memory.getVcoinByAdNum < 0)
+        {
+            _log.Warn($"the profile save file {PermanentDataPath} holds {(int)memory.getVcoinByAdNum} coins from adverts; read as 0");
+            memory.getVcoinByAdNum = 0;
+        }
         MemoryData.ChangeInstance(memory);
     }
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
+
+    /// <summary>Lists a save folder; tests inject failures here.</summary>
+    internal Func<string, IEnumerable<string>> ListFolder { get; set; } = Directory.EnumerateFileSystemEntries;
+
+    /// <summary>
+    /// A save file that does not show may still be there, in a folder the player may not look into (one
+    /// left by another user, or with its permissions taken away): that is not a first start. Held like a
+    /// file that may not be read, so that the launch says so at once rather than at the first failed save.
+    /// </summary>
+    void RefuseIfOutOfSight(string path, string what)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder)) return;
+        string why;
+        Exception? inner = null;
+        try
+        {
+            string name = Path.GetFileName(path);
+            // Listed, yet not there to open: the folder gives names but no way in.
+            if (!ListFolder(folder).Any(e => Path.GetFileName(e) == name)) return;
+            why = $"the folder {folder} lists it but cannot be entered.";
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            why = $"its folder cannot be looked into: {e.Message}";
+            inner = e;
+        }
+        catch (IOException)
+        {
+            return; // gone in the meantime, or a disk error: the next save says what is wrong
+        }
+        _held.Add(path);
+        throw new SaveFileException($"cannot read the {what} save file {path}: {why} It is left where it is, and this session does not write over it: once it may be read, the next start reads it.", inner, noAccess: true);
+    }
 
     // Something stands at the path: a file, or a folder in the way of every save (which is read, and fails,
     // like any other unreadable file, so that it is moved aside and the saves work again).
