@@ -12,7 +12,7 @@ public class WindowTests
     public void First_launch_agrees_to_the_gate_and_shows_twenty_coins() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
-        run.Play(
+        var (_, err) = run.Play(
         [
             "expect-active GeneralStrategy/AgreeButton true",
             "wait 0.5",
@@ -23,6 +23,11 @@ public class WindowTests
             .. run.Capture("home"),
             "quit",
         ], "--data-dir", data, "--seed", "3");
+
+        // A machine without a sound card hears of it once, from the game, not from the sound libraries.
+        Assert.DoesNotContain("ALSA lib", err);
+        Assert.DoesNotContain("AUDIO:", err);
+        Assert.True(err.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, err);
 
         var png = File.ReadAllBytes(run.ShotFile("home"));
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png.Take(4));
