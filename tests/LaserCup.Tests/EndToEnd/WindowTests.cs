@@ -8,7 +8,7 @@ public class WindowTests
 {
     static readonly string[] Agree = ["click GeneralStrategy/AgreeButton", "wait-for StartPanel 5"];
 
-    [Fact]
+    [WindowFact]
     public void First_launch_agrees_to_the_gate_and_shows_twenty_coins() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -64,7 +64,7 @@ public class WindowTests
     // The window is given copies of the picture by other paths than the picture's own (the first frame
     // straight, a match frame over the still layer turned over, an idle screen from a copy in the window's
     // byte order): read back from the window, each must be the frame's picture.
-    [Fact]
+    [WindowFact]
     public void Every_way_a_frame_reaches_the_window_shows_its_picture() => WindowRun.Test(run =>
     {
         run.Play(
@@ -86,7 +86,7 @@ public class WindowTests
         ], "--data-dir", run.DataDir(), "--debug", "--match", "3,12", "--seed", "5");
     });
 
-    [Fact]
+    [WindowFact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
         var (exit, _, err) = DesktopProcess.Run(TimeSpan.FromSeconds(60), "--no-such-option");
@@ -95,7 +95,7 @@ public class WindowTests
         Assert.Contains("usage:", err);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_volume_set_in_the_menu_survives_a_restart() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -139,7 +139,7 @@ public class WindowTests
         }
     });
 
-    [Fact]
+    [WindowFact]
     public void A_nation_above_the_balance_cannot_fight_until_a_video_advert_pays_for_it() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -226,7 +226,7 @@ public class WindowTests
         Assert.Equal("80", group.TextOf("HomePanel/VCoin/VCoinNum"));
     });
 
-    [Fact]
+    [WindowFact]
     public void A_blocking_host_callback_covers_the_game_until_it_is_left() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
