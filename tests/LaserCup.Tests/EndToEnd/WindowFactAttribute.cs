@@ -44,12 +44,20 @@ internal static class WindowMachine
         : "no display: set DISPLAY (e.g. DISPLAY=:0) to open the test windows on your desktop";
 
     /// <summary>The one command that installs the packages the end-to-end tests need, as .ci/run lists them.</summary>
-    public static string InstallCommand { get; } = "sudo apt-get install -y " + string.Join(' ', CiPackages());
+    public static string InstallCommand => "sudo apt-get install -y " + string.Join(' ', CiPackages());
 
     static IEnumerable<string> CiPackages()
     {
-        string ciRun = Path.Combine(DesktopProcess.RepoRoot(), ".ci", "run");
-        string? line = File.ReadLines(ciRun).FirstOrDefault(l => l.StartsWith("packages=(", StringComparison.Ordinal));
-        return line == null ? ["xvfb", "xauth"] : line["packages=(".Length..].TrimEnd(')').Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        try
+        {
+            string ciRun = Path.Combine(DesktopProcess.RepoRoot(), ".ci", "run");
+            string? line = File.ReadLines(ciRun).FirstOrDefault(l => l.StartsWith("packages=(", StringComparison.Ordinal));
+            if (line != null) return line["packages=(".Length..].TrimEnd(')').Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // A copy of the tests without the repository around them: the two that make a display.
+        }
+        return ["xvfb", "xauth"];
     }
 }
