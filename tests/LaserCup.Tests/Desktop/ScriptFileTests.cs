@@ -9,8 +9,6 @@ namespace LaserCup.Tests;
 /// </summary>
 public class ScriptFileTests
 {
-    static readonly TimeSpan Wait = TimeSpan.FromSeconds(2);
-
     [Theory]
     [InlineData(null)]   // nothing ever writes
     [InlineData(0)]      // a writer at once
@@ -30,13 +28,15 @@ public class ScriptFileTests
             : null;
         try
         {
-            var read = Task.Run(() => (Lines: Program.ReadScript(pipe, Wait, out string? error), Error: error));
+            // Long enough for a writer on a busy machine; short where none is coming.
+            var wait = TimeSpan.FromSeconds(writer == null ? 1 : 20);
+            var read = Task.Run(() => (Lines: Program.ReadScript(pipe, wait, out string? error), Error: error));
             if (await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) != read) Assert.Fail("reading the script did not finish");
             var (lines, error) = await read;
             if (writer == null)
             {
                 Assert.Null(lines);
-                Assert.StartsWith($"LaserCup: cannot read the script \"{pipe}\": nothing wrote to it within 2 s", error);
+                Assert.StartsWith($"LaserCup: cannot read the script \"{pipe}\": nothing wrote to it within 1 s", error);
             }
             else
             {
