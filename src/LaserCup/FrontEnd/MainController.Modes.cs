@@ -13,7 +13,7 @@ public sealed partial class MainController
 
     static int ModeCount => Constant.RoadDesc.Count;
 
-    public void PreviousMode()
+    void PreviousMode()
     {
         var archive = _session.Archive;
         archive.roadIndex -= 1;
@@ -21,7 +21,7 @@ public sealed partial class MainController
         ShowMode(archive.roadIndex);
     }
 
-    public void NextMode()
+    void NextMode()
     {
         var archive = _session.Archive;
         archive.roadIndex += 1;

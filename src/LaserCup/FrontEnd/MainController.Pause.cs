@@ -17,7 +17,7 @@ public sealed partial class MainController
     bool _hadWindowFocus = true;
 
     /// <summary>A match is set up on the pitch and has not ended.</summary>
-    public bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
+    bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
 
     /// <summary>The match is under way: the kick-off has been pressed and the result is not in.</summary>
     bool MatchUnderWay => MatchOnPitch && !KickOffButton.Node.ActiveSelf;
@@ -29,14 +29,14 @@ public sealed partial class MainController
     public bool MatchPaused => _pitchPaused;
 
     /// <summary>The player's own pause, with its panel; it ends with <see cref="ResumeMatch"/>.</summary>
-    public void PauseMatch()
+    void PauseMatch()
     {
         if (!MatchOnPitch) return;
         _playerPaused = true;
         ApplyPause();
     }
 
-    public void ResumeMatch()
+    void ResumeMatch()
     {
         _playerPaused = false;
         ApplyPause();

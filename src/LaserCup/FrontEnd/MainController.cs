@@ -17,23 +17,23 @@ public sealed partial class MainController : Component
     public Image[] ScoreImgArr = new Image[4];
     public Text ClockText = null!;
     public Text VCoinNum = null!;
-    public Node MenuPanel = null!;
+    Node MenuPanel = null!;
     public Node StartPanel = null!;
     public Node RoadOnePanel = null!;
-    public Node ChooseFlagPanel = null!;
-    public Node GroupStagePanel = null!;
-    public Node RoadTwoPanel = null!;
-    public Node RoadThreePanel = null!;
+    Node ChooseFlagPanel = null!;
+    Node GroupStagePanel = null!;
+    Node RoadTwoPanel = null!;
+    Node RoadThreePanel = null!;
     public List<Button> FlagButtons = new();
-    public Node FinalsResult = null!;
-    public Node[] GroupStageInfoGrids = new Node[4];
+    Node FinalsResult = null!;
+    Node[] GroupStageInfoGrids = new Node[4];
     public List<Image> GroupFlags = new();
     public List<Text> GroupScoreTexts = new();
     public List<Button> GroupFightButtons = new();
     public Text? MyScoreText;
     public Text TipsText = null!;
-    public Button TeamConfigButton = null!;
-    public Node TeamConfigPanel = null!;
+    Button TeamConfigButton = null!;
+    Node TeamConfigPanel = null!;
     public Button KickOffButton = null!;
     /// <summary>Assigned by the scene: the volume slider.</summary>
     public Slider AudioVolumeSlider = null!;
@@ -82,10 +82,10 @@ public sealed partial class MainController : Component
     public LineUp LineUp { get; private set; } = null!;
 
     /// <summary>"TeamConfigButton": opens the line-up on position 0, page 0.</summary>
-    public void OpenTeamConfig() => LineUp.Open();
+    void OpenTeamConfig() => LineUp.Open();
 
     /// <summary>"QuitButton": closes the line-up and rebuilds the own side on the pitch from it.</summary>
-    public void CloseTeamConfig()
+    void CloseTeamConfig()
     {
         LineUp.Hide();
         LoadSelfPlayer();
@@ -264,7 +264,7 @@ public sealed partial class MainController : Component
     }
 
     /// <summary>Shows a random tip and schedules the next one in four seconds.</summary>
-    public void ShowTipsText()
+    void ShowTipsText()
     {
         var tips = Constant.TipsList;
         int r = Runtime.Services.Random.Range(0, tips.Count);
@@ -287,7 +287,7 @@ public sealed partial class MainController : Component
         node.Size = node.Size with { X = width };
     }
 
-    public IEnumerator<float> ShowNextTips()
+    IEnumerator<float> ShowNextTips()
     {
         yield return TipsSeconds;
         ShowTipsText();
@@ -332,7 +332,7 @@ public sealed partial class MainController : Component
     public const string ProfileSetAsideNotice = "档案无法读取，已另存备份，现用新档案";
     public const string RunUnreadableNotice = "上次的世界杯存档已损坏，无法继续";
     public const string ProfileNoAccessNotice = "档案没有读取权限，本次进度不会保存";
-    public const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
+    const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
     const float NoticeOnTopSeconds = 4f;
     bool _saveNoticeShown;
     Sequence? _noticeOnTop;
@@ -341,7 +341,7 @@ public sealed partial class MainController : Component
     /// A save that failed: one log line each time, and the notice on screen the first time. A file held for
     /// its permission was said at start already.
     /// </summary>
-    internal void SaveFailed(string line, SaveFileException e)
+    void SaveFailed(string line, SaveFileException e)
     {
         Runtime.Services.Log.Warn(line);
         if (_saveNoticeShown || e.NoAccess) return;
@@ -353,7 +353,7 @@ public sealed partial class MainController : Component
     /// A file the player's progress lives in went wrong: said on screen for a moment, above every screen, as
     /// well as in the log (which a player who started from the desktop never sees).
     /// </summary>
-    internal void Announce(string text)
+    void Announce(string text)
     {
         if (_noticeOnTop != null) StopSequence(_noticeOnTop);
         _noticeOnTop = StartSequence(ShowNoticeOnTop(text));
@@ -376,9 +376,9 @@ public sealed partial class MainController : Component
 
     internal T Parent<T>(string path) where T : Component => Elements.Get<T>(ParentElement, path);
 
-    internal Node OwnNode(string path) => Elements.Child(Node, path);
+    Node OwnNode(string path) => Elements.Child(Node, path);
 
-    internal Node ParentNode(string path) => Elements.Child(ParentElement, path);
+    Node ParentNode(string path) => Elements.Child(ParentElement, path);
 
     internal static T ChildOf<T>(Node of, string path) where T : Component => Elements.Get<T>(of, path);
 

@@ -52,7 +52,7 @@ public sealed partial class MainController
     }
 
     /// <summary>Builds the enemy side from the first nine catalogue indices of <paramref name="list"/>.</summary>
-    public void LoadEnemyPlayer(List<int> list)
+    void LoadEnemyPlayer(List<int> list)
     {
         for (int i = 0; i < 6; i++)
         {
@@ -112,7 +112,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The endless patrol of a back-line image between local x1 and x2, <paramref name="period"/> seconds a leg.</summary>
-    public void MoveBetween(Node element, float x1, float x2, float period)
+    void MoveBetween(Node element, float x1, float x2, float period)
     {
         Runtime.Tweens.MoveLocalX(element, x2, period)
             .SetEase(Ease.OutQuad)

@@ -6,7 +6,7 @@ namespace LaserCup;
 // every check saves the profile. Called by the group result and by a won knock-out match.
 public sealed partial class MainController
 {
-    public const float AchivementSeconds = 1.5f;
+    const float AchivementSeconds = 1.5f;
 
     /// <summary>One milestone, selected by <c>finalsFinishTimes</c> at the moment it is reached.</summary>
     sealed record Milestone(Func<MemoryData, bool> Reached, Action<MemoryData> MarkReached, int Coins, string Message);
@@ -49,7 +49,7 @@ public sealed partial class MainController
     }
 
     /// <summary>Timed sequence: shows one achievement message for 1.5 s.</summary>
-    public IEnumerator<float> ShowAchivementText(string str)
+    IEnumerator<float> ShowAchivementText(string str)
     {
         var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
         panel.SetActive(true);

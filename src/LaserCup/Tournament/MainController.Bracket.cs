@@ -9,7 +9,7 @@ namespace LaserCup;
 public sealed partial class MainController
 {
     /// <summary>Group winners and runners-up of the groups the player does not play: entry 2g wins group g, 2g+1 is second.</summary>
-    public static readonly int[] FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
+    static readonly int[] FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
 
     /// <summary>The round panel on show, whose fight button the player presses.</summary>
     Node? _finalsPanel;
@@ -77,9 +77,9 @@ public sealed partial class MainController
         ShowFinalsRound(panel, 16, BracketPanelBuilder.Round.Of16);
     }
 
-    public void EnterFinals8() => EnterRound("Finals16Panel", "Finals8Panel", CalculateFinals8, 8, BracketPanelBuilder.Round.Quarter);
+    void EnterFinals8() => EnterRound("Finals16Panel", "Finals8Panel", CalculateFinals8, 8, BracketPanelBuilder.Round.Quarter);
 
-    public void EnterFinals4() => EnterRound("Finals8Panel", "Finals4Panel", CalculateFinals4, 4, BracketPanelBuilder.Round.Semi);
+    void EnterFinals4() => EnterRound("Finals8Panel", "Finals4Panel", CalculateFinals4, 4, BracketPanelBuilder.Round.Semi);
 
     void EnterRound(string previous, string name, Action calculate, int slots, BracketPanelBuilder.Round round)
     {
@@ -159,7 +159,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The round's fight button: puts the player's match of this round on the pitch.</summary>
-    public void FightFinalsMatch()
+    void FightFinalsMatch()
     {
         var run = _session.Archive;
         if (run.finalsFinishTimes == 0) TournamentLog("p 4");
@@ -174,7 +174,7 @@ public sealed partial class MainController
     }
 
     /// <summary>A round's match numbers ("第1场" …), but for the match the fight button stands on.</summary>
-    internal static void ShowMatchNumbers(Node panel, int except)
+    static void ShowMatchNumbers(Node panel, int except)
     {
         if (panel.Find("Cards") is not { } cards) return; // the final has none
         for (int m = 0; cards.Find($"Match ({m})") is { } label; m++) label.SetActive(m != except);
@@ -243,7 +243,7 @@ public sealed partial class MainController
     }
 
     /// <summary>After the title: the seven matches of the run, the player's flag and goals first.</summary>
-    public void ShowChampionRoad()
+    void ShowChampionRoad()
     {
         var run = _session.Archive;
         FinalsResult.SetActive(false);
@@ -268,7 +268,7 @@ public sealed partial class MainController
         RoadOnePanelBuilder.ShowFlagName(flag, Constant.FlagNames[nation]);
     }
 
-    public void LeaveChampionRoad()
+    void LeaveChampionRoad()
     {
         Elements.Child(RoadOnePanel, "ChampionRoad").SetActive(false);
         StartPanel.SetActive(true);
@@ -276,7 +276,7 @@ public sealed partial class MainController
         DeleteRun();
     }
 
-    public void LeaveAfterKnockOut()
+    void LeaveAfterKnockOut()
     {
         foreach (var name in (string[])["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"])
             Elements.Child(RoadOnePanel, name).SetActive(false);
@@ -290,13 +290,13 @@ public sealed partial class MainController
     static void ShowResultIcon(Node box, bool cheer) =>
         Elements.On<Image>(Elements.Child(box, "Icon")).Color = cheer ? Color.White : ResultDull;
 
-    internal static readonly Color ResultDull = Color.FromBytes(0x70, 0x78, 0x88, 0x90);
+    static readonly Color ResultDull = Color.FromBytes(0x70, 0x78, 0x88, 0x90);
 
     /// <summary>Writes an int array to the diagnostic log on one line.</summary>
-    public void PrintArr(int[] arr) => TournamentLog(string.Join(" ", arr));
+    void PrintArr(int[] arr) => TournamentLog(string.Join(" ", arr));
 
     /// <summary>Writes an int list to the diagnostic log on one line.</summary>
-    public void PrintList(List<int> list) => TournamentLog(string.Join(" ", list));
+    void PrintList(List<int> list) => TournamentLog(string.Join(" ", list));
 
     void TournamentLog(string line) => Runtime.Services.Log.Info(line);
 }

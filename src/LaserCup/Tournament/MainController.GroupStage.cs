@@ -62,7 +62,7 @@ public sealed partial class MainController
     }
 
     /// <summary>Group fight button k: puts match k on the pitch.</summary>
-    public void FightGroupMatch(int k)
+    void FightGroupMatch(int k)
     {
         var run = _session.Archive;
         GroupFightButtons[k].Interactable = false;
@@ -91,7 +91,7 @@ public sealed partial class MainController
     /// Records group match <c>groupIndex</c> (drawn at random, or the played result) and moves on: every
     /// automatic match up to the player's next one is recorded within this same call.
     /// </summary>
-    public void RecordMatchResultAndReadyFornext(bool ifAutoCalculate)
+    void RecordMatchResultAndReadyFornext(bool ifAutoCalculate)
     {
         var run = _session.Archive;
         int g = run.groupIndex;
@@ -210,7 +210,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The group panel's "Button" after the sixth match: through to the round of 16, or out.</summary>
-    public void ShowGroupStageResult()
+    void ShowGroupStageResult()
     {
         var run = _session.Archive;
         Child(GroupStagePanel, "Button").SetActive(false);
@@ -241,7 +241,7 @@ public sealed partial class MainController
     }
 
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>
-    public void LeaveAfterGroupStage()
+    void LeaveAfterGroupStage()
     {
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         GroupStagePanel.SetActive(false);
@@ -262,7 +262,7 @@ public sealed partial class MainController
     void ShowGroupMatchDone(int m, bool done) =>
         Elements.SetText(GroupFightButtons[m].Node, "Text", done ? GroupMatchDoneLabel : GroupMatchFightLabel);
 
-    public const string GroupMatchFightLabel = "出战", GroupMatchDoneLabel = "已完赛";
+    const string GroupMatchFightLabel = "出战", GroupMatchDoneLabel = "已完赛";
 
     GroupInfo GroupRow(int position) => _session.Archive.groupInfoArr[position]!;
 }

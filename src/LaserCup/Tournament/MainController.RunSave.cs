@@ -14,7 +14,7 @@ namespace LaserCup;
 // the bracket does not use until the round of 16 is drawn over them.
 public sealed partial class MainController
 {
-    public const string ContinueButtonName = "ContinueButton";
+    const string ContinueButtonName = "ContinueButton";
     public const string AbandonConfirmName = "AbandonConfirm";
     public const string ReplaceRunConfirmName = "ReplaceRunConfirm";
     /// <summary>The goals of a match given up in mid-match: lost 0 : 3.</summary>
@@ -103,7 +103,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The run is over or given up: its file goes.</summary>
-    internal void DeleteRun()
+    void DeleteRun()
     {
         try
         {
@@ -131,7 +131,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The start panel's "继续征战": reads the run save file and puts the run back on screen where it stood.</summary>
-    public void ContinueRun()
+    void ContinueRun()
     {
         var saves = _session.SaveManager;
         var log = Runtime.Services.Log;
@@ -356,7 +356,7 @@ public sealed partial class MainController
     // ---- back and abandon --------------------------------------------------------------
 
     /// <summary>The nation screen's back button: to the start panel, nothing chosen is kept.</summary>
-    public void BackToStartPanel()
+    void BackToStartPanel()
     {
         ChooseFlagPanel.SetActive(false);
         RoadOnePanel.SetActive(false);
@@ -384,14 +384,14 @@ public sealed partial class MainController
     bool KeptRunOnOffer => _continueButton.Node.ActiveSelf;
 
     /// <summary>The nation screen's 出战: a new run is laid out at once, unless a kept run would go; then it asks first.</summary>
-    public void FightWithChosenNation()
+    void FightWithChosenNation()
     {
         if (KeptRunOnOffer) OpenConfirm(_replaceRunConfirm, ReplaceKeptRun, CloseReplaceRunConfirm);
         else StartGroupStage();
     }
 
     /// <summary>"保留": the nation screen stays, the kept run with it.</summary>
-    public void CloseReplaceRunConfirm() => _replaceRunConfirm.SetActive(false);
+    void CloseReplaceRunConfirm() => _replaceRunConfirm.SetActive(false);
 
     /// <summary>"放弃并出战": the kept run goes, and the new one is laid out in its place.</summary>
     void ReplaceKeptRun()
