@@ -78,6 +78,11 @@ public sealed partial class MainController : Component
     /// <summary>Host callback: a video advertisement was watched.</summary>
     public void FinishVideoAd() => CoinPanel.FinishVideoAd();
 
+    Achievements _achievements = null!;
+
+    /// <summary>Pays and announces a first-time milestone of the run, if one is reached; saves the profile.</summary>
+    public void CheckAchivementIfComplete() => _achievements.CheckAchivementIfComplete();
+
     /// <summary>The line-up panel's behaviour.</summary>
     public LineUp LineUp { get; private set; } = null!;
 
@@ -159,6 +164,7 @@ public sealed partial class MainController : Component
         _addVCoinPanel = ParentNode("AddVCoinPanel");
         CoinPanel = Elements.On<CoinPanel>(_addVCoinPanel);
         Menu = Elements.On<GameMenu>(MenuPanel);
+        _achievements = Elements.On<Achievements>(RoadOnePanel);
         _cannotPlayPanel = ParentNode("CannotPlayPanel");
         _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
         _cheatingPanel = ParentNode("CheatingPanel");
@@ -341,7 +347,7 @@ public sealed partial class MainController : Component
     /// A save that failed: one log line each time, and the notice on screen the first time. A file held for
     /// its permission was said at start already.
     /// </summary>
-    void SaveFailed(string line, SaveFileException e)
+    internal void SaveFailed(string line, SaveFileException e)
     {
         Runtime.Services.Log.Warn(line);
         if (_saveNoticeShown || e.NoAccess) return;

@@ -113,6 +113,7 @@ public static class RoadOnePanelBuilder
 
     static void BuildAchievementToast(Node road)
     {
+        road.AddComponent(new Achievements());
         // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
         var toast = Ui.Panel(road, "AchivementPanel", 0, ToastY, 900, 170);
         toast.GetComponent<Image>()!.RaycastTarget = false;

@@ -2,9 +2,13 @@ using LaserCup.Engine;
 
 namespace LaserCup;
 
-// First-time milestones of a World-Cup run: each pays its coins once per profile, is announced for 1.5 s, and
-// every check saves the profile. Called by the group result and by a won knock-out match.
-public sealed partial class MainController
+/// <summary>
+/// First-time milestones of a World-Cup run ("AchivementPanel", added by <see cref="RoadOnePanelBuilder"/>):
+/// each pays its coins once per profile, is announced for 1.5 s, and every check saves the profile. The
+/// controller's <c>CheckAchivementIfComplete</c> (called by the group result and by a won knock-out match)
+/// hands over to this.
+/// </summary>
+public sealed class Achievements : Component
 {
     const float AchivementSeconds = 1.5f;
 
@@ -20,8 +24,18 @@ public sealed partial class MainController
         new(m => m.hasGotFinals_1, m => m.hasGotFinals_1 = true, 40, "首次夺取冠军，获得： 胜利币x40"),
     ];
 
+    // Bound in Awake.
+    MainController _controller = null!;
+    GameSession _session = null!;
     Sequence? _achivementToast;
 
+    protected override void Awake()
+    {
+        _session = GameSession.Of(Runtime);
+        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+    }
+
+    /// <summary>Pays and announces the milestone <c>finalsFinishTimes</c> stands at, if it is new; saves the profile.</summary>
     public void CheckAchivementIfComplete()
     {
         int reached = _session.Archive.finalsFinishTimes;
@@ -31,10 +45,11 @@ public sealed partial class MainController
             var milestone = Milestones[reached];
             milestone.MarkReached(memory);
             memory.VCoinNum = Coins.Add(memory.VCoinNum, milestone.Coins);
-            ShowCoinBalance();
-            // A newer message gets its full time: the older toast would otherwise hide it early.
+            _controller.ShowCoinBalance();
+            // A newer message gets its full time: the older toast would otherwise hide it early. The toast
+            // runs on the controller, so that it waits with the pitch while a match stands still.
             StopSequence(_achivementToast);
-            _achivementToast = StartSequence(ShowAchivementText(milestone.Message));
+            _achivementToast = _controller.StartSequence(ShowAchivementText(milestone.Message));
         }
         try
         {
@@ -44,14 +59,14 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             // The coins stay in memory and reach the file with the next save; the run goes on.
-            SaveFailed("the profile could not be saved after the achievement check: " + e.Message, e);
+            _controller.SaveFailed("the profile could not be saved after the achievement check: " + e.Message, e);
         }
     }
 
     /// <summary>Timed sequence: shows one achievement message for 1.5 s.</summary>
-    IEnumerator<float> ShowAchivementText(string str)
+    public IEnumerator<float> ShowAchivementText(string str)
     {
-        var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
+        var panel = Elements.Child(Node, "AchivementPanel");
         panel.SetActive(true);
         Elements.SetText(panel, "Text", str);
         yield return AchivementSeconds;
