@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>
 /// The coin panel ("AddVCoinPanel") and the rewarded advertisements: the host shows them and calls the main

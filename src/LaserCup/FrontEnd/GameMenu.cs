@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>
 /// The menu ("MenuPanel") opened from the home panel: volume, the players' group, the producer list and

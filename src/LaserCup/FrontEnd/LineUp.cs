@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>
 /// The line-up panel ("TeamConfigPanel"), between a match's set-up and its kick-off: the player picks,

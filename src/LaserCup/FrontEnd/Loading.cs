@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>
 /// The privacy gate of the start-up scene. Binds the gate panel and its two buttons when created; on its

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>
 /// Creates the session's save manager when the main scene is created, so that it is there before any first

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.HostBridge;
 
 /// <summary>
 /// The game's side of the host boundary, whatever the platform (on the desktop, the desktop host): one per

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace LaserCup;
+namespace LaserCup.HostBridge;
 
 /// <summary>
 /// The session's end of the host boundary: the host that registered itself at start-up, the bridge of the

@@ -1,4 +1,4 @@
-namespace LaserCup;
+namespace LaserCup.HostBridge;
 
 /// <summary>
 /// The host activity as the game sees it: the operations a host offers, under the host's own names. A host

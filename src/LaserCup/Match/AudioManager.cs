@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// The game's audio player: background music and the match's effects on four sources, so that a kick never

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// A back-line player (keeper, fullback, halfback). A ball that reaches it from behind, between it and its

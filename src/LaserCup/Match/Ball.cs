@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// The ball's own behaviour: records its world position every frame for the manual guns, plays the kick

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// The striking capsule of a gun: turned along each shot by <see cref="NewLocate"/>, it flies until it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>The reflection starburst: grows and fades over its lifetime; the gun destroys it at the end.</summary>
 public sealed class SparkBurst : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// What both laser guns share: the children they drive (found when the gun is created) and the shot itself.

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>Who presses the own side's manual guns in a simulated match.</summary>
 public enum Presser

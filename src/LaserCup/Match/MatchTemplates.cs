@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// Builds the gun templates and the reflection effect, and holds the physical make-up of the match: layers,

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Match;
 
 /// <summary>
 /// The referee of the match on the pitch, beside the main controller: the clock, the automatic guns'

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// The two panels that stop play (hidden): "CannotPlayPanel" with the host's message in "Text", and

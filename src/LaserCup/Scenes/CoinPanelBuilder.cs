@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// "AddVCoinPanel" (hidden): the two rewarded advertisements and "Button" to close. Where no host can show

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// A question that asks once more before something is lost, over whatever screen it belongs to: a dimmed

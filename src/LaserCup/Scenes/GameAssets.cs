@@ -1,7 +1,7 @@
 using LaserCup.Art;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Registers the generated pictures, sounds and templates under their resource paths. Generation is

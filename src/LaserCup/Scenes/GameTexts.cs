@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>Every fixed text of the game, so that the font can be loaded with just the glyphs it needs.</summary>
 public static class GameTexts

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// "HomePanel": the slim top bar that stays over every screen, with the coin balance and the add-coins

@@ -2,7 +2,7 @@ using System.Numerics;
 using LaserCup.Art;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// The main scene. Below "Canvas": the home top bar, the pitch element with the main controller, then the screens in draw

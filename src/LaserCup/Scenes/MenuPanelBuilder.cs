@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// "MenuPanel" (hidden): volume, the players' group, the producer list and quitting, with "Button" to

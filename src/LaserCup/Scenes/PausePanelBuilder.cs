@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// "PausePanel" (hidden): shown over a paused match, below the top bar so the menu and coins stay at hand.

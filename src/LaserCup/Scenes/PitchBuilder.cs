@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// The pitch element's children, in pitch units (centre spot at the origin, +y toward the enemy goal, goal

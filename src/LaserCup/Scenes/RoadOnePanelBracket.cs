@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Builds the bracket rounds "Finals16Panel", "Finals8Panel", "Finals4Panel" (flag images in slot order under

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Builds "RoadOnePanel", the World-Cup mode's screens, below the canvas: nation choice, group stage, the four

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Builds "ChampionRoad", the review after a title: seven rows of own flag, score and opponent's flag (14 flag

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Builds "ChooseFlagPanel": the 32 flag buttons in nation order under "Flags" (one row per group, group letter

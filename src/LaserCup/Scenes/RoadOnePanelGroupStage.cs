@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Builds "GroupStagePanel": the title "Title/Text", the six fixtures as three rounds of two match cards

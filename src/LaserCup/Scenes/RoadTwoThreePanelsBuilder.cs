@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// "RoadTwoPanel" and "RoadThreePanel" (hidden): modes 1 and 2 are not open yet, so each shows the mode's

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// "StartPanel": the mode card in the middle of the home screen. It opens on mode 0; the controller pages

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// The start-up scene: the game's name over the privacy gate "GeneralStrategy". The gate's element holds

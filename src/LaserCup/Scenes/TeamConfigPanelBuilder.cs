@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// Builds "TeamConfigPanel" below the pitch element: a dimming layer that blocks the pitch, and "Panel" with

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Scenes;
 
 /// <summary>
 /// The backend's notice (<see cref="RuntimeServices.WindowNotice"/>) across the foot of every screen, below

@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Session;
 
 /// <summary>What the host decides before the game starts: where files live, the seed, the services.</summary>
 public sealed class GameOptions

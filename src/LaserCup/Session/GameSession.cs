@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Session;
 
 /// <summary>
 /// Everything that lives for one launch of the game rather than for one scene: the run and profile records,

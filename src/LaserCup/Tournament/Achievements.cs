@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Tournament;
 
 /// <summary>
 /// First-time milestones of a World-Cup run ("AchivementPanel", added by <see cref="RoadOnePanelBuilder"/>):

@@ -1,4 +1,4 @@
-namespace LaserCup;
+namespace LaserCup.Tournament;
 
 /// <summary>
 /// The players of a run read back from its file, judged by what the screens do with them: every one is drawn
