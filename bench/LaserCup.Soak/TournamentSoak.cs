@@ -192,7 +192,7 @@ internal static class TournamentSoak
             float elapsed = 0, playing = 0;
             int shots = 0;
             // A press meant for a gun can land on the result box that the final whistle put under the pointer.
-            while (!result.ActiveInHierarchy && !controller.RoadOnePanel.ActiveSelf)
+            while (!result.ActiveInHierarchy && !p.Find("RoadOnePanel").ActiveSelf)
             {
                 if (elapsed > MatchLimitSeconds) throw new SoakFailure($"a match still going after {MatchLimitSeconds} s: {MatchState()}");
                 float before = p.Runtime.StepCount;

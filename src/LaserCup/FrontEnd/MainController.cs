@@ -14,12 +14,12 @@ public sealed partial class MainController : Component
     public RigidBody Ball = null!;
     public List<Node> PlayersSelf = new();
     public List<Node> PlayersEnemy = new();
-    public Image[] ScoreImgArr = new Image[4];
-    public Text ClockText = null!;
+    Image[] ScoreImgArr = new Image[4];
+    Text ClockText = null!;
     public Text VCoinNum = null!;
     Node MenuPanel = null!;
-    public Node StartPanel = null!;
-    public Node RoadOnePanel = null!;
+    Node StartPanel = null!;
+    Node RoadOnePanel = null!;
     Node ChooseFlagPanel = null!;
     Node GroupStagePanel = null!;
     Node RoadTwoPanel = null!;
@@ -31,18 +31,18 @@ public sealed partial class MainController : Component
     public List<Text> GroupScoreTexts = new();
     public List<Button> GroupFightButtons = new();
     public Text? MyScoreText;
-    public Text TipsText = null!;
+    Text TipsText = null!;
     Button TeamConfigButton = null!;
     Node TeamConfigPanel = null!;
-    public Button KickOffButton = null!;
+    Button KickOffButton = null!;
     /// <summary>Assigned by the scene: the volume slider.</summary>
     public Slider AudioVolumeSlider = null!;
     /// <summary>Assigned by the scene: the debug score button "B" (with --debug), one goal for the player's side per press.</summary>
     public Button B = null!;
 
     // ---- references taken while the buttons are wired ----
-    public Button StartButton = null!;
-    public Image ChooseFlagMark = null!;
+    Button StartButton = null!;
+    Image ChooseFlagMark = null!;
 
     const string TipsPrefix = "小贴士：";
     const float TipsSeconds = 4f;
@@ -378,17 +378,17 @@ public sealed partial class MainController : Component
     // "Own" paths below the pitch element, "parent" paths below its parent; a path that does not resolve
     // fails at once and names itself (see Elements).
 
-    internal T Own<T>(string path) where T : Component => Elements.Get<T>(Node, path);
+    T Own<T>(string path) where T : Component => Elements.Get<T>(Node, path);
 
-    internal T Parent<T>(string path) where T : Component => Elements.Get<T>(ParentElement, path);
+    T Parent<T>(string path) where T : Component => Elements.Get<T>(ParentElement, path);
 
     Node OwnNode(string path) => Elements.Child(Node, path);
 
     Node ParentNode(string path) => Elements.Child(ParentElement, path);
 
-    internal static T ChildOf<T>(Node of, string path) where T : Component => Elements.Get<T>(of, path);
+    static T ChildOf<T>(Node of, string path) where T : Component => Elements.Get<T>(of, path);
 
-    internal static Node Child(Node of, string path) => Elements.Child(of, path);
+    static Node Child(Node of, string path) => Elements.Child(of, path);
 
     Node ParentElement => Node.Parent ?? throw new InvalidOperationException("MainController: the pitch element has no parent");
 

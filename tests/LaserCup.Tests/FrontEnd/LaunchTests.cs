@@ -157,7 +157,7 @@ public class LaunchTests
     public void The_kick_off_marker_punches_up_and_down_every_half_second_without_end()
     {
         using var h = GameHarness.Launch();
-        var marker = h.Controller.KickOffButton.Node.Find("Marker")!;
+        var marker = h.Find("KickOffButton/Marker");
         Assert.Equal(1, h.Runtime.Tweens.CountFor(marker));
         var ys = new List<float>();
         for (int i = 0; i < 300; i++)

@@ -14,7 +14,7 @@ public class ModeSelectionTests
         Assert.Equal("世界杯模拟", h.Text("StartPanel/RoadName"));
         Assert.Equal("icon/soccer-kick", h.Find("StartPanel/RoadImage").GetComponent<Image>()!.SpritePath);
         Assert.False(h.IsActive("StartPanel/NotOpenMarker"));
-        Assert.True(h.Controller.StartButton.Interactable);
+        Assert.True(h.Get<Button>("StartPanel/StartButton").Interactable);
         Assert.Equal(0, Archive.GetInstance().roadIndex);
     }
 
@@ -39,7 +39,7 @@ public class ModeSelectionTests
         Assert.Equal(Constant.RoadName[mode], h.Text("StartPanel/RoadName"));
         Assert.Equal(Desc(mode, blank: false), h.Text("StartPanel/RoadDesc"));
         Assert.Equal(Constant.RoadImgUrl[mode], h.Find("StartPanel/RoadImage").GetComponent<Image>()!.SpritePath);
-        Assert.Equal(mode == 0, h.Controller.StartButton.Interactable);
+        Assert.Equal(mode == 0, h.Get<Button>("StartPanel/StartButton").Interactable);
         Assert.Equal(mode != 0, h.IsActive("StartPanel/NotOpenMarker"));
     }
 
@@ -84,8 +84,8 @@ public class ModeSelectionTests
         Assert.Equal(13, Archive.GetInstance().flagIndex);
 
         // Back to the start panel the way a finished run leaves it.
-        h.Controller.RoadOnePanel.SetActive(false);
-        h.Controller.StartPanel.SetActive(true);
+        h.Find("RoadOnePanel").SetActive(false);
+        h.Find("StartPanel").SetActive(true);
         h.Click("StartPanel/StartButton");
 
         Assert.Equal(0, Archive.GetInstance().flagIndex);

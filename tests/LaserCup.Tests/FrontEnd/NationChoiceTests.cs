@@ -47,7 +47,7 @@ public class NationChoiceTests
         Assert.Equal("胜利币>=" + (int)Constant.FlagNeedVCoins[k] + "个", h.Text("RoadOnePanel/ChooseFlagPanel/UseFlagCondition"));
 
         // The mark sits a little below the chosen flag, so that it also holds the name.
-        var mark = h.Controller.ChooseFlagMark.Node.CanvasPosition;
+        var mark = h.Find("RoadOnePanel/ChooseFlagPanel/ChooseFlagMark").CanvasPosition;
         var flag = h.Controller.FlagButtons[k].Node.CanvasPosition;
         Assert.Equal(flag.X, mark.X, 3);
         Assert.Equal(flag.Y + ChooseFlagPanelBuilder.MarkDy, mark.Y, 3);

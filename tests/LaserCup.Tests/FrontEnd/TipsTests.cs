@@ -21,7 +21,7 @@ public class TipsTests
     public void A_new_tip_is_written_every_four_seconds_and_not_between()
     {
         using var h = GameHarness.Launch();
-        var tips = h.Controller.TipsText;
+        var tips = h.Get<Text>("TipsText");
         // A mark that only a redraw can remove: a repeated tip would otherwise look like no change.
         tips.Content = "-";
         double last = h.Runtime.Time;

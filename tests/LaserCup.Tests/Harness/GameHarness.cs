@@ -90,6 +90,17 @@ public sealed class GameHarness : IDisposable
 
     public bool IsActive(string path) => Find(path).ActiveInHierarchy;
 
+    /// <summary>The component of type <typeparamref name="T"/> on the element at <paramref name="path"/>.</summary>
+    public T Get<T>(string path) where T : Component =>
+        Find(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"\"{path}\" has no {typeof(T).Name}");
+
+    /// <summary>The scoreboard's four digits: the enemy's tens and units, then the player's.</summary>
+    public Image[] ScoreBoard =>
+        [.. new[] { "ScoreEnemy_1", "ScoreEnemy_2", "ScoreSelf_1", "ScoreSelf_2" }.Select(d => Get<Image>("ScoreBoard/" + d))];
+
+    /// <summary>The match clock's text.</summary>
+    public Text ClockText => Get<Text>("Clock/Image/Text");
+
     public string Text(string path)
     {
         var node = Find(path);

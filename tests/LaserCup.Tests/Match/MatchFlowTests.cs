@@ -226,7 +226,7 @@ public class MatchFlowTests
         m.Run.scoreEnemy = enemy;
         m.Run.scoreSelf = self;
         m.C.ShowBoardScores();
-        var img = m.C.ScoreImgArr;
+        var img = m.H.ScoreBoard;
         Assert.Equal("numbers/" + enemyUnits, img[1].SpritePath);
         Assert.Equal(enemyTens, img[0].Node.ActiveSelf);
         Assert.Equal(unitsX, img[1].Node.LocalPosition.X);
@@ -250,7 +250,7 @@ public class MatchFlowTests
         Archive.GetInstance().scoreEnemy = enemy;
         Archive.GetInstance().scoreSelf = self;
         h.Controller.ShowBoardScores();
-        Assert.Equal(built, h.Controller.ScoreImgArr.Select(i => i.Node.LocalPosition.Y).ToArray());
+        Assert.Equal(built, h.ScoreBoard.Select(i => i.Node.LocalPosition.Y).ToArray());
         Assert.All(built, y => Assert.Equal(0f, y));
     }
 
@@ -265,8 +265,8 @@ public class MatchFlowTests
         m.BallAt(0, 830);
         m.H.Advance(GameHarness.Frame);
         Assert.Equal(99, (int)m.Run.scoreSelf);
-        Assert.Equal("numbers/数字9", m.C.ScoreImgArr[2].SpritePath);
-        Assert.Equal("numbers/数字9", m.C.ScoreImgArr[3].SpritePath);
+        Assert.Equal("numbers/数字9", m.H.ScoreBoard[2].SpritePath);
+        Assert.Equal("numbers/数字9", m.H.ScoreBoard[3].SpritePath);
     }
 
     [Fact]

@@ -229,7 +229,7 @@ public sealed partial class GroupStageTests
         Run.scoreSelf = 12;
         Run.scoreEnemy = 3;
         h.Controller.ShowBoardScores();
-        h.Controller.ClockText.Content = "0:00";
+        h.ClockText.Content = "0:00";
         h.Controller.NewGame();
         h.AssertBackAtStart();
     }

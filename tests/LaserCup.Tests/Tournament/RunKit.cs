@@ -82,10 +82,10 @@ static class RunKit
         Assert.Empty(Run.fightFlagList);
         Assert.Empty(Run.fightScoresList);
         // The board behind the home screen is a fresh one, not the last match's.
-        var board = h.Controller.ScoreImgArr;
+        var board = h.ScoreBoard;
         Assert.Equal((false, Constant.NumberImgUrls[0], false, Constant.NumberImgUrls[0]),
             (board[0].Node.ActiveSelf, board[1].SpritePath, board[2].Node.ActiveSelf, board[3].SpritePath));
-        Assert.Equal("1:30", h.Controller.ClockText.Content);
+        Assert.Equal("1:30", h.ClockText.Content);
         // Nor its sides and names.
         Assert.All(h.Controller.PlayersSelf.Concat(h.Controller.PlayersEnemy), p => Assert.False(p.ActiveSelf, p.PathFrom()));
         Assert.All(h.Controller.PlayersSelf.Take(6), p => Assert.False(p.Parent!.Find("KeyHint")!.ActiveSelf, p.PathFrom()));

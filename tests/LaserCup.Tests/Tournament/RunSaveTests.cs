@@ -390,7 +390,7 @@ public class RunSaveTests
         Assert.Equal("", h.Text("EnemyName/Text"));
         h.Advance(6f);
         Assert.False(h.Controller.Referee.BeginFight);
-        Assert.Equal("1:30", h.Controller.ClockText.Content);
+        Assert.Equal("1:30", h.ClockText.Content);
     }
 
     [Fact]
