@@ -24,12 +24,12 @@ public sealed partial class MainController : Component
     Node GroupStagePanel = null!;
     Node RoadTwoPanel = null!;
     Node RoadThreePanel = null!;
-    public List<Button> FlagButtons = new();
+    List<Button> FlagButtons = new();
     Node FinalsResult = null!;
     Node[] GroupStageInfoGrids = new Node[4];
-    public List<Image> GroupFlags = new();
-    public List<Text> GroupScoreTexts = new();
-    public List<Button> GroupFightButtons = new();
+    List<Image> GroupFlags = new();
+    List<Text> GroupScoreTexts = new();
+    List<Button> GroupFightButtons = new();
     public Text? MyScoreText;
     Text TipsText = null!;
     Button TeamConfigButton = null!;

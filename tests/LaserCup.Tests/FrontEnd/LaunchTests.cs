@@ -21,8 +21,8 @@ public class LaunchTests
         using var h = GameHarness.Launch();
         Assert.Equal(9, h.Controller.PlayersSelf.Count(n => n != null));
         Assert.Equal(9, h.Controller.PlayersEnemy.Count(n => n != null));
-        Assert.Equal(32, h.Controller.FlagButtons.Count);
-        Assert.Equal(6, h.Controller.GroupFightButtons.Count);
+        Assert.Equal(32, h.Find("RoadOnePanel/ChooseFlagPanel/Flags").GetComponentsBelow<Button>(activeOnly: false).Count);
+        Assert.Equal(6, h.Find("RoadOnePanel/GroupStagePanel/FightButtons").GetComponentsBelow<Button>(activeOnly: false).Count);
     }
 
     // A scene that lacks an element the controller needs does not start half-bound: the creation fails at

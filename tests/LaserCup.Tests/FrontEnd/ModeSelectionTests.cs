@@ -80,7 +80,7 @@ public class ModeSelectionTests
     {
         using var h = GameHarness.Launch();
         h.Click("StartPanel/StartButton");
-        h.Click(h.PathOf(h.Controller.FlagButtons[13].Node));
+        h.Click("RoadOnePanel/ChooseFlagPanel/Flags/Flag (13)");
         Assert.Equal(13, Archive.GetInstance().flagIndex);
 
         // Back to the start panel the way a finished run leaves it.

@@ -10,7 +10,9 @@ public class NationChoiceTests
         return h;
     }
 
-    static void ChooseFlag(GameHarness h, int k) => h.Click(h.PathOf(h.Controller.FlagButtons[k].Node));
+    static string FlagPath(int k) => $"RoadOnePanel/ChooseFlagPanel/Flags/Flag ({k})";
+
+    static void ChooseFlag(GameHarness h, int k) => h.Click(FlagPath(k));
 
     static bool FightEnabled(GameHarness h) =>
         h.Find("RoadOnePanel/ChooseFlagPanel/FightButton").GetComponent<Button>()!.Interactable;
@@ -19,8 +21,9 @@ public class NationChoiceTests
     public void Flag_button_k_shows_nation_k()
     {
         using var h = GameHarness.Launch();
-        var flags = h.Controller.FlagButtons;
+        var flags = h.Find("RoadOnePanel/ChooseFlagPanel/Flags").GetComponentsBelow<Button>(activeOnly: false);
         Assert.Equal(32, flags.Count);
+        Assert.Equal(Enumerable.Range(0, 32).Select(FlagPath), flags.Select(f => h.PathOf(f.Node)));
         for (int k = 0; k < flags.Count; k++)
         {
             Assert.Equal(Constant.FlagUrls[k], flags[k].Node.GetComponent<Image>()!.SpritePath);
@@ -48,7 +51,7 @@ public class NationChoiceTests
 
         // The mark sits a little below the chosen flag, so that it also holds the name.
         var mark = h.Find("RoadOnePanel/ChooseFlagPanel/ChooseFlagMark").CanvasPosition;
-        var flag = h.Controller.FlagButtons[k].Node.CanvasPosition;
+        var flag = h.Find(FlagPath(k)).CanvasPosition;
         Assert.Equal(flag.X, mark.X, 3);
         Assert.Equal(flag.Y + ChooseFlagPanelBuilder.MarkDy, mark.Y, 3);
     }

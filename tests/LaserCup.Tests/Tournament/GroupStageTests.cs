@@ -40,16 +40,16 @@ public sealed partial class GroupStageTests
         {
             bool players = playerMatches.Contains(m);
             Assert.Equal(players, h.IsActive(GroupFight(m)));
-            if (players) Assert.Equal(m == first, h.Controller.GroupFightButtons[m].Interactable);
-            string score = h.Controller.GroupScoreTexts[m].Content;
+            if (players) Assert.Equal(m == first, h.GroupFightButton(m).Interactable);
+            string score = h.GroupScore(m).Content;
             if (m < first) ParseScore(score);
             else Assert.Equal("-", score);
         }
         for (int j = 0; j < 12; j++)
         {
             int nation = GroupC + GroupInfo.OrderArr[j];
-            Assert.Equal(Constant.FlagUrls[nation], h.Controller.GroupFlags[j].SpritePath);
-            Assert.Equal(Constant.FlagNames[nation], h.Controller.GroupFlags[j].Node.Find("Name")!.GetComponent<Text>()!.Content);
+            Assert.Equal(Constant.FlagUrls[nation], h.GroupFlag(j).SpritePath);
+            Assert.Equal(Constant.FlagNames[nation], h.GroupFlag(j).Node.Find("Name")!.GetComponent<Text>()!.Content);
         }
         Assert.False(h.IsActive($"{GroupPanel}/Button"));
         Assert.False(h.IsActive($"{GroupPanel}/GroupStageResult"));
@@ -98,7 +98,7 @@ public sealed partial class GroupStageTests
         h.EnterGroup(GroupC + position);
         h.PlayNextGroupMatch(self, enemy);
 
-        Assert.Equal(shown, h.Controller.GroupScoreTexts[0].Content);
+        Assert.Equal(shown, h.GroupScore(0).Content);
         var player = Run.groupInfoArr[position]!;
         var opponent = Run.groupInfoArr[1 - position]!;
         Assert.Equal(playerRecord, $"{player.win}/{player.even}/{player.lose}");
@@ -107,7 +107,7 @@ public sealed partial class GroupStageTests
         if (position == 1)
         {
             // The opponent (position 0) also played the automatic match 2 before the player's next one.
-            var (l, r) = ParseScore(h.Controller.GroupScoreTexts[2].Content);
+            var (l, r) = ParseScore(h.GroupScore(2).Content);
             var parts = opponentRecord.Split('/').Select(int.Parse).ToArray();
             if (l > r) { parts[0]++; opponentPoints += 3; } else parts[2]++;
             opponentRecord = string.Join('/', parts);
@@ -121,8 +121,8 @@ public sealed partial class GroupStageTests
         // Every automatic match up to the player's next one is decided in the same press.
         int next = position == 0 ? 2 : 3;
         Assert.Equal(next, Run.groupIndex);
-        for (int m = 1; m < next; m++) ParseScore(h.Controller.GroupScoreTexts[m].Content);
-        Assert.True(h.Controller.GroupFightButtons[next].Interactable);
+        for (int m = 1; m < next; m++) ParseScore(h.GroupScore(m).Content);
+        Assert.True(h.GroupFightButton(next).Interactable);
         Assert.True(h.IsActive(Road));
         Assert.Equal(new System.Numerics.Vector3(0.8f, 0.8f, 1), h.Controller.Node.Scale);
     }
@@ -139,8 +139,8 @@ public sealed partial class GroupStageTests
         h.PlayGroup((2, 0), (0, 1), (1, 1));
 
         Assert.True(h.IsActive($"{GroupPanel}/Button"));
-        Assert.DoesNotContain(h.Controller.GroupFightButtons, b => b.Node.ActiveSelf && b.Interactable);
-        for (int m = 0; m < 6; m++) ParseScore(h.Controller.GroupScoreTexts[m].Content);
+        Assert.DoesNotContain(Enumerable.Range(0, 6).Select(h.GroupFightButton), b => b.Node.ActiveSelf && b.Interactable);
+        for (int m = 0; m < 6; m++) ParseScore(h.GroupScore(m).Content);
         Assert.All(Run.groupInfoArr, row => Assert.Equal(3, (int)row!.matchTimes));
         Assert.Equal(12, Run.groupInfoArr.Sum(row => row!.win + row!.even + row!.lose));
         Assert.Equal([2, 0, 0, 1, 1, 1], Run.fightScoresList);
@@ -210,7 +210,7 @@ public sealed partial class GroupStageTests
             // A player of the second pair finds match 0 decided at every set-up.
             h.Controller.NewGame();
             h.Controller.StartGroupStage();
-            var (l, r) = ParseScore(h.Controller.GroupScoreTexts[0].Content);
+            var (l, r) = ParseScore(h.GroupScore(0).Content);
             Assert.NotEqual(l, r);
             var result = (Math.Max(l, r), Math.Min(l, r));
             Assert.Contains(result, GroupResults);

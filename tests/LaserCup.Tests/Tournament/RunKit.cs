@@ -12,6 +12,15 @@ static class RunKit
 
     public static string GroupFight(int m) => $"{GroupPanel}/FightButtons/FightButton ({m})";
 
+    /// <summary>Group match m's fight button.</summary>
+    public static Button GroupFightButton(this GameHarness h, int m) => h.Get<Button>(GroupFight(m));
+
+    /// <summary>Group match m's score text ("-" before it is played).</summary>
+    public static Text GroupScore(this GameHarness h, int m) => h.Get<Text>($"{GroupPanel}/BothScores/Score ({m})");
+
+    /// <summary>The flag of fixture slot j (match j / 2, left or right).</summary>
+    public static Image GroupFlag(this GameHarness h, int j) => h.Get<Image>($"{GroupPanel}/Flags/Flag ({j})");
+
     public static Archive Run => Archive.GetInstance();
 
     /// <summary>Starts the World-Cup mode and chooses nation <paramref name="nation"/> on the nation-choice panel.</summary>
@@ -52,7 +61,7 @@ static class RunKit
     public static void PlayNextGroupMatch(this GameHarness h, int self, int enemy)
     {
         int m = Run.groupIndex;
-        Assert.True(h.Controller.GroupFightButtons[m].Interactable, $"group fight button {m} is not enabled");
+        Assert.True(h.GroupFightButton(m).Interactable, $"group fight button {m} is not enabled");
         h.Click(GroupFight(m));
         h.EndMatch(self, enemy);
     }

@@ -55,8 +55,8 @@ public class RunSaveTests
             Assert.Equal([Nation, 1, 2], RunKit.Run.fightFlagList); // the match left on the pitch is not in the log
             Assert.Equal([2, 1, 0, 0], RunKit.Run.fightScoresList);
             // Only the third match can be played, and the run goes on to its end from there.
-            Assert.True(again.Controller.GroupFightButtons[4].Interactable);
-            Assert.False(again.Controller.GroupFightButtons[0].Interactable);
+            Assert.True(again.GroupFightButton(4).Interactable);
+            Assert.False(again.GroupFightButton(0).Interactable);
             again.PlayNextGroupMatch(3, 0);
             Assert.Equal(6, RunKit.Run.groupIndex);
             Assert.True(again.IsActive($"{RunKit.GroupPanel}/Button"));
@@ -205,8 +205,8 @@ public class RunSaveTests
                 // Position 0 plays on the left: the player's goals first.
                 Assert.Equal(counts ? $"{self} : {enemy}" : "-", again.Text($"{RunKit.GroupPanel}/BothScores/Score (0)"));
                 Assert.Equal(counts ? "已完赛" : "出战", again.Text(RunKit.GroupFight(0) + "/Text"));
-                Assert.Equal(!counts, again.Controller.GroupFightButtons[0].Interactable);
-                Assert.Equal(counts, again.Controller.GroupFightButtons[2].Interactable);
+                Assert.Equal(!counts, again.GroupFightButton(0).Interactable);
+                Assert.Equal(counts, again.GroupFightButton(2).Interactable);
                 return;
             }
             if (!counts)
