@@ -102,7 +102,9 @@ public sealed partial class MainController : Component
 
     protected override void Awake()
     {
-        _session = GameSession.Of(Runtime);
+        // The guarded values report edited memory to the current session; the window boots in the background,
+        // so the session becomes current here, on the thread that runs the game's loop.
+        _session = GameSession.Of(Runtime).Begin();
         Referee = Elements.On<Referee>(Node);
         GetAllComponents();
         BindHandlerElements();

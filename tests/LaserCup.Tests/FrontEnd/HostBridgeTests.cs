@@ -106,4 +106,33 @@ public class HostBridgeTests
         Assert.True(h.IsActive("CheatingPanel"));
         Assert.False(h.Session.SaveManager!.IfHasArchiveFile());
     }
+
+    // The window boots on a worker thread and runs its loop on the main one: the report must reach the game there.
+    [Fact]
+    public async Task Edited_memory_is_reported_to_a_game_booted_on_another_thread()
+    {
+        var dir = Directory.CreateTempSubdirectory("lasercup-tamper-");
+        try
+        {
+            var prefs = new MemoryPreferences();
+            prefs.SetInt("if_agree_privacy", 1);
+            var runtime = await Task.Run(() => GameBoot.Create(new GameOptions
+            {
+                DataDirectory = dir.FullName, Seed = 7, Log = new MemoryLog(), Preferences = prefs,
+            }));
+            runtime.LoadSceneNow(1);
+            runtime.Tick(GameHarness.Frame);
+            var session = GameSession.Of(runtime);
+            bool reported = false;
+            session.Tamper.Detected += () => reported = true;
+
+            MemoryEditor.Flip(ref session.Memory.VCoinNum, 0, 0x7F);
+            runtime.Root!.GetComponentsInChildren<MainController>(activeOnly: false)[0].FinishAd();
+
+            Assert.True(reported);
+            Assert.True(ElementPaths.Resolve(runtime, "CheatingPanel")!.ActiveSelf);
+            runtime.UnloadScene();
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }
