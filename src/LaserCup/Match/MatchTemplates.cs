@@ -74,6 +74,12 @@ public static class MatchTemplates
             text.AddComponent(new Text { Content = "", FontSize = 60, Color = Theme.Gold, Shadow = true });
             countDown.SetActive(false);
 
+            // Over the rest, catching no presses: the burst a press sets off.
+            var flash = new Node("ShotFlash", gun) { Size = new Vector2(220, 220) };
+            flash.AddComponent(new Image { RaycastTarget = false }).SetSprite("match/laser_glow");
+            flash.AddComponent(new ShotFlash());
+            flash.SetActive(false);
+
             gun.AddComponent(new LaserGun());
         }
         else
