@@ -42,30 +42,30 @@ public static class StatsPanelBuilder
         Ui.Image(stats, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
 
         // The one figure a glance looks for, large; the rest in pairs of label and number.
-        float y = top - 250;
+        float y = top - 240;
         Ui.Label(stats, "MatchesLabel", "比赛场次", -160, y, 320, 70, Theme.Body, Theme.Muted, TextAlign.Left);
         Ui.Label(stats, "Matches", "0", 180, y, 300, 110, 96, Color.White, TextAlign.Left, shadow: true);
-        y -= 130;
+        y -= 120;
         Figure(stats, "Won", "胜", -300, y, Theme.Gold);
         Figure(stats, "Drawn", "平", 0, y, Color.White);
         Figure(stats, "Lost", "负", 300, y, Theme.Red);
-        y -= 100;
+        y -= 90;
         Figure(stats, "GoalsFor", "进球", -200, y, Theme.Blue);
         Figure(stats, "GoalsAgainst", "失球", 200, y, Theme.Red);
-        y -= 100;
+        y -= 90;
         Figure(stats, "Titles", "冠军", 0, y, Theme.Gold);
 
-        y -= 110;
+        y -= 80;
         Ui.Label(stats, "NationsLabel", "各国最佳成绩", 0, y, PanelW - 96, 56, Theme.Small, Theme.Gold);
-        var nations = Ui.Node(stats, "Nations", 0, y - 60 - CellH * 4, CellW * Columns, CellH * 8);
+        var nations = Ui.Node(stats, "Nations", 0, y - 44 - CellH * 4, CellW * Columns, CellH * 8);
         for (int k = 0; k < MatchStats.Nations; k++)
         {
             int row = k / Columns, col = k % Columns;
             float cx = (col - (Columns - 1) / 2f) * CellW, cy = (3.5f - row) * CellH;
             var cell = Ui.Node(nations, $"Nation ({k})", cx, cy, CellW - 8, CellH - 8);
             Ui.Image(cell, "Flag", Constant.FlagUrls[k], -CellW / 2 + 40, 0, 60, 40);
-            Ui.Label(cell, "Name", Constant.FlagNames[k], 34, 16, CellW - 84, 36, 26, Color.White, TextAlign.Left);
-            Ui.Label(cell, "Finish", FinishText(Finish.None), 34, -20, CellW - 84, 32, 24, Theme.Muted, TextAlign.Left);
+            Ui.Label(cell, "Name", Constant.FlagNames[k], 34, 17, CellW - 84, 36, 26, Color.White, TextAlign.Left);
+            Ui.Label(cell, "Finish", FinishText(Finish.None), 34, -19, CellW - 84, 36, 28, Theme.Muted, TextAlign.Left);
         }
 
         Ui.Button(stats, "Button", "返回", 0, -top + 100, 420, 130, ButtonStyle.Gold);
@@ -76,8 +76,9 @@ public static class StatsPanelBuilder
 
     static void Figure(Node stats, string name, string label, float x, float y, Color color)
     {
-        Ui.Label(stats, name + "Label", label, x - 70, y, 140, 60, Theme.Small, Theme.Muted, TextAlign.Right);
-        Ui.Label(stats, name, "0", x + 60, y, 200, 80, Theme.Title, color, TextAlign.Left);
+        // The label ends a little left of the figure's point, the number starts a little right of it.
+        Ui.Label(stats, name + "Label", label, x - 80, y, 140, 60, Theme.Small, Theme.Muted, TextAlign.Right);
+        Ui.Label(stats, name, "0", x + 110, y, 200, 80, Theme.Title, color, TextAlign.Left);
     }
 }
 
