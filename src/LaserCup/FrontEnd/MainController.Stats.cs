@@ -7,6 +7,7 @@ namespace LaserCup;
 public sealed partial class MainController
 {
     public const string StatsUnreadableNotice = "比赛统计无法读取，已另存备份，重新开始统计";
+    public const string StatsNoAccessNotice = "比赛统计没有读取权限，本次不会记录";
 
     StatsRecorder _stats = null!;
     Node _statsPanel = null!;
@@ -30,7 +31,7 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             Runtime.Services.Log.Warn($"statistics not loaded, counting afresh: {e.Message}");
-            if (!e.NoAccess) Announce(StatsUnreadableNotice);
+            Announce(e.NoAccess ? StatsNoAccessNotice : StatsUnreadableNotice);
         }
     }
 

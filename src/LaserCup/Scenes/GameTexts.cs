@@ -34,6 +34,7 @@ public static class GameTexts
         yield return MatchResultVerdict.Draw;
         yield return MatchResultVerdict.Loss;
         yield return MainController.StatsUnreadableNotice;
+        yield return MainController.StatsNoAccessNotice;
     }
 
     /// <summary>Texts written by the screens at run time (the built scenes add their own labels).</summary>
