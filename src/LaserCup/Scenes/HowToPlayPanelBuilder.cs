@@ -70,11 +70,9 @@ public static class HowToPlayPanelBuilder
                 Ui.Label(disc, "Text", "3", 0, 2, 120, 80, 60, Theme.Gold, shadow: true);
                 break;
             case "Goal":
-                Ui.Image(at, "Net", null, 0, 34, 130, 44, Color.White.WithAlpha(0.85f));
-                Ui.Image(at, "Mouth", null, 0, 34, 118, 32, Theme.Night);
-                Ui.Image(at, "Ball", "match/ball", 0, 34, 44, 44);
-                Ui.Image(at, "Line", null, 0, 10, 150, 6, Color.White);
-                Ui.Image(at, "Pitch", null, 0, -40, 150, 94, Color.FromBytes(0x2E, 0x8B, 0x3A));
+                // The pitch itself, small, with the ball just over the far goal line.
+                Ui.Image(at, "Pitch", "pitch/field", 0, 0, 100, 150);
+                Ui.Image(at, "Ball", "match/ball", 0, 71, 30, 30);
                 break;
             case "DeadBall":
                 Ui.Image(at, "Spot", "ui/circle", 0, 0, 130, 130, Color.White.WithAlpha(0.25f));
