@@ -31,8 +31,21 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             Runtime.Services.Log.Warn($"statistics not loaded, counting afresh: {e.Message}");
-            Announce(e.NoAccess ? StatsNoAccessNotice : StatsUnreadableNotice);
+            AnnounceAfterCurrent(e.NoAccess ? StatsNoAccessNotice : StatsUnreadableNotice);
         }
+    }
+
+    // The profile's own notice, said just before, comes first: this one waits its turn rather than replace it.
+    void AnnounceAfterCurrent(string text)
+    {
+        if (_noticeOnTop is { IsRunning: true }) StartSequence(AnnounceLater(text));
+        else Announce(text);
+    }
+
+    IEnumerator<float> AnnounceLater(string text)
+    {
+        yield return NoticeOnTopSeconds;
+        Announce(text);
     }
 
     /// <summary>The player's match just recorded by the run: <paramref name="own"/> : <paramref name="opponent"/>.</summary>

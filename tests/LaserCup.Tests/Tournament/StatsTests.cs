@@ -179,6 +179,28 @@ public class StatsTests
         }
     }
 
+    [Fact]
+    public void With_the_profile_unreadable_too_both_are_said_the_profile_first()
+    {
+        string dir = NewDir();
+        try
+        {
+            string file = StatsFile(dir);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "not statistics");
+            File.WriteAllText(GameHarness.ProfileFile(dir), "not a profile");
+            using var h = GameHarness.Launch(dataDir: dir);
+            Assert.Equal(MainController.ProfileSetAsideNotice, h.Text("Notice/Text"));
+            h.Advance(4.1f);
+            Assert.True(h.IsActive("Notice"));
+            Assert.Equal(MainController.StatsUnreadableNotice, h.Text("Notice/Text"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory, MemberData(nameof(BadFiles))]
     public void A_bad_file_is_set_aside_with_a_notice_and_the_next_match_starts_a_good_one(string name, Action<string> plant)
     {
