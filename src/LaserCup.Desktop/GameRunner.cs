@@ -17,7 +17,7 @@ internal static class GameRunner
     static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio, bool makeAssetsAhead = false) => new()
     {
         MakeAssetsAhead = makeAssetsAhead,
-        DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
+        DataDirectory = cmd.DataDir ?? throw new InvalidOperationException("the data folder is settled before the game runs"),
         CacheDirectory = AppFolders.CacheDirectory("LaserCup"),
         Seed = cmd.Seed,
         Debug = cmd.Debug,
@@ -47,7 +47,7 @@ internal static class GameRunner
         }
         var log = new ConsoleLog();
         // A window size asked for on the command line wins over the one remembered from last time.
-        var dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        var dataDir = cmd.DataDir ?? throw new InvalidOperationException("the data folder is settled before the game runs");
         var remembered = cmd.Width == null
             ? WindowMemory.Read(new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), log))
             : null;
