@@ -17,7 +17,7 @@ public class PlayerScreensTests
         return data;
     }
 
-    [Fact]
+    [WindowFact]
     public void How_to_play_shows_each_rule_with_its_picture_and_closes_back_to_the_menu() => WindowRun.Test(run =>
     {
         run.Play(
@@ -56,7 +56,7 @@ public class PlayerScreensTests
         Assert.True(shot.Share(key.Part(0.15, 0.15, 0.85, 0.85), p => p.IsGold) > 0.3, "no gold key badge on the manual striker");
     });
 
-    [Fact]
+    [WindowFact]
     public void The_statistics_screen_shows_the_record_from_its_file() => WindowRun.Test(run =>
     {
         string data = Agreed(run);
@@ -100,7 +100,7 @@ public class PlayerScreensTests
         Assert.True(shot.Share(flag.Part(0.2, 0.2, 0.8, 0.8), p => p.G > 120 && p.R < 120) > 0.2, $"Brazil's green flag is not drawn at {flag}");
     });
 
-    [Fact]
+    [WindowFact]
     public void The_window_opens_at_its_remembered_size_made_safe_on_the_screen_and_full_screen_is_kept() => WindowRun.Test(run =>
     {
         // Last time: a larger window, partly off the 1280 × 1024 screen of the test display.
