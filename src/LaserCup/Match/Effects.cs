@@ -122,8 +122,8 @@ public sealed class PressGuard : Component
 /// </summary>
 public sealed class ShotFlash : Component
 {
-    public float Seconds = 0.3f;
-    public float FromScale = 0.7f, ToScale = 1.35f;
+    public float Seconds = 0.35f;
+    public float FromScale = 0.6f, ToScale = 1.2f;
     float _left;
     Image? _image;
 
@@ -152,6 +152,7 @@ public sealed class ShotFlash : Component
         float t = 1f - _left / Seconds;
         float s = FromScale + (ToScale - FromScale) * (1 - (1 - t) * (1 - t));
         Node.Scale = new Vector3(s, s, 1);
-        if (_image != null) _image.Color = Theme.Gold.WithAlpha(0.9f * (1 - t));
+        // Bright for most of its time, then gone quickly.
+        if (_image != null) _image.Color = Theme.Gold.WithAlpha(1 - t * t);
     }
 }

@@ -70,7 +70,7 @@ public static class MatchTemplates
 
             // The burst a press sets off, catching no presses; beneath the cool-down disc, whose count must stay legible,
             // so it shows as a halo round it.
-            var flash = new Node("ShotFlash", gun) { Size = new Vector2(220, 220) };
+            var flash = new Node("ShotFlash", gun) { Size = new Vector2(300, 300) };
             flash.AddComponent(new Image { RaycastTarget = false }).SetSprite("match/laser_glow");
             flash.AddComponent(new ShotFlash());
             flash.SetActive(false);
