@@ -3,14 +3,15 @@ namespace LaserCup.Engine.Raylib;
 /// <summary>A screen rectangle in desktop pixels: a window's client area, or a monitor.</summary>
 public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
 {
-    public int CentreX => X + Width / 2;
-    public int CentreY => Y + Height / 2;
-    public bool Contains(int x, int y) => x >= X && x < X + Width && y >= Y && y < Y + Height;
+    // In long: a hand-edited place near the ends of int must not wrap round onto a screen.
+    public long CentreX => X + (long)Width / 2;
+    public long CentreY => Y + (long)Height / 2;
+    public bool Contains(long x, long y) => x >= X && x < (long)X + Width && y >= Y && y < (long)Y + Height;
 
     public long Overlap(ScreenRect o)
     {
-        long w = Math.Min(X + Width, o.X + o.Width) - Math.Max(X, o.X);
-        long h = Math.Min(Y + Height, o.Y + o.Height) - Math.Max(Y, o.Y);
+        long w = Math.Min((long)X + Width, (long)o.X + o.Width) - Math.Max(X, o.X);
+        long h = Math.Min((long)Y + Height, (long)o.Y + o.Height) - Math.Max(Y, o.Y);
         return w > 0 && h > 0 ? w * h : 0;
     }
 }

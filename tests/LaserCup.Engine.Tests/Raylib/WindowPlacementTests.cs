@@ -20,6 +20,7 @@ public class WindowPlacementTests
         { "larger than any screen", new(0, 0, 5000, 9000), [FullHd], new(0, 32, 564, 1016) },
         { "never below the least size", new(10, 40, 270, 480), [new(0, 0, 300, 400)], new(10, 32, 270, 480) },
         { "no monitor known: as it was", new(5, 6, 540, 960), [], new(5, 6, 540, 960) },
+        { "a hand-edited place at the ends of the integers", new(int.MaxValue - 10, int.MinValue + 5, 540, 960), [FullHd], new(1380, 32, 540, 960) },
     };
 
     [Theory, MemberData(nameof(Cases))]
