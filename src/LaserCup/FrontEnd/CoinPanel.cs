@@ -85,8 +85,8 @@ public sealed class CoinPanel : Component
         memory.getVCoinByAdDate = _session.DateString();
     }
 
-    /// <summary>Shows what an advert paid beside the balance for a moment (a tween: it runs on while a match is paused).</summary>
-    void ShowCoinGain(int coins)
+    /// <summary>Shows what an advert or a milestone paid beside the balance for a moment (a tween: it runs on while a match is paused).</summary>
+    internal void ShowCoinGain(int coins)
     {
         var gain = Node.Parent?.Find("HomePanel/VCoin/Gain");
         var text = gain?.GetComponent<Text>();

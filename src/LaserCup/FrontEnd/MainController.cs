@@ -110,6 +110,8 @@ public sealed partial class MainController : Component
         BindHandlerElements();
         WireButtons();
         BindPause();
+        BindHowToPlay();
+        BindStats();
         // A guarded counter whose check fails means edited memory: the run is void.
         _session.Tamper.Detected += ShowCheatingPanel;
     }
@@ -242,6 +244,8 @@ public sealed partial class MainController : Component
         var memory = _session.Memory;
         AudioVolumeSlider.SetValueWithoutNotify(memory.audioValue);
         _session.Audio?.ApplyVolume(AudioVolumeSlider.Value);
+
+        LoadStats();
 
         _session.Memory.CheckToday(_session.DateString());
         NewGame();

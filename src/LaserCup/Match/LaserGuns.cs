@@ -133,9 +133,13 @@ public sealed class LaserGun : LaserGunBase
     /// <summary>The press: refused while operation is forbidden; otherwise shoots and starts the cool-down.</summary>
     public void Press()
     {
-        var archive = GameSession.Of(Runtime).Archive;
+        var session = GameSession.Of(Runtime);
+        var archive = session.Archive;
         if (archive.forbidOperation) return;
         FireBall(new Vector2(archive.ballX, archive.ballY));
+        // Only a manual shot is heard and flashes: the player's own press answers where it happened.
+        Node.Find("ShotFlash")?.GetComponent<ShotFlash>()?.Flash();
+        session.Audio?.PlayManualShotSound();
         CouldPressImage.SetActive(false);
         CountDown.SetActive(true);
         var player = PositionIndex is int k and >= 0 and < 9 ? archive.currentList[k] : null;

@@ -179,6 +179,7 @@ public sealed class Referee : Component
         Ball.AngularVelocity = 0;
         _matchResult.SetActive(true);
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
+        MatchResultVerdict.Show(Elements.Get<Text>(_matchResult, "Verdict"), archive.scoreSelf, archive.scoreEnemy);
         // The result is in: a quit at the result box keeps it.
         _match.SaveRun(MainController.RunMoment.Ended);
     }

@@ -44,8 +44,11 @@ public sealed class Achievements : Component
         {
             var milestone = Milestones[reached];
             milestone.MarkReached(memory);
-            memory.VCoinNum = Coins.Add(memory.VCoinNum, milestone.Coins);
+            int before = memory.VCoinNum;
+            memory.VCoinNum = Coins.Add(before, milestone.Coins);
             _controller.ShowCoinBalance();
+            // The same "+N" by the balance as an advert's coins get.
+            if (memory.VCoinNum > before) _controller.CoinPanel.ShowCoinGain(memory.VCoinNum - before);
             // A newer message gets its full time: the older toast would otherwise hide it early. The toast
             // runs on the controller, so that it waits with the pitch while a match stands still.
             StopSequence(_achivementToast);
