@@ -75,7 +75,7 @@ internal static class TournamentSoak
         var prefs = new FilePreferences(Path.Combine(dir, GameBoot.PreferencesFile), log);
         prefs.SetInt(Loading.AgreeKey, 1);
         // The rules that come up before a new profile's first kick-off would stand over the soak's first match.
-        prefs.SetInt(MainController.SeenHelpKey, 1);
+        prefs.SetInt(HowToPlay.SeenHelpKey, 1);
         prefs.Save();
         var runtime = GameBoot.Create(new GameOptions
         {

@@ -54,7 +54,7 @@ public sealed partial class MainController
     bool MatchCovered =>
         MenuPanel.ActiveSelf
         || _addVCoinPanel.ActiveSelf
-        || _howToPlay.ActiveSelf
+        || _howToPlay.IsOpen
         || _statsPanel.ActiveSelf
         || AdvertShown;
 
@@ -114,7 +114,7 @@ public sealed partial class MainController
         // Panels that must be answered are not closed by a key.
         if (_cannotPlayPanel.ActiveSelf || _cheatingPanel.ActiveSelf) return;
         // These lie over the menu when opened from it: closing them leaves the menu.
-        if (_howToPlay.ActiveSelf) { CloseHowToPlay(); return; }
+        if (_howToPlay.IsOpen) { _howToPlay.CloseHowToPlay(); return; }
         if (_statsPanel.ActiveSelf) { CloseStatsPanel(); return; }
         if (MenuPanel.ActiveSelf)
         {

@@ -79,6 +79,10 @@ public sealed partial class MainController : Component
     public void FinishVideoAd() => CoinPanel.FinishVideoAd();
 
     Achievements _achievements = null!;
+    HowToPlay _howToPlay = null!;
+
+    /// <summary>The menu's 玩法说明: the rules on one screen.</summary>
+    public void OpenHowToPlay() => _howToPlay.OpenHowToPlay();
 
     /// <summary>Pays and announces a first-time milestone of the run, if one is reached; saves the profile.</summary>
     public void CheckAchivementIfComplete() => _achievements.CheckAchivementIfComplete();
@@ -110,7 +114,7 @@ public sealed partial class MainController : Component
         BindHandlerElements();
         WireButtons();
         BindPause();
-        BindHowToPlay();
+        _howToPlay = Elements.Get<HowToPlay>(ParentElement, HowToPlayPanelBuilder.PanelName);
         BindStats();
         // A guarded counter whose check fails means edited memory: the run is void.
         _session.Tamper.Detected += ShowCheatingPanel;

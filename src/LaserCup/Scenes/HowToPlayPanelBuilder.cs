@@ -32,6 +32,7 @@ public static class HowToPlayPanelBuilder
     public static Node Build(Node canvas)
     {
         var help = Ui.Overlay(canvas, PanelName);
+        help.AddComponent(new HowToPlay());
         var panel = Ui.ModalPanel(help, "Panel", 0, PanelY, PanelW, PanelH);
         float top = PanelH / 2;
         Ui.Label(panel, "Title", "玩法说明", 0, top - 84, 600, 90, Theme.Title, Theme.Gold);

@@ -70,7 +70,7 @@ public sealed partial class MainController
         run.fightLeft = GroupInfo.OrderArr[2 * k];
         run.fightRight = GroupInfo.OrderArr[2 * k + 1];
         StartTwoFlagsMatch(_session.GroupFlags[2 * k], _session.GroupFlags[2 * k + 1]);
-        OfferHowToPlayOnce();
+        _howToPlay.OfferHowToPlayOnce();
     }
 
     /// <summary>The result box's button after any played match: logs the match and records it.</summary>

@@ -51,7 +51,7 @@ public sealed class GameHarness : IDisposable
         if (agreed)
         {
             prefs.SetInt("if_agree_privacy", 1);
-            if (seenHelp) prefs.SetInt(MainController.SeenHelpKey, 1);
+            if (seenHelp) prefs.SetInt(HowToPlay.SeenHelpKey, 1);
             prefs.Save();
         }
 
