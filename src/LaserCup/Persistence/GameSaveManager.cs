@@ -26,6 +26,7 @@ public sealed class GameSaveManager
         DataDirectory = dataDirectory;
         ArchivePath = Path.Combine(dataDirectory, "game_SaveData", "archive.txt");
         PermanentDataPath = Path.Combine(dataDirectory, "game_PermanentData", "memoryData_save.txt");
+        KnockOutDrawsPath = Path.Combine(dataDirectory, "game_SaveData", "bracket.txt");
         _codec = new SaveFileCodec(keys);
         _log = log;
     }
@@ -37,6 +38,9 @@ public sealed class GameSaveManager
 
     /// <summary>The profile save file.</summary>
     public string PermanentDataPath { get; }
+
+    /// <summary>Beside the run save file: the knock-out rounds the run has drawn (see <see cref="KnockOutDraws"/>).</summary>
+    public string KnockOutDrawsPath { get; }
 
     /// <summary>Runs between writing a temporary file and moving it into place; tests inject failures here.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -59,7 +63,8 @@ public sealed class GameSaveManager
     /// </summary>
     public void RemoveStaleTemporaryFiles()
     {
-        int removed = AtomicFile.RemoveLeftovers(PermanentDataPath) + AtomicFile.RemoveLeftovers(ArchivePath);
+        int removed = AtomicFile.RemoveLeftovers(PermanentDataPath) + AtomicFile.RemoveLeftovers(ArchivePath)
+            + AtomicFile.RemoveLeftovers(KnockOutDrawsPath);
         if (removed > 0) _log.Info($"removed {removed} temporary file(s) left by an interrupted save");
     }
 
@@ -119,20 +124,30 @@ public sealed class GameSaveManager
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
 
+    /// <summary>Writes the run's knock-out draws beside the run save file, in the same format.</summary>
+    public void SaveKnockOutDraws(KnockOutDraws draws) =>
+        WriteFile(KnockOutDrawsPath, "knock-out", Encode(RecordJson.WriteKnockOutDraws(draws)));
+
+    /// <summary>The knock-out draws beside the run save file; null when there is no such file.</summary>
+    public KnockOutDraws? LoadKnockOutDraws() =>
+        Occupied(KnockOutDrawsPath) ? ReadFile(KnockOutDrawsPath, "knock-out", RecordJson.ReadKnockOutDraws) : null;
+
     // Something stands at the path: a file, or a folder in the way of every save (which is read, and fails,
     // like any other unreadable file, so that it is moved aside and the saves work again).
     static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path);
 
+    /// <summary>Deletes the run save file and the knock-out draws beside it (first, so no draws outlive their run).</summary>
     public void DeleteArchive()
     {
         if (_held.Contains(ArchivePath)) throw Held(ArchivePath, "run");
         try
         {
+            if (!_held.Contains(KnockOutDrawsPath) && File.Exists(KnockOutDrawsPath)) DeleteFile(KnockOutDrawsPath);
             if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveFileException($"cannot delete the run save file {ArchivePath}: {e.Message}", e);
+            throw new SaveFileException($"cannot delete the run save file {ArchivePath} (or the knock-out draws beside it): {e.Message}", e);
         }
     }
 
