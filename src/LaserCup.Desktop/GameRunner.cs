@@ -103,7 +103,7 @@ internal static class GameRunner
         }, cmd.TimeScale);
         (audio as IDisposable)?.Dispose();
         if (exit is int done) return done;
-        string stopped = runtime.QuitRequested ? "the game quit" : "the window was closed";
+        string stopped = host.CloseRequested || !runtime.QuitRequested ? "the window was closed" : "the game quit";
         if (runner != null) return runner.Conclude(stopped);
         if (cmd.Screenshot == null) return 0;
         Console.Error.WriteLine($"LaserCup: no screenshot {CommandLine.Quote(cmd.Screenshot)}: {stopped} before it was due");

@@ -149,6 +149,9 @@ public sealed class DesktopHost : IDisposable
     const int SettleAfterFrames = 3;
     Task? _settleAfter;
 
+    /// <summary>Whether the window's close button (or Alt+F4) was pressed during <see cref="Run"/>.</summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>
     /// Runs the game until the window closes, the runtime asks to quit, or <paramref name="afterFrame"/> returns
     /// false. Each frame: mouse and keys into <see cref="Runtime.Input"/>, one Tick of the frame's time ×
@@ -165,8 +168,15 @@ public sealed class DesktopHost : IDisposable
         double last = 0, lastShown = double.NegativeInfinity;
         bool first = true;
 
-        while (!Rl.WindowShouldClose() && !runtime.QuitRequested)
+        while (!runtime.QuitRequested)
         {
+            // The close button is the game's to answer (it may ask first); raylib clears the request at each poll.
+            if (Rl.WindowShouldClose())
+            {
+                CloseRequested = true;
+                runtime.RequestClose();
+                if (runtime.QuitRequested) break;
+            }
             double start = clock.Elapsed.TotalSeconds;
             float elapsed = first ? 0 : (float)(start - last);
             last = start;
