@@ -146,7 +146,8 @@ public sealed class ResumeTests
             // Continued, a few steps on and killed; continued again and played to its end.
             for (int launch = 0; launch < 2; launch++)
             {
-                using var again = GameHarness.Launch(dataDir: dir);
+                // Each launch draws from its own random numbers, as the game's launches do.
+                using var again = GameHarness.Launch(dataDir: dir, seed: 8 + launch);
                 Assert.Equal(coins, (int)MemoryData.GetInstance().VCoinNum);
                 if (!again.IsActive(Continue)) return; // the run was over
                 again.Click(Continue);
