@@ -16,7 +16,10 @@ public sealed class ResumeTests
     public enum Leave { MenuQuit, WindowClose, Kill }
 
     /// <summary>One player's action on the way to the title: every match is won 2 : 1; false once the run is over.</summary>
-    static bool Step(GameHarness h)
+    static bool Step(GameHarness h) => Step(h, () => (2, 1));
+
+    /// <summary>One player's action, a match on the pitch ending as <paramref name="result"/> says (the player's goals first).</summary>
+    internal static bool Step(GameHarness h, Func<(int Self, int Enemy)> result)
     {
         if (h.IsActive($"{Road}/ChampionRoad") || h.IsActive("StartPanel")) return false;
         if (h.IsActive("MatchResult"))
@@ -34,8 +37,7 @@ public sealed class ResumeTests
                 h.Advance(1f);
                 return true;
             }
-            Run.scoreSelf = 2;
-            Run.scoreEnemy = 1;
+            (Run.scoreSelf, Run.scoreEnemy) = result();
             h.Controller.countTime = 0.01f;
             h.AdvanceUntil(() => h.IsActive("MatchResult"), 10f, "the result box");
             return true;
@@ -151,6 +153,7 @@ public sealed class ResumeTests
                 Assert.Equal(coins, (int)MemoryData.GetInstance().VCoinNum);
                 if (!again.IsActive(Continue)) return; // the run was over
                 again.Click(Continue);
+                Assert.False(again.IsActive("StartPanel"), $"continue {launch + 1} was refused");
                 Observe(again, seen, $"after continue {launch + 1}");
                 for (int s = 0; launch == 1 || s < 3; s++)
                 {
