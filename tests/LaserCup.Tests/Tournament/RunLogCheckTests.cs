@@ -195,15 +195,16 @@ public sealed class RunLogCheckTests
     }
 
     /// <summary>Runs of many nations and results, some lost, drawn or out: whatever the game writes, 继续征战 takes.</summary>
+    /// <summary>Nations of every group and place, on seeds of their own.</summary>
+    public static TheoryData<int, int> Seeds()
+    {
+        var data = new TheoryData<int, int>();
+        for (int seed = 1; seed <= 24; seed++) data.Add(seed, (seed * 11) % 32);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 5)]
-    [InlineData(3, 10)]
-    [InlineData(4, 15)]
-    [InlineData(5, 18)]
-    [InlineData(6, 23)]
-    [InlineData(7, 26)]
-    [InlineData(8, 31)]
+    [MemberData(nameof(Seeds))]
     public void Every_run_the_game_writes_adds_up(int seed, int nation)
     {
         using var h = GameHarness.Launch(seed: seed);
@@ -232,6 +233,8 @@ public sealed class RunLogCheckTests
                 var saved = Archive.GetInstance();
                 var draws = saved.groupIndex == 6 ? files.LoadKnockOutDraws() : null;
                 Assert.Null(MainController.RunSaveProblem(saved, draws));
+                // As a run file of a game that kept no draws beside it.
+                Assert.Null(MainController.RunSaveProblem(saved));
                 checkedFiles++;
             }
             finally
