@@ -25,7 +25,8 @@ internal static class RunLogCheck
             if (run.fightFlagList[1 + k] != OpponentIn(run, own[k]))
                 return $"has group match {own[k] + 1} against {run.fightFlagList[1 + k]}, not its fixture's opponent";
 
-        if (draws != null && g == 6 && draws.rounds.Count > 0 && draws.groupScores.Length != 12)
+        // The round of 16 kept means its group's results kept with it (a run begun by an older game keeps neither).
+        if (draws != null && g == 6 && draws.rounds is [{ slots.Length: > 0 }, ..] && draws.groupScores.Length != 12)
             return "has knock-out draws without the group's results";
         int[]? results = f == 0 ? run.finalsScoreList[..12] : draws?.groupScores is { Length: 12 } kept ? kept : null;
         if (f == 0 && draws is { groupScores.Length: 12 } && !draws.groupScores.AsSpan(0, 2 * g).SequenceEqual(results!.AsSpan(0, 2 * g)))

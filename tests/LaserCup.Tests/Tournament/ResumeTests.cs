@@ -170,6 +170,42 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public void A_run_file_without_draws_beside_it_continues_and_keeps_the_rounds_drawn_from_then_on()
+    {
+        string dir = Directory.CreateTempSubdirectory("lasercup-resume-").FullName;
+        var seen = new Dictionary<string, string>();
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                h.EnterGroup(0);
+                // To the quarter-final won, its result box up: the group (14 steps), the round of 16 (5), the match (4).
+                for (int s = 0; s < 23; s++) Assert.True(Step(h));
+                Assert.True(h.IsActive(Result));
+            }
+            // As a run file of a game that kept no draws.
+            File.Delete(Path.Combine(dir, "game_SaveData", "bracket.txt"));
+            for (int launch = 0; launch < 3; launch++)
+            {
+                using var again = GameHarness.Launch(dataDir: dir, seed: 20 + launch);
+                again.Click(Continue);
+                Assert.False(again.IsActive("StartPanel"), $"continue {launch + 1} was refused");
+                // On into the semi-final and its match set up, then killed.
+                for (int s = 0; launch < 2 && s < 2; s++)
+                {
+                    Assert.True(Step(again));
+                    Observe(again, seen, $"after continue {launch + 1}");
+                }
+            }
+            Assert.True(seen.ContainsKey("Finals4Panel"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_title_run_takes_the_steps_the_screens_table_counts()
     {
         using var h = GameHarness.Launch();
