@@ -45,6 +45,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; } = new();
     public PhysicsWorld Physics { get; }
     public InputState Input { get; } = new();
+    /// <summary>Full screen or window, as the game asks and the backend reports.</summary>
+    public WindowControl Window { get; } = new();
 
     /// <summary>Root of the loaded scene (the canvas); its children are the scene's elements.</summary>
     public Node? Root { get; private set; }

@@ -84,6 +84,8 @@ public sealed partial class MainController : Component
         WireButtons();
         BindPause();
         Runtime.CloseHandler = CloseWindowOrAsk;
+        BindHowToPlay();
+        BindStats();
         // A guarded counter whose check fails means edited memory: the run is void.
         GuardedInt.TamperDetected += ShowCheatingPanel;
     }
@@ -227,6 +229,8 @@ public sealed partial class MainController : Component
         var memory = MemoryData.GetInstance();
         AudioVolumeSlider.SetValueWithoutNotify(memory.audioValue);
         AudioManager.instance?.ApplyVolume(AudioVolumeSlider.Value);
+
+        LoadStats();
 
         MemoryData.CheckTodayVCoinNum();
         NewGame();
