@@ -16,6 +16,10 @@ public class CloseButtonTests
             "click StartPanel/StartButton",
             "click RoadOnePanel/ChooseFlagPanel/FightButton",
             "click RoadOnePanel/GroupStagePanel/FightButtons/FightButton (0)",
+            // The first match opens how to play.
+            "wait-for HowToPlayPanel 5",
+            "click HowToPlayPanel/Button",
+            "wait 0.3",
             "wait-for KickOffButton 5",
             "click KickOffButton",
             "wait 3",
