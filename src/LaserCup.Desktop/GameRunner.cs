@@ -110,7 +110,7 @@ internal static class GameRunner
         WindowMemory.Write(runtime.Services.Preferences, host.Placement);
         (audio as IDisposable)?.Dispose();
         if (exit is int done) return done;
-        string stopped = runtime.QuitRequested ? "the game quit" : "the window was closed";
+        string stopped = host.ClosedByWindow || !runtime.QuitRequested ? "the window was closed" : "the game quit";
         if (runner != null) return runner.Conclude(stopped);
         if (cmd.Screenshot == null) return 0;
         Console.Error.WriteLine($"LaserCup: no screenshot {CommandLine.Quote(cmd.Screenshot)}: {stopped} before it was due");
@@ -141,6 +141,7 @@ internal static class GameRunner
         public string? SaveScreenshot(string path) => TrySave(host, path);
         public string? SendKey(Key key) => host.SendKey(key);
         public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
+        public string? SendClose() => host.SendClose();
 
         string? _windowCheck;
         bool _checking;

@@ -123,6 +123,19 @@ public sealed class Runtime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// What the window's close button (or Alt+F4) does: the game may ask first and quit later. Without one,
+    /// closing quits.
+    /// </summary>
+    public Action? CloseHandler { get; set; }
+
+    /// <summary>The window is asked to close.</summary>
+    public void RequestClose()
+    {
+        if (CloseHandler is { } handler) handler();
+        else Quit();
+    }
+
     // ---- pause -------------------------------------------------------------------
 
     /// <summary>

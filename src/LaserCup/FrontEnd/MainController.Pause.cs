@@ -17,7 +17,7 @@ public sealed partial class MainController
     bool _hadWindowFocus = true;
 
     /// <summary>A match is set up on the pitch and has not ended.</summary>
-    bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
+    public bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
 
     /// <summary>The match is under way: the kick-off has been pressed and the result is not in.</summary>
     bool MatchUnderWay => MatchOnPitch && !KickOffButton.Node.ActiveSelf;

@@ -114,6 +114,7 @@ public sealed partial class MainController : Component
         BindHandlerElements();
         WireButtons();
         BindPause();
+        Runtime.CloseHandler = Menu.CloseWindowOrAsk;
         _howToPlay = Elements.Get<HowToPlay>(ParentElement, HowToPlayPanelBuilder.PanelName);
         BindStats();
         // A guarded counter whose check fails means edited memory: the run is void.
@@ -123,6 +124,7 @@ public sealed partial class MainController : Component
     protected override void OnDestroy()
     {
         _session.Tamper.Detected -= ShowCheatingPanel;
+        if (Runtime.CloseHandler == Menu.CloseWindowOrAsk) Runtime.CloseHandler = null;
     }
 
     /// <summary>Binds the screen elements the controller keeps, in the system's order.</summary>
