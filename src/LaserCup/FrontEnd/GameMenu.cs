@@ -40,7 +40,7 @@ public sealed class GameMenu : Component
         Elements.Get<Button>(menu, "Button").SetListener(CloseMenuPanel);
         Elements.Get<Button>(menu, "Panel/ProducerListButton").SetListener(OpenProducerList);
         Elements.Get<Button>(menu, "Panel/HelpButton").SetListener(_controller.OpenHowToPlay);
-        Elements.Get<Button>(menu, "Panel/StatsButton").SetListener(_controller.OpenStatsPanel);
+        Elements.Get<Button>(menu, "Panel/StatsButton").SetListener(_controller.Statistics.OpenStatsPanel);
         bool hasHost = _session.Host.Bridge?.HasHost ?? false;
         Elements.Child(menu, "Panel/NoHostNote").SetActive(!hasHost);
         // Giving the run up is offered only while there is one.

@@ -55,7 +55,7 @@ public sealed partial class MainController
         MenuPanel.ActiveSelf
         || _addVCoinPanel.ActiveSelf
         || _howToPlay.IsOpen
-        || _statsPanel.ActiveSelf
+        || Statistics.IsOpen
         || AdvertShown;
 
     void ApplyPause()
@@ -115,7 +115,7 @@ public sealed partial class MainController
         if (_cannotPlayPanel.ActiveSelf || _cheatingPanel.ActiveSelf) return;
         // These lie over the menu when opened from it: closing them leaves the menu.
         if (_howToPlay.IsOpen) { _howToPlay.CloseHowToPlay(); return; }
-        if (_statsPanel.ActiveSelf) { CloseStatsPanel(); return; }
+        if (Statistics.IsOpen) { Statistics.CloseStatsPanel(); return; }
         if (MenuPanel.ActiveSelf)
         {
             if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();

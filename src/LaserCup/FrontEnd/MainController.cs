@@ -81,6 +81,9 @@ public sealed partial class MainController : Component
     Achievements _achievements = null!;
     HowToPlay _howToPlay = null!;
 
+    /// <summary>The player's statistics and their panel.</summary>
+    public Statistics Statistics { get; private set; } = null!;
+
     /// <summary>The menu's 玩法说明: the rules on one screen.</summary>
     public void OpenHowToPlay() => _howToPlay.OpenHowToPlay();
 
@@ -116,7 +119,7 @@ public sealed partial class MainController : Component
         BindPause();
         Runtime.CloseHandler = Menu.CloseWindowOrAsk;
         _howToPlay = Elements.Get<HowToPlay>(ParentElement, HowToPlayPanelBuilder.PanelName);
-        BindStats();
+        Statistics = Elements.Get<Statistics>(ParentElement, StatsPanelBuilder.PanelName);
         // A guarded counter whose check fails means edited memory: the run is void.
         _session.Tamper.Detected += ShowCheatingPanel;
     }
@@ -251,7 +254,7 @@ public sealed partial class MainController : Component
         AudioVolumeSlider.SetValueWithoutNotify(memory.audioValue);
         _session.Audio?.ApplyVolume(AudioVolumeSlider.Value);
 
-        LoadStats();
+        Statistics.LoadStats();
 
         _session.Memory.CheckToday(_session.DateString());
         NewGame();

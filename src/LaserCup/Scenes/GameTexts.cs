@@ -33,8 +33,8 @@ public static class GameTexts
         yield return MatchResultVerdict.Win;
         yield return MatchResultVerdict.Draw;
         yield return MatchResultVerdict.Loss;
-        yield return MainController.StatsUnreadableNotice;
-        yield return MainController.StatsNoAccessNotice;
+        yield return Statistics.StatsUnreadableNotice;
+        yield return Statistics.StatsNoAccessNotice;
     }
 
     /// <summary>Texts written by the screens at run time (the built scenes add their own labels).</summary>

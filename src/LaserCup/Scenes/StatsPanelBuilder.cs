@@ -70,6 +70,7 @@ public static class StatsPanelBuilder
 
         Ui.Button(stats, "Button", "返回", 0, -top + 100, 420, 130, ButtonStyle.Gold);
         stats.AddComponent(new StatsView());
+        stats.AddComponent(new Statistics());
         stats.SetActive(false);
         return stats;
     }

@@ -86,7 +86,7 @@ public sealed partial class MainController
         int own = run.scoreSelf, opponent = run.scoreEnemy;
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
         else RecordFinalsMatchResult();
-        RecordStats(own, opponent);
+        Statistics.RecordStats(own, opponent);
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
     }

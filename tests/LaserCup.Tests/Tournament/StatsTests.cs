@@ -93,7 +93,7 @@ public class StatsTests
         h.EnterGroup(0);
         h.PlayGroup((0, 1), (0, 1), (0, 1));
         Assert.Equal(("10", "7", "0", "3", "11", "7", "1", "冠军"), Shown(h));
-        Assert.Equal(MatchStats.Nations, Enumerable.Range(0, MatchStats.Nations).Count(k => h.Controller.Stats.BestFinish(k) is var f && (k == 0 ? f == Finish.Champion : f == Finish.None)));
+        Assert.Equal(MatchStats.Nations, Enumerable.Range(0, MatchStats.Nations).Count(k => h.Controller.Statistics.Stats.BestFinish(k) is var f && (k == 0 ? f == Finish.Champion : f == Finish.None)));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class StatsTests
             Assert.Equal(MainController.ProfileSetAsideNotice, h.Text("Notice/Text"));
             h.Advance(4.1f);
             Assert.True(h.IsActive("Notice"));
-            Assert.Equal(MainController.StatsUnreadableNotice, h.Text("Notice/Text"));
+            Assert.Equal(Statistics.StatsUnreadableNotice, h.Text("Notice/Text"));
         }
         finally
         {
@@ -211,7 +211,7 @@ public class StatsTests
             plant(file);
             using var h = GameHarness.Launch(dataDir: dir);
             Assert.True(h.IsActive("Notice"), name);
-            Assert.Equal(MainController.StatsUnreadableNotice, h.Text("Notice/Text"));
+            Assert.Equal(Statistics.StatsUnreadableNotice, h.Text("Notice/Text"));
             Assert.Contains(h.Log.Lines, l => l.Contains("statistics") && l.Contains(file));
             Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!, "statistics.json.unreadable-*"));
             Assert.False(File.Exists(file) || Directory.Exists(file), "the bad file is still in the way");
