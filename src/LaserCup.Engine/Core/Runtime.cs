@@ -52,6 +52,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; } = new();
     public PhysicsWorld Physics { get; }
     public InputState Input { get; } = new();
+    /// <summary>Full screen or window, as the game asks and the backend reports.</summary>
+    public WindowControl Window { get; } = new();
 
     /// <summary>Root of the loaded scene (the canvas); its children are the scene's elements.</summary>
     public Node? Root { get; private set; }
@@ -119,6 +121,19 @@ public sealed class Runtime
     public long SceneLoadedFrame { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// What the window's close button (or Alt+F4) does: the game may ask first and quit later. Without one,
+    /// closing quits.
+    /// </summary>
+    public Action? CloseHandler { get; set; }
+
+    /// <summary>The window is asked to close.</summary>
+    public void RequestClose()
+    {
+        if (CloseHandler is { } handler) handler();
+        else Quit();
+    }
 
     // ---- pause -------------------------------------------------------------------
 
