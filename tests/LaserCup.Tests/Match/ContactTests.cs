@@ -65,14 +65,14 @@ public class ContactTests
     {
         using var m = new MatchFixture();
         m.Play();
-        m.C.time = 0.5f;
-        m.C.countTime = 1000;
+        m.C.Referee.time = 0.5f;
+        m.C.Referee.countTime = 1000;
         var image = BackLine(m, own: false, 6, new Vector2(-3.5f, 2f));
         m.H.Advance(GameHarness.Frame);
         m.Ball.Position = new Vector2(-3.5f, 2.5f);
         m.H.Advance(3 * GameHarness.Frame);
         Assert.Null(image.GetComponent<RigidBody>());
-        m.C.BeginFight = false;
+        m.C.Referee.BeginFight = false;
         m.C.StartMatchOutsideRun(MatchFixture.Own, MatchFixture.Enemy);
         m.H.Advance(GameHarness.Frame);
         Assert.Null(image.GetComponent<RigidBody>());

@@ -7,7 +7,6 @@ namespace LaserCup.Tests.Match;
 /// a worker that fails makes the run fail, naming it. Workers here are played in this process, one after another,
 /// from the very arguments the run would start the program with.
 /// </summary>
-[Collection("GlobalState")]
 public class SimulateJobsTests
 {
     /// <summary>A worker already played to its end: its records, its exit code and its last error line.</summary>
