@@ -24,7 +24,6 @@ public sealed partial class MainController : Component
     Node GroupStagePanel = null!;
     Node RoadTwoPanel = null!;
     Node RoadThreePanel = null!;
-    List<Button> FlagButtons = new();
     Node FinalsResult = null!;
     Node[] GroupStageInfoGrids = new Node[4];
     List<Image> GroupFlags = new();
@@ -42,7 +41,6 @@ public sealed partial class MainController : Component
 
     // ---- references taken while the buttons are wired ----
     Button StartButton = null!;
-    Image ChooseFlagMark = null!;
 
     const string TipsPrefix = "小贴士：";
     const float TipsSeconds = 4f;
@@ -80,6 +78,7 @@ public sealed partial class MainController : Component
 
     Achievements _achievements = null!;
     HowToPlay _howToPlay = null!;
+    NationChoice _nations = null!;
 
     /// <summary>The player's statistics and their panel.</summary>
     public Statistics Statistics { get; private set; } = null!;
@@ -154,7 +153,6 @@ public sealed partial class MainController : Component
         RoadTwoPanel = ParentNode("RoadTwoPanel");
         RoadThreePanel = ParentNode("RoadThreePanel");
         // The screens are hidden at this point, so "active" counts only the flags below each group.
-        FlagButtons = ActiveBelow<Button>(ParentNode("RoadOnePanel/ChooseFlagPanel/Flags"));
         FinalsResult = ParentNode("RoadOnePanel/FinalsResult");
         for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(GroupStagePanel, i == 0 ? "Grid" : $"Grid ({i})");
         GroupFlags = ActiveBelow<Image>(ParentNode("RoadOnePanel/GroupStagePanel/Flags"));
@@ -165,8 +163,6 @@ public sealed partial class MainController : Component
         TeamConfigPanel = OwnNode("TeamConfigPanel");
         LineUp = Elements.On<LineUp>(TeamConfigPanel);
         KickOffButton = Own<Button>("KickOffButton");
-        if (FlagButtons.Count != Constant.FlagNames.Count)
-            throw new InvalidOperationException($"MainController: {FlagButtons.Count} flag buttons below \"RoadOnePanel/ChooseFlagPanel/Flags\", {Constant.FlagNames.Count} expected");
         if (GroupFightButtons.Count != 6)
             throw new InvalidOperationException($"MainController: {GroupFightButtons.Count} group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\", 6 expected");
     }
@@ -195,21 +191,9 @@ public sealed partial class MainController : Component
         Parent<Button>("HomePanel/MenuButton").AddListener(Menu.OpenMenuPanel);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
-        StartButton.AddListener(StartSelectedMode);
-        ShowFirstRoadDesc();
         _continueButton.AddListener(ContinueRun);
-        ChildOf<Button>(StartPanel, "LeftButton").AddListener(PreviousMode);
-        ChildOf<Button>(StartPanel, "RightButton").AddListener(NextMode);
 
-        ChooseFlagMark = ChildOf<Image>(ChooseFlagPanel, "ChooseFlagMark");
-        for (int k = 0; k < FlagButtons.Count; k++)
-        {
-            int nation = k;
-            var flag = FlagButtons[k];
-            Elements.On<Image>(flag.Node).SetSprite(Constant.FlagUrls[k]);
-            Elements.SetText(flag.Node, "Name", Constant.FlagNames[k]);
-            flag.AddListener(() => ChooseNation(nation));
-        }
+        _nations = Elements.On<NationChoice>(ChooseFlagPanel);
         ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(FightWithChosenNation);
         ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(BackToStartPanel);
 
@@ -332,7 +316,7 @@ public sealed partial class MainController : Component
         if (ChooseFlagPanel.ActiveInHierarchy)
         {
             int k = _session.Archive.flagIndex;
-            if (k >= 0 && k < Constant.FlagNeedVCoins.Count) RefreshFightButton(k);
+            if (k >= 0 && k < Constant.FlagNeedVCoins.Count) _nations.RefreshFightButton(k);
         }
     }
 

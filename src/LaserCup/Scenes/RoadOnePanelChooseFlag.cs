@@ -23,6 +23,7 @@ public static class ChooseFlagPanelBuilder
     public static Node Build(Node road)
     {
         var panel = RoadOnePanelBuilder.Screen(road, "ChooseFlagPanel", "选择你的国家队");
+        panel.AddComponent(new NationChoice());
 
         var rows = Ui.Node(panel, "Rows");
         for (int g = 0; g < 8; g++)

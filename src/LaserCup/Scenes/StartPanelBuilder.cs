@@ -16,6 +16,7 @@ public static class StartPanelBuilder
     public static Node Build(Node canvas)
     {
         var panel = Ui.Node(canvas, "StartPanel");
+        panel.AddComponent(new ModeChoice());
         Ui.ScreenDim(panel, "Dim", 0.35f);
         Ui.Panel(panel, "Card", 0, CardY, CardW, CardH);
 

@@ -100,7 +100,7 @@ public class ModeSelectionTests
     {
         using var h = GameHarness.Launch();
         Archive.GetInstance().roadIndex = mode;
-        h.Controller.StartSelectedMode();
+        h.Get<ModeChoice>("StartPanel").StartSelectedMode();
         Assert.True(h.IsActive(panel));
         Assert.False(h.IsActive("RoadOnePanel"));
         Assert.False(h.IsActive(mode == 1 ? "RoadThreePanel" : "RoadTwoPanel"));
