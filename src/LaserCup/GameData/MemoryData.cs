@@ -51,12 +51,11 @@ public class MemoryData
     /// <summary>The daily check against <paramref name="today"/> ("yyyy-MM-dd").</summary>
     public void CheckToday(string today)
     {
-        MemoryData memory = this;
-        if (today == memory.getVCoinByAdDate) return;
-        int rest = Coins.Subtract(memory.VCoinNum, memory.getVcoinByAdNum);
-        memory.VCoinNum = rest > 20 ? rest : 20;
-        memory.getVcoinByAdNum = 0;
-        memory.getVCoinByAdDate = today;
+        if (today == getVCoinByAdDate) return;
+        int rest = Coins.Subtract(VCoinNum, getVcoinByAdNum);
+        VCoinNum = rest > 20 ? rest : 20;
+        getVcoinByAdNum = 0;
+        getVCoinByAdDate = today;
     }
 
     /// <summary>Logs one finished video advertisement under today's date.</summary>
