@@ -363,6 +363,9 @@ internal static class GameWindow
         if (match && !controller!.BeginFight)
             Console.Error.WriteLine("bench: note: the match was no longer in play at the end of the measurement");
         meter.Report(mode switch { Mode.Match => "match", Mode.NewPlayer => "new", _ => "main" });
+        // As the game does at its exit: a first start's sound cache, written after the pictures, is left behind.
+        host.Dispose();
+        GameAssets.CacheWritten.Wait(TimeSpan.FromSeconds(30));
         return 0;
     }
 
