@@ -145,6 +145,7 @@ if ((LAUNCHES > 0)); then
         line "${b}_launch_new_ms" "$n" "(median, a new player: no profile, up to the privacy note; $(ratio "$n" "$e") ×)"
         line "${b}_launch_cold_shaders_ms" "$s" "(median, returning player, empty shader cache; $(ratio "$s" "$es") × the empty window's, $es)"
         line "${b}_empty_launch_ms" "$e" "(median, an empty raylib window of the same build)"
+        line "${b}_empty_launch_cold_shaders_ms" "$es" "(median, the same with an empty shader cache)"
     done
     # The development build's figures under the names bench/run reads; the release targets on the AOT build.
     if [[ " $BUILDS " == *" dev "* ]]; then

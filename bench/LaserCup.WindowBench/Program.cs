@@ -111,6 +111,9 @@ internal sealed class FrameMeter
     int _gen0, _gen2;
 
     public int Frames { get; private set; }
+    /// <summary>Frames that came more than 25 ms after the one before.</summary>
+    public int Late { get; private set; }
+    double _lastFrame;
     public int Shown { get; private set; }
     public long DrawnArea { get; private set; }
 
@@ -123,6 +126,7 @@ internal sealed class FrameMeter
         _gen0 = GC.CollectionCount(0);
         _gen2 = GC.CollectionCount(2);
         _wall.Restart();
+        _lastFrame = 0;
     }
 
     /// <param name="shown">Whether the frame reached the window.</param>
@@ -140,6 +144,10 @@ internal sealed class FrameMeter
 
     public void Count(bool shown, long drawnArea)
     {
+        // A frame more than half a budget late at 60 FPS has missed its turn: a dropped frame.
+        double now = _wall.Elapsed.TotalMilliseconds;
+        if (now - _lastFrame > 1.5 * 1000.0 / 60) Late++;
+        _lastFrame = now;
         Frames++;
         if (shown) Shown++;
         DrawnArea += drawnArea;
@@ -156,6 +164,8 @@ internal sealed class FrameMeter
         Program.Print("cpu_ms_per_frame", cpu / Frames);
         Program.Print("main_thread_cpu_ms_per_frame", mainCpu / Frames);
         Program.Print("wall_ms_per_frame", _wall.Elapsed.TotalMilliseconds / Frames);
+        Program.Print("fps", Frames / _wall.Elapsed.TotalSeconds, "F1");
+        Console.WriteLine($"late_frames={Late}");
         Program.Print("shown_share", (double)Shown / Frames, "F2");
         Program.Print("drawn_px_per_frame", (double)DrawnArea / Frames, "F0");
         Program.Print("alloc_kb_per_frame", (GC.GetTotalAllocatedBytes(precise: false) - _allocated) / 1024.0 / Frames, "F2");

@@ -10,7 +10,9 @@ namespace LaserCup.Engine.Raylib;
 /// then its Line, then the look of its control; then its children. Only the parts of the picture where the list
 /// differs from the last frame's are drawn again (whole tiles, see <see cref="TileDamage"/>), and
 /// <see cref="Present"/> copies the picture to the window. Leading quads that stay the same for a while (the
-/// pitch) are kept drawn in a static layer, copied back into the damaged tiles instead of drawn through them.
+/// pitch) are kept drawn in a static layer. Each frame takes the cheapest route (<see cref="FrameRoute"/>):
+/// into the picture's damaged tiles, the whole picture, or straight into the window over the static layer, the
+/// picture catching up only when next needed; <see cref="FrameState"/> says what the picture and window hold.
 /// Window thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
