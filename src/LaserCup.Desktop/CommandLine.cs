@@ -62,7 +62,7 @@ internal sealed class CommandLine
         new("--seed", "N", "seed the random source: a headless run plays the same again (in a window the frame times vary)",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
         new("--window", "WxH",
-            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed)",
+            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed); given, it opens in a window of that size, in place of the size, place and full screen kept from the last start",
             (c, v) => TryWindow(v, out int w, out int h) && Set(ref c.Width, w) && Set(ref c.Height, h),
             $"WxH with each side {MinWindowSide} … {MaxWindowSide}, e.g. 540x960", NeedsWindow: true),
         new("--screenshot", "FILE", "run a while, save the frame as PNG (FILE ends in .png), exit",
@@ -275,10 +275,20 @@ internal sealed class CommandLine
         return MainController.HostCallbackNames.Contains(name) ? new HostEvent(name, (float)seconds) : null;
     }
 
-    public static string DefaultDataDir()
+    /// <summary>
+    /// The per-user data folder, only named here: the caller makes it inside its own guard (a home that cannot
+    /// be written to, or one too long for a path, is one line then, not a trace). Null when the system names
+    /// no home folder at all.
+    /// </summary>
+    public static string? DefaultDataDir()
     {
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(home)) return null;
+            baseDir = Path.Combine(home, ".local", "share");
+        }
         return Path.Combine(baseDir, "LaserCup");
     }
 }

@@ -15,6 +15,11 @@ public sealed class RuntimeServices
     public required string DataDirectory { get; init; }
     /// <summary>Options of the command line that the game may read (for example "debug").</summary>
     public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+    /// <summary>
+    /// A line the backend needs the player to read in the window, over every screen (say, that no font for the
+    /// game's texts was found); null while there is none. It may be the only text the window can draw: ASCII.
+    /// </summary>
+    public string? WindowNotice { get; set; }
 }
 
 /// <summary>
@@ -40,6 +45,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; } = new();
     public PhysicsWorld Physics { get; }
     public InputState Input { get; } = new();
+    /// <summary>Full screen or window, as the game asks and the backend reports.</summary>
+    public WindowControl Window { get; } = new();
 
     /// <summary>Root of the loaded scene (the canvas); its children are the scene's elements.</summary>
     public Node? Root { get; private set; }
@@ -105,6 +112,19 @@ public sealed class Runtime
     public long SceneLoadedFrame { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// What the window's close button (or Alt+F4) does: the game may ask first and quit later. Without one,
+    /// closing quits.
+    /// </summary>
+    public Action? CloseHandler { get; set; }
+
+    /// <summary>The window is asked to close.</summary>
+    public void RequestClose()
+    {
+        if (CloseHandler is { } handler) handler();
+        else Quit();
+    }
 
     // ---- pause -------------------------------------------------------------------
 

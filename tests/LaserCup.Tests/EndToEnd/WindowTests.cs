@@ -10,11 +10,11 @@ public class WindowTests
 {
     static readonly string[] Agree = ["click GeneralStrategy/AgreeButton", "wait-for StartPanel 5"];
 
-    [Fact]
+    [WindowFact]
     public void First_launch_agrees_to_the_gate_and_shows_twenty_coins() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
-        run.Play(
+        var (_, err) = run.Play(
         [
             "expect-active GeneralStrategy/AgreeButton true",
             "wait 0.5",
@@ -25,6 +25,11 @@ public class WindowTests
             .. run.Capture("home"),
             "quit",
         ], "--data-dir", data, "--seed", "3");
+
+        // A machine without a sound card hears of it once, from the game, not from the sound libraries.
+        Assert.DoesNotContain("ALSA lib", err);
+        Assert.DoesNotContain("AUDIO:", err);
+        Assert.True(err.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, err);
 
         var png = File.ReadAllBytes(run.ShotFile("home"));
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png.Take(4));
@@ -70,7 +75,7 @@ public class WindowTests
         { "540x960", NativeTricks.Variable },
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Windows))]
     public void Every_way_a_frame_reaches_the_window_shows_its_picture(string window, string variable) => WindowRun.Test(run =>
     {
@@ -96,7 +101,7 @@ public class WindowTests
         if (variable.Length > 0) Assert.Contains(NativeTricks.OffReason, err);
     });
 
-    [Fact]
+    [WindowFact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
         var (exit, _, err) = DesktopProcess.Run(TimeSpan.FromSeconds(60), "--no-such-option");
@@ -105,7 +110,7 @@ public class WindowTests
         Assert.Contains("usage:", err);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_volume_set_in_the_menu_survives_a_restart() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -149,7 +154,7 @@ public class WindowTests
         }
     });
 
-    [Fact]
+    [WindowFact]
     public void A_nation_above_the_balance_cannot_fight_until_a_video_advert_pays_for_it() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -236,7 +241,7 @@ public class WindowTests
         Assert.Equal("80", group.TextOf("HomePanel/VCoin/VCoinNum"));
     });
 
-    [Fact]
+    [WindowFact]
     public void A_blocking_host_callback_covers_the_game_until_it_is_left() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
