@@ -40,9 +40,9 @@ internal readonly record struct FrameFacts(long Whole, long Damage, long Over, b
 /// the copy of the picture into the window is itself a pass over the whole window (it turns the rows over and
 /// reorders the bytes), while the static layer's copy into the window is a plain copy of memory. So with a static
 /// layer a frame drawn straight costs the quads over the layer, and one drawn into the picture costs its damaged
-/// tiles (the layer's pixels and the quads over them) plus that whole-window pass. The picture's share of the
-/// window used to decide alone: at 1080 × 1920 a match's damage (~26 % of finer tiles) fell under its bar, and
-/// frames drawn into the picture cost twice the straight ones.
+/// tiles (the layer's pixels and the quads over them) plus that whole-window pass. A fixed share of damage cannot
+/// decide it: on the same tiles a match damages ~36 % of a 540 × 960 picture but ~26 % of a 1080 × 1920 one,
+/// whose frames still cost twice as much drawn into the picture as straight.
 /// </summary>
 internal static class FrameRoute
 {
