@@ -337,7 +337,7 @@ public sealed partial class MainController : Component
     public const string ProfileSetAsideNotice = "档案无法读取，已另存备份，现用新档案";
     public const string RunUnreadableNotice = "上次的世界杯存档已损坏，无法继续";
     public const string ProfileNoAccessNotice = "档案没有读取权限，本次进度不会保存";
-    const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
+    public const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
     const float NoticeOnTopSeconds = 4f;
     bool _saveNoticeShown;
     Sequence? _noticeOnTop;

@@ -6,9 +6,9 @@ namespace LaserCup;
 // report of edited memory. They run on the main loop like every other action.
 public sealed partial class MainController
 {
-    const string RefuseRealNameText = "您拒绝了申报填写实名信息";
-    const string CannotPlayText = "防沉迷系统检测到您是未成年用户";
-    const string NoRemainTimeText = "您的剩余可游玩时长已用完";
+    internal const string RefuseRealNameText = "您拒绝了申报填写实名信息";
+    internal const string CannotPlayText = "防沉迷系统检测到您是未成年用户";
+    internal const string NoRemainTimeText = "您的剩余可游玩时长已用完";
 
     public void RefuseRealNameAndQuitGame() => ShowCannotPlayPanel(RefuseRealNameText);
     public void CannotPlayGameAndQuitGame() => ShowCannotPlayPanel(CannotPlayText);
