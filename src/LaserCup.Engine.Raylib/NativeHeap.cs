@@ -31,8 +31,9 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux() || !NativeTricks.On) return;
         try
         {
-            MallOpt(M_MMAP_THRESHOLD, LargeBlock);
-            MallOpt(M_TRIM_THRESHOLD, LargeBlock);
+            // A refused setting leaves glibc's defaults, which work, only with more memory kept.
+            _ = MallOpt(M_MMAP_THRESHOLD, LargeBlock);
+            _ = MallOpt(M_TRIM_THRESHOLD, LargeBlock);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -49,7 +50,7 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux() || !NativeTricks.On) return;
         try
         {
-            MallocTrim(0);
+            _ = MallocTrim(0); // whether anything was returned changes nothing
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

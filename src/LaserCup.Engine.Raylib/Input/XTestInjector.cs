@@ -32,7 +32,7 @@ internal sealed class XTestInjector : IDisposable
             if (display == 0) { why = "no X display"; return null; }
             if (!XTestQueryExtension(display, out _, out _, out _, out _))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 why = "the X server has no XTEST extension";
                 return null;
             }
@@ -45,21 +45,22 @@ internal sealed class XTestInjector : IDisposable
         }
     }
 
+    // Xlib's return values carry nothing here: a failed event shows as a script step that fails.
     public void Press(Key key)
     {
         byte code = XKeysymToKeycode(_display, (nuint)Keysyms[key]);
-        XTestFakeKeyEvent(_display, code, true, 0);
-        XTestFakeKeyEvent(_display, code, false, 0);
-        XFlush(_display);
+        _ = XTestFakeKeyEvent(_display, code, true, 0);
+        _ = XTestFakeKeyEvent(_display, code, false, 0);
+        _ = XFlush(_display);
     }
 
     /// <summary>Moves the pointer to a screen point and clicks the left button there, press and release back to back.</summary>
     public void Click(int screenX, int screenY)
     {
-        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
-        XTestFakeButtonEvent(_display, 1, true, 0);
-        XTestFakeButtonEvent(_display, 1, false, 0);
-        XFlush(_display);
+        _ = XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        _ = XTestFakeButtonEvent(_display, 1, true, 0);
+        _ = XTestFakeButtonEvent(_display, 1, false, 0);
+        _ = XFlush(_display);
     }
 
     /// <summary>What a window manager sends on a window's close button: WM_DELETE_WINDOW, as a WM_PROTOCOLS client message.</summary>
@@ -77,14 +78,14 @@ internal sealed class XTestInjector : IDisposable
         ev[5] = (long)XInternAtom(_display, "WM_PROTOCOLS", false);
         ((int*)ev)[12] = 32;
         ev[7] = (long)XInternAtom(_display, "WM_DELETE_WINDOW", false);
-        XSendEvent(_display, window, false, 0, ev);
-        XFlush(_display);
+        _ = XSendEvent(_display, window, false, 0, ev);
+        _ = XFlush(_display);
     }
 
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = 0;
     }
 

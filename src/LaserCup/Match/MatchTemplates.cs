@@ -54,7 +54,7 @@ public static class MatchTemplates
         capsule.AddComponent(new Collide());
         capsule.SetActive(false);
 
-        new Node("ParticlePosi", gun);
+        _ = new Node("ParticlePosi", gun); // a marker: the gun finds it by name
 
         if (kind == GunKind.Manual)
         {
