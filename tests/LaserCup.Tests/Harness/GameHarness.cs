@@ -35,7 +35,8 @@ public sealed class GameHarness : IDisposable
     /// scene loads at once; pass a <paramref name="dataDir"/> to launch again on the files of an earlier run.
     /// </summary>
     public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
-        bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null)
+        bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null,
+        IRandom? random = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +52,7 @@ public sealed class GameHarness : IDisposable
         {
             DataDirectory = dataDir,
             Seed = seed,
+            Random = random,
             Debug = debug,
             Clock = clock,
             Log = log,
