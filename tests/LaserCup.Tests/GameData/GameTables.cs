@@ -197,6 +197,10 @@ static class GameTables
     /// <summary>The qualifiers of the groups not played: entry 2g wins group g, 2g+1 is its runner-up.</summary>
     public static readonly int[] Qualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
 
+    /// <summary>Round-of-16 slot of the winner and of the runner-up of group g (A … H).</summary>
+    public static readonly int[] WinnerSlots = [0, 2, 4, 6, 8, 10, 12, 14];
+    public static readonly int[] RunnerUpSlots = [3, 1, 7, 5, 11, 9, 15, 13];
+
     /// <summary>Where a round's fight button stands (local to its panel) for the player's slot.</summary>
     public static readonly Dictionary<string, (float X, float Y)[]> FightButtons = new()
     {
