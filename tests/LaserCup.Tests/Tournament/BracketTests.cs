@@ -256,6 +256,26 @@ public sealed class BracketTests
         Assert.InRange(later.Count(s => s.L > s.R) / (double)later.Count, 0.76, 0.84);
     }
 
+    // A run won round by round: what the result box says after each win and where its button leads.
+    [Fact]
+    public void EachWonRoundGivesTheGamesTextAndButtonAndLeadsOn()
+    {
+        using var h = GameHarness.Launch();
+        EnterRoundOf16(h, 0, 0, 1);
+        string[] rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+        string[] screens = [.. GameTables.KnockOutWins.Select(w => w.Next)];
+        var actual = new List<(string, string, string)>();
+        foreach (string round in rounds)
+        {
+            h.PlayFinalsMatch(round, 2, 1);
+            string desc = h.Text($"{Result}/Desc"), label = h.Text($"{Result}/Button/Text");
+            h.Advance(1.6f); // the milestone's message goes first
+            h.Click($"{Result}/Button");
+            actual.Add((desc, label, string.Join(" + ", screens.Where(h.IsActive))));
+        }
+        TableAssert.Rows("won knock-out matches", GameTables.KnockOutWins, actual);
+    }
+
     // Knock-out matches finished before this one → the text of a lost match.
     [Theory]
     [InlineData(0, "<color=#DC143C> 很遗憾，晋级失败</color>")]
