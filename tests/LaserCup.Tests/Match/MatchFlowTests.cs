@@ -207,6 +207,22 @@ public class MatchFlowTests
         Assert.True(m.Run.forbidOperation);
     }
 
+    // The group's sixth match is still a group match: only after it does a draw play on.
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_draw_plays_on_only_once_the_group_is_over(int groupIndex, bool extra)
+    {
+        using var m = new MatchFixture();
+        m.Run.groupIndex = groupIndex;
+        m.Run.scoreSelf = 1;
+        m.Run.scoreEnemy = 1;
+        m.Play();
+        m.C.countTime = 0.01f;
+        m.H.Advance(GameHarness.Frame);
+        Assert.Equal((!extra, extra), (m.H.IsActive("MatchResult"), m.C.BeginFight));
+    }
+
     [Fact]
     public void A_drawn_knock_out_match_gets_extra_periods_until_the_scores_differ()
     {
