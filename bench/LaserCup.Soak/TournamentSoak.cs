@@ -69,11 +69,13 @@ internal static class TournamentSoak
     }
 
     /// <summary>Boots as the test harness does (agreement stored, fixed date) and waits for the start panel.</summary>
-    static ScreenPlayer Boot(string dir, int seed, ILog log)
+    internal static ScreenPlayer Boot(string dir, int seed, ILog log)
     {
         Directory.CreateDirectory(dir);
         var prefs = new FilePreferences(Path.Combine(dir, GameBoot.PreferencesFile), log);
         prefs.SetInt(Loading.AgreeKey, 1);
+        // The rules that come up before a new profile's first kick-off would stand over the soak's first match.
+        prefs.SetInt(MainController.SeenHelpKey, 1);
         prefs.Save();
         var runtime = GameBoot.Create(new GameOptions
         {

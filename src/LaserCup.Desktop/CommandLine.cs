@@ -19,6 +19,8 @@ internal sealed class CommandLine
     public int? Simulate;
     public Presser Press = Presser.All;
     public bool KnockOut;
+    public int Jobs = 1;
+    public (int Worker, int Jobs)? Worker;
     public string? DecodeSave;
     public string? EncodeSave;
     public bool Debug;
@@ -50,7 +52,7 @@ internal sealed class CommandLine
     /// </summary>
     static readonly (string Tool, string[] With)[] Tools =
     [
-        ("--simulate", ["--seed", "--press", "--knock-out", "--headless"]),
+        ("--simulate", ["--seed", "--press", "--knock-out", "--headless", "--jobs", "--worker"]),
         ("--decode-save", []),
         ("--encode-save", []),
     ];
@@ -62,7 +64,7 @@ internal sealed class CommandLine
         new("--seed", "N", "seed the random source: a headless run plays the same again (in a window the frame times vary)",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
         new("--window", "WxH",
-            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed)",
+            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed); given, it opens in a window of that size, in place of the size, place and full screen kept from the last start",
             (c, v) => TryWindow(v, out int w, out int h) && Set(ref c.Width, w) && Set(ref c.Height, h),
             $"WxH with each side {MinWindowSide} … {MaxWindowSide}, e.g. 540x960", NeedsWindow: true),
         new("--screenshot", "FILE", "run a while, save the frame as PNG (FILE ends in .png), exit",
@@ -83,6 +85,14 @@ internal sealed class CommandLine
             (c, v) => TryPresser(v, out var who) && Set(ref c.Press, who), "all, none or random", Requires: ["--simulate"]),
         new("--knock-out", null, "knock-out matches: a level match goes into 20-second extra periods until one side leads",
             (c, _) => Set(ref c.KnockOut, true), Requires: ["--simulate"]),
+        new("--jobs", "J", $"play the matches on J processes side by side (1 … {SimulateCommand.MaxJobs}, default 1); "
+            + "the results and the summary are those of one process, only the speed differs",
+            (c, v) => int.TryParse(v, NumberStyles.None, Inv, out int j) && j is >= 1 and <= SimulateCommand.MaxJobs && Set(ref c.Jobs, j),
+            $"a number of processes from 1 to {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
+        new("--worker", "K/J", "internal, started by --jobs: play the share of worker K of J (0 ≤ K < J) and write "
+            + "its results as records for the process that started it; needs --seed",
+            (c, v) => SimulateCommand.TryWorker(v, out var w) && Set(ref c.Worker, w),
+            $"K/J with 0 ≤ K < J and 2 ≤ J ≤ {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
         new("--debug", null, "debug controls: the B score button, and the three options below",
@@ -187,6 +197,17 @@ internal sealed class CommandLine
                 return null;
             }
         }
+        // A worker plays its share of one seeded run; the run's own process gives the seed and never --jobs.
+        if (given.Contains("--worker") && given.Contains("--jobs"))
+        {
+            error = "--worker cannot be used with --jobs";
+            return null;
+        }
+        if (given.Contains("--worker") && !given.Contains("--seed"))
+        {
+            error = "--worker needs --seed";
+            return null;
+        }
         foreach (var option in Options)
         {
             if (!given.Contains(option.Name)) continue;
@@ -275,10 +296,20 @@ internal sealed class CommandLine
         return MainController.HostCallbackNames.Contains(name) ? new HostEvent(name, (float)seconds) : null;
     }
 
-    public static string DefaultDataDir()
+    /// <summary>
+    /// The per-user data folder, only named here: the caller makes it inside its own guard (a home that cannot
+    /// be written to, or one too long for a path, is one line then, not a trace). Null when the system names
+    /// no home folder at all.
+    /// </summary>
+    public static string? DefaultDataDir()
     {
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(home)) return null;
+            baseDir = Path.Combine(home, ".local", "share");
+        }
         return Path.Combine(baseDir, "LaserCup");
     }
 }

@@ -17,7 +17,7 @@ internal static class GameRunner
     static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio, bool makeAssetsAhead = false) => new()
     {
         MakeAssetsAhead = makeAssetsAhead,
-        DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
+        DataDirectory = cmd.DataDir ?? throw new InvalidOperationException("the data folder is settled before the game runs"),
         CacheDirectory = AppFolders.CacheDirectory("LaserCup"),
         Seed = cmd.Seed,
         Debug = cmd.Debug,
@@ -46,6 +46,11 @@ internal static class GameRunner
             return 1;
         }
         var log = new ConsoleLog();
+        // A window size asked for on the command line wins over the one remembered from last time.
+        var dataDir = cmd.DataDir ?? throw new InvalidOperationException("the data folder is settled before the game runs");
+        var remembered = cmd.Width == null
+            ? WindowMemory.Read(new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), log))
+            : null;
         // The game boots on a pool thread while this one opens the window (~150 ms): neither waits for the
         // other, and the pictures and sounds are made in the background from there. The sound device comes
         // first, on this thread: opened on the pool thread beside the window's set-up, about one launch in
@@ -66,6 +71,7 @@ internal static class GameRunner
                 Height = cmd.Height ?? 960,
                 Title = "激光足球 LaserCup",
                 FitToScreen = cmd.Width == null,
+                Remembered = remembered,
             }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
         }
         catch (InvalidOperationException e)
@@ -101,9 +107,10 @@ internal static class GameRunner
             if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
             return true;
         }, cmd.TimeScale);
+        WindowMemory.Write(runtime.Services.Preferences, host.Placement);
         (audio as IDisposable)?.Dispose();
         if (exit is int done) return done;
-        string stopped = runtime.QuitRequested ? "the game quit" : "the window was closed";
+        string stopped = host.ClosedByWindow || !runtime.QuitRequested ? "the window was closed" : "the game quit";
         if (runner != null) return runner.Conclude(stopped);
         if (cmd.Screenshot == null) return 0;
         Console.Error.WriteLine($"LaserCup: no screenshot {CommandLine.Quote(cmd.Screenshot)}: {stopped} before it was due");
@@ -134,6 +141,7 @@ internal static class GameRunner
         public string? SaveScreenshot(string path) => TrySave(host, path);
         public string? SendKey(Key key) => host.SendKey(key);
         public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
+        public string? SendClose() => host.SendClose();
 
         string? _windowCheck;
         bool _checking;

@@ -20,7 +20,9 @@ internal static class Program
         if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         if (cmd.DecodeSave != null) return SaveFileCommands.Decode(cmd.DecodeSave, Console.Out, Console.Error);
         if (cmd.EncodeSave != null) return SaveFileCommands.Encode(cmd.EncodeSave, Console.In, Console.Error);
-        if (cmd.Simulate is int n) return SimulateCommand.Run(n, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut);
+        if (cmd.Simulate is int n && cmd.Worker is var (worker, jobs))
+            return SimulateCommand.RunWorker(n, cmd.Seed!.Value, cmd.Press, cmd.KnockOut, worker, jobs, Console.Out);
+        if (cmd.Simulate is int m) return SimulateCommand.Run(m, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut, jobs: cmd.Jobs);
 
         string[]? script = null;
         if (cmd.Script != null)
@@ -38,7 +40,13 @@ internal static class Program
                 return 2;
             }
         }
-        string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        string? dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine("LaserCup: cannot find a data folder: the system names no home folder; give one with --data-dir DIR");
+            return 1;
+        }
+        cmd.DataDir = dataDir; // the game uses the folder checked here
         bool madeHere = !Directory.Exists(dataDir);
         if (madeHere && File.Exists(dataDir))
         {
@@ -82,8 +90,16 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// How long the script's opening may take: opening a pipe waits for something to write to it, which may
+    /// come a moment later (a script fed by another program), or never.
+    /// </summary>
+    internal static readonly TimeSpan ScriptOpenWait = TimeSpan.FromSeconds(5);
+
     /// <summary>The script's lines, read up to <see cref="MaxScriptChars"/>; null and one line when it cannot be read.</summary>
-    internal static string[]? ReadScript(string path, out string? error)
+    internal static string[]? ReadScript(string path, out string? error) => ReadScript(path, ScriptOpenWait, out error);
+
+    internal static string[]? ReadScript(string path, TimeSpan openWait, out string? error)
     {
         error = null;
         if (Directory.Exists(path))
@@ -93,7 +109,14 @@ internal static class Program
         }
         try
         {
-            using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+            // The open runs aside so that it can be given up; one that never returns is left to the process's end.
+            var opening = Task.Run(() => new StreamReader(path, detectEncodingFromByteOrderMarks: true));
+            if (Task.WhenAny(opening, Task.Delay(openWait)).GetAwaiter().GetResult() != opening)
+            {
+                error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: nothing wrote to it within {openWait.TotalSeconds:0} s (a pipe without a writer?)";
+                return null;
+            }
+            using var reader = opening.GetAwaiter().GetResult();
             var buffer = new char[1 << 16];
             var text = new System.Text.StringBuilder();
             for (int got; (got = reader.Read(buffer)) > 0;)

@@ -15,6 +15,9 @@ internal interface IScriptHost
     /// <summary>Clicks at a canvas point through the window system, press and release at once; null when sent, else why not.</summary>
     string? SendClick(System.Numerics.Vector2 canvasPoint) => "there is no window system to send clicks through";
 
+    /// <summary>Asks the window to close through the window system, as its close button does; null when sent, else why not.</summary>
+    string? SendClose() => "there is no window to close";
+
     /// <summary>
     /// Compares the next frame the window shows, read back from it, with the picture of the same frame.
     /// Null while the frame is still to come; then "" when they match, else why not.
@@ -75,6 +78,8 @@ internal sealed class ScriptRunner
             (r, s, node) => r.Refusal(node!, s.Path, node!.CanvasPosition, "a click on") is { } refused ? r.Fail(s, refused)
                 : r._host.SendClick(node.CanvasPosition) is { } why ? r.Fail(s, $"no click sent: {why}") : StepResult.Done,
             FindsElement: true),
+        new("real-close", "", "the window's close button, as the window manager sends it (X11 WM_DELETE_WINDOW)",
+            (r, s, _) => r._host.SendClose() is { } why ? r.Fail(s, $"no close sent: {why}") : StepResult.Done),
         new("screenshot", "FILE", "save the frame as PNG (not with --headless)",
             (r, s, _) => r._host.SaveScreenshot(s.File) is { } why ? r.Fail(s, $"no screenshot {Q(s.File)}: {why}") : StepResult.Done),
         new("expect-window", "", "fail unless the next frame in the window, read back from it, is the frame's picture (not with --headless)",
@@ -147,7 +152,13 @@ internal sealed class ScriptRunner
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            int sp = line.IndexOf(' ');
+            // .NET's number parsing takes "1\0" as 1: a stray byte would pass unseen, and no step has a use for one.
+            if (ControlCharacter(line) is char control)
+            {
+                error = $"script: the line holds a control character (U+{(int)control:X4}) (line {n}: {Q(line)})";
+                return null;
+            }
+            int sp = line.IndexOfAny(Separators);
             string verb = sp < 0 ? line : line[..sp];
             var kind = Array.Find(Steps, k => k.Verb == verb);
             if (kind == null)
@@ -173,6 +184,16 @@ internal sealed class ScriptRunner
     /// words are taken from the end of the line, then PATH TEXT splits what is left at its first space, and a
     /// lone PATH, FILE or NAME takes all of it. Null when they all read, else a few words on what is wrong.
     /// </summary>
+    static char? ControlCharacter(string line)
+    {
+        foreach (char c in line)
+            if (char.IsControl(c) && c != '\t') return c;
+        return null;
+    }
+
+    /// <summary>What parts the words of a step: a space or a tab.</summary>
+    static readonly char[] Separators = [' ', '\t'];
+
     static string? ReadArguments(string pattern, string rest, ScriptStep step)
     {
         var words = pattern.Length == 0 ? [] : pattern.Split(' ');
@@ -181,7 +202,7 @@ internal sealed class ScriptRunner
         string left = rest.Trim();
         for (int i = words.Length - 1; i >= wide; i--)
         {
-            int cut = left.LastIndexOf(' ');
+            int cut = left.LastIndexOfAny(Separators);
             string token = cut < 0 ? left : left[(cut + 1)..];
             left = cut < 0 ? "" : left[..cut].TrimEnd();
             if (token.Length == 0) return "";
@@ -200,7 +221,7 @@ internal sealed class ScriptRunner
             case 2: // PATH TEXT: the text is the rest of the line exactly as written, and may be empty
             {
                 string raw = rest.TrimStart();
-                int cut = raw.IndexOf(' ');
+                int cut = raw.IndexOfAny(Separators);
                 step.Path = cut < 0 ? raw : raw[..cut];
                 step.Text = cut < 0 ? "" : raw[(cut + 1)..];
                 return step.Path.Length == 0 ? "" : null;

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     readonly Raylib_cs.Color _barColor;
     readonly SceneRenderer _renderer;
     Task<(FontSource? Source, BufferedLog Log)>? _fontSource;
+    string? _fontNotice;
     readonly HashSet<int> _corpus = [];
     readonly List<int> _lateCorpus = [];
     Task<GlyphAtlas?>? _atlasTask;
@@ -90,7 +91,9 @@ public sealed class DesktopHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
-        if (options.FitToScreen) FitToMonitor();
+        if (options.Remembered is { } remembered) PlaceAsRemembered(remembered);
+        else if (options.FitToScreen) FitToMonitor();
+        _windowed = CurrentRect();
         // Frames are paced here rather than by raylib, so that a frame left undrawn still waits its turn.
         if (options.Icon is { IsBlank: false } icon) SetIcon(icon);
         _renderer = new SceneRenderer();
@@ -149,6 +152,9 @@ public sealed class DesktopHost : IDisposable
     const int SettleAfterFrames = 3;
     Task? _settleAfter;
 
+    /// <summary>Whether <see cref="Run"/> ended because the window's close button (or Alt+F4) quit the game at once.</summary>
+    public bool ClosedByWindow { get; private set; }
+
     /// <summary>
     /// Runs the game until the window closes, the runtime asks to quit, or <paramref name="afterFrame"/> returns
     /// false. Each frame: mouse and keys into <see cref="Runtime.Input"/>, one Tick of the frame's time ×
@@ -160,13 +166,24 @@ public sealed class DesktopHost : IDisposable
         if (!(timeScale >= 0)) throw new ArgumentOutOfRangeException(nameof(timeScale), "time scale must be 0 or more");
         runtime.MaxFrameSeconds = 0.25f * timeScale;
         EnsureFont();
+        if (_fontNotice != null) runtime.Services.WindowNotice = _fontNotice;
         double frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastShown = double.NegativeInfinity;
         bool first = true;
 
-        while (!Rl.WindowShouldClose() && !runtime.QuitRequested)
+        while (!runtime.QuitRequested)
         {
+            // The close button is the game's to answer (it may ask first); raylib clears the request at each poll.
+            if (Rl.WindowShouldClose())
+            {
+                runtime.RequestClose();
+                if (runtime.QuitRequested)
+                {
+                    ClosedByWindow = true;
+                    break;
+                }
+            }
             double start = clock.Elapsed.TotalSeconds;
             float elapsed = first ? 0 : (float)(start - last);
             last = start;
@@ -179,6 +196,15 @@ public sealed class DesktopHost : IDisposable
                 ToggleFullscreen();
                 Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             }
+            if (runtime.Window.TakeRequest() is bool wanted && wanted != IsFullScreen)
+            {
+                ToggleFullscreen();
+                Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            }
+            // Back from full screen, the window system takes a few frames to give the old size back.
+            _framesWindowed = IsFullScreen ? 0 : _framesWindowed + 1;
+            if (_framesWindowed > SettleFrames) _windowed = CurrentRect();
+            runtime.Window.Report(IsFullScreen);
             runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
 
@@ -320,6 +346,44 @@ public sealed class DesktopHost : IDisposable
         Rl.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + Math.Max(0, (screenH - h - WindowFit.Reserve) / 2));
     }
 
+    ScreenRect _windowed;
+    int _framesWindowed = int.MaxValue / 2;
+    const int SettleFrames = 10;
+
+    /// <summary>Whether the window is in borderless full screen now.</summary>
+    public bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the window is: its last windowed rectangle, and whether it is in full screen now.</summary>
+    public WindowPlacement Placement => new(IsFullScreen ? _windowed : CurrentRect(), IsFullScreen);
+
+    static ScreenRect CurrentRect()
+    {
+        var at = Rl.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    /// <summary>The monitors as they are now, in desktop pixels.</summary>
+    public static IReadOnlyList<ScreenRect> Monitors()
+    {
+        var list = new List<ScreenRect>();
+        for (int i = 0, n = Rl.GetMonitorCount(); i < n; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            int w = Rl.GetMonitorWidth(i), h = Rl.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new ScreenRect((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    void PlaceAsRemembered(WindowPlacement remembered)
+    {
+        var rect = WindowPlacement.Clamp(remembered.Window, Monitors());
+        Rl.SetWindowSize(rect.Width, rect.Height);
+        Rl.SetWindowPosition(rect.X, rect.Y);
+        // Full screen from the windowed place, so that leaving it comes back there.
+        if (remembered.FullScreen && !IsFullScreen) ToggleFullscreen();
+    }
+
     XTestInjector? _injector;
 
     /// <summary>Presses and releases a key through the window system (X11); null when sent, else why not.</summary>
@@ -336,6 +400,18 @@ public sealed class DesktopHost : IDisposable
         if (Injector(out string why) is not { } x) return why;
         var at = Letterbox.CanvasToWindow(canvasPoint) + Rl.GetWindowPosition();
         x.Click((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        return null;
+    }
+
+    /// <summary>Asks the window to close through the window system (X11), as its close button does; null when sent, else why not.</summary>
+    public unsafe string? SendClose()
+    {
+        if (Injector(out string why) is not { } x) return why;
+        // raylib's handle is GLFW's window; GLFW knows its X11 id.
+        var glfw = _glfw.Result;
+        if (glfw.GetX11Window == 0) return "GLFW's X11 window is not known" + (glfw.Why.Length > 0 ? $" ({glfw.Why})" : "");
+        var x11Window = ((delegate* unmanaged<nint, nuint>)glfw.GetX11Window)((nint)Rl.GetWindowHandle());
+        x.RequestClose((nint)x11Window);
         return null;
     }
 
@@ -399,6 +475,8 @@ public sealed class DesktopHost : IDisposable
         else
         {
             atlas = GlyphAtlas.FromDefaultFont();
+            // The terminal's line is not seen by a player who started the game from the desktop.
+            _fontNotice = FontLocator.MissingNotice;
         }
         foreach (var cp in _lateCorpus) atlas.Request(cp);
         _lateCorpus.Clear();

@@ -11,6 +11,8 @@ public sealed partial class MainController
         MenuPanel.SetActive(true);
         ChildOf<Button>(MenuPanel, "Button").SetListener(CloseMenuPanel);
         ChildOf<Button>(MenuPanel, "Panel/ProducerListButton").SetListener(OpenProducerList);
+        ChildOf<Button>(MenuPanel, "Panel/HelpButton").SetListener(OpenHowToPlay);
+        ChildOf<Button>(MenuPanel, "Panel/StatsButton").SetListener(OpenStatsPanel);
         bool hasHost = ContactAndroid.instance?.HasHost ?? false;
         Child(MenuPanel, "Panel/NoHostNote").SetActive(!hasHost);
         // Giving the run up is offered only while there is one.
@@ -46,6 +48,13 @@ public sealed partial class MainController
     {
         if (MatchUnderWay && !_debugMatchOnPitch) OpenConfirm(_quitConfirm, QuitFromMenu, KeepPlaying);
         else QuitFromMenu();
+    }
+
+    /// <summary>The window's close button (or Alt+F4): asks over the menu as 退出游戏 does in a match under way, else quits at once.</summary>
+    public void CloseWindowOrAsk()
+    {
+        if (MatchUnderWay && !_debugMatchOnPitch && !MenuPanel.ActiveSelf) OpenMenuPanel();
+        QuitOrAsk();
     }
 
     public void CloseQuitConfirm() => _quitConfirm.SetActive(false);

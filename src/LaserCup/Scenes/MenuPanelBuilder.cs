@@ -3,14 +3,16 @@ using LaserCup.Engine;
 namespace LaserCup;
 
 /// <summary>
-/// "MenuPanel" (hidden): volume, the players' group, the producer list and quitting, with "Button" to
-/// close it. "ProducerListPanel" lies over it when opened.
+/// "MenuPanel" (hidden): volume, window or full screen, how to play and the statistics, the players' group,
+/// the producer list and quitting, with "Button" to close it. "ProducerListPanel" lies over it when opened.
 /// </summary>
 public static class MenuPanelBuilder
 {
-    const float PanelW = 840, PanelH = 1280;
+    const float PanelW = 840, PanelH = 1560;
     /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
-    public const float AbandonY = PanelH / 2 - 770, QuitY = PanelH / 2 - 930;
+    public const float AbandonY = PanelH / 2 - 1000, QuitY = PanelH / 2 - 1160;
+    /// <summary>The display row's two tabs: the window, or borderless full screen.</summary>
+    public const string WindowedToggle = "WindowedToggle", FullScreenToggle = "FullScreenToggle";
 
     /// <summary>Builds the menu; the returned slider is the game's volume control.</summary>
     public static (Node Menu, Slider Volume) Build(Node canvas)
@@ -25,10 +27,19 @@ public static class MenuPanelBuilder
         Ui.Label(panel, "VolumeLabel", "音量", -PanelW / 2 + 48 + 60, volumeY, 120, 70, Theme.Body, Color.White, TextAlign.Left);
         var volume = Ui.Slider(panel, "VolumeSlider", 80, volumeY, 520, 72, 0.5f);
 
+        // The same switch as F11, named where a player looks for settings.
+        float displayY = top - 360;
+        Ui.Label(panel, "DisplayLabel", "显示", -PanelW / 2 + 48 + 60, displayY, 120, 70, Theme.Body, Color.White, TextAlign.Left);
+        var display = new ToggleGroup();
+        Ui.Tab(panel, WindowedToggle, "窗口", -40, displayY, 232, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        Ui.Tab(panel, FullScreenToggle, "全屏  F11", 216, displayY, 264, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+
         const float buttonW = 600, buttonH = 130;
-        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 420, buttonW, buttonH, ButtonStyle.Blue);
-        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 510, buttonW, 44, Theme.Small, Theme.Muted);
-        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 610, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "HelpButton", "玩法说明", -156, top - 500, 288, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "StatsButton", "比赛统计", 156, top - 500, 288, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 650, buttonW, buttonH, ButtonStyle.Blue);
+        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 740, buttonW, 44, Theme.Small, Theme.Muted);
+        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 840, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, AbandonY, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "QuitButton", "退出游戏", 0, QuitY, buttonW, buttonH, ButtonStyle.Red);
 
@@ -41,6 +52,7 @@ public static class MenuPanelBuilder
         // Quitting in mid-match loses that match: that asks once more too.
         ConfirmBoxBuilder.Build(menu, MainController.QuitConfirmName, "退出游戏？",
             "比赛中途退出将判负 0:3", "退出", "继续比赛");
+        menu.AddComponent(new DisplayModeTabs());
         menu.SetActive(false);
         return (menu, volume);
     }

@@ -24,6 +24,7 @@ public static class StartupScene
         BuildGate(gate, runtime.Services.DataDirectory);
         gate.AddComponent(new Loading());
         MainScene.BuildFocusRing(root);
+        WindowNoticeBuilder.Build(root);
         return root;
     }
 

@@ -20,10 +20,14 @@ public class WholeRunTests
         "wait 0.5",
     ];
 
+    /// <summary>A new profile's first match brings up how to play once; its button closes it.</summary>
+    static readonly string[] CloseHowToPlay = ["wait-for HowToPlayPanel 5", "click HowToPlayPanel/Button", "wait 0.3"];
+
     /// <summary>A match decided by the score button: kick-off, eight goals for the player, the clock run out.</summary>
-    static IEnumerable<string> PlayOne(string fightButton) =>
+    static IEnumerable<string> PlayOne(string fightButton, bool first = false) =>
     [
         "click " + fightButton,
+        .. first ? CloseHowToPlay : [],
         "wait-for KickOffButton 5",
         "click KickOffButton",
         "wait 3",
@@ -42,12 +46,12 @@ public class WholeRunTests
 
     static bool Dark(Rgb p) => p.Luminance < 70 && p.B < 110;
 
-    [Fact]
+    [WindowFact]
     public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
     {
         var lines = new List<string>(ToGroupStage) { "screenshot " + run.ShotFile("group") };
         // Qatar, first of group A, plays matches 0, 2 and 4.
-        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(PlayOne(Fight(m)));
+        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(PlayOne(Fight(m), first: m == 0));
         lines.Add("screenshot " + run.ShotFile("group-done"));
         lines.Add($"click {Group}/Button");
         lines.Add($"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛");
@@ -75,12 +79,12 @@ public class WholeRunTests
         Assert.True(shot.Share(coin.Part(0.25, 0.25, 0.75, 0.75), p => p.IsGold) > 0.3, "the coin counter is not drawn over the champion's road");
     });
 
-    [Fact]
+    [WindowFact]
     public void A_group_stage_with_one_match_played_by_hand_and_two_decided_by_the_score_button() => WindowRun.Test(run =>
     {
         const string gun1 = "Players/PlayerSelf_1/LaserGunBlue(Clone)";
         const string gun2 = "Players/PlayerSelf_2/LaserGunBlue(Clone)";
-        List<string> lines = [.. ToGroupStage, .. run.Capture("group"), "click " + Fight(0), "wait-for KickOffButton 5", "wait 0.3"];
+        List<string> lines = [.. ToGroupStage, .. run.Capture("group"), "click " + Fight(0), .. CloseHowToPlay, "wait-for KickOffButton 5", "wait 0.3"];
         lines.AddRange(run.Capture("kick-off"));
         lines.AddRange([
             "click KickOffButton",
@@ -131,7 +135,9 @@ public class WholeRunTests
             int left = int.Parse(fired.TextOf(gun + "/CountDown/CountDownText"));
             Assert.InRange(left, 1, 15);
             var disc = GunDisc(fired[gun + "/ButtonImage"].Rect);
-            Assert.True(firedShot.Share(disc, Dark) > 0.6, $"{gun}: no dark cool-down disc at {disc[0]}: {firedShot.Mean(disc[0])}");
+            // An enemy laser drawn across the disc at that frame can light one of the three samples.
+            int darkSamples = disc.Count(box => firedShot.Share(box, Dark) > 0.6);
+            Assert.True(darkSamples >= 2, $"{gun}: no dark cool-down disc at {disc[0]}: {firedShot.Mean(disc[0])}");
         }
 
         // The clock ran out: the result box and the scoreboard agree.
@@ -184,7 +190,7 @@ public class WholeRunTests
         Assert.True(endShot.Share(next.Part(0.1, 0.2, 0.9, 0.8), p => p.IsGold) > 0.5, $"the result box's button {next} is not drawn");
     });
 
-    [Fact]
+    [WindowFact]
     public void A_striker_changed_in_the_team_configuration_changes_the_gun_on_the_pitch() => WindowRun.Test(run =>
     {
         const string slot = "Players/PlayerSelf_1";
@@ -193,6 +199,7 @@ public class WholeRunTests
         [
             .. ToGroupStage,
             "click " + Fight(0),
+            .. CloseHowToPlay,
             "wait-for KickOffButton 5",
             "wait 0.3",
             .. run.Capture("pitch-before"),
