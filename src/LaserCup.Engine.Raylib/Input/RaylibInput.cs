@@ -105,6 +105,7 @@ internal sealed unsafe class MouseButtonHook
     /// </summary>
     public static Functions Locate()
     {
+        if (!NativeTricks.On) return new(0, 0, NativeTricks.OffReason);
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
             return new(0, 0, "no hook on this system");
         try

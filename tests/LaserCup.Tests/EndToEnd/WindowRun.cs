@@ -83,11 +83,15 @@ internal sealed class WindowRun
     public ElementDump Dump(string name) => ElementDump.Load(DumpFile(name));
 
     /// <summary>Runs the program in the window with a script; a script that fails fails the test with its reason.</summary>
-    public (string Out, string Err) Play(IEnumerable<string> script, params string[] args)
+    public (string Out, string Err) Play(IEnumerable<string> script, params string[] args) =>
+        PlayWith(new Dictionary<string, string>(), script, args);
+
+    /// <summary>Like <see cref="Play"/>, with these variables set in the program's environment.</summary>
+    public (string Out, string Err) PlayWith(IReadOnlyDictionary<string, string> environment, IEnumerable<string> script, params string[] args)
     {
         string file = Path.Combine(_work, $"script-{++_runs}.txt");
         File.WriteAllLines(file, script);
-        var (exit, output, err) = DesktopProcess.Run(RunTimeout, [.. args, "--script", file]);
+        var (exit, output, err) = DesktopProcess.RunWith(RunTimeout, environment, [.. args, "--script", file]);
         if (exit != 0)
             throw new Xunit.Sdk.XunitException($"run {_runs} ({string.Join(' ', args)}) ended with {exit}: "
                                                + string.Join(Environment.NewLine, ScriptLines(err)));
