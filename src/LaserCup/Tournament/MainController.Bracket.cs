@@ -67,9 +67,9 @@ public sealed partial class MainController
         ShowFinalsRound(panel, 16, BracketPanelBuilder.Round.Of16);
     }
 
-    void EnterFinals8() => EnterRound("Finals16Panel", "Finals8Panel", CalculateFinals8, 8, BracketPanelBuilder.Round.Quarter);
+    public void EnterFinals8() => EnterRound("Finals16Panel", "Finals8Panel", CalculateFinals8, 8, BracketPanelBuilder.Round.Quarter);
 
-    void EnterFinals4() => EnterRound("Finals8Panel", "Finals4Panel", CalculateFinals4, 4, BracketPanelBuilder.Round.Semi);
+    public void EnterFinals4() => EnterRound("Finals8Panel", "Finals4Panel", CalculateFinals4, 4, BracketPanelBuilder.Round.Semi);
 
     void EnterRound(string previous, string name, Action calculate, int slots, BracketPanelBuilder.Round round)
     {
