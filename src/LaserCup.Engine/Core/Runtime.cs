@@ -40,6 +40,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; } = new();
     public PhysicsWorld Physics { get; }
     public InputState Input { get; } = new();
+    /// <summary>The language the texts are shown in (see <see cref="Text.Shown"/>).</summary>
+    public TextLanguage Language { get; } = new();
 
     /// <summary>Root of the loaded scene (the canvas); its children are the scene's elements.</summary>
     public Node? Root { get; private set; }

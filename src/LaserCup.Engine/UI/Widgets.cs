@@ -45,7 +45,30 @@ public sealed class Image : Graphic
 /// <summary>A line of text with inline &lt;color=#RRGGBB&gt;…&lt;/color&gt; markup and '\n' line breaks.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>The game's own text (markup included); <see cref="Shown"/> is what the player reads.</summary>
     public string Content { get; set; } = "";
+
+    /// <summary><see cref="Content"/> in the runtime's language (as it is while the text is in no scene).</summary>
+    public string Shown
+    {
+        get
+        {
+            var language = Node?.Runtime?.Language;
+            if (language?.Translator is null) return Content;
+            if (!ReferenceEquals(_shownFor, Content) || _shownVersion != language.Version)
+            {
+                _shown = language.Show(Content);
+                _shownFor = Content;
+                _shownVersion = language.Version;
+            }
+            return _shown;
+        }
+    }
+
+    string? _shownFor;
+    string _shown = "";
+    int _shownVersion = -1;
+
     public float FontSize { get; set; } = 44;
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Draws a soft dark shadow under the glyphs (for text over the pitch).</summary>

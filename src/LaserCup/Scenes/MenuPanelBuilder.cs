@@ -8,9 +8,9 @@ namespace LaserCup;
 /// </summary>
 public static class MenuPanelBuilder
 {
-    const float PanelW = 840, PanelH = 1280;
+    const float PanelW = 840, PanelH = 1400;
     /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
-    public const float AbandonY = PanelH / 2 - 770, QuitY = PanelH / 2 - 930;
+    public const float AbandonY = PanelH / 2 - 890, QuitY = PanelH / 2 - 1050;
 
     /// <summary>Builds the menu; the returned slider is the game's volume control.</summary>
     public static (Node Menu, Slider Volume) Build(Node canvas)
@@ -22,13 +22,23 @@ public static class MenuPanelBuilder
         Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
 
         float volumeY = top - 250;
-        Ui.Label(panel, "VolumeLabel", "音量", -PanelW / 2 + 48 + 60, volumeY, 120, 70, Theme.Body, Color.White, TextAlign.Left);
-        var volume = Ui.Slider(panel, "VolumeSlider", 80, volumeY, 520, 72, 0.5f);
+        const float labelX = -PanelW / 2 + 48 + 105, labelW = 210;
+        Ui.Label(panel, "VolumeLabel", "音量", labelX, volumeY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
+        var volume = Ui.Slider(panel, "VolumeSlider", 100, volumeY, 480, 72, 0.5f);
+
+        // Each language is named in its own script, so a player who reads only one finds it.
+        float languageY = top - 370;
+        Ui.Label(panel, "LanguageLabel", "语言", labelX, languageY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
+        var language = Ui.Node(panel, "Language", 100, languageY, 480, 90);
+        var languages = new ToggleGroup();
+        Ui.Tab(language, "Chinese", "中文", -122, 0, 236, 90, languages);
+        Ui.Tab(language, "English", "English", 122, 0, 236, 90, languages);
+        language.AddComponent(new LanguageTabs());
 
         const float buttonW = 600, buttonH = 130;
-        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 420, buttonW, buttonH, ButtonStyle.Blue);
-        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 510, buttonW, 44, Theme.Small, Theme.Muted);
-        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 610, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 540, buttonW, buttonH, ButtonStyle.Blue);
+        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 630, buttonW, 44, Theme.Small, Theme.Muted);
+        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 730, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, AbandonY, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "QuitButton", "退出游戏", 0, QuitY, buttonW, buttonH, ButtonStyle.Red);
 

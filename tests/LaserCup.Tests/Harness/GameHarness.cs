@@ -35,7 +35,8 @@ public sealed class GameHarness : IDisposable
     /// scene loads at once; pass a <paramref name="dataDir"/> to launch again on the files of an earlier run.
     /// </summary>
     public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
-        bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null)
+        bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null,
+        Language? language = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
@@ -57,6 +58,7 @@ public sealed class GameHarness : IDisposable
             Audio = audio,
             Preferences = prefs,
             Match = match,
+            Language = language,
         });
         var h = new GameHarness(runtime, dataDir, owns, log, audio, prefs, clock);
         beforeScene?.Invoke(runtime);
@@ -84,6 +86,14 @@ public sealed class GameHarness : IDisposable
         var node = Find(path);
         var text = node.GetComponent<Text>() ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null);
         return text?.Content ?? throw new Xunit.Sdk.XunitException($"\"{path}\" has no text");
+    }
+
+    /// <summary>The text at <paramref name="path"/> as the player reads it, in the language shown.</summary>
+    public string Shown(string path)
+    {
+        var node = Find(path);
+        var text = node.GetComponent<Text>() ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null);
+        return text?.Shown ?? throw new Xunit.Sdk.XunitException($"\"{path}\" has no text");
     }
 
     /// <summary>Presses and releases the pointer on the element's centre, as a player's click.</summary>
