@@ -25,6 +25,7 @@ internal sealed class TextLayout
     string? _content;
     float _fontSize, _width, _height;
     TextAlign _align;
+    bool _oneLine;
     int _generation = -1;
     bool _complete;
     Item[] _items = new Item[32];
@@ -48,13 +49,15 @@ internal sealed class TextLayout
     {
         string shown = text.Shown;
         if (_complete && _generation == atlas.Generation && _fontSize == text.FontSize && _width == box.Width
-            && _height == box.Height && _align == text.Align && string.Equals(_content, shown, StringComparison.Ordinal))
+            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine
+            && string.Equals(_content, shown, StringComparison.Ordinal))
             return false;
         _content = shown;
         _fontSize = text.FontSize;
         _width = box.Width;
         _height = box.Height;
         _align = text.Align;
+        _oneLine = text.FitOneLine;
         _generation = atlas.Generation;
         Build(atlas);
         return true;
@@ -104,9 +107,14 @@ internal sealed class TextLayout
         // own size (a longer translation, say) is laid out one size smaller rather than cut or run over.
         Span<(int Start, int End)> lines = _itemCount <= 128 ? stackalloc (int, int)[_itemCount + 1] : new (int, int)[_itemCount + 1];
         float size = _fontSize;
-        int lineCount = BreakLines(size, lines, out float widest);
+        int lineCount = BreakLines(_oneLine ? 0 : size, lines, out float widest);
         bool fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
-        if (!fits)
+        if (_oneLine && !fits && widest > 0)
+        {
+            size = MathF.Floor(_width / widest * 2) / 2; // to half a unit, under the width
+            fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
+        }
+        else if (!fits)
         {
             float smaller = SmallerSize(size);
             int count = BreakLines(smaller, lines, out float w);
@@ -156,11 +164,14 @@ internal sealed class TextLayout
         }
     }
 
-    /// <summary>Wraps the items at <paramref name="size"/>; the widest line (trailing blanks left out) in ems.</summary>
+    /// <summary>
+    /// Wraps the items at <paramref name="size"/> (0: only at line breaks); the widest line (trailing blanks left
+    /// out) in ems.
+    /// </summary>
     int BreakLines(float size, Span<(int Start, int End)> lines, out float widest)
     {
         int lineCount = 0;
-        float maxWidth = _width / size; // in ems
+        float maxWidth = size > 0 ? _width / size : 0; // in ems; 0 wraps nothing
         int lineStart = 0;
         float pen = 0;
         for (int i = 0; i <= _itemCount; i++)

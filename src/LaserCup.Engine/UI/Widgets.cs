@@ -73,6 +73,11 @@ public sealed class Text : Graphic
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Draws a soft dark shadow under the glyphs (for text over the pitch).</summary>
     public bool Shadow { get; set; }
+    /// <summary>
+    /// Kept on one line, drawn smaller when that line is wider than the box (a name under a flag, whose
+    /// length depends on the language shown).
+    /// </summary>
+    public bool FitOneLine { get; set; }
 }
 
 /// <summary>Base of the controls that take presses: hover and press state for the renderer.</summary>

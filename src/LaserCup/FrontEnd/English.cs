@@ -102,6 +102,8 @@ public sealed partial class English : ITextTranslator
     static readonly (Regex Pattern, Func<English, Match, string?> Make)[] Patterns =
     [
         (new(@"^小贴士：(.+)$", RegexOptions.Singleline), (e, m) => "Tip: " + (e.Lookup(N(m, 1)) ?? N(m, 1))),
+        // The group table marks the player's own row.
+        (new(@"^(.+) ◀$"), (e, m) => e.Lookup(N(m, 1)) is { } name ? name + " ◀" : null),
         (new(@"^胜利币>=(\d+)个$"), (_, m) => $"Needs {N(m, 1)}+ victory coins"),
         (new(@"^模式([一二三])$"), (_, m) => "Mode " + ("一二三".IndexOf(N(m, 1)[0]) + 1)),
         (new(@"^([A-H])组小组赛阶段$"), (_, m) => $"Group {N(m, 1)}"),
