@@ -28,6 +28,11 @@ public static class GameLanguage
     public static void Choose(Runtime runtime, Language language)
     {
         Apply(runtime, language);
+        Store(runtime, language);
+    }
+
+    static void Store(Runtime runtime, Language language)
+    {
         var preferences = runtime.Services.Preferences;
         preferences.SetInt(PreferenceKey, (int)language);
         preferences.Save();
@@ -46,19 +51,39 @@ public static class GameLanguage
 }
 
 /// <summary>
-/// The menu's 中文 / English tabs ("Chinese", "English" below the node it sits on): shows the language in force
-/// and switches to the one pressed. Each language is named in its own script, in either language.
+/// 中文 / English tabs ("Chinese", "English" below the node it sits on): shows the language in force and
+/// switches to the one pressed. Each language is named in its own script, in either language. In the menu
+/// the choice is stored at once; on the privacy note (<see cref="StoredWith"/>) only once the player agrees,
+/// since refusing the note stores nothing.
 /// </summary>
 public sealed class LanguageTabs : Component
 {
     Toggle _chinese = null!, _english = null!;
+    Language? _pressed;
+
+    /// <summary>The button whose press stores the choice; null: stored as soon as it is made.</summary>
+    public Button? StoredWith { get; init; }
 
     protected override void Awake()
     {
         _chinese = Elements.Get<Toggle>(Node, "Chinese");
         _english = Elements.Get<Toggle>(Node, "English");
-        _chinese.AddListener(on => { if (on) GameLanguage.Choose(Runtime, Language.Chinese); });
-        _english.AddListener(on => { if (on) GameLanguage.Choose(Runtime, Language.English); });
+        _chinese.AddListener(on => { if (on) Pick(Language.Chinese); });
+        _english.AddListener(on => { if (on) Pick(Language.English); });
+        StoredWith?.AddListener(() =>
+        {
+            if (_pressed is { } language) GameLanguage.Choose(Runtime, language);
+        });
+    }
+
+    void Pick(Language language)
+    {
+        if (StoredWith == null) GameLanguage.Choose(Runtime, language);
+        else
+        {
+            GameLanguage.Apply(Runtime, language);
+            _pressed = language;
+        }
     }
 
     protected override void Start() => ShowCurrent();

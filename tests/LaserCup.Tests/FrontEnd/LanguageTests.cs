@@ -213,6 +213,31 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Equal((int)stored, prefs.GetInt(GameLanguage.PreferenceKey));
     }
 
+    /// <summary>
+    /// The privacy note's tabs show the note in the language pressed at once; the choice is stored only with
+    /// the agreement, since refusing stores nothing, and a launch's --language alone is never stored.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "English", true, "Agree and enter", 1)]
+    [InlineData(null, "English", false, "Agree and enter", null)]
+    [InlineData(Language.English, "Chinese", true, "同意并进入", 0)]
+    [InlineData(Language.English, null, true, "Agree and enter", null)]
+    [InlineData(null, null, true, "同意并进入", null)]
+    public void The_privacy_notes_language_is_kept_only_with_the_agreement(
+        Language? given, string? tab, bool agree, string shown, int? stored)
+    {
+        var prefs = new MemoryPreferences();
+        using var h = GameHarness.Launch(agreed: false, preferences: prefs, language: given);
+        if (tab != null) h.Click("Language/" + tab);
+        Assert.Equal(shown, h.Shown("GeneralStrategy/AgreeButton"));
+        Assert.False(prefs.HasKey(GameLanguage.PreferenceKey), "the language was stored before an answer");
+        h.Click(agree ? "GeneralStrategy/AgreeButton" : "GeneralStrategy/RefuseButton");
+        h.Advance(2 * GameHarness.Frame);
+        Assert.Equal(stored, prefs.HasKey(GameLanguage.PreferenceKey) ? prefs.GetInt(GameLanguage.PreferenceKey) : null);
+        if (agree) Assert.Equal(shown == "同意并进入" ? "开始游戏" : "Start game", h.Shown("StartPanel/StartButton"));
+        else Assert.True(h.Runtime.QuitRequested);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "English")]

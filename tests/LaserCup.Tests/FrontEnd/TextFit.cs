@@ -23,7 +23,7 @@ sealed class TextFit
     public static bool HasFont => Atlas.Value != null;
 
     /// <summary>The language picker names Chinese in Chinese whatever the language shown.</summary>
-    static readonly string[] OwnScript = ["MenuPanel/Panel/Language/Chinese/Label"];
+    static readonly string[] OwnScript = ["MenuPanel/Panel/Language/Chinese/Label", "Loading/Language/Chinese/Label"];
 
     readonly List<string> _faults = [];
     readonly HashSet<string> _seen = [];
