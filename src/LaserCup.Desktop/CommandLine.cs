@@ -278,10 +278,20 @@ internal sealed class CommandLine
         return MainController.HostCallbackNames.Contains(name) ? new HostEvent(name, (float)seconds) : null;
     }
 
-    public static string DefaultDataDir()
+    /// <summary>
+    /// The per-user data folder, only named here: the caller makes it inside its own guard (a home that cannot
+    /// be written to, or one too long for a path, is one line then, not a trace). Null when the system names
+    /// no home folder at all.
+    /// </summary>
+    public static string? DefaultDataDir()
     {
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(home)) return null;
+            baseDir = Path.Combine(home, ".local", "share");
+        }
         return Path.Combine(baseDir, "LaserCup");
     }
 }

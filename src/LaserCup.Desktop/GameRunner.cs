@@ -17,7 +17,7 @@ internal static class GameRunner
     static GameOptions Options(CommandLine cmd, ILog log, IAudioDevice audio, bool makeAssetsAhead = false) => new()
     {
         MakeAssetsAhead = makeAssetsAhead,
-        DataDirectory = cmd.DataDir ?? CommandLine.DefaultDataDir(),
+        DataDirectory = cmd.DataDir ?? throw new InvalidOperationException("the data folder is settled before the game runs"),
         CacheDirectory = AppFolders.CacheDirectory("LaserCup"),
         Seed = cmd.Seed,
         Debug = cmd.Debug,

@@ -38,7 +38,13 @@ internal static class Program
                 return 2;
             }
         }
-        string dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        string? dataDir = cmd.DataDir ?? CommandLine.DefaultDataDir();
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine("LaserCup: cannot find a data folder: the system names no home folder; give one with --data-dir DIR");
+            return 1;
+        }
+        cmd.DataDir = dataDir; // the game uses the folder checked here
         bool madeHere = !Directory.Exists(dataDir);
         if (madeHere && File.Exists(dataDir))
         {
@@ -82,8 +88,16 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// How long the script's opening may take: opening a pipe waits for something to write to it, which may
+    /// come a moment later (a script fed by another program), or never.
+    /// </summary>
+    internal static readonly TimeSpan ScriptOpenWait = TimeSpan.FromSeconds(5);
+
     /// <summary>The script's lines, read up to <see cref="MaxScriptChars"/>; null and one line when it cannot be read.</summary>
-    internal static string[]? ReadScript(string path, out string? error)
+    internal static string[]? ReadScript(string path, out string? error) => ReadScript(path, ScriptOpenWait, out error);
+
+    internal static string[]? ReadScript(string path, TimeSpan openWait, out string? error)
     {
         error = null;
         if (Directory.Exists(path))
@@ -93,7 +107,14 @@ internal static class Program
         }
         try
         {
-            using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+            // The open runs aside so that it can be given up; one that never returns is left to the process's end.
+            var opening = Task.Run(() => new StreamReader(path, detectEncodingFromByteOrderMarks: true));
+            if (Task.WhenAny(opening, Task.Delay(openWait)).GetAwaiter().GetResult() != opening)
+            {
+                error = $"LaserCup: cannot read the script {CommandLine.Quote(path)}: nothing wrote to it within {openWait.TotalSeconds:0} s (a pipe without a writer?)";
+                return null;
+            }
+            using var reader = opening.GetAwaiter().GetResult();
             var buffer = new char[1 << 16];
             var text = new System.Text.StringBuilder();
             for (int got; (got = reader.Read(buffer)) > 0;)

@@ -147,7 +147,13 @@ internal sealed class ScriptRunner
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            int sp = line.IndexOf(' ');
+            // .NET's number parsing takes "1\0" as 1: a stray byte would pass unseen, and no step has a use for one.
+            if (ControlCharacter(line) is char control)
+            {
+                error = $"script: the line holds a control character (U+{(int)control:X4}) (line {n}: {Q(line)})";
+                return null;
+            }
+            int sp = line.IndexOfAny(Separators);
             string verb = sp < 0 ? line : line[..sp];
             var kind = Array.Find(Steps, k => k.Verb == verb);
             if (kind == null)
@@ -173,6 +179,16 @@ internal sealed class ScriptRunner
     /// words are taken from the end of the line, then PATH TEXT splits what is left at its first space, and a
     /// lone PATH, FILE or NAME takes all of it. Null when they all read, else a few words on what is wrong.
     /// </summary>
+    static char? ControlCharacter(string line)
+    {
+        foreach (char c in line)
+            if (char.IsControl(c) && c != '\t') return c;
+        return null;
+    }
+
+    /// <summary>What parts the words of a step: a space or a tab.</summary>
+    static readonly char[] Separators = [' ', '\t'];
+
     static string? ReadArguments(string pattern, string rest, ScriptStep step)
     {
         var words = pattern.Length == 0 ? [] : pattern.Split(' ');
@@ -181,7 +197,7 @@ internal sealed class ScriptRunner
         string left = rest.Trim();
         for (int i = words.Length - 1; i >= wide; i--)
         {
-            int cut = left.LastIndexOf(' ');
+            int cut = left.LastIndexOfAny(Separators);
             string token = cut < 0 ? left : left[(cut + 1)..];
             left = cut < 0 ? "" : left[..cut].TrimEnd();
             if (token.Length == 0) return "";
@@ -200,7 +216,7 @@ internal sealed class ScriptRunner
             case 2: // PATH TEXT: the text is the rest of the line exactly as written, and may be empty
             {
                 string raw = rest.TrimStart();
-                int cut = raw.IndexOf(' ');
+                int cut = raw.IndexOfAny(Separators);
                 step.Path = cut < 0 ? raw : raw[..cut];
                 step.Text = cut < 0 ? "" : raw[(cut + 1)..];
                 return step.Path.Length == 0 ? "" : null;

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     readonly Raylib_cs.Color _barColor;
     readonly SceneRenderer _renderer;
     Task<(FontSource? Source, BufferedLog Log)>? _fontSource;
+    string? _fontNotice;
     readonly HashSet<int> _corpus = [];
     readonly List<int> _lateCorpus = [];
     Task<GlyphAtlas?>? _atlasTask;
@@ -160,6 +161,7 @@ public sealed class DesktopHost : IDisposable
         if (!(timeScale >= 0)) throw new ArgumentOutOfRangeException(nameof(timeScale), "time scale must be 0 or more");
         runtime.MaxFrameSeconds = 0.25f * timeScale;
         EnsureFont();
+        if (_fontNotice != null) runtime.Services.WindowNotice = _fontNotice;
         double frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastShown = double.NegativeInfinity;
@@ -399,6 +401,8 @@ public sealed class DesktopHost : IDisposable
         else
         {
             atlas = GlyphAtlas.FromDefaultFont();
+            // The terminal's line is not seen by a player who started the game from the desktop.
+            _fontNotice = FontLocator.MissingNotice;
         }
         foreach (var cp in _lateCorpus) atlas.Request(cp);
         _lateCorpus.Clear();

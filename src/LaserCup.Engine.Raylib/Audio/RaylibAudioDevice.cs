@@ -36,7 +36,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         try
         {
+            AlsaErrors.Silence();
+            // raylib's own warning of a missing device would say again what the line below says.
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Rl.IsAudioDeviceReady()) return s_open = new RaylibAudioDevice();
             log.Info("audio: no sound device found, playing silently");
         }

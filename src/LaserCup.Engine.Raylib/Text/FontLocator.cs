@@ -19,6 +19,12 @@ internal sealed record FontSource(string Path, int FaceIndex, string FaceName, b
 internal static class FontLocator
 {
     public const string EnvironmentVariable = "LASERCUP_FONT";
+
+    /// <summary>Said in the window when no face was found: drawn with the built-in font, so in ASCII.</summary>
+    public static string MissingNotice =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+            ? $"No Chinese font found. Install fonts-noto-cjk (sudo apt-get install fonts-noto-cjk) or set {EnvironmentVariable} to a font file."
+            : $"No Chinese font found. Set {EnvironmentVariable} to a .ttf, .otf or .ttc font file with Chinese.";
     /// <summary>The largest CJK collections are ~40 MB; a pipe or a device is refused before it is opened.</summary>
     const long MaxFontBytes = 256L << 20;
     /// <summary>Characters on the first screens: a face that lacks one of them cannot draw the game.</summary>

@@ -15,6 +15,11 @@ public sealed class RuntimeServices
     public required string DataDirectory { get; init; }
     /// <summary>Options of the command line that the game may read (for example "debug").</summary>
     public IReadOnlySet<string> Flags { get; init; } = new HashSet<string>();
+    /// <summary>
+    /// A line the backend needs the player to read in the window, over every screen (say, that no font for the
+    /// game's texts was found); null while there is none. It may be the only text the window can draw: ASCII.
+    /// </summary>
+    public string? WindowNotice { get; set; }
 }
 
 /// <summary>

@@ -59,7 +59,9 @@ public sealed class GameSaveManager
     /// </summary>
     public void RemoveStaleTemporaryFiles()
     {
-        int removed = AtomicFile.RemoveLeftovers(PermanentDataPath) + AtomicFile.RemoveLeftovers(ArchivePath);
+        // Through a linked save folder the files are another folder's: they are not touched.
+        int removed = (FolderLink(PermanentDataPath) == null ? AtomicFile.RemoveLeftovers(PermanentDataPath) : 0)
+                      + (FolderLink(ArchivePath) == null ? AtomicFile.RemoveLeftovers(ArchivePath) : 0);
         if (removed > 0) _log.Info($"removed {removed} temporary file(s) left by an interrupted save");
     }
 
@@ -98,14 +100,14 @@ public sealed class GameSaveManager
     /// <summary>Makes the record in the run save file the current <see cref="Archive"/>; no file, no change.</summary>
     public void LoadGame()
     {
-        if (!Occupied(ArchivePath)) return;
+        if (!Occupied(ArchivePath)) { RefuseIfOutOfSight(ArchivePath, "run"); return; }
         Archive.ChangeInstance(ReadFile(ArchivePath, "run", RecordJson.ReadArchive));
     }
 
     /// <summary>Makes the record in the profile save file the current <see cref="MemoryData"/>; no file, no change.</summary>
     public void LoadPermanentData()
     {
-        if (!Occupied(PermanentDataPath)) return;
+        if (!Occupied(PermanentDataPath)) { RefuseIfOutOfSight(PermanentDataPath, "profile"); return; }
         MemoryData memory = ReadFile(PermanentDataPath, "profile", RecordJson.ReadMemoryData);
         // The game never writes a balance below 0 (coins are never spent); a hand-edited one would show as
         // such and never reach any nation's price, so it counts as none.
@@ -114,10 +116,51 @@ public sealed class GameSaveManager
             _log.Warn($"the profile save file {PermanentDataPath} holds a balance of {(int)memory.VCoinNum} coins; read as 0");
             memory.VCoinNum = 0;
         }
+        // Adverts only ever add to the day's count; a negative one would hand its amount out as coins at the
+        // next day's check instead of taking the day's advert coins back.
+        if (memory.getVcoinByAdNum < 0)
+        {
+            _log.Warn($"the profile save file {PermanentDataPath} holds {(int)memory.getVcoinByAdNum} coins from adverts; read as 0");
+            memory.getVcoinByAdNum = 0;
+        }
         MemoryData.ChangeInstance(memory);
     }
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
+
+    /// <summary>Lists a save folder; tests inject failures here.</summary>
+    internal Func<string, IEnumerable<string>> ListFolder { get; set; } = Directory.EnumerateFileSystemEntries;
+
+    /// <summary>
+    /// A save file that does not show may still be there, in a folder the player may not look into (one
+    /// left by another user, or with its permissions taken away): that is not a first start. Held like a
+    /// file that may not be read, so that the launch says so at once rather than at the first failed save.
+    /// </summary>
+    void RefuseIfOutOfSight(string path, string what)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder)) return;
+        string why;
+        Exception? inner = null;
+        try
+        {
+            string name = Path.GetFileName(path);
+            // Listed, yet not there to open: the folder gives names but no way in.
+            if (!ListFolder(folder).Any(e => Path.GetFileName(e) == name)) return;
+            why = $"the folder {folder} lists it but cannot be entered.";
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            why = $"its folder cannot be looked into: {e.Message}";
+            inner = e;
+        }
+        catch (IOException)
+        {
+            return; // gone in the meantime, or a disk error: the next save says what is wrong
+        }
+        _held.Add(path);
+        throw new SaveFileException($"cannot read the {what} save file {path}: {why} It is left where it is, and this session does not write over it: once it may be read, the next start reads it.", inner, noAccess: true);
+    }
 
     // Something stands at the path: a file, or a folder in the way of every save (which is read, and fails,
     // like any other unreadable file, so that it is moved aside and the saves work again).
@@ -128,7 +171,9 @@ public sealed class GameSaveManager
         if (_held.Contains(ArchivePath)) throw Held(ArchivePath, "run");
         try
         {
-            if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
+            // Through a linked folder the file is another folder's: the link goes instead, and the run with it.
+            if (FolderLink(ArchivePath) != null) _log.Warn(ReplaceLinkedFolder(ArchivePath));
+            else if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -149,8 +194,10 @@ public sealed class GameSaveManager
         try
         {
             string folder = Path.GetDirectoryName(path)!;
+            // Saves go into a real folder of the data folder only, never through a link to some other one.
+            if (FolderLink(path) != null) _log.Warn(ReplaceLinkedFolder(path));
             // A file where the save folder belongs would fail every save of the session: keep it aside instead.
-            if (File.Exists(folder)) _log.Warn($"the save folder {folder} was a file: {MoveAside(folder)}");
+            else if (File.Exists(folder)) _log.Warn($"the save folder {folder} was a file: {MoveAside(folder)}");
             Directory.CreateDirectory(folder);
             AtomicFile.Write(path, bytes, BeforeReplace);
         }
@@ -189,17 +236,52 @@ public sealed class GameSaveManager
         // Saves never write through a link (a planted one could aim them at any file of the player's), so the
         // first save puts a plain file here; say so now, while the player can still tell why.
         if (AtomicFile.LinkNote(path) is string note) _log.Warn($"the {what} save file {note}");
+        if (FolderLink(path) is string link)
+            _log.Warn($"the {what} save folder {Path.GetDirectoryName(path)} is a link to {link}: the file is read through the link, and the next save keeps a real folder here instead (the link's target stays as it is)");
         return record;
+    }
+
+    /// <summary>Where the folder of the save file <paramref name="path"/> points when it is a link (to anything, or dangling); else null.</summary>
+    static string? FolderLink(string path) => new FileInfo(Path.GetDirectoryName(path)!).LinkTarget;
+
+    /// <summary>
+    /// Puts an empty real folder where the linked folder of <paramref name="path"/> stood; the link's target and
+    /// what it holds stay as they are. Returns the line that says so.
+    /// </summary>
+    static string ReplaceLinkedFolder(string path)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        string link = new FileInfo(folder).LinkTarget ?? "";
+        // A link is removed as a file, whatever it points to; on Windows a link to a folder is removed as one.
+        if (OperatingSystem.IsWindows() && Directory.Exists(folder)) Directory.Delete(folder);
+        else File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        return $"the save folder {folder} was a link to {link}: a real folder stands there now (the link's target stays as it is)";
     }
 
     // Whatever stopped the read, the caller goes on with a fresh record and its next save would replace the
     // file; keep the file aside for a later look or a fix (a changed LASERCUP_SAVE_KEY, a disk error).
     // The failure's message says all, where the file went included: the caller logs it as one line.
     SaveFileException Unreadable(string path, string what, Exception reason) =>
-        new($"cannot read the {what} save file {path}: {reason.Message} ({MoveAside(path)})", reason);
+        new($"cannot read the {what} save file {path}: {reason.Message} ({SetAside(path)})", reason);
 
     static SaveFileException Held(string path, string what) =>
         new($"the {what} save file {path} is kept as it is: it could not be read at start (no permission), and a save would replace it", null, noAccess: true);
+
+    /// <summary>Puts an unreadable save file out of the next save's way.</summary>
+    string SetAside(string path)
+    {
+        if (FolderLink(path) == null) return MoveAside(path);
+        // The file lies in another folder: the link goes instead, which keeps the file as it is and out of the saves' way.
+        try
+        {
+            return ReplaceLinkedFolder(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"its linked folder could not be replaced: {e.Message}";
+        }
+    }
 
     string MoveAside(string path)
     {

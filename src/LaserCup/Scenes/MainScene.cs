@@ -48,6 +48,7 @@ public static class MainScene
         BlockingPanelsBuilder.BuildCannotPlay(root, runtime);
         BlockingPanelsBuilder.BuildCheating(root);
         BuildFocusRing(root);
+        WindowNoticeBuilder.Build(root);
 
         controller.AudioVolumeSlider = volume;
         var audio = new Node("AudioManager", root).AddComponent(new AudioManager());

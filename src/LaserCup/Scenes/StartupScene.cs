@@ -30,6 +30,7 @@ public static class StartupScene
         language.AddComponent(new LanguageTabs { StoredWith = agree });
         gate.AddComponent(new Loading());
         MainScene.BuildFocusRing(root);
+        WindowNoticeBuilder.Build(root);
         return root;
     }
 

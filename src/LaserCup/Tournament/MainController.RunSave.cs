@@ -261,6 +261,7 @@ public sealed partial class MainController
         if (run.finalsList.Any(n => n is < 0 or > 31) || run.finalsScoreList.Any(s => s < 0)) return "has an impossible bracket";
         if (run.currentList is not { Length: 9 } || run.boughtList == null || run.boughtList.Any(p => p == null))
             return "has no line-up";
+        if (SquadCheck.Problem(run) is string squad) return squad;
         if (run.fightFlagList is not { Count: > 0 } || run.fightFlagList[0] != run.flagIndex || run.fightFlagList.Any(n => n is < 0 or > 31))
             return "has a match log of another nation";
         int played = run.fightScoresList?.Count / 2 ?? -1;

@@ -197,6 +197,12 @@ public class BadInputTests
         { [Headless], "quit now", 2, "script: quit takes nothing more (line 1: \"quit now\")" },
         { [Headless], "dump", 2, "script: dump needs FILE (line 1: \"dump\")" },
         { [Headless], "wait 1\n" + Long, 2, "script: unknown step \"xxxxxxxx" },
+        // Number parsing would read "1\0" as 1.
+        { [Headless], "wait 1\0", 2, "script: the line holds a control character (U+0000) (line 1: \"wait 1 \")" },
+        { [Headless], "quit\u001b[2J", 2, "script: the line holds a control character (U+001B) (line 1:" },
+        // A tab parts a step from its argument as a space does, so a misspelt step is still named as such.
+        { [Headless], "frobnicate\t1", 2, "script: unknown step \"frobnicate\" (line 1:" },
+        { [Headless], "wait\tNaN", 2, "script: wait needs S (S in seconds, 0 … 3600) (line 1: \"wait NaN\")" },
 
         // Steps that fail while the game runs.
         { [Headless], "dump {dir}/no-such-folder/tree.json", 1, "script: cannot write the dump \"" },

@@ -135,6 +135,19 @@ public class ScriptRunnerTests
         Assert.Equal("ui/coin", byPath["Canvas/HomePanel/VCoin/Icon"].GetProperty("sprite").GetString());
     }
 
+    // A tab parts the words of a step as a space does (an editor may put one there).
+    [Theory]
+    [InlineData("wait\t0.5")]
+    [InlineData("expect-text\tHomePanel/VCoin/VCoinNum\t20")]
+    [InlineData("expect-active HomePanel/MenuButton\ttrue")]
+    [InlineData("click-at\tMenuPanel/Panel/VolumeSlider\t0.5 \t0.5")]
+    public void A_tab_parts_a_step_from_its_arguments(string step)
+    {
+        using var h = GameHarness.Launch();
+        var (exit, err) = RunScript(h, "click HomePanel/MenuButton", step, "quit");
+        Assert.True(exit == 0, err);
+    }
+
     public static TheoryData<string[], string?> RefusedClicks => new()
     {
         // A nation above the balance: its fight button is disabled.

@@ -43,7 +43,7 @@ public class DataFolderTests
     // The privacy note promises that refusing saves nothing; once agreed, the sounds are cached in the
     // system's cache folder, not among the player's files. A window makes the sounds at start-up (without a
     // sound device only while their cache is missing), so these runs open one.
-    [Fact]
+    [WindowFact]
     public void The_sound_cache_goes_to_the_cache_folder_and_only_after_the_agreement()
     {
         using var work = new TempDataDirectory();

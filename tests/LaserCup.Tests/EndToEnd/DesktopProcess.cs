@@ -51,17 +51,17 @@ internal static class DesktopProcess
 
     static (int Exit, string Out, string Err) RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, string[] args)
     {
-        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (haveDisplay)
+        // A headless run or a refused command line opens no window, so it needs no display either.
+        bool opensWindow = !args.Contains("--headless");
+        if (!opensWindow || WindowMachine.HasDisplay(Environment.GetEnvironmentVariable))
         {
             psi.FileName = "dotnet";
         }
         else
         {
-            if (!File.Exists("/usr/bin/xvfb-run"))
-                throw new InvalidOperationException("no display and no xvfb-run: install xvfb (see README)");
-            psi.FileName = "/usr/bin/xvfb-run";
+            psi.FileName = WindowMachine.XvfbRun(Environment.GetEnvironmentVariable)
+                           ?? throw new InvalidOperationException(WindowMachine.Missing);
             // xvfb-run now and then fails to remove its own temporary folder and then exits with 5 in place of
             // the program's code: the program's code is passed out on a last line of standard error instead.
             // Each run starts its search for a free display somewhere else, so that runs started together

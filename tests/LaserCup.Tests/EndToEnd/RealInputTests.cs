@@ -49,7 +49,7 @@ public class RealInputTests
          .. new[] { "Grid", "Grid (1)", "Grid (2)", "Grid (3)" }.SelectMany(g =>
              new[] { "Name", "Times", "WinEvenLose", "InOut", "Score" }.Select(c => $"{Group}/{g}/{c}"))];
 
-    [Fact]
+    [WindowFact]
     public void A_title_run_played_with_the_keyboard_alone() => WindowRun.Test(run =>
     {
         var lines = new List<string>(KeysToGroup);
@@ -79,7 +79,7 @@ public class RealInputTests
         Assert.True(run.Dump("champion").IsShown("RoadOnePanel/ChampionRoad"));
     });
 
-    [Fact]
+    [WindowFact]
     public void A_run_quit_after_the_second_group_match_goes_on_after_a_restart_with_the_same_table() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -116,7 +116,7 @@ public class RealInputTests
         Assert.Equal("3", done.TextOf($"{Group}/{own}/Times"));
     });
 
-    [Fact]
+    [WindowFact]
     public void A_click_shorter_than_a_frame_is_taken_every_time() => WindowRun.Test(run =>
     {
         var lines = new List<string> { "click GeneralStrategy/AgreeButton", "wait-for StartPanel 5", "wait 0.5" };

@@ -42,7 +42,7 @@ public class WholeRunTests
 
     static bool Dark(Rgb p) => p.Luminance < 70 && p.B < 110;
 
-    [Fact]
+    [WindowFact]
     public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
     {
         var lines = new List<string>(ToGroupStage) { "screenshot " + run.ShotFile("group") };
@@ -75,7 +75,7 @@ public class WholeRunTests
         Assert.True(shot.Share(coin.Part(0.25, 0.25, 0.75, 0.75), p => p.IsGold) > 0.3, "the coin counter is not drawn over the champion's road");
     });
 
-    [Fact]
+    [WindowFact]
     public void A_group_stage_with_one_match_played_by_hand_and_two_decided_by_the_score_button() => WindowRun.Test(run =>
     {
         const string gun1 = "Players/PlayerSelf_1/LaserGunBlue(Clone)";
@@ -184,7 +184,7 @@ public class WholeRunTests
         Assert.True(endShot.Share(next.Part(0.1, 0.2, 0.9, 0.8), p => p.IsGold) > 0.5, $"the result box's button {next} is not drawn");
     });
 
-    [Fact]
+    [WindowFact]
     public void A_striker_changed_in_the_team_configuration_changes_the_gun_on_the_pitch() => WindowRun.Test(run =>
     {
         const string slot = "Players/PlayerSelf_1";

@@ -8,11 +8,11 @@ public class WindowTests
 {
     static readonly string[] Agree = ["click GeneralStrategy/AgreeButton", "wait-for StartPanel 5"];
 
-    [Fact]
+    [WindowFact]
     public void First_launch_agrees_to_the_gate_and_shows_twenty_coins() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
-        run.Play(
+        var (_, err) = run.Play(
         [
             "expect-active GeneralStrategy/AgreeButton true",
             "wait 0.5",
@@ -23,6 +23,11 @@ public class WindowTests
             .. run.Capture("home"),
             "quit",
         ], "--data-dir", data, "--seed", "3");
+
+        // A machine without a sound card hears of it once, from the game, not from the sound libraries.
+        Assert.DoesNotContain("ALSA lib", err);
+        Assert.DoesNotContain("AUDIO:", err);
+        Assert.True(err.Split('\n').Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1, err);
 
         var png = File.ReadAllBytes(run.ShotFile("home"));
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png.Take(4));
@@ -59,7 +64,7 @@ public class WindowTests
     // The window is given copies of the picture by other paths than the picture's own (the first frame
     // straight, a match frame over the still layer turned over, an idle screen from a copy in the window's
     // byte order): read back from the window, each must be the frame's picture.
-    [Fact]
+    [WindowFact]
     public void Every_way_a_frame_reaches_the_window_shows_its_picture() => WindowRun.Test(run =>
     {
         run.Play(
@@ -81,7 +86,7 @@ public class WindowTests
         ], "--data-dir", run.DataDir(), "--debug", "--match", "3,12", "--seed", "5");
     });
 
-    [Fact]
+    [WindowFact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
         var (exit, _, err) = DesktopProcess.Run(TimeSpan.FromSeconds(60), "--no-such-option");
@@ -90,7 +95,7 @@ public class WindowTests
         Assert.Contains("usage:", err);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_volume_set_in_the_menu_survives_a_restart() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -134,7 +139,7 @@ public class WindowTests
         }
     });
 
-    [Fact]
+    [WindowFact]
     public void A_nation_above_the_balance_cannot_fight_until_a_video_advert_pays_for_it() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
@@ -221,7 +226,7 @@ public class WindowTests
         Assert.Equal("80", group.TextOf("HomePanel/VCoin/VCoinNum"));
     });
 
-    [Fact]
+    [WindowFact]
     public void A_blocking_host_callback_covers_the_game_until_it_is_left() => WindowRun.Test(run =>
     {
         string data = run.DataDir();

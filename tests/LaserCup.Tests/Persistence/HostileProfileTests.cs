@@ -52,6 +52,9 @@ public class HostileProfileTests
             ["a negative balance"] = new(Json(Profile("-5")), "0", Left.InPlace, "read as 0"),
             ["the smallest balance, from yesterday's adverts"] =
                 new(Json(Profile("-2147483648", "2026-12-29", ",\"getVcoinByAdNum\":10")), "20", Left.InPlace, "read as 0"),
+            // The day's check takes the advert coins back: a negative count would hand them out.
+            ["a negative advert count, from yesterday"] =
+                new(Json(Profile("75", "2026-12-29", ",\"getVcoinByAdNum\":-100000")), "75", Left.InPlace, "coins from adverts; read as 0"),
             ["a surrogate pair, whole"] = new(Json(Profile("75", extra: ",\"uniqueID\":\"\\ud83d\\ude00\"")), "75", Left.InPlace, null),
 
             // Kept aside: the player sees a fresh profile, the file waits beside the new one.

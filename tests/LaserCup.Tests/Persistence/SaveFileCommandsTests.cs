@@ -98,6 +98,10 @@ public class SaveFileCommandsTests : IDisposable
     [InlineData("{}", "has a group table of other nations")]
     [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"currentList":[]}""", "has no line-up")]
     [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"finalsScoreList":[-1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]}""", "has an impossible bracket")]
+    // Players the screens cannot draw: a picture given as null, a grade no card colour belongs to.
+    [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"currentList":[{"name":"a","imgUrl":null,"level":1},null,null,null,null,null,null,null,null]}""", "has a line-up player (position 1) without a picture")]
+    [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"boughtList":[{"name":"a","imgUrl":"players/P01","level":1},{"name":"b","imgUrl":null,"level":1}]}""", "has a squad player (number 2) without a picture")]
+    [InlineData("""{"flagIndex":0,"groupInfoArr":[{"flagIndex":0},{"flagIndex":1},{"flagIndex":2},{"flagIndex":3}],"fightFlagList":[0],"boughtList":[{"name":"a","imgUrl":"players/P01","level":0}]}""", "has a squad player (number 1) of grade 0")]
     public void Encode_refuses_a_run_the_game_would_not_continue(string json, string why)
     {
         string file = Path.Combine(_dir.Path, "archive.txt");
