@@ -319,7 +319,7 @@ public sealed partial class English : ITextTranslator
         ("退出", "Quit"),
         ("制作", "Made by"),
         ("LaserCup 开发组", "The LaserCup team"),
-        ("画面、音乐与音效全部由游戏代码生成", "Every picture, tune and sound is made by the game's code"),
+        ("画面、音乐与音效全部由游戏代码生成", "Every picture, tune and sound is made in code"),
         ("使用的开源软件及其许可", "Open-source software used, and its licences"),
         ("raylib（含 GLFW）· 窗口、绘制与声音", "raylib (with GLFW) · window, drawing and sound"),
         ("zlib 许可", "zlib License"),
@@ -328,7 +328,7 @@ public sealed partial class English : ITextTranslator
         ("Microsoft 公共许可 (MS-PL)", "Microsoft Public License (MS-PL)"),
         (".NET 10 · 运行时与基础库", ".NET 10 · runtime and base libraries"),
         ("MIT 许可", "MIT License"),
-        ("中文字体 · 使用系统自带字体（如 Noto Sans CJK）", "Fonts · the system's own CJK font (such as Noto Sans CJK)"),
+        ("中文字体 · 使用系统自带字体（如 Noto Sans CJK）", "Fonts · the system's own (such as Noto Sans CJK)"),
         ("SIL 开源字体许可 1.1", "SIL Open Font License 1.1"),
         ("感谢每一位来到球场的玩家！", "Thanks to every player who takes the pitch!"),
 
@@ -341,7 +341,8 @@ public sealed partial class English : ITextTranslator
         ("当前没有平台服务，暂时无法观看广告", "No platform services here: no adverts for now"),
         ("视频广告", "Video ad"),
         ("广告", "Ad"),
-        ("激光足球", "LaserCup"),
+        // The advert's poster puts the Latin name under it already.
+        ("激光足球", "Laser Football"),
         ("32 支国家队 · 激光推动足球\n小组赛 · 十六强 · 捧起世界杯",
             "32 nations · lasers push the ball\nGroups · last 16 · lift the World Cup"),
         ("提前关闭将不会获得奖励", "Close it early and there is no reward"),
