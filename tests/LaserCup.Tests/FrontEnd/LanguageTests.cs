@@ -136,6 +136,20 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.True(fit.Faults.Count == 0, $"{fit.Faults.Count} text(s) in {language}:\n" + string.Join("\n", fit.Faults));
     }
 
+    /// <summary>The check itself: a word wider than its box even one size down, and a line cut by too short a box, are named.</summary>
+    [Theory]
+    [InlineData("StartPanel/RoadName", "Extraordinarily-long-unbreakable-names")]
+    [InlineData("StartPanel/RoadDesc", "one\ntwo\nthree\nfour\nfive\nsix\nseven")]
+    public void The_fit_check_names_a_text_that_leaves_its_box(string path, string text)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(Language.English);
+        h.Find(path).GetComponent<Text>()!.Content = text;
+        var fit = new TextFit();
+        fit.Check(h, "planted");
+        Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
+    }
+
     /// <summary>Boxes whose text changes with what happened: every text each may show.</summary>
     static readonly (string Path, string[] Texts)[] SharedBoxes =
     [
