@@ -74,6 +74,8 @@ internal static class TournamentSoak
         Directory.CreateDirectory(dir);
         var prefs = new FilePreferences(Path.Combine(dir, GameBoot.PreferencesFile), log);
         prefs.SetInt(Loading.AgreeKey, 1);
+        // The rules that come up before a new profile's first kick-off would stand over the soak's first match.
+        prefs.SetInt(MainController.SeenHelpKey, 1);
         prefs.Save();
         var runtime = GameBoot.Create(new GameOptions
         {

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Takes the README's screenshots again with the game itself, in a 540x960 window under Xvfb: a new profile
-# plays Qatar's three group matches (firing the manual strikers whenever they are ready) and, once through,
-# opens the round of 16. The group is not always won, so it tries seeds until one gets through: TRIES of them
+# plays Qatar's three group matches (firing the manual strikers whenever they are ready; how to play comes up
+# before the first) and, once through, opens the round of 16 and then the statistics. The group is not always won, so it tries seeds until one gets through: TRIES of them
 # (default 8), PARALLEL at a time (default 4), about six minutes a try. OUT=DIR writes the pictures elsewhere.
 # LANGUAGE=en takes them in English, each name ending in -en (home-en.png …).
 # Needs the .NET 10 SDK, xvfb and xauth; recompresses the pictures when ImageMagick's convert is there.
@@ -25,6 +25,13 @@ shots=@SHOTS@ # each try puts its own folder here
 
 play() { # play FIGHT_BUTTON FIRST(0/1)
     echo "click $1"
+    if [[ $2 == 1 ]]; then
+        echo "wait-for HowToPlayPanel 5"
+        echo "wait 0.8"
+        echo "screenshot $shots/how-to-play$suffix.png"
+        echo "click HowToPlayPanel/Button"
+        echo "wait 0.5"
+    fi
     echo "wait-for KickOffButton 5"
     echo "wait 0.8"
     if [[ $2 == 1 ]]; then
@@ -43,6 +50,7 @@ play() { # play FIGHT_BUTTON FIRST(0/1)
     done
     echo "wait-for MatchResult 150"
     echo "wait 1"
+    if [[ $2 == 1 ]]; then echo "screenshot $shots/result$suffix.png"; fi
     echo "click MatchResult/Button"
     echo "wait 0.6"
 }
@@ -54,11 +62,6 @@ play() { # play FIGHT_BUTTON FIRST(0/1)
     echo "wait-for StartPanel 5"
     echo "wait 1.2"
     echo "screenshot $shots/home$suffix.png"
-    echo "click HomePanel/MenuButton"
-    echo "wait 0.5"
-    echo "screenshot $shots/menu$suffix.png"
-    echo "click MenuPanel/Button"
-    echo "wait 0.3"
     echo "click StartPanel/StartButton"
     echo "wait 0.8"
     echo "screenshot $shots/nations$suffix.png"
@@ -75,6 +78,12 @@ play() { # play FIGHT_BUTTON FIRST(0/1)
     echo "click RoadOnePanel/GroupStagePanel/GroupStageResult/Button"
     echo "wait 1.5" # the first-time coins banner closes 1.5 s after the group result opened
     echo "screenshot $shots/bracket$suffix.png"
+    echo "click HomePanel/MenuButton"
+    echo "wait 0.8"
+    echo "screenshot $shots/menu$suffix.png"
+    echo "click MenuPanel/Panel/StatsButton"
+    echo "wait 0.8"
+    echo "screenshot $shots/stats$suffix.png"
     echo "quit"
 } >"$work/shots.txt"
 

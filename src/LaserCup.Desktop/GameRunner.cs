@@ -47,6 +47,11 @@ internal static class GameRunner
             return 1;
         }
         var log = new ConsoleLog();
+        // A window size asked for on the command line wins over the one remembered from last time.
+        var dataDir = cmd.DataDir ?? throw new InvalidOperationException("the data folder is settled before the game runs");
+        var remembered = cmd.Width == null
+            ? WindowMemory.Read(new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), log))
+            : null;
         // The game boots on a pool thread while this one opens the window (~150 ms): neither waits for the
         // other, and the pictures and sounds are made in the background from there. The sound device comes
         // first, on this thread: opened on the pool thread beside the window's set-up, about one launch in
@@ -67,6 +72,7 @@ internal static class GameRunner
                 Height = cmd.Height ?? 960,
                 Title = "激光足球 LaserCup",
                 FitToScreen = cmd.Width == null,
+                Remembered = remembered,
             }, log, textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
         }
         catch (InvalidOperationException e)
@@ -102,6 +108,7 @@ internal static class GameRunner
             if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
             return true;
         }, cmd.TimeScale);
+        WindowMemory.Write(runtime.Services.Preferences, host.Placement);
         (audio as IDisposable)?.Dispose();
         if (exit is int done) return done;
         string stopped = runtime.QuitRequested ? "the game quit" : "the window was closed";

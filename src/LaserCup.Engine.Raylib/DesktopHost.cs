@@ -91,7 +91,9 @@ public sealed class DesktopHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("could not open a window (no display?)");
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Rl.SetWindowMinSize(270, 480);
-        if (options.FitToScreen) FitToMonitor();
+        if (options.Remembered is { } remembered) PlaceAsRemembered(remembered);
+        else if (options.FitToScreen) FitToMonitor();
+        _windowed = CurrentRect();
         // Frames are paced here rather than by raylib, so that a frame left undrawn still waits its turn.
         if (options.Icon is { IsBlank: false } icon) SetIcon(icon);
         _renderer = new SceneRenderer();
@@ -191,6 +193,15 @@ public sealed class DesktopHost : IDisposable
                 ToggleFullscreen();
                 Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             }
+            if (runtime.Window.TakeRequest() is bool wanted && wanted != IsFullScreen)
+            {
+                ToggleFullscreen();
+                Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            }
+            // Back from full screen, the window system takes a few frames to give the old size back.
+            _framesWindowed = IsFullScreen ? 0 : _framesWindowed + 1;
+            if (_framesWindowed > SettleFrames) _windowed = CurrentRect();
+            runtime.Window.Report(IsFullScreen);
             runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
             FollowLanguage(runtime.Language);
@@ -331,6 +342,44 @@ public sealed class DesktopHost : IDisposable
         Rl.SetWindowSize(w, h);
         var at = Rl.GetMonitorPosition(monitor);
         Rl.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + Math.Max(0, (screenH - h - WindowFit.Reserve) / 2));
+    }
+
+    ScreenRect _windowed;
+    int _framesWindowed = int.MaxValue / 2;
+    const int SettleFrames = 10;
+
+    /// <summary>Whether the window is in borderless full screen now.</summary>
+    public bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the window is: its last windowed rectangle, and whether it is in full screen now.</summary>
+    public WindowPlacement Placement => new(IsFullScreen ? _windowed : CurrentRect(), IsFullScreen);
+
+    static ScreenRect CurrentRect()
+    {
+        var at = Rl.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    /// <summary>The monitors as they are now, in desktop pixels.</summary>
+    public static IReadOnlyList<ScreenRect> Monitors()
+    {
+        var list = new List<ScreenRect>();
+        for (int i = 0, n = Rl.GetMonitorCount(); i < n; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            int w = Rl.GetMonitorWidth(i), h = Rl.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new ScreenRect((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    void PlaceAsRemembered(WindowPlacement remembered)
+    {
+        var rect = WindowPlacement.Clamp(remembered.Window, Monitors());
+        Rl.SetWindowSize(rect.Width, rect.Height);
+        Rl.SetWindowPosition(rect.X, rect.Y);
+        // Full screen from the windowed place, so that leaving it comes back there.
+        if (remembered.FullScreen && !IsFullScreen) ToggleFullscreen();
     }
 
     XTestInjector? _injector;

@@ -15,6 +15,8 @@ public sealed record WindowOptions
     public bool Visible { get; init; } = true;
     /// <summary>Shrinks the window, same shape, when the monitor is too short for it (the size was not asked for).</summary>
     public bool FitToScreen { get; init; }
+    /// <summary>Where the window was at the end of the last session: it opens there again, made safe on today's monitors.</summary>
+    public WindowPlacement? Remembered { get; init; }
     /// <summary>Colour of the bars beside the canvas when the window's shape differs from it.</summary>
     public Color BarColor { get; init; } = Color.FromBytes(6, 8, 14);
 }

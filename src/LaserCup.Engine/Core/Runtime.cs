@@ -47,6 +47,8 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     /// <summary>The language the texts are shown in (see <see cref="Text.Shown"/>).</summary>
     public TextLanguage Language { get; } = new();
+    /// <summary>Full screen or window, as the game asks and the backend reports.</summary>
+    public WindowControl Window { get; } = new();
 
     /// <summary>Root of the loaded scene (the canvas); its children are the scene's elements.</summary>
     public Node? Root { get; private set; }

@@ -8,7 +8,7 @@ namespace LaserCup.Engine;
 /// reading order, Enter and Space press the focused one (a game takes Space first where it means something
 /// else, by consuming it in its Update). When the focused control goes away (hidden, disabled, covered), the
 /// focus moves to the top-most control marked <see cref="Selectable.FocusDefault"/>, so every screen starts
-/// on its main button; so it does when that main button goes away (the screen changed). The ring is shown from the first navigation key until the next mouse press.
+/// on its main button; so it does when that main button goes away (the screen changed). The ring is shown from the first navigation key until the next mouse press; that first key only shows it, on the control Enter would press.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -135,13 +135,25 @@ public sealed class FocusNavigator
             return;
         }
         bool back = input.IsDown(Key.Shift);
-        if (input.Consume(Key.Tab)) { Visible = true; Step(back ? -1 : 1); }
+        if (input.Consume(Key.Tab)) { if (Reveal()) Step(back ? -1 : 1); }
         foreach (var (key, dir) in Directions)
-            if (input.Consume(key)) { Visible = true; Move(dir); }
+            if (input.Consume(key) && Reveal()) Move(dir);
 
         bool enter = input.Consume(Key.Enter);
         bool space = input.Consume(Key.Space);
         if ((enter || space) && Current() is { } focused) focused.Press();
+    }
+
+    /// <summary>
+    /// Shows the ring. While it was hidden the player could not see where the focus was, so the first
+    /// navigation key only shows it where Enter would press (the screen's main control) and moves nothing;
+    /// returns whether the key should move the focus as well (it was already shown, or there is nothing to show).
+    /// </summary>
+    bool Reveal()
+    {
+        if (Visible) return true;
+        Visible = true;
+        return Current() == null;
     }
 
     static readonly (Key Key, Vector2 Dir)[] Directions =

@@ -23,7 +23,7 @@ public sealed partial class MainController
 
     const float GainSeconds = 1.5f;
 
-    /// <summary>Shows what an advert paid beside the balance for a moment (a tween: it runs on while a match is paused).</summary>
+    /// <summary>Shows what an advert or a milestone paid beside the balance for a moment (a tween: it runs on while a match is paused).</summary>
     void ShowCoinGain(int coins)
     {
         var gain = ParentNode("HomePanel/VCoin/Gain");

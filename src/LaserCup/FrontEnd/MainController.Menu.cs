@@ -11,6 +11,8 @@ public sealed partial class MainController
         MenuPanel.SetActive(true);
         ChildOf<Button>(MenuPanel, "Button").SetListener(CloseMenuPanel);
         ChildOf<Button>(MenuPanel, "Panel/ProducerListButton").SetListener(OpenProducerList);
+        ChildOf<Button>(MenuPanel, "Panel/HelpButton").SetListener(OpenHowToPlay);
+        ChildOf<Button>(MenuPanel, "Panel/StatsButton").SetListener(OpenStatsPanel);
         bool hasHost = ContactAndroid.instance?.HasHost ?? false;
         Child(MenuPanel, "Panel/NoHostNote").SetActive(!hasHost);
         // Giving the run up is offered only while there is one.

@@ -51,6 +51,8 @@ public sealed partial class MainController
     bool MatchCovered =>
         MenuPanel.ActiveSelf
         || _addVCoinPanel.ActiveSelf
+        || _howToPlay.ActiveSelf
+        || _statsPanel.ActiveSelf
         || AdvertShown;
 
     void ApplyPause()
@@ -108,6 +110,9 @@ public sealed partial class MainController
     {
         // Panels that must be answered are not closed by a key.
         if (_cannotPlayPanel.ActiveSelf || _cheatingPanel.ActiveSelf) return;
+        // These lie over the menu when opened from it: closing them leaves the menu.
+        if (_howToPlay.ActiveSelf) { CloseHowToPlay(); return; }
+        if (_statsPanel.ActiveSelf) { CloseStatsPanel(); return; }
         if (MenuPanel.ActiveSelf)
         {
             if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();

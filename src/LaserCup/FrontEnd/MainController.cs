@@ -83,6 +83,8 @@ public sealed partial class MainController : Component
         BindHandlerElements();
         WireButtons();
         BindPause();
+        BindHowToPlay();
+        BindStats();
         // A guarded counter whose check fails means edited memory: the run is void.
         GuardedInt.TamperDetected += ShowCheatingPanel;
     }
@@ -225,6 +227,8 @@ public sealed partial class MainController : Component
         var memory = MemoryData.GetInstance();
         AudioVolumeSlider.SetValueWithoutNotify(memory.audioValue);
         AudioManager.instance?.ApplyVolume(AudioVolumeSlider.Value);
+
+        LoadStats();
 
         MemoryData.CheckTodayVCoinNum();
         NewGame();

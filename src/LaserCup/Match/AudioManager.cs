@@ -121,6 +121,12 @@ public sealed class AudioManager : Component
         StartSequence(StopLaserSound(laserSource));
     }
 
+    /// <summary>A manual striker's shot: its own laser sound, which no automatic gun makes.</summary>
+    public void PlayManualShotSound() => PlayLaserSound(ManualShotSound);
+
+    /// <summary>The laser sound (1 … 3) of a manual shot.</summary>
+    public const int ManualShotSound = 1;
+
     /// <summary>The dead ball's whistle, stopped after 1 s like the other effects.</summary>
     public void PlayWhistleSound()
     {

@@ -115,3 +115,44 @@ public sealed class PressGuard : Component
         foreach (var button in Node.GetComponentsBelow<Button>(activeOnly: false)) button.Interactable = interactable;
     }
 }
+
+/// <summary>
+/// The manual striker's own answer to a press: a gold burst at the gun that swells and fades in a moment,
+/// so the player sees which striker took the shot.
+/// </summary>
+public sealed class ShotFlash : Component
+{
+    public float Seconds = 0.35f;
+    public float FromScale = 0.6f, ToScale = 1.2f;
+    float _left;
+    Image? _image;
+
+    protected override void Awake() => _image = Node.GetComponent<Image>();
+
+    /// <summary>Whether the burst is on show now.</summary>
+    public bool Showing => _left > 0 && Node.ActiveSelf;
+
+    public void Flash()
+    {
+        _left = Seconds;
+        Node.SetActive(true);
+        Apply();
+    }
+
+    protected override void Update(float deltaSeconds)
+    {
+        if (_left <= 0) return;
+        _left -= deltaSeconds;
+        if (_left <= 0) { Node.SetActive(false); return; }
+        Apply();
+    }
+
+    void Apply()
+    {
+        float t = 1f - _left / Seconds;
+        float s = FromScale + (ToScale - FromScale) * (1 - (1 - t) * (1 - t));
+        Node.Scale = new Vector3(s, s, 1);
+        // Bright for most of its time, then gone quickly.
+        if (_image != null) _image.Color = Theme.Gold.WithAlpha(1 - t * t);
+    }
+}

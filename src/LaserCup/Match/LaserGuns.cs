@@ -135,6 +135,9 @@ public sealed class LaserGun : LaserGunBase
         var archive = Archive.GetInstance();
         if (archive.forbidOperation) return;
         FireBall(new Vector2(archive.ballX, archive.ballY));
+        // Only a manual shot is heard and flashes: the player's own press answers where it happened.
+        Node.Find("ShotFlash")?.GetComponent<ShotFlash>()?.Flash();
+        AudioManager.instance?.PlayManualShotSound();
         CouldPressImage.SetActive(false);
         CountDown.SetActive(true);
         var player = PositionIndex is int k and >= 0 and < 9 ? archive.currentList[k] : null;

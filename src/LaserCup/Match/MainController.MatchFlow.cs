@@ -133,6 +133,7 @@ public sealed partial class MainController
         Ball.AngularVelocity = 0;
         _matchResult.SetActive(true);
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
+        MatchResultVerdict.Show(ChildOf<Text>(_matchResult, "Verdict"), archive.scoreSelf, archive.scoreEnemy);
         // The result is in: a quit at the result box keeps it.
         SaveRun(RunMoment.Ended);
     }

@@ -68,6 +68,13 @@ public static class MatchTemplates
             ready.AddComponent(new Image { RaycastTarget = false }).SetSprite("match/ready");
             ready.AddComponent(new Pulse());
 
+            // The burst a press sets off, catching no presses; beneath the cool-down disc, whose count must stay legible,
+            // so it shows as a halo round it.
+            var flash = new Node("ShotFlash", gun) { Size = new Vector2(300, 300) };
+            flash.AddComponent(new Image { RaycastTarget = false }).SetSprite("match/laser_glow");
+            flash.AddComponent(new ShotFlash());
+            flash.SetActive(false);
+
             var countDown = new Node("CountDown", gun) { Size = new Vector2(136, 136) };
             countDown.AddComponent(new Image { RaycastTarget = true }).SetSprite("match/countdown");
             var text = new Node("CountDownText", countDown) { Size = new Vector2(120, 80), LocalPosition = new Vector3(0, 2, 0) };

@@ -26,6 +26,7 @@ public sealed class GameSaveManager
         DataDirectory = dataDirectory;
         ArchivePath = Path.Combine(dataDirectory, "game_SaveData", "archive.txt");
         PermanentDataPath = Path.Combine(dataDirectory, "game_PermanentData", "memoryData_save.txt");
+        StatsPath = Path.Combine(dataDirectory, "game_PermanentData", "statistics.json");
         _codec = new SaveFileCodec(keys);
         _log = log;
     }
@@ -37,6 +38,19 @@ public sealed class GameSaveManager
 
     /// <summary>The profile save file.</summary>
     public string PermanentDataPath { get; }
+
+    /// <summary>The player's match statistics, beside the profile (whose format stays as it is).</summary>
+    public string StatsPath { get; }
+
+    /// <summary>The statistics in their file; a fresh record when there is none.</summary>
+    /// <exception cref="SaveFileException">The file could not be read: moved aside (or held, for want of permission) as a profile is.</exception>
+    public MatchStats LoadStats()
+    {
+        if (!Occupied(StatsPath)) { RefuseIfOutOfSight(StatsPath, "statistics"); return new MatchStats(); }
+        return ReadFile(StatsPath, "statistics", StatsJson.Read);
+    }
+
+    public void SaveStats(MatchStats stats) => WriteFile(StatsPath, "statistics", StatsJson.Write(stats));
 
     /// <summary>Runs between writing a temporary file and moving it into place; tests inject failures here.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -61,7 +75,8 @@ public sealed class GameSaveManager
     {
         // Through a linked save folder the files are another folder's: they are not touched.
         int removed = (FolderLink(PermanentDataPath) == null ? AtomicFile.RemoveLeftovers(PermanentDataPath) : 0)
-                      + (FolderLink(ArchivePath) == null ? AtomicFile.RemoveLeftovers(ArchivePath) : 0);
+                      + (FolderLink(ArchivePath) == null ? AtomicFile.RemoveLeftovers(ArchivePath) : 0)
+                      + (FolderLink(StatsPath) == null ? AtomicFile.RemoveLeftovers(StatsPath) : 0);
         if (removed > 0) _log.Info($"removed {removed} temporary file(s) left by an interrupted save");
     }
 
@@ -207,7 +222,10 @@ public sealed class GameSaveManager
         }
     }
 
-    T ReadFile<T>(string path, string what, Func<string, T> parse)
+    T ReadFile<T>(string path, string what, Func<string, T> parse) =>
+        ReadFile(path, what, bytes => parse(Decrypt(SaveFileCodec.Unframe(bytes))));
+
+    T ReadFile<T>(string path, string what, Func<byte[], T> parse)
     {
         byte[] bytes;
         try
@@ -227,7 +245,7 @@ public sealed class GameSaveManager
         T record;
         try
         {
-            record = parse(Decrypt(SaveFileCodec.Unframe(bytes)));
+            record = parse(bytes);
         }
         catch (SaveFileException e)
         {

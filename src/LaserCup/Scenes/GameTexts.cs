@@ -29,6 +29,12 @@ public static class GameTexts
         })
             foreach (var s in list) yield return s;
         foreach (var s in SceneTexts) yield return s;
+        foreach (var s in StatsPanelBuilder.Texts()) yield return s;
+        yield return MatchResultVerdict.Win;
+        yield return MatchResultVerdict.Draw;
+        yield return MatchResultVerdict.Loss;
+        yield return MainController.StatsUnreadableNotice;
+        yield return MainController.StatsNoAccessNotice;
     }
 
     /// <summary>Texts written by the screens at run time (the built scenes add their own labels).</summary>

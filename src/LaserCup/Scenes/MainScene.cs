@@ -43,6 +43,9 @@ public static class MainScene
         controller.B = BuildScoreButton(root, runtime.Services.Flags.Contains("debug"));
 
         var (_, volume) = MenuPanelBuilder.Build(root);
+        // Both open from the menu and lie over it.
+        StatsPanelBuilder.Build(root);
+        HowToPlayPanelBuilder.Build(root);
         CoinPanelBuilder.Build(root);
         BuildNoticeOnTop(root);
         BlockingPanelsBuilder.BuildCannotPlay(root, runtime);

@@ -3,14 +3,16 @@ using LaserCup.Engine;
 namespace LaserCup;
 
 /// <summary>
-/// "MenuPanel" (hidden): volume, the players' group, the producer list and quitting, with "Button" to
-/// close it. "ProducerListPanel" lies over it when opened.
+/// "MenuPanel" (hidden): volume, window or full screen, how to play and the statistics, the players' group,
+/// the producer list and quitting, with "Button" to close it. "ProducerListPanel" lies over it when opened.
 /// </summary>
 public static class MenuPanelBuilder
 {
-    const float PanelW = 840, PanelH = 1400;
+    const float PanelW = 840, PanelH = 1600;
     /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
-    public const float AbandonY = PanelH / 2 - 890, QuitY = PanelH / 2 - 1050;
+    public const float AbandonY = PanelH / 2 - 1110, QuitY = PanelH / 2 - 1270;
+    /// <summary>The display row's two tabs: the window, or borderless full screen.</summary>
+    public const string WindowedToggle = "WindowedToggle", FullScreenToggle = "FullScreenToggle";
 
     /// <summary>Builds the menu; the returned slider is the game's volume control.</summary>
     public static (Node Menu, Slider Volume) Build(Node canvas)
@@ -26,19 +28,28 @@ public static class MenuPanelBuilder
         Ui.Label(panel, "VolumeLabel", "音量", labelX, volumeY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
         var volume = Ui.Slider(panel, "VolumeSlider", 100, volumeY, 480, 72, 0.5f);
 
+        // The same switch as F11, named where a player looks for settings.
+        float displayY = top - 360;
+        Ui.Label(panel, "DisplayLabel", "显示", labelX, displayY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
+        var display = new ToggleGroup();
+        Ui.Tab(panel, WindowedToggle, "窗口", -40, displayY, 232, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        Ui.Tab(panel, FullScreenToggle, "全屏  F11", 216, displayY, 264, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+
         // Each language is named in its own script, so a player who reads only one finds it.
-        float languageY = top - 370;
+        float languageY = top - 470;
         Ui.Label(panel, "LanguageLabel", "语言", labelX, languageY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
-        var language = Ui.Node(panel, "Language", 100, languageY, 480, 90);
+        var language = Ui.Node(panel, "Language", 0, languageY, 560, 96);
         var languages = new ToggleGroup();
-        Ui.Tab(language, "Chinese", "中文", -122, 0, 236, 90, languages);
-        Ui.Tab(language, "English", "English", 122, 0, 236, 90, languages);
+        Ui.Tab(language, "Chinese", "中文", -40, 0, 232, 96, languages).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        Ui.Tab(language, "English", "English", 216, 0, 264, 96, languages).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
         language.AddComponent(new LanguageTabs());
 
         const float buttonW = 600, buttonH = 130;
-        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 540, buttonW, buttonH, ButtonStyle.Blue);
-        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 630, buttonW, 44, Theme.Small, Theme.Muted);
-        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 730, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "HelpButton", "玩法说明", -156, top - 610, 288, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "StatsButton", "比赛统计", 156, top - 610, 288, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 760, buttonW, buttonH, ButtonStyle.Blue);
+        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 850, buttonW, 44, Theme.Small, Theme.Muted);
+        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 950, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, AbandonY, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "QuitButton", "退出游戏", 0, QuitY, buttonW, buttonH, ButtonStyle.Red);
 
@@ -51,6 +62,7 @@ public static class MenuPanelBuilder
         // Quitting in mid-match loses that match: that asks once more too.
         ConfirmBoxBuilder.Build(menu, MainController.QuitConfirmName, "退出游戏？",
             "比赛中途退出将判负 0:3", "退出", "继续比赛");
+        menu.AddComponent(new DisplayModeTabs());
         menu.SetActive(false);
         return (menu, volume);
     }

@@ -189,16 +189,18 @@ public static class PitchBuilder
         // The match is over: the pitch dims behind an opaque box and nothing on it can be pressed. The box
         // stands in the enemy's half, so that its button lies over none of the player's guns: a player still
         // pressing them at the whistle cannot close it unseen.
-        const float resultY = 300;
-        var result = Ui.Node(pitch, "MatchResult", 0, resultY, 760, 560);
+        const float resultY = 300, resultH = 700;
+        var result = Ui.Node(pitch, "MatchResult", 0, resultY, 760, resultH);
         Ui.Image(result, "Shade", "ui/white", 0, -resultY, 1300, 1900, new Color(0, 0, 0, 0.5f), raycast: true);
-        Ui.Backing(result, 0, 0, 760, 560);
-        Ui.Panel(result, "Bg", 0, 0, 760, 560);
-        Ui.Label(result, "Title", "比赛结束", 0, 190, 700, 90, Theme.Title, Theme.Gold);
-        Ui.Label(result, "EnemyLabel", "对手", -170, 80, 240, 50, Theme.Small, Theme.Red);
-        Ui.Label(result, "SelfLabel", "我方", 170, 80, 240, 50, Theme.Small, Theme.Blue);
-        Ui.Label(result, "ScoreText", "0 : 0", 0, -10, 700, 140, 110, Color.White, shadow: true);
-        Ui.Button(result, "Button", "继  续", 0, -180, 360, 130, ButtonStyle.Gold);
+        Ui.Backing(result, 0, 0, 760, resultH);
+        Ui.Panel(result, "Bg", 0, 0, 760, resultH);
+        // The verdict first and largest, in the side's colour: what the eye should find before the score.
+        Ui.Label(result, "Verdict", "", 0, 240, 700, 130, MatchResultVerdict.FontSize, Theme.Gold, shadow: true);
+        Ui.Label(result, "Title", "比赛结束", 0, 130, 700, 80, Theme.Body, Theme.Muted);
+        Ui.Label(result, "EnemyLabel", "对手", -170, 50, 240, 50, Theme.Small, Theme.Red);
+        Ui.Label(result, "SelfLabel", "我方", 170, 50, 240, 50, Theme.Small, Theme.Blue);
+        Ui.Label(result, "ScoreText", "0 : 0", 0, -45, 700, 140, 110, Color.White, shadow: true);
+        Ui.Button(result, "Button", "继  续", 0, -250, 360, 130, ButtonStyle.Gold);
         result.AddComponent(new PressGuard());
         Ui.Pop(result);
         result.SetActive(false);

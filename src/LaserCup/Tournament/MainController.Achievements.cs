@@ -30,8 +30,11 @@ public sealed partial class MainController
         {
             var milestone = Milestones[reached];
             milestone.MarkReached(memory);
-            memory.VCoinNum = Coins.Add(memory.VCoinNum, milestone.Coins);
+            int before = memory.VCoinNum;
+            memory.VCoinNum = Coins.Add(before, milestone.Coins);
             ShowCoinBalance();
+            // The same "+N" by the balance as an advert's coins get.
+            if (memory.VCoinNum > before) ShowCoinGain(memory.VCoinNum - before);
             // A newer message gets its full time: the older toast would otherwise hide it early.
             StopSequence(_achivementToast);
             _achivementToast = StartSequence(ShowAchivementText(milestone.Message));

@@ -166,6 +166,7 @@ public sealed partial class MainController
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
         StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
+        OfferHowToPlayOnce();
         if (_finalsPanel != null)
         {
             Elements.Child(_finalsPanel, "FightButton").SetActive(false);

@@ -70,6 +70,7 @@ public sealed partial class MainController
         run.fightLeft = GroupInfo.OrderArr[2 * k];
         run.fightRight = GroupInfo.OrderArr[2 * k + 1];
         StartTwoFlagsMatch(GroupInfo.FlagArr[2 * k], GroupInfo.FlagArr[2 * k + 1]);
+        OfferHowToPlayOnce();
     }
 
     /// <summary>The result box's button after any played match: logs the match and records it.</summary>
@@ -81,8 +82,10 @@ public sealed partial class MainController
         RoadOnePanel.SetActive(true);
         run.fightScoresList.Add(run.scoreSelf);
         run.fightScoresList.Add(run.scoreEnemy);
+        int own = run.scoreSelf, opponent = run.scoreEnemy;
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
         else RecordFinalsMatchResult();
+        RecordStats(own, opponent);
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
     }

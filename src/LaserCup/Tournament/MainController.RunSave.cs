@@ -219,6 +219,7 @@ public sealed partial class MainController
         run.fightScoresList.Add(enemy);
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
         else RecordFinalsMatchResult();
+        RecordStats(self, enemy);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
         if (forfeit) StartSequence(ShowNotice(ForfeitNotice));
     }

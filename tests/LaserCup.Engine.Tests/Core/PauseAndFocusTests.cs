@@ -203,6 +203,13 @@ public class FocusTests
 
     static string Name(Runtime rt) => rt.Focus.Current()?.Node.Name ?? "none";
 
+    /// <summary>The player starts using the keyboard: the first key only shows the ring.</summary>
+    static void Reveal(Runtime rt)
+    {
+        Press(rt, Key.Tab);
+        Assert.True(rt.Focus.Visible);
+    }
+
     [Theory]
     [InlineData(new Key[0], "M")]
     [InlineData(new[] { Key.Left }, "L")]
@@ -216,8 +223,48 @@ public class FocusTests
     public void Arrows_move_to_the_nearest_control_that_way_and_tab_steps_in_reading_order(Key[] keys, string focused)
     {
         var (rt, _, _) = Scene();
+        Reveal(rt);
+        Assert.Equal("M", Name(rt));
         Press(rt, keys);
         Assert.Equal(focused, Name(rt));
+    }
+
+    // The ring hidden (the mouse in use, or nothing pressed yet), any navigation key only shows it on the
+    // main button, so Tab-then-Enter presses what Enter alone would have.
+    [Theory]
+    [InlineData(Key.Tab, false, "R")]
+    [InlineData(Key.Tab, true, "L")]
+    [InlineData(Key.Left, false, "L")]
+    [InlineData(Key.Right, false, "R")]
+    [InlineData(Key.Up, false, "M")] // nothing above
+    [InlineData(Key.Down, false, "Low")]
+    public void The_first_navigation_key_shows_the_ring_on_the_main_button_without_moving_it(Key key, bool shift, string second)
+    {
+        var (rt, buttons, _) = Scene();
+        var log = new List<string>();
+        foreach (var (name, b) in buttons) b.AddListener(() => log.Add(name));
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.False(rt.Focus.Visible);
+            if (shift) rt.Input.PressKey(Key.Shift);
+            Press(rt, key);
+            if (shift) rt.Input.ReleaseKey(Key.Shift);
+            Assert.True(rt.Focus.Visible);
+            Assert.Equal("M", Name(rt));
+            Press(rt, Key.Enter);
+            // A click hides the ring again; the next first key is again only shown.
+            var low = buttons["Low"].Node.CanvasPosition;
+            rt.Input.PointerButton(low, true);
+            rt.Input.PointerButton(low, false);
+            rt.Tick(0.02f);
+        }
+        Assert.Equal(["M", "Low", "M", "Low"], log);
+        // Once shown, the same key moves.
+        Reveal(rt);
+        if (shift) rt.Input.PressKey(Key.Shift);
+        Press(rt, key);
+        if (shift) rt.Input.ReleaseKey(Key.Shift);
+        Assert.Equal(second, Name(rt));
     }
 
     [Fact]
@@ -227,6 +274,7 @@ public class FocusTests
         var log = new List<string>();
         foreach (var (name, b) in buttons) b.AddListener(() => log.Add(name));
         Press(rt, Key.Enter);
+        Reveal(rt);
         Press(rt, Key.Right, Key.Space);
         rt.Input.PressKey(Key.Space);
         rt.Input.Consume(Key.Space); // the game took it (a pause key)
@@ -238,6 +286,7 @@ public class FocusTests
     public void A_panel_over_the_focus_takes_it_to_its_main_button_and_gives_it_back_when_it_closes()
     {
         var (rt, buttons, panel) = Scene();
+        Reveal(rt);
         Press(rt, Key.Left);
         Assert.Equal("L", Name(rt));
         panel.SetActive(true);
@@ -281,6 +330,7 @@ public class FocusTests
     public void A_new_screen_starts_on_its_main_button_even_where_the_focus_rests_on_a_control_that_stays()
     {
         var (rt, buttons, _) = Scene();
+        Reveal(rt);
         Press(rt, Key.Right);
         Assert.Equal("R", Name(rt));
         // The main button disabled (a choice on the same screen): the focus stays where the player put it.

@@ -24,11 +24,22 @@ public class RealInputTests
         "wait-for " + Group + " 10",
     ];
 
-    /// <summary>One match with keys: the focused fight button, the kick-off, eight goals from the debug key, the result box.</summary>
-    static IEnumerable<string> KeysPlayOne()
+    /// <summary>
+    /// One match with keys: the focused fight button, the kick-off, eight goals from the debug key, the result
+    /// box. Before a new profile's <paramref name="first"/> match, how to play comes up and Enter closes it.
+    /// </summary>
+    static IEnumerable<string> KeysPlayOne(bool first = false)
     {
         yield return "wait 1";
         yield return "real-key Enter";
+        if (first)
+        {
+            yield return "wait-for HowToPlayPanel 10";
+            yield return "wait 1";
+            yield return "real-key Enter";             // 知道了, the help's main button
+            yield return "wait 1";
+            yield return "expect-active HowToPlayPanel false";
+        }
         yield return "wait-for KickOffButton 10";
         yield return "wait 1";
         yield return "real-key Enter";
@@ -53,7 +64,7 @@ public class RealInputTests
     public void A_title_run_played_with_the_keyboard_alone() => WindowRun.Test(run =>
     {
         var lines = new List<string>(KeysToGroup);
-        lines.AddRange(KeysPlayOne());
+        lines.AddRange(KeysPlayOne(first: true));
         // The second match is paused with P and goes on with Space; Escape opens the menu over it and closes it.
         lines.AddRange(["wait 1", "real-key Enter", "wait-for KickOffButton 10", "wait 1", "real-key Enter", "wait 4",
             "real-key P", "wait-for PausePanel 5", .. run.Capture("paused"), "wait 2", "real-key Space", "wait 1",
@@ -85,7 +96,7 @@ public class RealInputTests
         string data = run.DataDir();
         string speed = Scale.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var first = new List<string>(KeysToGroup);
-        first.AddRange(KeysPlayOne());
+        first.AddRange(KeysPlayOne(first: true));
         first.AddRange(KeysPlayOne());
         first.AddRange([.. run.Capture("before-quit"), "quit"]);
         run.Play(first, "--data-dir", data, "--seed", "5", "--debug", "--time-scale", speed);

@@ -20,10 +20,14 @@ public class WholeRunTests
         "wait 0.5",
     ];
 
+    /// <summary>A new profile's first match brings up how to play once; its button closes it.</summary>
+    static readonly string[] CloseHowToPlay = ["wait-for HowToPlayPanel 5", "click HowToPlayPanel/Button", "wait 0.3"];
+
     /// <summary>A match decided by the score button: kick-off, eight goals for the player, the clock run out.</summary>
-    static IEnumerable<string> PlayOne(string fightButton) =>
+    static IEnumerable<string> PlayOne(string fightButton, bool first = false) =>
     [
         "click " + fightButton,
+        .. first ? CloseHowToPlay : [],
         "wait-for KickOffButton 5",
         "click KickOffButton",
         "wait 3",
@@ -47,7 +51,7 @@ public class WholeRunTests
     {
         var lines = new List<string>(ToGroupStage) { "screenshot " + run.ShotFile("group") };
         // Qatar, first of group A, plays matches 0, 2 and 4.
-        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(PlayOne(Fight(m)));
+        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(PlayOne(Fight(m), first: m == 0));
         lines.Add("screenshot " + run.ShotFile("group-done"));
         lines.Add($"click {Group}/Button");
         lines.Add($"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛");
@@ -80,7 +84,7 @@ public class WholeRunTests
     {
         const string gun1 = "Players/PlayerSelf_1/LaserGunBlue(Clone)";
         const string gun2 = "Players/PlayerSelf_2/LaserGunBlue(Clone)";
-        List<string> lines = [.. ToGroupStage, .. run.Capture("group"), "click " + Fight(0), "wait-for KickOffButton 5", "wait 0.3"];
+        List<string> lines = [.. ToGroupStage, .. run.Capture("group"), "click " + Fight(0), .. CloseHowToPlay, "wait-for KickOffButton 5", "wait 0.3"];
         lines.AddRange(run.Capture("kick-off"));
         lines.AddRange([
             "click KickOffButton",
@@ -193,6 +197,7 @@ public class WholeRunTests
         [
             .. ToGroupStage,
             "click " + Fight(0),
+            .. CloseHowToPlay,
             "wait-for KickOffButton 5",
             "wait 0.3",
             .. run.Capture("pitch-before"),

@@ -182,6 +182,11 @@ public sealed class KeyboardFocusTests : IDisposable
             Assert.True(s.Interactable && s.Node.ActiveInHierarchy && h.Runtime.SelectableAt(s.Node.CanvasPosition) == s, h.PathOf(s.Node));
         foreach (var path in screen.NotReached.Where(p => h.TryFind(p) != null))
             Assert.DoesNotContain(h.Find(path).GetComponent<Selectable>()!, reachable);
+        // The first Tab only shows the ring, on the main button: Tab-then-Enter does what Enter alone does.
+        Assert.False(focus.Visible);
+        h.Press(Key.Tab);
+        Assert.True(focus.Visible);
+        Assert.Same(main, focus.Current());
         var visited = new HashSet<Selectable>();
         for (int i = 0; i < reachable.Count; i++)
         {

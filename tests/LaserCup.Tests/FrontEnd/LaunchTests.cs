@@ -10,7 +10,7 @@ public class LaunchTests
         Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.True(h.IsActive("HomePanel"));
         Assert.True(h.IsActive("StartPanel"));
-        foreach (var hidden in new[] { "RoadOnePanel", "RoadTwoPanel", "RoadThreePanel", "MenuPanel", "AddVCoinPanel", "CannotPlayPanel", "CheatingPanel" })
+        foreach (var hidden in new[] { "RoadOnePanel", "RoadTwoPanel", "RoadThreePanel", "MenuPanel", "AddVCoinPanel", "CannotPlayPanel", "CheatingPanel", "HowToPlayPanel", "StatsPanel" })
             Assert.False(h.IsActive(hidden), hidden + " should start hidden");
         Assert.Equal(90f, h.Controller.countTime);
         Assert.Equal(1, h.Controller.AdType);
@@ -32,6 +32,8 @@ public class LaunchTests
     [InlineData("Pitch/Clock", "no element \"Clock/Image/Text\" below \"Canvas/Pitch\"")]
     [InlineData("RoadOnePanel/ChooseFlagPanel", "no element \"RoadOnePanel/ChooseFlagPanel\" below \"Canvas\"")]
     [InlineData("MenuPanel/Panel/JoinQQGroupButton", "no element \"Panel/JoinQQGroupButton\" below \"Canvas/MenuPanel\"")]
+    [InlineData("HowToPlayPanel/Button", "no element \"Button\" below \"Canvas/HowToPlayPanel\"")]
+    [InlineData("StatsPanel", "no element \"StatsPanel\" below \"Canvas\"")]
     [InlineData("CannotPlayPanel/Text", "no element \"Text\" below \"Canvas/CannotPlayPanel\"")]
     [InlineData("Pitch/KickOffButton/Marker", "no element \"Marker\" below \"Canvas/Pitch/KickOffButton\"")]
     [InlineData("RoadOnePanel/GroupStagePanel/FightButtons/FightButton (5)", "5 group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\"")]

@@ -33,10 +33,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Launches the game. With <paramref name="agreed"/> the privacy agreement is stored first, so the main
     /// scene loads at once; pass a <paramref name="dataDir"/> to launch again on the files of an earlier run.
+    /// With <paramref name="seenHelp"/> (and agreed) the how-to-play screen counts as shown already, so it does
+    /// not come up by itself over the first match; its own tests launch without.
     /// </summary>
     public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
         bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null,
-        Language? language = null)
+        bool seenHelp = true, Language? language = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
@@ -46,7 +48,12 @@ public sealed class GameHarness : IDisposable
         var audio = new SilentAudioDevice();
         var clock = new FixedClock(date ?? new DateTime(2026, 12, 30, 12, 0, 0));
         var prefs = preferences ?? new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), log);
-        if (agreed) { prefs.SetInt("if_agree_privacy", 1); prefs.Save(); }
+        if (agreed)
+        {
+            prefs.SetInt("if_agree_privacy", 1);
+            if (seenHelp) prefs.SetInt(MainController.SeenHelpKey, 1);
+            prefs.Save();
+        }
 
         var runtime = GameBoot.Create(new GameOptions
         {

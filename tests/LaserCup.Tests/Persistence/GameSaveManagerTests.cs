@@ -285,6 +285,28 @@ public class GameSaveManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_statistics_file_that_may_not_be_read_is_left_as_it_is_and_not_written_over()
+    {
+        string path = _manager.StatsPath;
+        var stats = new MatchStats();
+        stats.RecordMatch(2, 1);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[] content = StatsJson.Write(stats);
+        File.WriteAllBytes(path, content);
+        _manager.ReadBytes = p => p == path ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : File.ReadAllBytes(p);
+
+        var e = Assert.Throws<SaveFileException>(_manager.LoadStats);
+        Assert.True(e.NoAccess);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "statistics.json.unreadable-*"));
+        Assert.True(Assert.Throws<SaveFileException>(() => _manager.SaveStats(new MatchStats())).NoAccess);
+        Assert.Equal(content, File.ReadAllBytes(path));
+        // The profile beside it is still saved.
+        _manager.SavePermanentData();
+        Assert.True(File.Exists(_manager.PermanentDataPath));
+        Assert.Equal(1, new GameSaveManager(_dir.Path, SaveTestData.Keys, _log).LoadStats().Won);
+    }
+
     // Every save of the session used to fail on it, the coins of the session lost at exit.
     [Theory]
     [InlineData(true)]

@@ -36,6 +36,8 @@ public class WrittenFilesTests : IDisposable
             d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SavePermanentData()),
         ["run file"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).ArchivePath, [],
             d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SaveGame()),
+        ["statistics"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).StatsPath, [],
+            d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SaveStats(new MatchStats())),
         ["sound cache"] = (d => Path.Combine(d, Sounds.CacheFileName), [$"{Sounds.CacheFileName}.{Environment.ProcessId}.tmp"],
             d => Sounds.BuildAll(d, new MemoryLog())),
     };
@@ -61,6 +63,13 @@ public class WrittenFilesTests : IDisposable
             new GameSaveManager(d, SaveTestData.Keys, log).LoadPermanentData();
             return (int)MemoryData.GetInstance().VCoinNum;
         }),
+        ["statistics"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).StatsPath, d =>
+        {
+            var stats = new MatchStats();
+            for (int i = 0; i < 7; i++) stats.RecordMatch(1, 0);
+            Directory.CreateDirectory(Path.GetDirectoryName(new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).StatsPath)!);
+            new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SaveStats(stats);
+        }, (d, log) => new GameSaveManager(d, SaveTestData.Keys, log).LoadStats().Played),
     };
 
     public static TheoryData<string> ReaderNames() => [.. Readers.Keys];

@@ -1,0 +1,233 @@
+using LaserCup.Tests.Tournament;
+using static LaserCup.Tests.Tournament.RunKit;
+
+namespace LaserCup.Tests.Tournament;
+
+/// <summary>
+/// The player's statistics: every played tournament match counts (a forfeit as a loss), with the goals, the
+/// best finish of each nation and the titles; kept in their own file beside the profile across launches;
+/// a bad file is set aside and counting starts afresh. Debug matches do not count.
+/// </summary>
+[Collection("GlobalState")]
+public class StatsTests
+{
+    const string Panel = StatsPanelBuilder.PanelName;
+
+    static string NewDir() => Directory.CreateTempSubdirectory("lasercup-stats-").FullName;
+
+    static string StatsFile(string dir) => Path.Combine(dir, "game_PermanentData", "statistics.json");
+
+    /// <summary>What the panel shows: matches, won, drawn, lost, for, against, titles, and nation 0's best finish.</summary>
+    static (string, string, string, string, string, string, string, string) Shown(GameHarness h)
+    {
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/StatsButton");
+        Assert.True(h.IsActive(Panel));
+        var shown = (h.Text($"{Panel}/Matches"), h.Text($"{Panel}/Won"), h.Text($"{Panel}/Drawn"), h.Text($"{Panel}/Lost"),
+            h.Text($"{Panel}/GoalsFor"), h.Text($"{Panel}/GoalsAgainst"), h.Text($"{Panel}/Titles"),
+            h.Text($"{Panel}/Nations/Nation (0)/Finish"));
+        h.Press(Key.Escape);
+        Assert.False(h.IsActive(Panel));
+        Assert.True(h.IsActive("MenuPanel"));
+        h.Press(Key.Escape);
+        return shown;
+    }
+
+    static void KnockOut(GameHarness h, params (int Self, int Enemy)[] rounds)
+    {
+        h.Click($"{GroupPanel}/Button");
+        h.Click($"{GroupPanel}/GroupStageResult/Button");
+        string[] panels = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            h.PlayFinalsMatch(panels[i], rounds[i].Self, rounds[i].Enemy);
+            h.Click($"{Result}/Button");
+        }
+    }
+
+    public static TheoryData<string, Action<GameHarness>, (string, string, string, string, string, string, string, string)> Runs => new()
+    {
+        { "out in the group", h => h.PlayGroup((0, 1), (1, 1), (0, 2)), ("3", "0", "1", "2", "1", "4", "0", "小组赛") },
+        { "out in the round of 16", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (0, 1)); }, ("4", "3", "0", "1", "3", "1", "0", "16强") },
+        { "out in the semi-finals", h => { h.PlayGroup((1, 0), (2, 0), (1, 0)); KnockOut(h, (3, 2), (1, 0), (0, 4)); }, ("6", "5", "0", "1", "8", "6", "0", "4强") },
+        { "runner-up", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (1, 0), (1, 0), (1, 0), (0, 2)); }, ("7", "6", "0", "1", "6", "2", "0", "亚军") },
+        { "champion", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (2, 1), (2, 1), (2, 1), (2, 1)); }, ("7", "7", "0", "0", "11", "4", "1", "冠军") },
+        { "a group match still to play", h => h.PlayNextGroupMatch(2, 2), ("1", "0", "1", "0", "2", "2", "0", "小组赛") },
+    };
+
+    [Theory, MemberData(nameof(Runs))]
+    public void A_run_counts_its_matches_goals_best_finish_and_titles_and_they_last_across_launches(
+        string name, Action<GameHarness> play, (string, string, string, string, string, string, string, string) expected)
+    {
+        string dir = NewDir();
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                Assert.Equal(("0", "0", "0", "0", "0", "0", "0", "—"), Shown(h));
+                h.EnterGroup(0); // 卡塔尔, first in group A
+                play(h);
+                Assert.Equal(expected, Shown(h));
+            }
+            Assert.True(File.Exists(StatsFile(dir)), name);
+            using var again = GameHarness.Launch(dataDir: dir);
+            Assert.Equal(expected, Shown(again));
+            // The other nations were never led.
+            again.Click("HomePanel/MenuButton");
+            again.Click("MenuPanel/Panel/StatsButton");
+            Assert.Equal("—", again.Text($"{Panel}/Nations/Nation (31)/Finish"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_later_weaker_run_keeps_the_best_finish_and_adds_to_the_counts()
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0);
+        h.PlayGroup((1, 0), (1, 0), (1, 0));
+        KnockOut(h, (2, 1), (2, 1), (2, 1), (2, 1));
+        h.Click("RoadOnePanel/ChampionRoad/Button");
+        h.EnterGroup(0);
+        h.PlayGroup((0, 1), (0, 1), (0, 1));
+        Assert.Equal(("10", "7", "0", "3", "11", "7", "1", "冠军"), Shown(h));
+        Assert.Equal(MatchStats.Nations, Enumerable.Range(0, MatchStats.Nations).Count(k => h.Controller.Stats.BestFinish(k) is var f && (k == 0 ? f == Finish.Champion : f == Finish.None)));
+    }
+
+    [Fact]
+    public void A_match_quit_after_its_kick_off_counts_as_a_loss_when_the_run_goes_on()
+    {
+        string dir = NewDir();
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                h.EnterGroup(0);
+                h.Click(GroupFight(0));
+                h.Click("KickOffButton");
+                h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+                Run.scoreSelf = 2; // ahead when the game went
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            Assert.Equal("0", Shown(again).Item1); // nothing is counted until the run goes on
+            again.Click("StartPanel/ContinueButton");
+            Assert.Equal(("1", "0", "0", "1", "0", MainController.ForfeitGoals.ToString(), "0", "小组赛"), Shown(again));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_debug_match_counts_nothing_and_writes_no_statistics()
+    {
+        using var h = GameHarness.Launch(debug: true, match: (24, 12));
+        h.Advance(0.1f);
+        h.Click("KickOffButton");
+        h.AdvanceUntil(() => h.Controller.BeginFight, 5f, "play to start");
+        Run.scoreSelf = 3;
+        h.Controller.countTime = 0.01f;
+        h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+        h.Advance(PressGuard.DefaultSeconds + 0.05f);
+        h.Click("MatchResult/Button");
+        Assert.False(File.Exists(StatsFile(h.DataDir)));
+        Assert.Equal("0", Shown(h).Item1);
+    }
+
+    /// <summary>Files that are not the game's statistics; each is set aside and counting starts from nothing.</summary>
+    public static TheoryData<string, Action<string>> BadFiles => new()
+    {
+        { "not JSON", p => File.WriteAllText(p, "played=3") },
+        { "not an object", p => File.WriteAllText(p, "[1, 2, 3]") },
+        { "a count missing", p => File.WriteAllText(p, Good().Replace("\"won\": 2,", "")) },
+        { "a count that is text", p => File.WriteAllText(p, Good().Replace("\"won\": 2", "\"won\": \"2\"")) },
+        { "a negative count", p => File.WriteAllText(p, Good().Replace("\"goalsFor\": 5", "\"goalsFor\": -5")) },
+        { "results that do not add up", p => File.WriteAllText(p, Good().Replace("\"played\": 3", "\"played\": 4")) },
+        { "more titles than wins", p => File.WriteAllText(p, Good().Replace("\"titles\": 0", "\"titles\": 3")) },
+        { "a finish the game does not know", p => File.WriteAllText(p, Good().Replace("[1,", "[9,")) },
+        { "too few nations", p => File.WriteAllText(p, Good().Replace("[1,", "[")) },
+        { "a number too large", p => File.WriteAllText(p, Good().Replace("\"played\": 3", "\"played\": 99999999999")) },
+        { "not UTF-8", p => File.WriteAllBytes(p, [0x7B, 0xFF, 0xFE, 0x7D]) },
+        { "empty", p => File.WriteAllBytes(p, []) },
+        { "larger than any statistics", p => File.WriteAllText(p, Good() + new string(' ', GameSaveManager.MaxFileBytes)) },
+        { "deeply nested", p => File.WriteAllText(p, new string('[', 5000) + new string(']', 5000)) },
+        { "a folder", p => Directory.CreateDirectory(p) },
+    };
+
+    static string Good() =>
+        "{ \"played\": 3, \"won\": 2, \"drawn\": 0, \"lost\": 1, \"goalsFor\": 5, \"goalsAgainst\": 3, \"titles\": 0, \"bestFinish\": ["
+        + string.Join(",", new[] { 1 }.Concat(Enumerable.Repeat(-1, 31))) + "] }";
+
+    [Fact]
+    public void A_good_file_written_by_hand_is_read()
+    {
+        string dir = NewDir();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(StatsFile(dir))!);
+            File.WriteAllText(StatsFile(dir), Good());
+            using var h = GameHarness.Launch(dataDir: dir);
+            Assert.Equal(("3", "2", "0", "1", "5", "3", "0", "16强"), Shown(h));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void With_the_profile_unreadable_too_both_are_said_the_profile_first()
+    {
+        string dir = NewDir();
+        try
+        {
+            string file = StatsFile(dir);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "not statistics");
+            File.WriteAllText(GameHarness.ProfileFile(dir), "not a profile");
+            using var h = GameHarness.Launch(dataDir: dir);
+            Assert.Equal(MainController.ProfileSetAsideNotice, h.Text("Notice/Text"));
+            h.Advance(4.1f);
+            Assert.True(h.IsActive("Notice"));
+            Assert.Equal(MainController.StatsUnreadableNotice, h.Text("Notice/Text"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory, MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_set_aside_with_a_notice_and_the_next_match_starts_a_good_one(string name, Action<string> plant)
+    {
+        string dir = NewDir();
+        try
+        {
+            string file = StatsFile(dir);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            plant(file);
+            using var h = GameHarness.Launch(dataDir: dir);
+            Assert.True(h.IsActive("Notice"), name);
+            Assert.Equal(MainController.StatsUnreadableNotice, h.Text("Notice/Text"));
+            Assert.Contains(h.Log.Lines, l => l.Contains("statistics") && l.Contains(file));
+            Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!, "statistics.json.unreadable-*"));
+            Assert.False(File.Exists(file) || Directory.Exists(file), "the bad file is still in the way");
+            Assert.Equal("0", Shown(h).Item1);
+            // The profile beside it is not touched by the statistics' trouble.
+            Assert.Equal("20", h.Text("HomePanel/VCoin/VCoinNum"));
+
+            h.EnterGroup(0);
+            h.PlayNextGroupMatch(1, 0);
+            var read = StatsJson.Read(File.ReadAllBytes(file));
+            Assert.Equal((1, 1), (read.Played, read.Won));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
