@@ -39,6 +39,14 @@ public sealed class LanguageTests(ITestOutputHelper output)
 
             h.Click("HomePanel/MenuButton");
             fit.Check(h, "menu");
+            h.Click("MenuPanel/Panel/HelpButton");
+            fit.Check(h, "how to play");
+            h.Click("HowToPlayPanel/Button");
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/StatsButton");
+            fit.Check(h, "statistics, none yet");
+            h.Click("StatsPanel/Button");
+            OpenMenu(h);
             h.Click("MenuPanel/Panel/ProducerListButton");
             fit.Check(h, "credits");
             h.Click("MenuPanel/ProducerListPanel/Button");
@@ -73,6 +81,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
             h.Click("RoadOnePanel/ChooseFlagPanel/FightButton");
             fit.Check(h, "group stage");
             h.Click(GroupFight(Run.groupIndex));
+            if (h.IsActive("HowToPlayPanel")) h.Click("HowToPlayPanel/Button"); // once, before a profile's first kick-off
             fit.Check(h, "match set-up");
             h.Click("TeamConfigButton");
             for (int k = 0; k < 9; k++)
@@ -111,6 +120,10 @@ public sealed class LanguageTests(ITestOutputHelper output)
                 h.Click($"{Result}/Button");
             }
             fit.Check(h, "champion's road");
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/StatsButton");
+            fit.Check(h, "statistics after a title");
+            h.Click("StatsPanel/Button");
 
             h.Controller.NoRemainTimeAndQuitGame();
             fit.Check(h, "cannot play");
@@ -150,6 +163,11 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
     }
 
+    static void OpenMenu(GameHarness h)
+    {
+        if (!h.IsActive("MenuPanel")) h.Click("HomePanel/MenuButton");
+    }
+
     /// <summary>Boxes whose text changes with what happened: every text each may show.</summary>
     static readonly (string Path, string[] Texts)[] SharedBoxes =
     [
@@ -172,7 +190,10 @@ public sealed class LanguageTests(ITestOutputHelper output)
         [
             MainController.SaveFailedNotice, MainController.ProfileSetAsideNotice, MainController.RunUnreadableNotice,
             MainController.ProfileNoAccessNotice, MainController.RunNoAccessNotice, MainController.ForfeitNotice,
+            MainController.StatsUnreadableNotice, MainController.StatsNoAccessNotice,
         ]),
+        ("MatchResult/Verdict", [MatchResultVerdict.Win, MatchResultVerdict.Draw, MatchResultVerdict.Loss]),
+        ("StatsPanel/Nations/Nation (9)/Finish", [.. StatsPanelBuilder.Texts()]),
         ("CannotPlayPanel/Text", [MainController.RefuseRealNameText, MainController.CannotPlayText, MainController.NoRemainTimeText]),
         ("KickOffResult/Text", ["根据抛硬币结果，对方发球", "根据抛硬币结果，我方发球"]),
         ("TipsText", [.. Constant.TipsList.Select(t => "小贴士：" + t)]),
