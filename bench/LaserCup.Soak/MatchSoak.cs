@@ -16,8 +16,6 @@ internal static class MatchSoak
     public static int Run(int matches, int seed, int every, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        // The same draws as --simulate: its fixture source is seeded with seed ^ 0x51A7.
-        var draw = new SeededRandom(seed ^ 0x51A7);
         using var sim = MatchSimulator.Boot(seed);
         var log = (MemoryLog)sim.Runtime.Services.Log;
         var samples = new List<(int Own, SceneCounts Counts)>();
@@ -27,9 +25,8 @@ internal static class MatchSoak
         output.WriteLine($"{"match",6} {"nodes",6} {"bodies",6} {"tweens",6} {"seqs",5} {"heap MiB",9} {"log lines",9}");
         for (int i = 1; i <= matches; i++)
         {
-            int own = draw.Range(0, 32);
-            int enemy = draw.Range(0, 31);
-            if (enemy >= own) enemy++;
+            // The nations --simulate draws for that seed; here all in one game, so that growth shows.
+            var (own, enemy) = MatchSimulator.Fixture(seed, i - 1);
             var m = sim.Play(own, enemy);
             gameSeconds += m.GameSeconds;
             wallSeconds += m.WallSeconds;

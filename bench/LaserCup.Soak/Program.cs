@@ -13,6 +13,7 @@ public static class Program
           matches N       N simulated matches in one scene (the fixtures --simulate draws), counts every --every K
           tournaments N   N whole World-Cup runs played through the screens, counts after each
           script N        print a --script of N title runs for a --debug window session (bench/run memory)
+          resume N        N processes killed (SIGKILL) at random moments in World-Cup runs continued on one folder
         --seed S          seed of the game and of the choices (default 2026)
         --every K         matches: sample the counts every K matches (default 100)
         --trace           tournaments: one line per match as well
@@ -24,6 +25,7 @@ public static class Program
             return Fail(Usage);
         int seed = 2026, every = 100;
         bool trace = false;
+        string? dir = null;
         for (int i = 2; i < args.Length; i++)
         {
             switch (args[i])
@@ -33,6 +35,9 @@ public static class Program
                     break;
                 case "--every" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out every) && every > 0:
                     i++;
+                    break;
+                case "--dir" when i + 1 < args.Length:
+                    dir = args[++i];
                     break;
                 case "--trace":
                     trace = true;
@@ -49,6 +54,9 @@ public static class Program
                 "matches" => MatchSoak.Run(n, seed, every, Console.Out),
                 "tournaments" => TournamentSoak.Run(n, seed, trace, Console.Out),
                 "script" => PlayScript.Write(n, seed, Console.Out),
+                "resume" => ResumeSoak.Run(n, seed, Console.Out),
+                // One process of the resume soak, on the folder it is given, until it is killed.
+                "victim" when dir != null => ResumeSoak.Victim(dir, seed),
                 _ => Fail($"unknown mode {args[0]}\n{Usage}"),
             };
         }

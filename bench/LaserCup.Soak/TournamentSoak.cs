@@ -69,7 +69,7 @@ internal static class TournamentSoak
     }
 
     /// <summary>Boots as the test harness does (agreement stored, fixed date) and waits for the start panel.</summary>
-    static ScreenPlayer Boot(string dir, int seed, ILog log)
+    internal static ScreenPlayer Boot(string dir, int seed, ILog log)
     {
         Directory.CreateDirectory(dir);
         var prefs = new FilePreferences(Path.Combine(dir, GameBoot.PreferencesFile), log);

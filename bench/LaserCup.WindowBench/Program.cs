@@ -15,13 +15,16 @@ namespace LaserCup.WindowBench;
 public static class Program
 {
     const string Usage = """
-        usage: LaserCup.WindowBench MODE FRAMES [--warmup W] [--data-dir DIR]
+        usage: LaserCup.WindowBench MODE FRAMES [--warmup W] [--data-dir DIR] [--window WxH]
           empty N   a bare raylib window like the game's: launch to its first frame, then clear and present N frames
           main  N   the game booted like the desktop window: launch time, then N idle frames of the main screen
           match N   the game with --debug --match 24,12: kick-off pressed, then N frames of play
+          new   N   a new player: a profile without the privacy agreement, launch to the first frame showing the
+                    privacy note, then N idle frames of it
         --warmup W  frames run before the CPU is measured (default 60)
-        --data-dir  the profile folder to use (default: a fresh temporary one, removed afterwards); the privacy
-                    agreement is written into it so that the main scene loads at once
+        --data-dir  the profile folder to use (default: a fresh temporary one, removed afterwards); except in
+                    mode new, the privacy agreement is written into it so that the main scene loads at once
+        --window    the window's size in pixels (default the game's, 540x960)
         """;
 
     public static int Main(string[] args)
@@ -30,6 +33,7 @@ public static class Program
             return Fail(Usage);
         int warmup = 60;
         string? dataDir = null;
+        var window = new WindowOptions();
         for (int i = 2; i < args.Length; i++)
         {
             switch (args[i])
@@ -40,6 +44,10 @@ public static class Program
                 case "--data-dir" when i + 1 < args.Length:
                     dataDir = args[++i];
                     break;
+                case "--window" when i + 1 < args.Length && ParseSize(args[i + 1]) is var (w, h):
+                    window = window with { Width = w, Height = h };
+                    i++;
+                    break;
                 default:
                     return Fail($"unknown option {args[i]}\n{Usage}");
             }
@@ -49,9 +57,10 @@ public static class Program
         {
             return args[0] switch
             {
-                "empty" => EmptyWindow.Run(frames, warmup),
-                "main" => GameWindow.Run(frames, warmup, dataDir, match: false),
-                "match" => GameWindow.Run(frames, warmup, dataDir, match: true),
+                "empty" => EmptyWindow.Run(frames, warmup, window),
+                "main" => GameWindow.Run(frames, warmup, dataDir, window, GameWindow.Mode.Main),
+                "match" => GameWindow.Run(frames, warmup, dataDir, window, GameWindow.Mode.Match),
+                "new" => GameWindow.Run(frames, warmup, dataDir, window, GameWindow.Mode.NewPlayer),
                 _ => Fail($"unknown mode {args[0]}\n{Usage}"),
             };
         }
@@ -59,6 +68,18 @@ public static class Program
         {
             return Fail($"bench: {e.Message}");
         }
+    }
+
+    /// <summary>"WxH" with both between 1 and 16384, else null.</summary>
+    static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            return (w, h);
+        return null;
     }
 
     static int Fail(string message)
@@ -90,6 +111,9 @@ internal sealed class FrameMeter
     int _gen0, _gen2;
 
     public int Frames { get; private set; }
+    /// <summary>Frames that came more than 25 ms after the one before.</summary>
+    public int Late { get; private set; }
+    double _lastFrame;
     public int Shown { get; private set; }
     public long DrawnArea { get; private set; }
 
@@ -102,6 +126,7 @@ internal sealed class FrameMeter
         _gen0 = GC.CollectionCount(0);
         _gen2 = GC.CollectionCount(2);
         _wall.Restart();
+        _lastFrame = 0;
     }
 
     /// <param name="shown">Whether the frame reached the window.</param>
@@ -119,6 +144,10 @@ internal sealed class FrameMeter
 
     public void Count(bool shown, long drawnArea)
     {
+        // A frame more than half a budget late at 60 FPS has missed its turn: a dropped frame.
+        double now = _wall.Elapsed.TotalMilliseconds;
+        if (now - _lastFrame > 1.5 * 1000.0 / 60) Late++;
+        _lastFrame = now;
         Frames++;
         if (shown) Shown++;
         DrawnArea += drawnArea;
@@ -135,6 +164,8 @@ internal sealed class FrameMeter
         Program.Print("cpu_ms_per_frame", cpu / Frames);
         Program.Print("main_thread_cpu_ms_per_frame", mainCpu / Frames);
         Program.Print("wall_ms_per_frame", _wall.Elapsed.TotalMilliseconds / Frames);
+        Program.Print("fps", Frames / _wall.Elapsed.TotalSeconds, "F1");
+        Console.WriteLine($"late_frames={Late}");
         Program.Print("shown_share", (double)Shown / Frames, "F2");
         Program.Print("drawn_px_per_frame", (double)DrawnArea / Frames, "F0");
         Program.Print("alloc_kb_per_frame", (GC.GetTotalAllocatedBytes(precise: false) - _allocated) / 1024.0 / Frames, "F2");
@@ -161,9 +192,8 @@ internal sealed class FrameMeter
 /// </summary>
 internal static class EmptyWindow
 {
-    public static int Run(int frames, int warmup)
+    public static int Run(int frames, int warmup, WindowOptions options)
     {
-        var options = new WindowOptions();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -212,19 +242,24 @@ internal static class GameWindow
 
     enum Stage { Launching, Starting, WaitingForKickOff, KickingOff, WarmingUp, Measuring }
 
-    public static int Run(int frames, int warmup, string? dataDir, bool match)
+    public enum Mode { Main, Match, NewPlayer }
+
+    public static int Run(int frames, int warmup, string? dataDir, WindowOptions window, Mode mode)
     {
         double atMain = Program.SinceProcessStart();
         bool ownDir = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("lasercup-bench-").FullName;
         Directory.CreateDirectory(dataDir);
-        var prefs = new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), new StderrLog());
-        prefs.SetInt(Loading.AgreeKey, 1);
-        prefs.Save();
+        if (mode != Mode.NewPlayer)
+        {
+            var prefs = new FilePreferences(Path.Combine(dataDir, GameBoot.PreferencesFile), new StderrLog());
+            prefs.SetInt(Loading.AgreeKey, 1);
+            prefs.Save();
+        }
 
         try
         {
-            return RunGame(frames, warmup, dataDir, match, atMain);
+            return RunGame(frames, warmup, dataDir, window, mode, atMain);
         }
         finally
         {
@@ -236,8 +271,9 @@ internal static class GameWindow
         }
     }
 
-    static int RunGame(int frames, int warmup, string dataDir, bool match, double atMain)
+    static int RunGame(int frames, int warmup, string dataDir, WindowOptions window, Mode mode, double atMain)
     {
+        bool match = mode == Mode.Match;
         var log = new StderrLog();
         double atBoot = 0;
         // As the desktop runner: the sound device first, then the game boots on a pool thread while the window opens.
@@ -261,7 +297,7 @@ internal static class GameWindow
             return (Runtime: booted, Corpus: corpus);
         });
 
-        using var host = new DesktopHost(new WindowOptions(), log,
+        using var host = new DesktopHost(window, log,
             textCorpusLater: boot.ContinueWith(t => t.Result.Corpus, TaskScheduler.Default));
         double atWindow = Program.SinceProcessStart();
         var runtime = boot.GetAwaiter().GetResult().Runtime;
@@ -290,7 +326,8 @@ internal static class GameWindow
             switch (stage)
             {
                 case Stage.Launching:
-                    if (runtime.SceneIndex != Loading.MainSceneIndex || !h.LastFrameShown) return true;
+                    if (!h.LastFrameShown) return true;
+                    if (mode == Mode.NewPlayer ? !ShowsPrivacyNote(runtime) : runtime.SceneIndex != Loading.MainSceneIndex) return true;
                     double launch = Program.SinceProcessStart();
                     Program.Print("t_main_ms", atMain, "F0");
                     Program.Print("t_audio_ms", atAudio, "F0");
@@ -335,9 +372,16 @@ internal static class GameWindow
         if (failure != null) throw new InvalidOperationException(failure);
         if (match && !controller!.BeginFight)
             Console.Error.WriteLine("bench: note: the match was no longer in play at the end of the measurement");
-        meter.Report(match ? "match" : "main");
+        meter.Report(mode switch { Mode.Match => "match", Mode.NewPlayer => "new", _ => "main" });
+        // As the game does at its exit: a first start's sound cache, written after the pictures, is left behind.
+        host.Dispose();
+        GameAssets.CacheWritten.Wait(TimeSpan.FromSeconds(30));
         return 0;
     }
+
+    /// <summary>The start-up scene with its privacy note up: what a new player sees first.</summary>
+    static bool ShowsPrivacyNote(Runtime runtime) =>
+        runtime.SceneIndex == 0 && ElementPaths.Resolve(runtime, "GeneralStrategy/AgreeButton") is { ActiveInHierarchy: true };
 
     /// <summary>Clicks the kick-off button where a player would; null when it worked, otherwise why not.</summary>
     static string? PressKickOff(Runtime runtime, Node node, out MainController? controller)

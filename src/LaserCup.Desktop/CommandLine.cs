@@ -19,6 +19,8 @@ internal sealed class CommandLine
     public int? Simulate;
     public Presser Press = Presser.All;
     public bool KnockOut;
+    public int Jobs = 1;
+    public (int Worker, int Jobs)? Worker;
     public string? DecodeSave;
     public string? EncodeSave;
     public bool Debug;
@@ -51,7 +53,7 @@ internal sealed class CommandLine
     /// </summary>
     static readonly (string Tool, string[] With)[] Tools =
     [
-        ("--simulate", ["--seed", "--press", "--knock-out", "--headless"]),
+        ("--simulate", ["--seed", "--press", "--knock-out", "--headless", "--jobs", "--worker"]),
         ("--decode-save", []),
         ("--encode-save", []),
     ];
@@ -84,6 +86,14 @@ internal sealed class CommandLine
             (c, v) => TryPresser(v, out var who) && Set(ref c.Press, who), "all, none or random", Requires: ["--simulate"]),
         new("--knock-out", null, "knock-out matches: a level match goes into 20-second extra periods until one side leads",
             (c, _) => Set(ref c.KnockOut, true), Requires: ["--simulate"]),
+        new("--jobs", "J", $"play the matches on J processes side by side (1 … {SimulateCommand.MaxJobs}, default 1); "
+            + "the results and the summary are those of one process, only the speed differs",
+            (c, v) => int.TryParse(v, NumberStyles.None, Inv, out int j) && j is >= 1 and <= SimulateCommand.MaxJobs && Set(ref c.Jobs, j),
+            $"a number of processes from 1 to {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
+        new("--worker", "K/J", "internal, started by --jobs: play the share of worker K of J (0 ≤ K < J) and write "
+            + "its results as records for the process that started it; needs --seed",
+            (c, v) => SimulateCommand.TryWorker(v, out var w) && Set(ref c.Worker, w),
+            $"K/J with 0 ≤ K < J and 2 ≤ J ≤ {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
         new("--language", "zh|en", "show the game in Chinese (zh) or English (en) for this launch only; the menu's choice is kept for the next ones",
@@ -189,6 +199,17 @@ internal sealed class CommandLine
                 error = $"{other.Name} cannot be used with {tool}";
                 return null;
             }
+        }
+        // A worker plays its share of one seeded run; the run's own process gives the seed and never --jobs.
+        if (given.Contains("--worker") && given.Contains("--jobs"))
+        {
+            error = "--worker cannot be used with --jobs";
+            return null;
+        }
+        if (given.Contains("--worker") && !given.Contains("--seed"))
+        {
+            error = "--worker needs --seed";
+            return null;
         }
         foreach (var option in Options)
         {

@@ -110,13 +110,19 @@ internal static class GameRunner
         }, cmd.TimeScale);
         WindowMemory.Write(runtime.Services.Preferences, host.Placement);
         (audio as IDisposable)?.Dispose();
+        // A first start that quits within its first seconds still leaves the sound cache behind: the window
+        // goes first, then the write (made after the pictures) is waited for.
+        host.Dispose();
+        if (!GameAssets.CacheWritten.Wait(CacheWriteWait)) Console.Error.WriteLine("LaserCup: the sound cache was not written in time; the next start makes the sounds again");
         if (exit is int done) return done;
-        string stopped = runtime.QuitRequested ? "the game quit" : "the window was closed";
+        string stopped = host.ClosedByWindow || !runtime.QuitRequested ? "the window was closed" : "the game quit";
         if (runner != null) return runner.Conclude(stopped);
         if (cmd.Screenshot == null) return 0;
         Console.Error.WriteLine($"LaserCup: no screenshot {CommandLine.Quote(cmd.Screenshot)}: {stopped} before it was due");
         return 1;
     }
+
+    static readonly TimeSpan CacheWriteWait = TimeSpan.FromSeconds(10);
 
     /// <summary>Saves the window's last frame; null when done, else why not.</summary>
     static string? TrySave(DesktopHost host, string path)
@@ -142,6 +148,7 @@ internal static class GameRunner
         public string? SaveScreenshot(string path) => TrySave(host, path);
         public string? SendKey(Key key) => host.SendKey(key);
         public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
+        public string? SendClose() => host.SendClose();
 
         string? _windowCheck;
         bool _checking;

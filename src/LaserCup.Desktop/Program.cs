@@ -20,7 +20,9 @@ internal static class Program
         if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         if (cmd.DecodeSave != null) return SaveFileCommands.Decode(cmd.DecodeSave, Console.Out, Console.Error);
         if (cmd.EncodeSave != null) return SaveFileCommands.Encode(cmd.EncodeSave, Console.In, Console.Error);
-        if (cmd.Simulate is int n) return SimulateCommand.Run(n, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut);
+        if (cmd.Simulate is int n && cmd.Worker is var (worker, jobs))
+            return SimulateCommand.RunWorker(n, cmd.Seed!.Value, cmd.Press, cmd.KnockOut, worker, jobs, Console.Out);
+        if (cmd.Simulate is int m) return SimulateCommand.Run(m, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut, jobs: cmd.Jobs);
 
         string[]? script = null;
         if (cmd.Script != null)

@@ -15,6 +15,9 @@ internal interface IScriptHost
     /// <summary>Clicks at a canvas point through the window system, press and release at once; null when sent, else why not.</summary>
     string? SendClick(System.Numerics.Vector2 canvasPoint) => "there is no window system to send clicks through";
 
+    /// <summary>Asks the window to close through the window system, as its close button does; null when sent, else why not.</summary>
+    string? SendClose() => "there is no window to close";
+
     /// <summary>
     /// Compares the next frame the window shows, read back from it, with the picture of the same frame.
     /// Null while the frame is still to come; then "" when they match, else why not.
@@ -75,6 +78,8 @@ internal sealed class ScriptRunner
             (r, s, node) => r.Refusal(node!, s.Path, node!.CanvasPosition, "a click on") is { } refused ? r.Fail(s, refused)
                 : r._host.SendClick(node.CanvasPosition) is { } why ? r.Fail(s, $"no click sent: {why}") : StepResult.Done,
             FindsElement: true),
+        new("real-close", "", "the window's close button, as the window manager sends it (X11 WM_DELETE_WINDOW)",
+            (r, s, _) => r._host.SendClose() is { } why ? r.Fail(s, $"no close sent: {why}") : StepResult.Done),
         new("screenshot", "FILE", "save the frame as PNG (not with --headless)",
             (r, s, _) => r._host.SaveScreenshot(s.File) is { } why ? r.Fail(s, $"no screenshot {Q(s.File)}: {why}") : StepResult.Done),
         new("expect-window", "", "fail unless the next frame in the window, read back from it, is the frame's picture (not with --headless)",

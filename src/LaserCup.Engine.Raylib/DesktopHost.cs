@@ -152,6 +152,9 @@ public sealed class DesktopHost : IDisposable
     const int SettleAfterFrames = 3;
     Task? _settleAfter;
 
+    /// <summary>Whether <see cref="Run"/> ended because the window's close button (or Alt+F4) quit the game at once.</summary>
+    public bool ClosedByWindow { get; private set; }
+
     /// <summary>
     /// Runs the game until the window closes, the runtime asks to quit, or <paramref name="afterFrame"/> returns
     /// false. Each frame: mouse and keys into <see cref="Runtime.Input"/>, one Tick of the frame's time ×
@@ -179,8 +182,18 @@ public sealed class DesktopHost : IDisposable
         double last = 0, lastShown = double.NegativeInfinity;
         bool first = true;
 
-        while (!Rl.WindowShouldClose() && !runtime.QuitRequested)
+        while (!runtime.QuitRequested)
         {
+            // The close button is the game's to answer (it may ask first); raylib clears the request at each poll.
+            if (Rl.WindowShouldClose())
+            {
+                runtime.RequestClose();
+                if (runtime.QuitRequested)
+                {
+                    ClosedByWindow = true;
+                    break;
+                }
+            }
             double start = clock.Elapsed.TotalSeconds;
             float elapsed = first ? 0 : (float)(start - last);
             last = start;
@@ -398,6 +411,18 @@ public sealed class DesktopHost : IDisposable
         if (Injector(out string why) is not { } x) return why;
         var at = Letterbox.CanvasToWindow(canvasPoint) + Rl.GetWindowPosition();
         x.Click((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        return null;
+    }
+
+    /// <summary>Asks the window to close through the window system (X11), as its close button does; null when sent, else why not.</summary>
+    public unsafe string? SendClose()
+    {
+        if (Injector(out string why) is not { } x) return why;
+        // raylib's handle is GLFW's window; GLFW knows its X11 id.
+        var glfw = _glfw.Result;
+        if (glfw.GetX11Window == 0) return "GLFW's X11 window is not known" + (glfw.Why.Length > 0 ? $" ({glfw.Why})" : "");
+        var x11Window = ((delegate* unmanaged<nint, nuint>)glfw.GetX11Window)((nint)Rl.GetWindowHandle());
+        x.RequestClose((nint)x11Window);
         return null;
     }
 

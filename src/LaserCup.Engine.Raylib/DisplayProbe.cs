@@ -35,6 +35,13 @@ public static unsafe class DisplayProbe
                 NativeLibrary.Free(x11);
                 return $"no display: cannot connect to the X server at \"{display}\"";
             }
+            if (!NativeTricks.On)
+            {
+                // Proved; without the trick the connection is not held for the window.
+                ((delegate* unmanaged<nint, int>)close)(connection);
+                NativeLibrary.Free(x11);
+                return null;
+            }
             s_x11 = x11;
             s_held = connection;
             s_close = (delegate* unmanaged<nint, int>)close;

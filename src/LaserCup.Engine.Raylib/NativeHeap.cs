@@ -28,7 +28,7 @@ internal static partial class NativeHeap
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || !NativeTricks.On) return;
         try
         {
             MallOpt(M_MMAP_THRESHOLD, LargeBlock);
@@ -46,7 +46,7 @@ internal static partial class NativeHeap
     /// </summary>
     public static void Trim()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || !NativeTricks.On) return;
         try
         {
             MallocTrim(0);

@@ -17,7 +17,7 @@ internal static partial class ComposeTable
     /// <summary>Before the window opens (X11 only). A table the player set for themselves is left as it is.</summary>
     public static void SkipForThisProcess()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || !NativeTricks.On) return;
         try
         {
             // The native environment: libX11 reads it with getenv, which does not see .NET's own copy.

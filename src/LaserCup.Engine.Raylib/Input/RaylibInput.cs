@@ -96,8 +96,8 @@ internal sealed unsafe class MouseButtonHook
         _getCursorPos = getCursorPos;
     }
 
-    /// <summary>GLFW's two functions in raylib's library, or why they cannot be used.</summary>
-    public readonly record struct Functions(nint SetMouseButtonCallback, nint GetCursorPos, string Why);
+    /// <summary>GLFW's functions in raylib's library, or why they cannot be used (the X11 window's id only for scripts' real-close).</summary>
+    public readonly record struct Functions(nint SetMouseButtonCallback, nint GetCursorPos, string Why, nint GetX11Window = 0);
 
     /// <summary>
     /// Finds GLFW's functions in raylib's loaded library (its symbol table is read from the file, a few ms):
@@ -105,6 +105,7 @@ internal sealed unsafe class MouseButtonHook
     /// </summary>
     public static Functions Locate()
     {
+        if (!NativeTricks.On) return new(0, 0, NativeTricks.OffReason);
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
             return new(0, 0, "no hook on this system");
         try
@@ -113,12 +114,13 @@ internal sealed unsafe class MouseButtonHook
                 || !NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var exported))
                 return new(0, 0, "raylib's library not found");
             if (!Dl.TryAddr(exported, out string file, out nint fileBase)) return new(0, 0, "the loader does not name raylib's file");
-            var symbols = ElfSymbols.Find(file, ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCursorPos"]);
+            var symbols = ElfSymbols.Find(file, ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCursorPos", "glfwGetX11Window"]);
             if (!symbols.TryGetValue("GetWindowHandle", out var own) || fileBase + (nint)own != exported)
                 return new(0, 0, "raylib's symbol table does not match the loaded library");
             if (!symbols.TryGetValue("glfwSetMouseButtonCallback", out var set) || !symbols.TryGetValue("glfwGetCursorPos", out var pos))
                 return new(0, 0, "raylib's library has no GLFW symbols");
-            return new(fileBase + (nint)set, fileBase + (nint)pos, "");
+            nint x11 = symbols.TryGetValue("glfwGetX11Window", out var window) ? fileBase + (nint)window : 0;
+            return new(fileBase + (nint)set, fileBase + (nint)pos, "", x11);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

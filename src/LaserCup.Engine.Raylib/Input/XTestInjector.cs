@@ -62,6 +62,25 @@ internal sealed class XTestInjector : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>What a window manager sends on a window's close button: WM_DELETE_WINDOW, as a WM_PROTOCOLS client message.</summary>
+    public unsafe void RequestClose(nint window)
+    {
+        // An XClientMessageEvent in the 192 bytes of an XEvent (LP64): type, serial, send_event, display,
+        // window, message_type, format, then data.l[0] the protocol and data.l[1] the time.
+        const int ClientMessage = 33;
+        var ev = stackalloc long[24];
+        for (int i = 0; i < 24; i++) ev[i] = 0;
+        ((int*)ev)[0] = ClientMessage;
+        ev[2] = 1;
+        ev[3] = _display;
+        ev[4] = window;
+        ev[5] = (long)XInternAtom(_display, "WM_PROTOCOLS", false);
+        ((int*)ev)[12] = 32;
+        ev[7] = (long)XInternAtom(_display, "WM_DELETE_WINDOW", false);
+        XSendEvent(_display, window, false, 0, ev);
+        XFlush(_display);
+    }
+
     public void Dispose()
     {
         if (_display == 0) return;
@@ -73,6 +92,8 @@ internal sealed class XTestInjector : IDisposable
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport("libX11.so.6")] static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] static extern unsafe int XSendEvent(nint display, nint window, bool propagate, nint eventMask, long* ev);
     [DllImport("libXtst.so.6")] static extern bool XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport("libXtst.so.6")] static extern int XTestFakeKeyEvent(nint display, uint keycode, bool isPress, nuint delay);
     [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(nint display, uint button, bool isPress, nuint delay);

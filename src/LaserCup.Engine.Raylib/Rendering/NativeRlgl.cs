@@ -39,7 +39,7 @@ internal static unsafe class SystemGl
     /// </summary>
     public static bool StoreBgra(int width, int height)
     {
-        if (TexImage2D == null) return false;
+        if (TexImage2D == null || !NativeTricks.On) return false;
         TexImage2D(Texture2D, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, null);
         return true;
     }

@@ -10,7 +10,9 @@ namespace LaserCup.Engine.Raylib;
 /// then its Line, then the look of its control; then its children. Only the parts of the picture where the list
 /// differs from the last frame's are drawn again (whole tiles, see <see cref="TileDamage"/>), and
 /// <see cref="Present"/> copies the picture to the window. Leading quads that stay the same for a while (the
-/// pitch) are kept drawn in a static layer, copied back into the damaged tiles instead of drawn through them.
+/// pitch) are kept drawn in a static layer. Each frame takes the cheapest route (<see cref="FrameRoute"/>):
+/// into the picture's damaged tiles, the whole picture, or straight into the window over the static layer, the
+/// picture catching up only when next needed; <see cref="FrameState"/> says what the picture and window hold.
 /// Window thread only.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -23,13 +25,6 @@ internal sealed class SceneRenderer : IDisposable
     const float TabOnLighten = 0.18f;
     const float TabOffShade = 0.62f;
     const float TabOffChildAlpha = 0.8f;
-    /// <summary>Past this share of the picture, one full redraw is cheaper than several partial ones.</summary>
-    const float FullRedrawShare = 0.6f;
-    /// <summary>
-    /// With the static layer, one copy of it and the rest drawn once, straight into the window, costs less than
-    /// copying it into many boxes: measured in a match, well below the share above.
-    /// </summary>
-    const float FullRedrawShareOverStatic = 0.3f;
     /// <summary>Frames the leading quads must stay the same before they are baked into the static layer.</summary>
     const int StaticAfterFrames = 30;
 
@@ -43,18 +38,16 @@ internal sealed class SceneRenderer : IDisposable
     readonly TileDamage _damage = new();
     QuadList _building = new(), _shown = new();
     RenderTexture2D _target, _static, _shownCopy;
-    /// <summary>Counts the changes drawn into the canvas picture; what the window and <see cref="_shownCopy"/> last got of it.</summary>
-    int _version, _presentedVersion = -1, _copyVersion = -1;
+    FrameState _state = FrameState.Stale;
+    /// <summary><see cref="_shownCopy"/> holds the picture as it stands.</summary>
+    bool _copyHolds;
+    /// <summary>The picture has been copied into the window at least once (its copy shader is compiled).</summary>
+    bool _copiedYet;
     /// <summary>Leading quads held in <see cref="_static"/>; 0 when there is no static layer.</summary>
     int _staticCount;
     /// <summary>Fewest leading quads that stayed the same in any frame since <see cref="_prefixFrames"/> began counting.</summary>
     int _prefixLow;
     int _prefixFrames;
-    bool _stale = true;
-    /// <summary>The picture has been copied into the window at least once.</summary>
-    bool _copied;
-    /// <summary>The last frame went straight to the window (<see cref="_direct"/>) and the picture lags behind it.</summary>
-    bool _behind, _direct;
     Node? _scannedRoot;
     Matrix3x2 _canvasToPixels;
 
@@ -62,7 +55,9 @@ internal sealed class SceneRenderer : IDisposable
     public GlyphAtlas? Atlas { get; set; }
     /// <summary>Quads in the current frame (diagnostics and measurements).</summary>
     public int QuadCount => _shown.Count;
-    public bool HasPicture => _target.Id != 0 && !_stale;
+    public bool HasPicture => _target.Id != 0 && _state != FrameState.Stale;
+    /// <summary>How the last frame that changed was drawn (diagnostics and measurements).</summary>
+    public Route LastRoute { get; private set; }
     /// <summary>Leading quads restored from the static layer instead of drawn (diagnostics).</summary>
     public int StaticQuadCount => _staticCount;
     /// <summary>Pixels drawn again by the last <see cref="Update"/>.</summary>
@@ -85,12 +80,13 @@ internal sealed class SceneRenderer : IDisposable
         if (Atlas is { HasPending: true } atlas && atlas.Flush())
         {
             Build(root);
-            _stale = true;
+            _state = FrameState.Stale;
         }
 
         var whole = new PixelRect(0, 0, box.Width, box.Height);
         _damage.Reset(box.Width, box.Height);
-        if (_stale)
+        bool stale = _state == FrameState.Stale;
+        if (stale)
         {
             _damage.MarkAll();
             _staticCount = 0;
@@ -104,35 +100,27 @@ internal sealed class SceneRenderer : IDisposable
         }
         (_building, _shown) = (_shown, _building);
         LastDrawnArea = 0;
-        bool bake = !_stale && _prefixFrames >= StaticAfterFrames && _prefixLow > _staticCount;
-        if (bake) Bake(_prefixLow, box.Width, box.Height);
+        if (!stale && _prefixFrames >= StaticAfterFrames && _prefixLow > _staticCount) Bake(_prefixLow, box.Width, box.Height);
         if (_damage.IsEmpty) return false;
 
-        long area = _damage.Area;
-        bool most = area >= (_staticCount > 0 ? FullRedrawShareOverStatic : FullRedrawShare) * whole.Area;
-        _stale = false;
-        // The first picture of all goes straight to the window too: the copy into the window needs a shader of its
-        // own, which a software renderer compiles on first use (~30-50 ms under llvmpipe), and the launch's first
-        // frame need not wait for it.
-        if (most && (_staticCount > 0 || !_copied))
+        var route = FrameRoute.Choose(new FrameFacts(whole.Area, _damage.Area, AreaOver(_staticCount), _staticCount > 0,
+            Lagging: _state == FrameState.Straight, _copiedYet));
+        LastRoute = route;
+        if (route == Route.Straight)
         {
-            // Most of the picture changes (a match): Present draws it straight into the window, which spares
-            // the copy of the whole picture; the picture itself is brought up to date only when next needed.
-            _direct = true;
-            _behind = true;
+            // Present draws it straight into the window, which spares the copy of the whole picture; the picture
+            // itself is brought up to date only when next needed.
+            _state = FrameState.Straight;
             LastDrawnArea = whole.Area;
             return true;
         }
-        _direct = false;
 
         Rl.BeginTextureMode(_target);
-        _version++;
-        if (most || _behind)
+        if (route == Route.Whole || _state == FrameState.Straight)
         {
             Restore(whole);
             _shown.Draw(null, _staticCount);
             LastDrawnArea = whole.Area;
-            _behind = false;
         }
         else
         {
@@ -149,19 +137,40 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Rl.EndTextureMode();
+        Drawn();
         return true;
+    }
+
+    /// <summary>The picture now holds the frame, which neither the window nor its copy has.</summary>
+    void Drawn()
+    {
+        _state = FrameState.Drawn;
+        _copyHolds = false;
+    }
+
+    /// <summary>Pixels covered by the quads from <paramref name="from"/> on, each counted (the fragments a pass over them shades).</summary>
+    long AreaOver(int from)
+    {
+        var items = _shown.Items;
+        double area = 0;
+        for (int i = from; i < items.Length; i++)
+        {
+            ref readonly var q = ref items[i];
+            // Twice the area of the quad A-B-C-D (any winding).
+            area += Math.Abs((q.A.X - q.C.X) * (q.B.Y - q.D.Y) - (q.B.X - q.D.X) * (q.A.Y - q.C.Y));
+        }
+        return (long)(area / 2);
     }
 
     /// <summary>Draws the whole frame into the picture when the last one went straight to the window.</summary>
     void CatchUp()
     {
-        if (!_behind) return;
+        if (_state != FrameState.Straight) return;
         Rl.BeginTextureMode(_target);
-        _version++;
         Restore(new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height));
         _shown.Draw(null, _staticCount);
         Rl.EndTextureMode();
-        _behind = false;
+        Drawn();
     }
 
     /// <summary>
@@ -277,7 +286,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!HasPicture || box.IsEmpty) return;
         int y = windowHeight - box.Y - box.Height; // GL counts rows from the bottom
-        if (_direct && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
+        bool sameSize = box.Width == _target.Texture.Width && box.Height == _target.Texture.Height;
+        if (_state == FrameState.Straight && sameSize)
         {
             // The layer's rows run top first: read from its last GL row up, which the driver sees as no turn at all.
             if (_staticCount > 0) Blit(_static.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
@@ -288,15 +298,14 @@ internal sealed class SceneRenderer : IDisposable
             _shown.Draw(null, _staticCount);
             Rlgl.PopMatrix();
             Rl.EndScissorMode();
-            _presentedVersion = -1;
             return;
         }
         CatchUp();
-        if (_version == _presentedVersion && box.Width == _target.Texture.Width && box.Height == _target.Texture.Height)
+        if (_state == FrameState.Shown && sameSize)
         {
             // The same picture again (an idle screen is shown anew now and then, as the window keeps nothing
             // between frames): from a copy in the window's order, after the first time a plain memory copy.
-            if (_copyVersion != _version)
+            if (!_copyHolds)
             {
                 if (_shownCopy.Id == 0 || _shownCopy.Texture.Width != box.Width || _shownCopy.Texture.Height != box.Height)
                 {
@@ -304,15 +313,15 @@ internal sealed class SceneRenderer : IDisposable
                     _shownCopy = LoadPicture(box.Width, box.Height, windowOrder: true);
                 }
                 Blit(_target.Id, 0, 0, box.Width, box.Height, _shownCopy.Id, 0, box.Height, box.Width, 0);
-                _copyVersion = _version;
+                _copyHolds = true;
             }
             Blit(_shownCopy.Id, 0, box.Height, box.Width, 0, 0, box.X, y, box.X + box.Width, y + box.Height);
             return;
         }
         // A framebuffer blit: far cheaper than drawing the picture as a textured quad on a software renderer.
         Blit(_target.Id, 0, 0, box.Width, box.Height, 0, box.X, y, box.X + box.Width, y + box.Height);
-        _copied = true;
-        _presentedVersion = _version;
+        _copiedYet = true;
+        _state = FrameState.Shown;
     }
 
     const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
@@ -332,8 +341,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         _target = LoadPicture(width, height, windowOrder: false);
-        _version++;
-        _stale = true;
+        _state = FrameState.Stale;
     }
 
     static void RequestGlyphs(Node node, GlyphAtlas atlas)

@@ -28,6 +28,8 @@ public abstract class Component
     internal bool HasUpdate = true;
     internal bool HasFixedUpdate = true;
     internal bool SeenByStarts;
+    /// <summary>When the runtime registered it: the order its Update and FixedUpdate run in.</summary>
+    internal long Order;
 
     public Runtime Runtime => Node.Runtime ?? throw new InvalidOperationException($"{Node.Name} is not in a scene");
 

@@ -34,6 +34,13 @@ public sealed class Runtime
 
     readonly Dictionary<int, Func<Runtime, Node>> _scenes = [];
     readonly List<Component> _components = [];
+    // The started components whose FixedUpdate or Update may have work, in the order of _components (their
+    // registration order). A component joins when it starts, and one that does not override the method drops out
+    // after its first call, so each step walks the few dozen that do rather than every component of the scene,
+    // hidden screens included (that walk was a fifth of a simulated match in the NativeAOT build).
+    readonly List<Component> _fixedUpdaters = [];
+    readonly List<Component> _updaters = [];
+    long _registered;
     readonly List<Component> _added = [];
     readonly List<Node> _toDestroy = [];
     int? _pendingScene;
@@ -105,6 +112,8 @@ public sealed class Runtime
         _paused.Clear();
         Focus.Clear();
         _components.Clear();
+        _fixedUpdaters.Clear();
+        _updaters.Clear();
         _added.Clear();
         _toDestroy.Clear();
         Physics.Clear();
@@ -114,6 +123,19 @@ public sealed class Runtime
     public long SceneLoadedFrame { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// What the window's close button (or Alt+F4) does: the game may ask first and quit later. Without one,
+    /// closing quits.
+    /// </summary>
+    public Action? CloseHandler { get; set; }
+
+    /// <summary>The window is asked to close.</summary>
+    public void RequestClose()
+    {
+        if (CloseHandler is { } handler) handler();
+        else Quit();
+    }
 
     // ---- pause -------------------------------------------------------------------
 
@@ -152,8 +174,7 @@ public sealed class Runtime
         {
             _accumulator -= FixedStep;
             StepCount++;
-            foreach (var c in _components)
-                if (c.HasFixedUpdate && c.Started && c.IsActiveAndEnabled && !IsPaused(c.Node)) c.FixedUpdate(FixedStep);
+            RunFixedUpdates();
             if (_paused.Count == 0 || !Physics.HoldsPausedBody()) Physics.Step(FixedStep);
             FlushAdded();
         }
@@ -161,8 +182,7 @@ public sealed class Runtime
 
         ProcessPointer();
         RunStarts();
-        foreach (var c in _components)
-            if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !IsPaused(c.Node)) c.Update(frameSeconds);
+        RunUpdates(frameSeconds);
         Focus.ProcessKeys();
 
         Sequences.ResumeDue(frameSeconds, _paused.Count == 0 ? null : IsPaused);
@@ -171,6 +191,39 @@ public sealed class Runtime
         FlushDestroyed();
         Input.EndFrame();
         if (_pendingScene is int next) LoadSceneNow(next);
+    }
+
+    void RunFixedUpdates()
+    {
+        bool drop = false;
+        // By index: what a step adds waits in _added, and what it destroys is only marked, so the list holds still.
+        for (int i = 0; i < _fixedUpdaters.Count; i++)
+        {
+            var c = _fixedUpdaters[i];
+            if (c.HasFixedUpdate && c.Started && c.IsActiveAndEnabled && !IsPaused(c.Node)) c.FixedUpdate(FixedStep);
+            drop |= !c.HasFixedUpdate || c.IsDestroyed;
+        }
+        if (drop) _fixedUpdaters.RemoveAll(static c => !c.HasFixedUpdate || c.IsDestroyed);
+    }
+
+    void RunUpdates(float frameSeconds)
+    {
+        bool drop = false;
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !IsPaused(c.Node)) c.Update(frameSeconds);
+            drop |= !c.HasUpdate || c.IsDestroyed;
+        }
+        if (drop) _updaters.RemoveAll(static c => !c.HasUpdate || c.IsDestroyed);
+    }
+
+    /// <summary>Puts a starting component into a loop's list at its registration place (mostly the end).</summary>
+    static void Enlist(List<Component> list, Component c)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > c.Order) at--;
+        list.Insert(at, c);
     }
 
     void FlushAdded()
@@ -201,6 +254,8 @@ public sealed class Runtime
             c.SeenByStarts = true;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            Enlist(_fixedUpdaters, c);
+            Enlist(_updaters, c);
             c.Start();
             FlushAdded();
         }
@@ -221,6 +276,7 @@ public sealed class Runtime
     {
         if (c.Awoken) return;
         c.Awoken = true;
+        c.Order = _registered++;
         _added.Add(c);
         c.Awake();
     }

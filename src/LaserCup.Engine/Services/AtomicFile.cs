@@ -18,11 +18,10 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {
         string fullPath = Path.GetFullPath(path);
-        string directory = Path.GetDirectoryName(fullPath) ?? throw new IOException($"{path} has no directory");
-        string temp = Path.Combine(directory, $"{Path.GetFileName(fullPath)}.{Path.GetRandomFileName()}{TempSuffix}");
+        string temp = TempFor(path, fullPath);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = CreateTemp(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -36,6 +35,39 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// The same, with the bytes written by <paramref name="write"/> into the temporary file's stream, so that a
+    /// large file need not be held whole in memory first.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, Action<string>? beforeReplace = null)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string temp = TempFor(path, fullPath);
+        try
+        {
+            using (var stream = CreateTemp(temp))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke(temp);
+            File.Move(temp, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    static string TempFor(string path, string fullPath)
+    {
+        string directory = Path.GetDirectoryName(fullPath) ?? throw new IOException($"{path} has no directory");
+        return Path.Combine(directory, $"{Path.GetFileName(fullPath)}.{Path.GetRandomFileName()}{TempSuffix}");
+    }
+
+    static FileStream CreateTemp(string temp) => new(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// What the next <see cref="Write"/> will do to <paramref name="path"/> when it is a link, for a reader to log

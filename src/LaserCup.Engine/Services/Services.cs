@@ -10,9 +10,12 @@ public interface IRandom
 /// <summary>A seedable random source; the same seed gives the same sequence.</summary>
 public sealed class SeededRandom : IRandom
 {
-    readonly Random _random;
+    Random _random;
     public SeededRandom(int seed) => _random = new Random(seed);
     public SeededRandom() => _random = new Random();
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> afresh, as a new source of that seed would.</summary>
+    public void Reseed(int seed) => _random = new Random(seed);
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

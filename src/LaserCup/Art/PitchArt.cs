@@ -7,13 +7,13 @@ namespace LaserCup.Art;
 /// The pitch picture, drawn in pitch units (+y toward the enemy goal at the top) at half
 /// resolution: 600 × 900 pixels cover x −600 … 600 and y −900 … 900, so pixel (px, py) is unit
 /// (2·px − 600, 900 − 2·py). Goal lines at y = ±820, touchlines at x = ±550, goal mouths
-/// x = −180 … 180 with nets 60 units deep behind each line.
+/// x = −260 … 260 with nets 60 units deep behind each line.
 /// </summary>
 public static class PitchArt
 {
     public const int PixelWidth = 600, PixelHeight = 900;
     public const float UnitsPerPixel = 2f;
-    public const float HalfWidth = 550, GoalLineY = 820, GoalHalfWidth = 210, NetDepth = 60;
+    public const float HalfWidth = 550, GoalLineY = 820, GoalHalfWidth = 260, NetDepth = 60;
 
     const float LineWidth = 10;
 

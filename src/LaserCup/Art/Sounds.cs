@@ -157,35 +157,47 @@ public static partial class Sounds
         return v;
     }
 
+    /// <summary>
+    /// Writes the cache straight into its file, hashing as it goes: held whole first, its ~9 MB (and the stream's
+    /// doublings on the way there) lifted a first start's peak memory.
+    /// </summary>
     static void WriteCache(string path, IReadOnlyDictionary<string, AudioClip> clips)
     {
         if (!BitConverter.IsLittleEndian) return;
-        using var body = new MemoryStream();
-        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(Magic);
-            w.Write(FormatVersion);
-            w.Write(BuildStamp.ToByteArray());
-            w.Write(Names.Count);
-            foreach (string name in Names)
-            {
-                var clip = clips[name];
-                byte[] utf8 = Encoding.UTF8.GetBytes(name);
-                w.Write(utf8.Length);
-                w.Write(utf8);
-                w.Write(clip.SampleRate);
-                w.Write(clip.Samples.Length);
-                w.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-            }
-        }
-        byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
-        body.Write(hash);
-
         // A crash mid-write never leaves half a file, and a link planted in the folder is not written through.
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // Several copies of the game (on different data folders) may share the cache: only a leftover that
         // has lain there a while is surely nobody's write under way.
         AtomicFile.RemoveLeftovers(path, olderThan: LeftoverAge);
-        AtomicFile.Write(path, body.GetBuffer().AsSpan(0, (int)body.Length));
+        AtomicFile.Write(path, stream =>
+        {
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var number = new byte[4];
+            void Bytes(ReadOnlySpan<byte> bytes)
+            {
+                hash.AppendData(bytes);
+                stream.Write(bytes);
+            }
+            void Int(int value)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(number, value);
+                Bytes(number);
+            }
+            Bytes(Magic);
+            Int(FormatVersion);
+            Bytes(BuildStamp.ToByteArray());
+            Int(Names.Count);
+            foreach (string name in Names)
+            {
+                var clip = clips[name];
+                byte[] utf8 = Encoding.UTF8.GetBytes(name);
+                Int(utf8.Length);
+                Bytes(utf8);
+                Int(clip.SampleRate);
+                Int(clip.Samples.Length);
+                Bytes(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+            }
+            stream.Write(hash.GetHashAndReset());
+        });
     }
 }

@@ -50,6 +50,13 @@ public sealed partial class MainController
         else QuitFromMenu();
     }
 
+    /// <summary>The window's close button (or Alt+F4): asks over the menu as 退出游戏 does in a match under way, else quits at once.</summary>
+    public void CloseWindowOrAsk()
+    {
+        if (MatchUnderWay && !_debugMatchOnPitch && !MenuPanel.ActiveSelf) OpenMenuPanel();
+        QuitOrAsk();
+    }
+
     public void CloseQuitConfirm() => _quitConfirm.SetActive(false);
 
     /// <summary>"继续比赛" (and Escape): the question and the menu go, the match goes on where it stood.</summary>

@@ -83,6 +83,7 @@ public sealed partial class MainController : Component
         BindHandlerElements();
         WireButtons();
         BindPause();
+        Runtime.CloseHandler = CloseWindowOrAsk;
         BindHowToPlay();
         BindStats();
         // A guarded counter whose check fails means edited memory: the run is void.
@@ -92,6 +93,7 @@ public sealed partial class MainController : Component
     protected override void OnDestroy()
     {
         GuardedInt.TamperDetected -= ShowCheatingPanel;
+        if (Runtime.CloseHandler == CloseWindowOrAsk) Runtime.CloseHandler = null;
     }
 
     /// <summary>Binds the screen elements the controller keeps, in the system's order.</summary>

@@ -32,6 +32,10 @@ public readonly record struct SimulatedMatch(
     public long DeadBalls { get; init; }
     /// <summary>Whether the result box appeared; false when the match was given up at the simulator's guard.</summary>
     public bool Finished { get; init; } = true;
+    /// <summary>The match's number in its run, from 0.</summary>
+    public int Number { get; init; }
+    /// <summary>Whether it was the first match its game played since the game started (a sitting's first).</summary>
+    public bool First { get; init; }
 }
 
 /// <summary>
@@ -50,6 +54,14 @@ public sealed class MatchSimulator : IDisposable
     public double GiveUpAfter { get; set; } = MaxGameSeconds;
     /// <summary>The casual player presses about once in this many seconds of play, when a gun is ready.</summary>
     const double RandomPressEvery = 1.5;
+    /// <summary>
+    /// A run's matches are played in sittings of this many, each in a game started afresh, as a player plays
+    /// a group stage. A game carries its state from one match to the next (the guns' clock, the back-line
+    /// players a clearance left without a body, where the patrols stand), so a match depends on the ones its
+    /// game played before: only whole sittings can be shared out between processes without changing results.
+    /// </summary>
+    public const int MatchesPerSitting = 3;
+    const int FixtureSalt = 0x51A7, PresserSalt = 0x2E55;
 
     readonly string _dataDir;
     readonly List<LaserGun> _manualGuns = [];
@@ -68,7 +80,7 @@ public sealed class MatchSimulator : IDisposable
         _dataDir = dataDir;
         // The player's own dice, apart from the game's, so that a player who never presses plays the same
         // match as one who would have drawn dice for it.
-        _presses = new SeededRandom(seed ^ 0x2E55);
+        _presses = new SeededRandom(seed ^ PresserSalt);
     }
 
     /// <summary>Boots the game with a temporary data directory and loads the main scene at once.</summary>
@@ -94,11 +106,69 @@ public sealed class MatchSimulator : IDisposable
         return sim;
     }
 
-    /// <summary>One match of nation <paramref name="own"/> (the player's side) against <paramref name="enemy"/>.</summary>
-    public SimulatedMatch Play(int own, int enemy, bool knockOut = false, Presser presser = Presser.All)
+    /// <summary>
+    /// The seed of match <paramref name="number"/> of the run seeded <paramref name="runSeed"/>: its fixture, the
+    /// game's draws and the player's all come from it, so that a match does not depend on how many matches
+    /// were drawn before it.
+    /// </summary>
+    public static int MatchSeed(int runSeed, int number)
+    {
+        // SplitMix64's finaliser over both numbers: neighbouring matches get unrelated seeds.
+        ulong z = ((ulong)(uint)runSeed << 32 | (uint)number) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & int.MaxValue);
+    }
+
+    /// <summary>The two nations of match <paramref name="number"/> of a run: the player's side, then its opponent.</summary>
+    public static (int Own, int Enemy) Fixture(int runSeed, int number)
+    {
+        var draw = new SeededRandom(MatchSeed(runSeed, number) ^ FixtureSalt);
+        int own = draw.Range(0, 32);
+        int enemy = draw.Range(0, 31);
+        if (enemy >= own) enemy++;
+        return (own, enemy);
+    }
+
+    /// <summary>How many sittings a run of <paramref name="matches"/> matches has.</summary>
+    public static int Sittings(int matches) => (matches + MatchesPerSitting - 1) / MatchesPerSitting;
+
+    /// <summary>
+    /// The matches of sitting <paramref name="sitting"/> of a run of <paramref name="matches"/> seeded
+    /// <paramref name="runSeed"/>, in a game booted for it (the squads from the run's seed), one after another.
+    /// </summary>
+    public static IEnumerable<SimulatedMatch> PlaySitting(int runSeed, int sitting, int matches, bool knockOut, Presser presser,
+        double giveUpAfter = MaxGameSeconds)
+    {
+        int first = sitting * MatchesPerSitting, end = Math.Min(matches, first + MatchesPerSitting);
+        if (first >= end) yield break;
+        using var sim = Boot(runSeed);
+        sim.GiveUpAfter = giveUpAfter;
+        for (int number = first; number < end; number++)
+        {
+            var (own, enemy) = Fixture(runSeed, number);
+            yield return sim.Play(own, enemy, knockOut, presser, MatchSeed(runSeed, number)) with
+            {
+                Number = number,
+                First = number == first,
+            };
+        }
+    }
+
+    /// <summary>
+    /// One match of nation <paramref name="own"/> (the player's side) against <paramref name="enemy"/>; with a
+    /// <paramref name="seed"/>, the game's draws and the player's start from it.
+    /// </summary>
+    public SimulatedMatch Play(int own, int enemy, bool knockOut = false, Presser presser = Presser.All, int? seed = null)
     {
         var archive = Archive.GetInstance();
         var watch = Stopwatch.StartNew();
+        if (seed is int s)
+        {
+            ((SeededRandom)Runtime.Services.Random).Reseed(s);
+            _presses.Reseed(s ^ PresserSalt);
+        }
         double start = Runtime.Time;
         archive.groupIndex = knockOut ? 6 : 0;
         MainController.SeedSquad(own);

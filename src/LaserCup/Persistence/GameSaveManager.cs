@@ -26,6 +26,7 @@ public sealed class GameSaveManager
         DataDirectory = dataDirectory;
         ArchivePath = Path.Combine(dataDirectory, "game_SaveData", "archive.txt");
         PermanentDataPath = Path.Combine(dataDirectory, "game_PermanentData", "memoryData_save.txt");
+        KnockOutDrawsPath = Path.Combine(dataDirectory, "game_SaveData", "bracket.txt");
         StatsPath = Path.Combine(dataDirectory, "game_PermanentData", "statistics.json");
         _codec = new SaveFileCodec(keys);
         _log = log;
@@ -38,6 +39,9 @@ public sealed class GameSaveManager
 
     /// <summary>The profile save file.</summary>
     public string PermanentDataPath { get; }
+
+    /// <summary>Beside the run save file: the knock-out rounds the run has drawn (see <see cref="KnockOutDraws"/>).</summary>
+    public string KnockOutDrawsPath { get; }
 
     /// <summary>The player's match statistics, beside the profile (whose format stays as it is).</summary>
     public string StatsPath { get; }
@@ -75,7 +79,7 @@ public sealed class GameSaveManager
     {
         // Through a linked save folder the files are another folder's: they are not touched.
         int removed = (FolderLink(PermanentDataPath) == null ? AtomicFile.RemoveLeftovers(PermanentDataPath) : 0)
-                      + (FolderLink(ArchivePath) == null ? AtomicFile.RemoveLeftovers(ArchivePath) : 0)
+                      + (FolderLink(ArchivePath) == null ? AtomicFile.RemoveLeftovers(ArchivePath) + AtomicFile.RemoveLeftovers(KnockOutDrawsPath) : 0)
                       + (FolderLink(StatsPath) == null ? AtomicFile.RemoveLeftovers(StatsPath) : 0);
         if (removed > 0) _log.Info($"removed {removed} temporary file(s) left by an interrupted save");
     }
@@ -143,6 +147,14 @@ public sealed class GameSaveManager
 
     public bool IfHasArchiveFile() => File.Exists(ArchivePath);
 
+    /// <summary>Writes the run's knock-out draws beside the run save file, in the same format.</summary>
+    public void SaveKnockOutDraws(KnockOutDraws draws) =>
+        WriteFile(KnockOutDrawsPath, "knock-out", Encode(RecordJson.WriteKnockOutDraws(draws)));
+
+    /// <summary>The knock-out draws beside the run save file; null when there is no such file.</summary>
+    public KnockOutDraws? LoadKnockOutDraws() =>
+        Occupied(KnockOutDrawsPath) ? ReadFile(KnockOutDrawsPath, "knock-out", RecordJson.ReadKnockOutDraws) : null;
+
     /// <summary>Lists a save folder; tests inject failures here.</summary>
     internal Func<string, IEnumerable<string>> ListFolder { get; set; } = Directory.EnumerateFileSystemEntries;
 
@@ -181,6 +193,7 @@ public sealed class GameSaveManager
     // like any other unreadable file, so that it is moved aside and the saves work again).
     static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path);
 
+    /// <summary>Deletes the run save file and the knock-out draws beside it (first, so no draws outlive their run).</summary>
     public void DeleteArchive()
     {
         if (_held.Contains(ArchivePath)) throw Held(ArchivePath, "run");
@@ -188,11 +201,15 @@ public sealed class GameSaveManager
         {
             // Through a linked folder the file is another folder's: the link goes instead, and the run with it.
             if (FolderLink(ArchivePath) != null) _log.Warn(ReplaceLinkedFolder(ArchivePath));
-            else if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
+            else
+            {
+                if (!_held.Contains(KnockOutDrawsPath) && File.Exists(KnockOutDrawsPath)) DeleteFile(KnockOutDrawsPath);
+                if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveFileException($"cannot delete the run save file {ArchivePath}: {e.Message}", e);
+            throw new SaveFileException($"cannot delete the run save file {ArchivePath} (or the knock-out draws beside it): {e.Message}", e);
         }
     }
 

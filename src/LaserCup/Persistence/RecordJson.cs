@@ -86,6 +86,22 @@ public static class RecordJson
         w.WriteBoolean("hasGotFinals_1", m.hasGotFinals_1);
     });
 
+    public static string WriteKnockOutDraws(KnockOutDraws d) => Write(d, static (w, d) =>
+    {
+        w.WritePropertyName("groupScores");
+        WriteInts(w, d.groupScores);
+        w.WritePropertyName("rounds");
+        WriteArray(w, d.rounds, static (w, r) =>
+        {
+            w.WriteStartObject();
+            w.WritePropertyName("slots");
+            WriteInts(w, r.slots);
+            w.WritePropertyName("scores");
+            WriteInts(w, r.scores);
+            w.WriteEndObject();
+        });
+    });
+
     static string Write<T>(T record, Action<Utf8JsonWriter, T> members)
     {
         var buffer = new ArrayBufferWriter<byte>(1024);
@@ -222,6 +238,39 @@ public static class RecordJson
             }
         }
         return d;
+    }
+
+    /// <summary>The knock-out draws of <paramref name="json"/>; a missing or null member reads as empty.</summary>
+    public static KnockOutDraws ReadKnockOutDraws(string json)
+    {
+        using JsonDocument doc = Parse(json);
+        var d = new KnockOutDraws();
+        foreach (JsonProperty m in doc.RootElement.EnumerateObject())
+        {
+            JsonElement v = m.Value;
+            switch (m.Name)
+            {
+                case "groupScores": d.groupScores = ReadIntArray(v, m.Name) ?? []; break;
+                case "rounds": d.rounds = ReadList(v, m.Name, ReadDrawnRound) ?? []; break;
+            }
+        }
+        if (d.rounds.Any(r => r == null)) throw new SaveFileException("rounds holds null");
+        return d;
+    }
+
+    static DrawnRound ReadDrawnRound(JsonElement e, string path)
+    {
+        RequireObject(e, path);
+        var r = new DrawnRound();
+        foreach (JsonProperty m in e.EnumerateObject())
+        {
+            switch (m.Name)
+            {
+                case "slots": r.slots = ReadIntArray(m.Value, Join(path, m.Name)) ?? []; break;
+                case "scores": r.scores = ReadIntArray(m.Value, Join(path, m.Name)) ?? []; break;
+            }
+        }
+        return r;
     }
 
     static JsonDocument Parse(string json)

@@ -26,10 +26,11 @@ public static class GameAssets
         if (!options.MakeAssetsAhead) return;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
         // Without a sound device nothing ever plays, so the sounds (~9 MiB of samples) stay unmade until asked
-        // for; only a missing cache is still written, once, for a later start that has sound.
-        bool wanted = options.Audio is not SilentAudioDevice
-            || (mayWriteCache && options.CacheDirectory is { } cache && !File.Exists(Path.Combine(cache, Sounds.CacheFileName)));
-        var sounds = wanted ? Task.Run(() => Clips(options, mayWriteCache)) : Task.CompletedTask;
+        // for; only a missing cache is still written, once, for a later start that has sound, and only once the
+        // pictures are made: synthesized beside them, a first start peaked ~35 MiB above a returning one.
+        bool device = options.Audio is not SilentAudioDevice;
+        bool cacheMissing = mayWriteCache && options.CacheDirectory is { } cache && !File.Exists(Path.Combine(cache, Sounds.CacheFileName));
+        var sounds = device ? Task.Run(() => Clips(options, mayWriteCache)) : Task.CompletedTask;
         var made = Task.WhenAll(Task.Run(pictures.MakeAll), sounds).ContinueWith(t =>
         {
             if (t.IsFaulted)
@@ -41,7 +42,45 @@ public static class GameAssets
             // at once, they neither lift the start-up peak further nor stay committed for the session.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, TaskScheduler.Default);
-        lock (Gate) _made = made;
+        var written = device || !cacheMissing ? Task.CompletedTask : made.ContinueWith(_ =>
+        {
+            WriteMissingCache(options);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, TaskScheduler.Default);
+        lock (Gate)
+        {
+            _made = made;
+            _cacheWritten = written;
+        }
+    }
+
+    /// <summary>Synthesizes the sounds only to write their cache, keeping none of them (nothing can play them).</summary>
+    static void WriteMissingCache(GameOptions options)
+    {
+        lock (Gate)
+        {
+            // Asked for meanwhile: then the cache was written with them.
+            if (_clips != null) return;
+        }
+        try
+        {
+            Sounds.BuildAll(options.CacheDirectory, options.Log, writeCache: true);
+        }
+        catch (Exception e)
+        {
+            options.Log.Warn($"sounds: {e.Message}");
+        }
+    }
+
+    static Task _cacheWritten = Task.CompletedTask;
+
+    /// <summary>
+    /// Done when a sound cache written late (without a sound device, after the pictures) is on disk; a quit
+    /// before that waits for it, or the next start would synthesize the sounds again.
+    /// </summary>
+    public static Task CacheWritten
+    {
+        get { lock (Gate) return _cacheWritten; }
     }
 
     static Task _made = Task.CompletedTask;

@@ -13,7 +13,7 @@ public static class PitchBuilder
 {
     public const float BallRadius = 30;
     public const float BallMass = 0.6f;
-    public const float BallDamping = 0.45f;     // ≈ 64 % of the speed left after a second
+    public const float BallDamping = 0.35f;     // ≈ 70 % of the speed left after a second
     public const float BallBounce = 0.5f;
     public const float WallBounce = 0.5f;
     public const float BackPlayerRadius = 48;

@@ -5,7 +5,8 @@ namespace LaserCup;
 
 // Knock-out bracket of the World-Cup run: each round is computed when the player enters it (winners move up,
 // every match gets an automatic result), then the player's own match is played and its result replaces the
-// drawn one. Runs in button actions.
+// drawn one. A round's draw is kept for the run (KnockOutDrawKeeper): entered again after a quit and 继续征战,
+// it shows the same results. Runs in button actions.
 public sealed partial class MainController
 {
     /// <summary>Group winners and runners-up of the groups the player does not play: entry 2g wins group g, 2g+1 is second.</summary>
@@ -17,18 +18,7 @@ public sealed partial class MainController
     public void CalculateFinals16()
     {
         var run = Archive.GetInstance();
-        var qualifiers = (int[])FinalsQualifiers.Clone();
-        int g = run.flagIndex / 4;
-        qualifiers[2 * g] = run.finalsList[0];
-        qualifiers[2 * g + 1] = run.finalsList[1];
-        // Winner of group 2t meets the runner-up of group 2t+1, and the other way round.
-        for (int t = 0; t < 4; t++)
-        {
-            run.finalsList[4 * t] = qualifiers[4 * t];
-            run.finalsList[4 * t + 1] = qualifiers[4 * t + 3];
-            run.finalsList[4 * t + 2] = qualifiers[4 * t + 2];
-            run.finalsList[4 * t + 3] = qualifiers[4 * t + 1];
-        }
+        KnockOutRounds.RoundOf16(run.flagIndex / 4, run.finalsList[0], run.finalsList[1]).CopyTo(run.finalsList, 0);
         for (int m = 0; m < 8; m++) DrawFinalsMatch(m, roundOf16: true);
     }
 
@@ -72,7 +62,7 @@ public sealed partial class MainController
         GroupStagePanel.SetActive(false);
         var panel = Elements.Child(RoadOnePanel, "Finals16Panel");
         panel.SetActive(true);
-        CalculateFinals16();
+        KnockOutDraws.Enter(Archive.GetInstance(), 0, CalculateFinals16);
         TournamentLog("p 1");
         ShowFinalsRound(panel, 16, BracketPanelBuilder.Round.Of16);
     }
@@ -87,7 +77,7 @@ public sealed partial class MainController
         Elements.Child(RoadOnePanel, previous).SetActive(false);
         var panel = Elements.Child(RoadOnePanel, name);
         panel.SetActive(true);
-        calculate();
+        KnockOutDraws.Enter(Archive.GetInstance(), slots == 8 ? 1 : 2, calculate);
         ShowFinalsRound(panel, slots, round);
     }
 
@@ -141,7 +131,7 @@ public sealed partial class MainController
         var panel = Elements.Child(RoadOnePanel, "Finals2Panel");
         panel.SetActive(true);
         _finalsPanel = panel;
-        CalculateFinals2();
+        KnockOutDraws.Enter(run, 3, CalculateFinals2);
 
         Elements.SetSprite(panel, "Image", Constant.FlagUrls[run.finalsList[0]]);
         Elements.SetText(panel, "Image/Name", Constant.FlagNames[run.finalsList[0]]);

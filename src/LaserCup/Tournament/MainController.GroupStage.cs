@@ -58,6 +58,7 @@ public sealed partial class MainController
             if (j < 9) run.currentList[j] = player;
         }
         // A new run takes the place of any kept one.
+        KnockOutDraws.Forget();
         SaveRun();
     }
 
@@ -204,7 +205,7 @@ public sealed partial class MainController
     }
 
     /// <summary>Whether row <paramref name="a"/>, standing just above <paramref name="b"/>, must change places with it.</summary>
-    static bool RanksBelow(GroupInfo a, GroupInfo b)
+    internal static bool RanksBelow(GroupInfo a, GroupInfo b)
     {
         if (a.score != b.score) return a.score < b.score;
         int diffA = a.winBalls - a.loseBalls, diffB = b.winBalls - b.loseBalls;

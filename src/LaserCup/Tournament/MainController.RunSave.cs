@@ -37,6 +37,9 @@ public sealed partial class MainController
     // The bracket as the last between-matches write left it: entering a round draws the round over these
     // fields, and a write before that round's match must not keep the half-entered round.
     int[]? _keptFinalsList, _keptFinalsScoreList;
+
+    KnockOutDrawKeeper? _knockOutDraws;
+    KnockOutDrawKeeper KnockOutDraws => _knockOutDraws ??= new(e => SaveFailed($"knock-out draws not saved: {e.Message}", e));
     int _keptFinalsIndex;
 
     void KeepBracket(Archive run)
@@ -149,7 +152,7 @@ public sealed partial class MainController
             return;
         }
         var run = Archive.GetInstance();
-        if (RunSaveProblem(run) is string problem)
+        if ((RunSaveProblem(run) ?? KnockOutDraws.TakeOn(saves, run, log)) is string problem)
         {
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
@@ -178,7 +181,7 @@ public sealed partial class MainController
     }
 
     /// <summary>Whether the file holds a match of the player's beyond the recorded ones (one kicked off).</summary>
-    static bool PendingMatchOf(Archive run) => run.fightFlagList.Count == 2 + run.fightScoresList.Count / 2;
+    internal static bool PendingMatchOf(Archive run) => run.fightFlagList.Count == 2 + run.fightScoresList.Count / 2;
 
     /// <summary>
     /// The match kicked off before the quit counts as played: the screen it was fought from comes up (the
@@ -241,8 +244,8 @@ public sealed partial class MainController
 
     const float NoticeSeconds = 3f;
 
-    /// <summary>Why a run record read from a file cannot be continued; null when it can.</summary>
-    internal static string? RunSaveProblem(Archive run)
+    /// <summary>Why a run record read from a file (with the knock-out draws kept beside it) cannot be continued; null when it can.</summary>
+    internal static string? RunSaveProblem(Archive run, KnockOutDraws? draws = null)
     {
         if (run.roadIndex != 0) return "is not of the World-Cup mode";
         if (run.flagIndex is < 0 or > 31) return $"names nation {run.flagIndex}";
@@ -288,7 +291,7 @@ public sealed partial class MainController
             int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
             if (own <= other) return "goes on after a lost knock-out match";
         }
-        return null;
+        return RunLogCheck.Problem(run, draws);
     }
 
     static bool IsPlayersGroupMatch(Archive run, int m)

@@ -51,6 +51,19 @@ public class CommandLineTests
         Assert.Equal(language, c.Language);
     }
 
+    [Theory]
+    [InlineData(new[] { "--simulate", "9" }, 1, null, null)]
+    [InlineData(new[] { "--simulate", "9", "--jobs", "14" }, 14, null, null)]
+    [InlineData(new[] { "--simulate", "9", "--jobs", "64", "--headless" }, 64, null, null)]
+    [InlineData(new[] { "--worker", "0/2", "--seed", "7", "--simulate", "9" }, 1, 0, 2)]
+    [InlineData(new[] { "--simulate", "9", "--seed", "7", "--worker", "63/64" }, 1, 63, 64)]
+    public void Reads_the_jobs_and_the_worker_of_a_simulation(string[] args, int jobs, int? worker, int? of)
+    {
+        var c = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((jobs, worker, of), (c.Jobs, c.Worker?.Worker, c.Worker?.Jobs));
+    }
+
     [Fact]
     public void Reads_every_option_of_a_full_line()
     {
@@ -141,6 +154,20 @@ public class BadInputTests
         { ["--simulate", "5", "--press"], null, 2, "LaserCup: --press needs all, none or random" },
         { ["--press", "none"], null, 2, "LaserCup: --press needs --simulate" },
         { ["--knock-out"], null, 2, "LaserCup: --knock-out needs --simulate" },
+        { ["--simulate", "5", "--jobs", "0"], null, 2, "LaserCup: --jobs needs a number of processes from 1 to 64, not \"0\"" },
+        { ["--simulate", "5", "--jobs", "65"], null, 2, "LaserCup: --jobs needs a number of processes from 1 to 64, not \"65\"" },
+        { ["--simulate", "5", "--jobs", "-2"], null, 2, "LaserCup: --jobs needs a number of processes from 1 to 64, not \"-2\"" },
+        { ["--simulate", "5", "--jobs", "all"], null, 2, "LaserCup: --jobs needs a number of processes from 1 to 64, not \"all\"" },
+        { ["--jobs", "4"], null, 2, "LaserCup: --jobs needs --simulate" },
+        // The worker argument is checked like any other: it cannot start a partial run by mistake.
+        { ["--simulate", "5", "--seed", "1", "--worker", "2/2"], null, 2, "LaserCup: --worker needs K/J with 0 ≤ K < J and 2 ≤ J ≤ 64, not \"2/2\"" },
+        { ["--simulate", "5", "--seed", "1", "--worker", "0/1"], null, 2, "LaserCup: --worker needs K/J with 0 ≤ K < J and 2 ≤ J ≤ 64, not \"0/1\"" },
+        { ["--simulate", "5", "--seed", "1", "--worker", "1/65"], null, 2, "LaserCup: --worker needs K/J with 0 ≤ K < J and 2 ≤ J ≤ 64, not \"1/65\"" },
+        { ["--simulate", "5", "--seed", "1", "--worker", "-1/2"], null, 2, "LaserCup: --worker needs K/J with 0 ≤ K < J and 2 ≤ J ≤ 64, not \"-1/2\"" },
+        { ["--simulate", "5", "--seed", "1", "--worker", "1/2/3"], null, 2, "LaserCup: --worker needs K/J with 0 ≤ K < J and 2 ≤ J ≤ 64, not \"1/2/3\"" },
+        { ["--simulate", "5", "--worker", "1/2"], null, 2, "LaserCup: --worker needs --seed" },
+        { ["--simulate", "5", "--seed", "1", "--worker", "1/2", "--jobs", "2"], null, 2, "LaserCup: --worker cannot be used with --jobs" },
+        { ["--seed", "1", "--worker", "1/2"], null, 2, "LaserCup: --worker needs --simulate" },
         // The tools run instead of the game: what the game would take is refused, not ignored.
         { ["--debug", "--match", "1,2", "--headless", "--simulate", "1"], null, 2, "LaserCup: --debug cannot be used with --simulate" },
         { ["--headless", "--simulate", "1", "--script", "{script}"], "quit", 2, "LaserCup: --script cannot be used with --simulate" },

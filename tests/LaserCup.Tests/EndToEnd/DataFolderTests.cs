@@ -62,7 +62,8 @@ public class DataFolderTests
         var agreed = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", agree);
         Assert.True(agreed.Exit == 0, agreed.Err);
 
-        string back = Script(work, "wait-for StartPanel 5", "wait 1", "quit");
+        // Quit at once: the cache, written once the pictures are made, is still waited for.
+        string back = Script(work, "wait-for StartPanel 5", "quit");
         var returning = DesktopProcess.RunWith(Timeout, env, "--data-dir", data, "--script", back);
         Assert.True(returning.Exit == 0, returning.Err);
         Assert.True(File.Exists(cacheFile), "no sound cache in " + cache);

@@ -135,7 +135,9 @@ public class WholeRunTests
             int left = int.Parse(fired.TextOf(gun + "/CountDown/CountDownText"));
             Assert.InRange(left, 1, 15);
             var disc = GunDisc(fired[gun + "/ButtonImage"].Rect);
-            Assert.True(firedShot.Share(disc, Dark) > 0.6, $"{gun}: no dark cool-down disc at {disc[0]}: {firedShot.Mean(disc[0])}");
+            // An enemy laser drawn across the disc at that frame can light one of the three samples.
+            int darkSamples = disc.Count(box => firedShot.Share(box, Dark) > 0.6);
+            Assert.True(darkSamples >= 2, $"{gun}: no dark cool-down disc at {disc[0]}: {firedShot.Mean(disc[0])}");
         }
 
         // The clock ran out: the result box and the scoreboard agree.

@@ -14,6 +14,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>The same for a table of window cases.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowMachine.SkipReason(Environment.GetEnvironmentVariable) is string why) Skip = why;
+    }
+}
+
 /// <summary>What a window test finds on this machine: a display, or Xvfb to make one.</summary>
 internal static class WindowMachine
 {

@@ -83,11 +83,15 @@ internal sealed class WindowRun
     public ElementDump Dump(string name) => ElementDump.Load(DumpFile(name));
 
     /// <summary>Runs the program in the window with a script; a script that fails fails the test with its reason.</summary>
-    public (string Out, string Err) Play(IEnumerable<string> script, params string[] args)
+    public (string Out, string Err) Play(IEnumerable<string> script, params string[] args) =>
+        PlayWith(new Dictionary<string, string>(), script, args);
+
+    /// <summary>Like <see cref="Play"/>, with these variables set in the program's environment.</summary>
+    public (string Out, string Err) PlayWith(IReadOnlyDictionary<string, string> environment, IEnumerable<string> script, params string[] args)
     {
         string file = Path.Combine(_work, $"script-{++_runs}.txt");
         File.WriteAllLines(file, script);
-        var (exit, output, err) = DesktopProcess.Run(RunTimeout, [.. args, "--script", file]);
+        var (exit, output, err) = DesktopProcess.RunWith(RunTimeout, environment, [.. args, "--script", file]);
         if (exit != 0)
             throw new Xunit.Sdk.XunitException($"run {_runs} ({string.Join(' ', args)}) ended with {exit}: "
                                                + string.Join(Environment.NewLine, ScriptLines(err)));
@@ -98,14 +102,21 @@ internal sealed class WindowRun
     /// Runs a script that the game itself ends part-way (a quit button): the run must end with 1 and the line
     /// saying so, which is returned (it names the first step that never ran).
     /// </summary>
-    public string PlayUntilTheGameQuits(IEnumerable<string> script, params string[] args)
+    public string PlayUntilTheGameQuits(IEnumerable<string> script, params string[] args) =>
+        PlayUntil("the game quit", script, args);
+
+    /// <summary>The same for a script whose window is closed part-way and quits at once.</summary>
+    public string PlayUntilTheWindowCloses(IEnumerable<string> script, params string[] args) =>
+        PlayUntil("the window was closed", script, args);
+
+    string PlayUntil(string ending, IEnumerable<string> script, string[] args)
     {
         string file = Path.Combine(_work, $"script-{++_runs}.txt");
         File.WriteAllLines(file, script);
         var (exit, _, err) = DesktopProcess.Run(RunTimeout, [.. args, "--script", file]);
-        var line = ScriptLines(err).FirstOrDefault(l => l.StartsWith("script: the game quit before the script's end", StringComparison.Ordinal));
+        var line = ScriptLines(err).FirstOrDefault(l => l.StartsWith($"script: {ending} before the script's end", StringComparison.Ordinal));
         if (exit != 1 || line == null)
-            throw new Xunit.Sdk.XunitException($"run {_runs} ({string.Join(' ', args)}) ended with {exit}, not by the game quitting: "
+            throw new Xunit.Sdk.XunitException($"run {_runs} ({string.Join(' ', args)}) ended with {exit}, not as \"{ending}\": "
                                                + string.Join(Environment.NewLine, ScriptLines(err)));
         return line;
     }

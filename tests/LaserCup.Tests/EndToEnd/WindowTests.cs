@@ -1,3 +1,5 @@
+using LaserCup.Engine.Raylib;
+
 namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
@@ -63,11 +65,23 @@ public class WindowTests
 
     // The window is given copies of the picture by other paths than the picture's own (the first frame
     // straight, a match frame over the still layer turned over, an idle screen from a copy in the window's
-    // byte order): read back from the window, each must be the frame's picture.
-    [WindowFact]
-    public void Every_way_a_frame_reaches_the_window_shows_its_picture() => WindowRun.Test(run =>
+    // byte order): read back from the window, each must be the frame's picture. At four times the pixels a
+    // match's damage is a smaller share of the picture, which picks the routes differently; with the native
+    // tricks off the pictures keep raylib's own byte order and the mouse is read once a frame.
+    public static TheoryData<string, string> Windows => new()
     {
-        run.Play(
+        { "540x960", "" },
+        { "1080x1920", "" },
+        { "540x960", NativeTricks.Variable },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Windows))]
+    public void Every_way_a_frame_reaches_the_window_shows_its_picture(string window, string variable) => WindowRun.Test(run =>
+    {
+        var environment = new Dictionary<string, string>();
+        if (variable.Length > 0) environment[variable] = "1";
+        var (_, err) = run.PlayWith(environment,
         [
             "click GeneralStrategy/AgreeButton",
             "expect-window",
@@ -83,7 +97,8 @@ public class WindowTests
             "expect-window",
             "expect-window",
             "quit",
-        ], "--data-dir", run.DataDir(), "--debug", "--match", "3,12", "--seed", "5");
+        ], "--data-dir", run.DataDir(), "--debug", "--match", "3,12", "--seed", "5", "--window", window);
+        if (variable.Length > 0) Assert.Contains(NativeTricks.OffReason, err);
     });
 
     [WindowFact]

@@ -59,6 +59,27 @@ public class ContactTests
         Assert.Equal(BodyType.Static, body.BodyType);
     }
 
+    // The body a clearance took stays gone through the next set-up: a process's first match is the only one in
+    // which all six back-line players block, which is why it scores less than later ones.
+    [Fact]
+    public void A_player_a_clearance_left_without_a_body_starts_the_next_match_without_one()
+    {
+        using var m = new MatchFixture();
+        m.Play();
+        m.C.time = 0.5f;
+        m.C.countTime = 1000;
+        var image = BackLine(m, own: false, 6, new Vector2(-3.5f, 2f));
+        m.H.Advance(GameHarness.Frame);
+        m.Ball.Position = new Vector2(-3.5f, 2.5f);
+        m.H.Advance(3 * GameHarness.Frame);
+        Assert.Null(image.GetComponent<RigidBody>());
+        m.C.BeginFight = false;
+        m.C.StartMatchOutsideRun(MatchFixture.Own, MatchFixture.Enemy);
+        m.H.Advance(GameHarness.Frame);
+        Assert.Null(image.GetComponent<RigidBody>());
+        Assert.NotNull(m.Image(own: false, 7).GetComponent<RigidBody>());
+    }
+
     [Fact]
     public void The_ball_is_kept_inside_the_walls_except_through_a_goal_mouth()
     {
@@ -68,14 +89,17 @@ public class ContactTests
         foreach (bool own in new[] { true, false })
             for (int p = 6; p < 9; p++) m.Image(own, p).SetActive(false);
         // Hard shots at the goal line beside the mouth, at the posts and into the corners bounce back.
-        foreach (var (x, vx, vy) in new[] { (-400f, 0f, 15f), (300f, 0f, -15f), (-200f, 0f, 15f), (0f, 12f, 12f), (0f, -12f, -12f) })
+        // Inside a goal box the ball's centre keeps its radius from the box's sides, give or take the contacts'
+        // slop of a unit or two when it comes in hard off a post.
+        const float post = LaserCup.Art.PitchArt.GoalHalfWidth, inside = post - PitchBuilder.BallRadius + 2;
+        foreach (var (x, vx, vy) in new[] { (-400f, 0f, 15f), (post + 90, 0f, -15f), (-(post - 10), 0f, 15f), (0f, 12f, 12f), (0f, -12f, -12f) })
         {
             m.BallAt(x, 0, new Vector2(vx, vy));
             for (int i = 0; i < 150; i++)
             {
                 m.H.Runtime.Tick(GameHarness.Frame);
                 var p = m.Ball.Node.LocalPosition;
-                Assert.True(Math.Abs(p.X) < 550 && (Math.Abs(p.Y) < 820 || Math.Abs(p.X) < 180), $"ball at {p} from x {x}");
+                Assert.True(Math.Abs(p.X) < 550 && (Math.Abs(p.Y) < 820 || Math.Abs(p.X) < inside), $"ball at {p} from x {x}");
             }
         }
     }

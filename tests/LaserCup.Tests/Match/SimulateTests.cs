@@ -18,7 +18,8 @@ public class SimulateTests
         var lines = Simulate(3, 11);
         Assert.Equal(4, lines.Length);
         foreach (var line in lines[..3]) Assert.Matches(@"^\d+\s+\S+ \d+ : \d+ \S+\s+\(longest untouched \d+\.\d s, still \d+\.\d s\)$", line);
-        Assert.Matches(@"^3 matches \(seed 11, press all\): \d+\.\d\d goals per match, \d+\.\d % drawn, 0\.0 % decided in extra time, "
+        Assert.Matches(@"^3 matches \(seed 11, press all\): \d+\.\d\d goals per match \(1 first of a sitting \d+\.\d\d, 2 later \d+\.\d\d\), "
+            + @"\d+\.\d % drawn, 0\.0 % decided in extra time, "
             + @"longest untouched \d+\.\d s, longest still ball \d+\.\d s, \d+\.\d\d dead balls per match, longest match \d+\.\d s, \d+ × real time", lines[3]);
     }
 

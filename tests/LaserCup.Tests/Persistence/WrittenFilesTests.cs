@@ -36,6 +36,8 @@ public class WrittenFilesTests : IDisposable
             d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SavePermanentData()),
         ["run file"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).ArchivePath, [],
             d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SaveGame()),
+        ["knock-out draws"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).KnockOutDrawsPath, [],
+            d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SaveKnockOutDraws(new KnockOutDraws())),
         ["statistics"] = (d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).StatsPath, [],
             d => new GameSaveManager(d, SaveTestData.Keys, new MemoryLog()).SaveStats(new MatchStats())),
         ["sound cache"] = (d => Path.Combine(d, Sounds.CacheFileName), [$"{Sounds.CacheFileName}.{Environment.ProcessId}.tmp"],
@@ -212,6 +214,18 @@ public class WrittenFilesTests : IDisposable
 
         Assert.Equal(Sounds.Names.Count, clips.Count);
         Assert.Contains(log.Lines, l => l.Contains("cache is unreadable"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Endless))]
+    public async Task Knock_out_draws_that_cannot_be_ours_are_refused_with_the_file_named(string what)
+    {
+        var manager = Manager;
+        Plant(manager.KnockOutDrawsPath, what);
+
+        var e = await Within(what, () => Assert.Throws<SaveFileException>(() => manager.LoadKnockOutDraws()));
+
+        Assert.Contains(manager.KnockOutDrawsPath, e.Message);
     }
 
     [DllImport("libc", SetLastError = true)]
