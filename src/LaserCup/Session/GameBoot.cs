@@ -7,6 +7,8 @@ public sealed class GameOptions
 {
     public required string DataDirectory { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The game's random source in place of the one seeded from <see cref="Seed"/> (tests script the draws).</summary>
+    public IRandom? Random { get; init; }
     public bool Debug { get; init; }
     public IClock Clock { get; init; } = new SystemClock();
     public ILog Log { get; init; } = new MemoryLog(echo: true);
@@ -37,7 +39,7 @@ public static class GameBoot
     public static Runtime Create(GameOptions options)
     {
         GameProcess.Boot(options);
-        var random = options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom();
+        var random = options.Random ?? (options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom());
         Directory.CreateDirectory(options.DataDirectory);
 
         var preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log);

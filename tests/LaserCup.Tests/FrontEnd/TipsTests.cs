@@ -54,4 +54,22 @@ public class TipsTests
         }
         Assert.Equal(Constant.TipsList.Count, seen.Count);
     }
+
+    [Fact]
+    public void Each_tip_is_shown_behind_the_prefix_exactly_as_the_games_table_has_it()
+    {
+        var random = new ScriptedRandom();
+        using var h = GameHarness.Launch(random: random);
+        var tips = h.Controller.TipsText;
+        var shown = new List<string>();
+        for (int r = 0; r < GameTables.Tips.Length; r++)
+        {
+            random.Answer(0, GameTables.Tips.Length, r);
+            tips.Content = "-";
+            h.AdvanceUntil(() => tips.Content != "-", 4.1f, $"tip {r}");
+            shown.Add(tips.Content);
+        }
+        random.AssertAllUsed();
+        TableAssert.Rows("tips on the screen", [.. GameTables.Tips.Select(t => GameTables.TipPrefix + t)], shown);
+    }
 }

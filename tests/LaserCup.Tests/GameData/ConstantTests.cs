@@ -35,23 +35,11 @@ public class CatalogueTests
         Assert.DoesNotContain(All, p => p.aim == Aim.锁定);
     }
 
-    [Theory]
-    [InlineData(0, "射手-C01", "cannons/C01", 1, Kind.射手, Aim.随机, 5)]
-    [InlineData(13, "射手-B05", "cannons/B05", 2, Kind.射手, Aim.随机, 1)]
-    [InlineData(14, "射手-B06", "cannons/B06", 2, Kind.射手, Aim.手动, 15)]
-    [InlineData(34, "射手-SS02", "cannons/SS02", 5, Kind.射手, Aim.手动, 2)]
-    [InlineData(35, "射手-SS03", "cannons/SS03", 5, Kind.射手, Aim.手动, 3)]
-    [InlineData(42, "射手-SSS03", "cannons/SSS03", 6, Kind.射手, Aim.手动, 1)]
-    [InlineData(43, "守门员-01", "goalkeeper/01", 1, Kind.守门员, Aim.随机, 5)]
-    [InlineData(52, "守门员-10", "goalkeeper/10", 5, Kind.守门员, Aim.随机, 1)]
-    [InlineData(53, "后卫-01", "fullback/01", 1, Kind.后卫, Aim.随机, 5)]
-    [InlineData(72, "后卫-20", "fullback/20", 5, Kind.后卫, Aim.随机, 1)]
-    [InlineData(76, "后腰-04", "halfback/04", 1, Kind.后腰, Aim.随机, 4)]
-    [InlineData(89, "后腰-17", "halfback/17", 5, Kind.后腰, Aim.随机, 1)]
-    public void Catalogue_rows(int index, string name, string img, int level, Kind kind, Aim aim, int period)
+    [Fact]
+    public void The_catalogue_is_the_games_table_row_by_row()
     {
-        Player p = All[index];
-        Assert.Equal((name, img, level, kind, aim, period), (p.name, p.imgUrl, (int)p.level, p.kind, p.aim, (int)p.period));
+        TableAssert.Rows("catalogue", GameTables.Catalogue,
+            [.. All.Select(p => (p.name, p.imgUrl, (int)p.level, p.kind, (int)p.power, p.aim, (int)p.period, (int)p.width, (int)p.priceBuy, (int)p.priceSale))]);
     }
 
     [Fact]
@@ -98,17 +86,12 @@ public class CatalogueTests
         Assert.Same(first, again);
     }
 
-    [Theory]
-    [InlineData(0, 176, 172, 172)]
-    [InlineData(1, 68, 206, 246)]
-    [InlineData(4, 255, 51, 0)]
-    [InlineData(5, 14, 184, 58)]
-    [InlineData(10, 255, 198, 75)]
-    [InlineData(11, 130, 127, 127)]
-    public void Level_colours(int index, byte r, byte g, byte b)
+    [Fact]
+    public void The_level_colours_are_the_games_table_row_by_row()
     {
-        Assert.Equal(12, Constant.PlayerColors.Count);
-        Assert.Equal(Color.FromBytes(r, g, b, 255), Constant.PlayerColors[index]);
+        TableAssert.Rows("level colours", [.. GameTables.LevelColours.Select(c => Color.FromBytes(c.R, c.G, c.B, c.A))], Constant.PlayerColors);
+        // Read back as bytes too: a float colour a hair off its byte would pass the line above only by luck.
+        TableAssert.Rows("level colours in bytes", GameTables.LevelColours, [.. Constant.PlayerColors.Select(c => (c.R8, c.G8, c.B8, c.A8))]);
     }
 }
 
@@ -142,16 +125,15 @@ public class NationTableTests
             Assert.Equal(((char)('A' + i / 4)).ToString(), Constant.GroupNameArr[i]);
     }
 
-    [Theory]
-    [InlineData(0, "卡塔尔", 20, "栗色军团，东道主，占据地利")]
-    [InlineData(3, "荷兰", 80, "橙衣军团，最强防守之一")]
-    [InlineData(9, "沙特阿拉伯", 20, "西亚绿鹰，黑马门将，防守严密。")]
-    [InlineData(23, "克罗地亚", 40, "格子军团")]
-    [InlineData(24, "巴西", 80, "桑巴军团，最强进攻之一")]
-    [InlineData(31, "韩国", 60, "太极虎，亚洲最强之一")]
-    public void Nation_rows(int index, string name, int price, string desc)
+    [Fact]
+    public void The_nation_tables_are_the_games_table_row_by_row()
     {
-        Assert.Equal((name, price, desc), (Constant.FlagNames[index], (int)Constant.FlagNeedVCoins[index], Constant.FlagDescs[index]));
+        TableAssert.Rows("nations", [.. GameTables.Nations.Select(n => (n.Name, n.Price, n.Group, n.Desc, "flags/" + n.Name))],
+            [.. Enumerable.Range(0, Constant.FlagNames.Count).Select(i => (Constant.FlagNames[i], (int)Constant.FlagNeedVCoins[i],
+                Constant.GroupNameArr[i], Constant.FlagDescs[i], Constant.FlagUrls[i]))]);
+        // The parallel tables all have the nations' length, none a row more.
+        Assert.Equal([32, 32, 32, 32, 32],
+            new[] { Constant.FlagNames.Count, Constant.FlagNeedVCoins.Count, Constant.GroupNameArr.Length, Constant.FlagDescs.Count, Constant.FlagUrls.Count });
     }
 
     [Fact]
@@ -183,6 +165,20 @@ public class NationTableTests
         Assert.Equal("numbers/数字9", Constant.NumberImgUrls[9]);
         Assert.Equal(4, Constant.TipsList.Count);
         Assert.Equal("比赛过程中无法配置阵型，请在开球前配置哦~", Constant.TipsList[3]);
+    }
+
+    [Fact]
+    public void The_mode_and_text_tables_are_the_games_tables_entry_by_entry()
+    {
+        Assert.Equal(GameTables.MatchSeconds, Constant.countTime);
+        TableAssert.Rows("mode numbers", GameTables.ModeNumbers, Constant.CNUnm);
+        TableAssert.Rows("mode names", GameTables.ModeNames, Constant.RoadName);
+        TableAssert.Rows("mode descriptions", GameTables.ModeDescs, Constant.RoadDesc);
+        TableAssert.Rows("mode colours", GameTables.ModeColours, Constant.RoadDescColors);
+        TableAssert.Rows("mode pictures", GameTables.ModeImages, Constant.RoadImgUrl);
+        Assert.Equal(GameTables.BlankPlayer, Constant.BlankPlayerUrl);
+        TableAssert.Rows("digit pictures", GameTables.Digits, Constant.NumberImgUrls);
+        TableAssert.Rows("tips", GameTables.Tips, Constant.TipsList);
     }
 }
 
@@ -242,12 +238,31 @@ public class SquadTests
         Assert.Equal(high, Constant.DrawSquads(new EdgeRandom(lowest: false))[nation][entry]);
     }
 
+    // Every draw of every squad, in order: the range it asks for is the table's entry, both bounds included.
+    [Fact]
+    public void Each_squad_entry_is_drawn_from_its_range_in_the_games_table()
+    {
+        var asked = new RangeRecorder();
+        var squads = Constant.DrawSquads(asked);
+        var expected = GameTables.Nations.SelectMany(n => GameTables.SquadRanges[n.Price].Select(r => (r.Low, r.High + 1))).ToList();
+        TableAssert.Rows("squad draws", expected, asked.Ranges);
+        // The draws land in the entries in the order drawn.
+        Assert.Equal(asked.Ranges.Select(r => r.Min), squads.SelectMany(s => s));
+    }
+
     [Fact]
     public void The_same_seed_draws_the_same_squads()
     {
         var a = Constant.DrawSquads(new SeededRandom(7));
         var b = Constant.DrawSquads(new SeededRandom(7));
         Assert.Equal(a, b);
+    }
+
+    sealed class RangeRecorder : IRandom
+    {
+        public readonly List<(int Min, int MaxExclusive)> Ranges = [];
+        public int Range(int minInclusive, int maxExclusive) { Ranges.Add((minInclusive, maxExclusive)); return minInclusive; }
+        public float Range(float minInclusive, float maxInclusive) => minInclusive;
     }
 
     sealed class EdgeRandom(bool lowest) : IRandom

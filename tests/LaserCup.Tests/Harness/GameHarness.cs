@@ -38,7 +38,7 @@ public sealed class GameHarness : IDisposable
     /// </summary>
     public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
         bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null,
-        bool seenHelp = true, Language? language = null)
+        bool seenHelp = true, IRandom? random = null, Language? language = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
@@ -59,6 +59,7 @@ public sealed class GameHarness : IDisposable
         {
             DataDirectory = dataDir,
             Seed = seed,
+            Random = random,
             Debug = debug,
             Clock = clock,
             Log = log,

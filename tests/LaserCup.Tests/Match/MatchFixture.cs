@@ -11,9 +11,9 @@ sealed class MatchFixture : IDisposable
     public MainController C => H.Controller;
     public Archive Run => Archive.GetInstance();
 
-    public MatchFixture(int seed = 7)
+    public MatchFixture(int seed = 7, IRandom? random = null)
     {
-        H = GameHarness.Launch(agreed: true, seed: seed);
+        H = GameHarness.Launch(agreed: true, seed: seed, random: random);
         H.Controller.StartDebugMatch(Own, Enemy);
         H.Advance(GameHarness.Frame);
     }

@@ -43,6 +43,24 @@ public class MatchFlowTests
         Assert.Equal(push.Y, m.Ball.Velocity.Y, 0.3f);
     }
 
+    // Both sides of the coin, drawn on purpose: who kicks off, the notice, and the push.
+    [Theory]
+    [InlineData(1, "根据抛硬币结果，对方发球", 6f, -6f)]
+    [InlineData(0, "根据抛硬币结果，我方发球", -6f, 6f)]
+    public void The_coin_toss_gives_each_side_its_notice_and_push(int coin, string notice, float vx, float vy)
+    {
+        var random = new ScriptedRandom();
+        using var m = new MatchFixture(random: random);
+        m.SilenceGuns();
+        random.Answer(0, 2, coin);
+        m.H.Click("KickOffButton");
+        Assert.Equal(notice, m.H.Text("KickOffResult/Text"));
+        m.H.AdvanceUntil(() => m.C.BeginFight, 2.2f, "play to start");
+        random.AssertAllUsed();
+        Assert.Equal(vx, m.Ball.Velocity.X, 0.3f);
+        Assert.Equal(vy, m.Ball.Velocity.Y, 0.3f);
+    }
+
     [Theory]
     [InlineData(820.0f, 0, 0)]
     [InlineData(820.01f, 1, 0)]
@@ -187,6 +205,22 @@ public class MatchFlowTests
         Assert.Equal("1 : 1", m.H.Text("MatchResult/ScoreText"));
         Assert.Equal("0:00", m.H.Text("Clock/Image/Text"));
         Assert.True(m.Run.forbidOperation);
+    }
+
+    // The group's sixth match is still a group match: only after it does a draw play on.
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_draw_plays_on_only_once_the_group_is_over(int groupIndex, bool extra)
+    {
+        using var m = new MatchFixture();
+        m.Run.groupIndex = groupIndex;
+        m.Run.scoreSelf = 1;
+        m.Run.scoreEnemy = 1;
+        m.Play();
+        m.C.countTime = 0.01f;
+        m.H.Advance(GameHarness.Frame);
+        Assert.Equal((!extra, extra), (m.H.IsActive("MatchResult"), m.C.BeginFight));
     }
 
     [Fact]

@@ -183,6 +183,29 @@ public class MatchTablesTests
         Assert.Equal(top, aims.Max(a => a.Y), 0.1f);
     }
 
+    // The corners of each box, drawn exactly: a draw answers only a draw over the box's own bounds.
+    [Theory]
+    [InlineData(false, -1.5f, 1.5f, -3f, 0f)]
+    [InlineData(true, -1.5f, 1.5f, 0f, 3f)]
+    public void Automatic_guns_aim_within_exactly_their_box(bool own, float left, float right, float bottom, float top)
+    {
+        var random = new ScriptedRandom();
+        using var m = new MatchFixture(random: random);
+        RandomStrikers(m);
+        var gun = m.Gun(own, 0)!.GetComponent<LaserGunAuto>()!;
+        var aims = new List<Vector2>();
+        foreach (var (x, y) in new[] { (left, bottom), (right, top) })
+        {
+            // Position 0 draws first, and fires at 2 s on both sides.
+            random.Answer(left, right, x).Answer(bottom, top, y);
+            m.C.time = 2f;
+            if (own) m.C.SelfAutoFire(); else m.C.EnemyAutoFire();
+            aims.Add(gun.LastLocation);
+        }
+        random.AssertAllUsed();
+        Assert.Equal([new Vector2(left, bottom), new Vector2(right, top)], aims);
+    }
+
     // ---- shots: the ray starts 1 unit ahead of the muzzle, reaches 300 units, sees layer 9 only ------
 
     [Theory]

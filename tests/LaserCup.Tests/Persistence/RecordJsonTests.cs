@@ -50,6 +50,34 @@ public class RecordJsonTests
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("currentList")[2].ValueKind);
     }
 
+    // The position kinds and aims are stored as these integers: the file format rests on them.
+    [Fact]
+    public void Kinds_and_aims_are_stored_as_the_games_numbers()
+    {
+        var kinds = new List<(string, int)>();
+        foreach (Kind kind in Enum.GetValues<Kind>())
+        {
+            var a = new Archive(true);
+            a.currentList[0] = Player.CreatePlayer("p", "cannons/C01", 1, kind, 1, Aim.随机, 1, 0, 0, 0);
+            using var doc = JsonDocument.Parse(RecordJson.WriteArchive(a));
+            int stored = doc.RootElement.GetProperty("currentList")[0].GetProperty("kind").GetInt32();
+            Assert.Equal(kind, RecordJson.ReadArchive($$"""{"currentList":[{"kind":{{stored}}}]}""").currentList[0]!.kind);
+            kinds.Add((kind.ToString(), stored));
+        }
+        var aims = new List<(string, int)>();
+        foreach (Aim aim in Enum.GetValues<Aim>())
+        {
+            var a = new Archive(true);
+            a.currentList[0] = Player.CreatePlayer("p", "cannons/C01", 1, Kind.射手, 1, aim, 1, 0, 0, 0);
+            using var doc = JsonDocument.Parse(RecordJson.WriteArchive(a));
+            int stored = doc.RootElement.GetProperty("currentList")[0].GetProperty("aim").GetInt32();
+            Assert.Equal(aim, RecordJson.ReadArchive($$"""{"currentList":[{"aim":{{stored}}}]}""").currentList[0]!.aim);
+            aims.Add((aim.ToString(), stored));
+        }
+        TableAssert.Rows("kinds", [("射手", 0), ("守门员", 1), ("后卫", 2), ("后腰", 3)], kinds);
+        TableAssert.Rows("aims", [("随机", 0), ("锁定", 1), ("手动", 2)], aims);
+    }
+
     [Fact]
     public void Defaults_round_trip()
     {

@@ -71,6 +71,85 @@ public sealed class BracketTests
         Assert.False(h.IsActive($"{R16}/FightButton"));
     }
 
+    // Every group's winner and runner-up in turn is the player: the slot they get, and the fixed qualifiers
+    // of the seven other groups around them.
+    [Fact]
+    public void TheRoundOf16PairsTheGroupsAndFillsTheOtherSlotsFromTheQualifiersTable()
+    {
+        using var h = GameHarness.Launch();
+        var slots = new List<(int Group, bool Winner, int Slot)>();
+        var expectedSlots = new List<(int Group, bool Winner, int Slot)>();
+        for (int g = 0; g < 8; g++)
+        {
+            foreach (bool winner in new[] { true, false })
+            {
+                int player = 4 * g + 1, other = 4 * g + 2;
+                Run.flagIndex = player;
+                Run.finalsList[0] = winner ? player : other;
+                Run.finalsList[1] = winner ? other : player;
+                h.Controller.CalculateFinals16();
+                slots.Add((g, winner, Array.IndexOf(Run.finalsList, player)));
+                expectedSlots.Add((g, winner, winner ? GameTables.WinnerSlots[g] : GameTables.RunnerUpSlots[g]));
+
+                var bracket = new int[16];
+                for (int q = 0; q < 8; q++)
+                {
+                    bracket[GameTables.WinnerSlots[q]] = q == g ? Run.finalsList[GameTables.WinnerSlots[g]] : GameTables.Qualifiers[2 * q];
+                    bracket[GameTables.RunnerUpSlots[q]] = q == g ? Run.finalsList[GameTables.RunnerUpSlots[g]] : GameTables.Qualifiers[2 * q + 1];
+                }
+                TableAssert.Rows($"round of 16 with the player {(winner ? "first" : "second")} of group {g}", bracket, Run.finalsList);
+                Assert.Equal((winner ? player : other, winner ? other : player),
+                    (Run.finalsList[GameTables.WinnerSlots[g]], Run.finalsList[GameTables.RunnerUpSlots[g]]));
+            }
+        }
+        TableAssert.Rows("the group qualifiers' slots", expectedSlots, slots);
+        TableAssert.Rows("qualifiers", GameTables.Qualifiers, MainController.FinalsQualifiers);
+    }
+
+    // The player in every slot of every round in turn: where that round's fight button stands.
+    [Fact]
+    public void EveryRoundPutsItsFightButtonOnThePlayersMatchWhereTheGamesTableSays()
+    {
+        using var h = GameHarness.Launch();
+        const int player = 0;
+        h.EnterGroup(player);
+        foreach (var (panel, places) in GameTables.FightButtons)
+        {
+            var actual = new List<(float, float)>();
+            for (int slot = 0; slot < places.Length; slot++)
+            {
+                if (panel == "Finals16Panel")
+                {
+                    // The player's group result decides the slot; try both places in each group.
+                    int g = slot / 4, k = slot % 4;
+                    int group = k is 0 or 3 ? 2 * g : 2 * g + 1;
+                    bool winner = k is 0 or 2;
+                    Run.flagIndex = 4 * group;
+                    Run.finalsList[0] = winner ? 4 * group : 4 * group + 1;
+                    Run.finalsList[1] = winner ? 4 * group + 1 : 4 * group;
+                    h.Controller.EnterFinals16();
+                }
+                else
+                {
+                    // The previous round with the player winning the match that feeds this slot.
+                    Run.flagIndex = player;
+                    for (int i = 0; i < 2 * places.Length; i++)
+                    {
+                        Run.finalsList[i] = i == 2 * slot ? player : i + 1;
+                        Run.finalsScoreList[i] = i % 2 == 0 ? 1 : 0;
+                    }
+                    if (panel == "Finals8Panel") h.Controller.EnterFinals8(); else h.Controller.EnterFinals4();
+                }
+                Assert.Equal(slot, Run.finalsIndex);
+                var button = h.Find($"RoadOnePanel/{panel}/FightButton");
+                Assert.True(button.ActiveInHierarchy, $"{panel}: no fight button for slot {slot}");
+                Assert.Equal(0, button.LocalPosition.Z);
+                actual.Add((button.LocalPosition.X, button.LocalPosition.Y));
+            }
+            TableAssert.Rows(panel + " fight button", places, actual);
+        }
+    }
+
     // Nation and group first/second, the played result (player first), the score text after it, the slot
     // reached in the quarter-finals and where the next fight button sits.
     public static TheoryData<int, int, int, int, int, string, int, float, float> KnockOutWins => new()
@@ -175,6 +254,26 @@ public sealed class BracketTests
         Assert.Contains((7, 4), later.Select(WinnerFirst));
         Assert.InRange(roundOf16.Count(s => s.L > s.R) / (double)roundOf16.Count, 0.76, 0.84);
         Assert.InRange(later.Count(s => s.L > s.R) / (double)later.Count, 0.76, 0.84);
+    }
+
+    // A run won round by round: what the result box says after each win and where its button leads.
+    [Fact]
+    public void EachWonRoundGivesTheGamesTextAndButtonAndLeadsOn()
+    {
+        using var h = GameHarness.Launch();
+        EnterRoundOf16(h, 0, 0, 1);
+        string[] rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+        string[] screens = [.. GameTables.KnockOutWins.Select(w => w.Next)];
+        var actual = new List<(string, string, string)>();
+        foreach (string round in rounds)
+        {
+            h.PlayFinalsMatch(round, 2, 1);
+            string desc = h.Text($"{Result}/Desc"), label = h.Text($"{Result}/Button/Text");
+            h.Advance(1.6f); // the milestone's message goes first
+            h.Click($"{Result}/Button");
+            actual.Add((desc, label, string.Join(" + ", screens.Where(h.IsActive))));
+        }
+        TableAssert.Rows("won knock-out matches", GameTables.KnockOutWins, actual);
     }
 
     // Knock-out matches finished before this one → the text of a lost match.

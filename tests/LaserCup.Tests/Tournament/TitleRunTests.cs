@@ -110,6 +110,40 @@ public sealed class TitleRunTests
         h.AssertBackAtStart();
     }
 
+    // Each milestone on a profile that has none: the one flag it turns on, the coins it pays, its message;
+    // a count past the title reaches none.
+    [Fact]
+    public void EachMilestoneTurnsOnItsOwnFlagAndPaysTheGamesCoinsWithItsMessage()
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0); // the message shows on the World-Cup screens
+        var flags = new (string Name, Func<MemoryData, bool> Get, Action<MemoryData> Clear)[]
+        {
+            ("hasGotFinals_16", m => m.hasGotFinals_16, m => m.hasGotFinals_16 = false),
+            ("hasGotFinals_8", m => m.hasGotFinals_8, m => m.hasGotFinals_8 = false),
+            ("hasGotFinals_4", m => m.hasGotFinals_4, m => m.hasGotFinals_4 = false),
+            ("hasGotFinals_2", m => m.hasGotFinals_2, m => m.hasGotFinals_2 = false),
+            ("hasGotFinals_1", m => m.hasGotFinals_1, m => m.hasGotFinals_1 = false),
+        };
+        var actual = new List<(string, int, string)>();
+        for (int finished = 0; finished <= GameTables.Milestones.Length; finished++)
+        {
+            var memory = MemoryData.GetInstance();
+            foreach (var f in flags) f.Clear(memory);
+            int before = memory.VCoinNum;
+            Run.finalsFinishTimes = finished;
+            h.Controller.CheckAchivementIfComplete();
+            string on = string.Join(" + ", flags.Where(f => f.Get(memory)).Select(f => f.Name));
+            string message = h.IsActive(Toast) ? h.Text($"{Toast}/Text") : "";
+            if (finished == GameTables.Milestones.Length)
+                Assert.Equal(("", 0, ""), (on, memory.VCoinNum - before, message));
+            else
+                actual.Add((on, memory.VCoinNum - before, message));
+            h.Advance(1.6f);
+        }
+        TableAssert.Rows("milestones", GameTables.Milestones, actual);
+    }
+
     [Fact]
     public void AMilestoneOnABalanceNearTheTopStopsThereInsteadOfWrappingRound()
     {
