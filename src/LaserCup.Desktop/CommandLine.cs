@@ -29,6 +29,7 @@ internal sealed class CommandLine
     public bool Help;
     public int? Width, Height;
     public List<HostEvent> HostEvents = [];
+    public Language? Language;
 
     /// <summary>Longest stretch of game time an option or a script step may ask for; a headless run stops there.</summary>
     public const double MaxSeconds = 3600;
@@ -95,6 +96,8 @@ internal sealed class CommandLine
             $"K/J with 0 ≤ K < J and 2 ≤ J ≤ {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
+        new("--language", "zh|en", "show the game in Chinese (zh) or English (en) for this launch only; the menu's choice is kept for the next ones",
+            (c, v) => GameLanguage.TryParse(v, out var l) && Set(ref c.Language, l), "zh or en"),
         new("--debug", null, "debug controls: the B score button, and the three options below",
             (c, _) => Set(ref c.Debug, true)),
         new("--match", "L,R", "start a match between nations L and R (0 … 31, different) straight away; its result box leads back to the start panel",

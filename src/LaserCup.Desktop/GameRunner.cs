@@ -24,6 +24,7 @@ internal static class GameRunner
         Log = log,
         Audio = audio,
         Match = cmd.Match,
+        Language = cmd.Language,
     };
 
     public static int RunHeadless(CommandLine cmd, string[] script)

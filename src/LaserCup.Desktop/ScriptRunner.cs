@@ -89,8 +89,8 @@ internal sealed class ScriptRunner
                 "" => StepResult.Done,
                 var why => r.Fail(s, why),
             }),
-        new("dump", "FILE", "write the element tree as JSON (path, shown, screen box, text, …)", (r, s, _) => r.WriteDump(s)),
-        new("expect-text", "PATH TEXT", "fail unless the element's text is exactly TEXT (the rest of the line)",
+        new("dump", "FILE", "write the element tree as JSON (path, shown, screen box, text as shown and its source, …)", (r, s, _) => r.WriteDump(s)),
+        new("expect-text", "PATH TEXT", "fail unless the element's text, as shown, is exactly TEXT (the rest of the line)",
             (r, s, node) => TextOf(node!) is not { } text ? r.Fail(s, $"{Q(s.Path)} has no text")
                 : text != s.Text ? r.Fail(s, $"{Q(s.Path)} reads {Q(text)}, expected {Q(s.Text)}") : StepResult.Done,
             FindsElement: true),
@@ -358,7 +358,7 @@ internal sealed class ScriptRunner
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && f >= 0 && f <= 1;
 
     static string? TextOf(Node node) =>
-        node.GetComponent<Text>()?.Content ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null)?.Content;
+        node.GetComponent<Text>()?.Shown ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null)?.Shown;
 
     /// <summary>The element tree as JSON: path, active, canvas rectangle (left, bottom, width, height), text, sprite, interactable, slider value.</summary>
     public static string Dump(Runtime runtime)
@@ -380,7 +380,11 @@ internal sealed class ScriptRunner
                     w.WriteNumberValue(Math.Round(s.X, 1));
                     w.WriteNumberValue(Math.Round(s.Y, 1));
                     w.WriteEndArray();
-                    if (n.GetComponent<Text>() is { } t) w.WriteString("text", t.Content);
+                    if (n.GetComponent<Text>() is { } t)
+                    {
+                        w.WriteString("text", t.Shown);
+                        if (!ReferenceEquals(t.Shown, t.Content)) w.WriteString("source", t.Content);
+                    }
                     if (n.GetComponent<Image>() is { Sprite: { } sprite }) w.WriteString("sprite", sprite.Name);
                     if (n.GetComponent<Selectable>() is { } sel) w.WriteBoolean("interactable", sel.Interactable);
                     if (n.GetComponent<Slider>() is { } slider) w.WriteNumber("value", Math.Round(slider.Value, 3));

@@ -160,6 +160,16 @@ public sealed class DesktopHost : IDisposable
     /// false. Each frame: mouse and keys into <see cref="Runtime.Input"/>, one Tick of the frame's time ×
     /// <paramref name="timeScale"/>, the scene drawn, then <paramref name="afterFrame"/>.
     /// </summary>
+    int _titleLanguage; // the language version the window's title was last given in (0: as it opened)
+
+    /// <summary>The title bar says the game's name in the language the texts are shown in.</summary>
+    void FollowLanguage(TextLanguage language)
+    {
+        if (language.Version == _titleLanguage) return;
+        _titleLanguage = language.Version;
+        Rl.SetWindowTitle(language.Show(_options.Title));
+    }
+
     public void Run(Runtime runtime, Func<DesktopHost, bool>? afterFrame = null, float timeScale = 1)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -207,6 +217,7 @@ public sealed class DesktopHost : IDisposable
             runtime.Window.Report(IsFullScreen);
             runtime.Tick(elapsed * timeScale);
             if (runtime.QuitRequested) break;
+            FollowLanguage(runtime.Language);
 
             bool changed = _renderer.Update(runtime.Root, Letterbox);
             _atlas?.ReleaseFace(); // once texts that came late are in the atlas too

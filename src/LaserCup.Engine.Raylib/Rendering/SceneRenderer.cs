@@ -348,7 +348,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Text { Content: { } content })
+            if (components[i] is Text { Shown: { } content })
                 foreach (var rune in content.EnumerateRunes())
                     // A line break is laid out, never drawn: asking for it would rebuild the whole atlas
                     // on the scene's first frame (~100 ms under llvmpipe) for a glyph no text uses.

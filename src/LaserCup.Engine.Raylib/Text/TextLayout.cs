@@ -25,6 +25,7 @@ internal sealed class TextLayout
     string? _content;
     float _fontSize, _width, _height;
     TextAlign _align;
+    bool _oneLine;
     int _generation = -1;
     bool _complete;
     Item[] _items = new Item[32];
@@ -34,20 +35,44 @@ internal sealed class TextLayout
     public int QuadCount;
     public readonly List<Color> RunColors = [];
 
+    /// <summary>The size the text is drawn at: its own, or one size smaller when it does not fit its box at that.</summary>
+    public float DrawnSize { get; private set; }
+    /// <summary>Lines laid out at <see cref="DrawnSize"/>.</summary>
+    public int LineCount { get; private set; }
+    /// <summary>Width of the widest line at <see cref="DrawnSize"/>, in the node's units.</summary>
+    public float WidestLine { get; private set; }
+    /// <summary>Whether the laid-out block stays inside the box (no word wider than it, no line below it).</summary>
+    public bool Fits { get; private set; } = true;
+
     /// <summary>Brings the layout up to date with the widget; true when it was rebuilt.</summary>
     public bool Update(Text text, Vector2Size box, GlyphAtlas atlas)
     {
+        string shown = text.Shown;
         if (_complete && _generation == atlas.Generation && _fontSize == text.FontSize && _width == box.Width
-            && _height == box.Height && _align == text.Align && string.Equals(_content, text.Content, StringComparison.Ordinal))
+            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine
+            && string.Equals(_content, shown, StringComparison.Ordinal))
             return false;
-        _content = text.Content;
+        _content = shown;
         _fontSize = text.FontSize;
         _width = box.Width;
         _height = box.Height;
         _align = text.Align;
+        _oneLine = text.FitOneLine;
         _generation = atlas.Generation;
         Build(atlas);
         return true;
+    }
+
+    /// <summary>
+    /// The size one step below <paramref name="size"/> on the scale of the game's type (64, 44, 32, 24), or
+    /// three quarters of it where the scale has no step close enough.
+    /// </summary>
+    internal static float SmallerSize(float size)
+    {
+        ReadOnlySpan<float> steps = [64, 44, 32, 24];
+        foreach (var step in steps)
+            if (step < size - 0.5f) return step >= size * 0.6f ? step : size * 0.75f;
+        return size * 0.75f;
     }
 
     void Build(GlyphAtlas atlas)
@@ -56,6 +81,10 @@ internal sealed class TextLayout
         _itemCount = 0;
         QuadCount = 0;
         RunColors.Clear();
+        DrawnSize = _fontSize;
+        LineCount = 0;
+        WidestLine = 0;
+        Fits = true;
         if (string.IsNullOrEmpty(_content) || _fontSize <= 0) return;
 
         foreach (var run in RichText.Parse(_content))
@@ -74,35 +103,31 @@ internal sealed class TextLayout
             }
         }
 
-        // Lines as [start, end) item ranges, wrapped greedily to the box width.
+        // Lines as [start, end) item ranges, wrapped greedily to the box width. A block that does not fit at its
+        // own size (a longer translation, say) is laid out one size smaller rather than cut or run over.
         Span<(int Start, int End)> lines = _itemCount <= 128 ? stackalloc (int, int)[_itemCount + 1] : new (int, int)[_itemCount + 1];
-        int lineCount = 0;
-        float maxWidth = _width / _fontSize; // in ems
-        int lineStart = 0;
-        float pen = 0;
-        for (int i = 0; i <= _itemCount; i++)
-        {
-            if (i == _itemCount || _items[i].Codepoint == '\n')
-            {
-                lines[lineCount++] = (lineStart, i);
-                lineStart = i + 1;
-                pen = 0;
-                continue;
-            }
-            pen += _items[i].Glyph.Advance;
-            if (maxWidth <= 0 || pen <= maxWidth + 1e-4f || i == lineStart) continue;
-            int cut = -1;
-            for (int b = i; b > lineStart; b--)
-                if (CanBreakBefore(b)) { cut = b; break; }
-            if (cut < 0) continue; // one long word: let it run over rather than split it
-            lines[lineCount++] = (lineStart, cut);
-            while (cut < _itemCount && _items[cut].Codepoint == ' ') cut++;
-            lineStart = cut;
-            pen = 0;
-            i = cut - 1;
-        }
-
         float size = _fontSize;
+        int lineCount = BreakLines(_oneLine ? 0 : size, lines, out float widest);
+        bool fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
+        if (_oneLine && !fits && widest > 0)
+        {
+            size = MathF.Floor(_width / widest * 2) / 2; // to half a unit, under the width
+            fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
+        }
+        else if (!fits)
+        {
+            float smaller = SmallerSize(size);
+            int count = BreakLines(smaller, lines, out float w);
+            size = smaller;
+            lineCount = count;
+            widest = w;
+            fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
+        }
+        DrawnSize = size;
+        LineCount = lineCount;
+        WidestLine = widest * size;
+        Fits = fits;
+
         float lineHeight = atlas.LineHeight * size;
         float top = lineCount * lineHeight / 2;
         for (int l = 0; l < lineCount; l++)
@@ -137,6 +162,60 @@ internal sealed class TextLayout
                 x += g.Advance * size;
             }
         }
+    }
+
+    /// <summary>
+    /// Wraps the items at <paramref name="size"/> (0: only at line breaks); the widest line (trailing blanks left
+    /// out) in ems.
+    /// </summary>
+    int BreakLines(float size, Span<(int Start, int End)> lines, out float widest)
+    {
+        int lineCount = 0;
+        float maxWidth = size > 0 ? _width / size : 0; // in ems; 0 wraps nothing
+        int lineStart = 0;
+        float pen = 0;
+        for (int i = 0; i <= _itemCount; i++)
+        {
+            if (i == _itemCount || _items[i].Codepoint == '\n')
+            {
+                lines[lineCount++] = (lineStart, i);
+                lineStart = i + 1;
+                pen = 0;
+                continue;
+            }
+            pen += _items[i].Glyph.Advance;
+            if (maxWidth <= 0 || pen <= maxWidth + 1e-4f || i == lineStart) continue;
+            int cut = -1;
+            for (int b = i; b > lineStart; b--)
+                if (CanBreakBefore(b)) { cut = b; break; }
+            if (cut < 0) continue; // one long word: let it run over rather than split it
+            lines[lineCount++] = (lineStart, cut);
+            while (cut < _itemCount && _items[cut].Codepoint == ' ') cut++;
+            lineStart = cut;
+            pen = 0;
+            i = cut - 1;
+        }
+        widest = 0;
+        for (int l = 0; l < lineCount; l++)
+        {
+            var (start, end) = lines[l];
+            while (end > start && _items[end - 1].Codepoint == ' ') end--;
+            float width = 0;
+            for (int i = start; i < end; i++) width += _items[i].Glyph.Advance;
+            widest = Math.Max(widest, width);
+        }
+        return lineCount;
+    }
+
+    /// <summary>
+    /// No line wider than the box, and the lines within its height, allowing half a size of the face's own
+    /// spacing above and below (a one-line label's box is often only as tall as its glyphs).
+    /// </summary>
+    bool BlockFits(float size, int lineCount, float widestEms, float lineHeightEms)
+    {
+        if (_width > 0 && widestEms * size > _width + 0.5f) return false;
+        if (_height > 0 && lineCount > 1 && lineCount * lineHeightEms * size > _height + 0.5f * size) return false;
+        return true;
     }
 
     bool CanBreakBefore(int i)

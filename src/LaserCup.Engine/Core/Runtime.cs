@@ -62,6 +62,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; } = new();
     public PhysicsWorld Physics { get; }
     public InputState Input { get; } = new();
+    /// <summary>The language the texts are shown in (see <see cref="Text.Shown"/>).</summary>
+    public TextLanguage Language { get; } = new();
     /// <summary>Full screen or window, as the game asks and the backend reports.</summary>
     public WindowControl Window { get; } = new();
 

@@ -45,11 +45,39 @@ public sealed class Image : Graphic
 /// <summary>A line of text with inline &lt;color=#RRGGBB&gt;…&lt;/color&gt; markup and '\n' line breaks.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>The game's own text (markup included); <see cref="Shown"/> is what the player reads.</summary>
     public string Content { get; set; } = "";
+
+    /// <summary><see cref="Content"/> in the runtime's language (as it is while the text is in no scene).</summary>
+    public string Shown
+    {
+        get
+        {
+            var language = Node?.Runtime?.Language;
+            if (language?.Translator is null) return Content;
+            if (!ReferenceEquals(_shownFor, Content) || _shownVersion != language.Version)
+            {
+                _shown = language.Show(Content);
+                _shownFor = Content;
+                _shownVersion = language.Version;
+            }
+            return _shown;
+        }
+    }
+
+    string? _shownFor;
+    string _shown = "";
+    int _shownVersion = -1;
+
     public float FontSize { get; set; } = 44;
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Draws a soft dark shadow under the glyphs (for text over the pitch).</summary>
     public bool Shadow { get; set; }
+    /// <summary>
+    /// Kept on one line, drawn smaller when that line is wider than the box (a name under a flag, whose
+    /// length depends on the language shown).
+    /// </summary>
+    public bool FitOneLine { get; set; }
 }
 
 /// <summary>Base of the controls that take presses: hover and press state for the renderer.</summary>

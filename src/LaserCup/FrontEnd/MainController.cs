@@ -287,7 +287,7 @@ public sealed partial class MainController : Component
         if (_tipsMaxWidth <= 0) _tipsMaxWidth = node.Size.X;
         float size = TipsText.FontSize;
         float ems = 0;
-        foreach (char c in TipsText.Content) ems += c < 0x2E80 ? 0.55f : 1f;
+        foreach (char c in TipsText.Shown) ems += c < 0x2E80 ? 0.55f : 1f;
         float width = ems * size <= _tipsMaxWidth ? _tipsMaxWidth : Math.Min(_tipsMaxWidth, (MathF.Ceiling(ems / 2) + 1) * size);
         node.Size = node.Size with { X = width };
     }

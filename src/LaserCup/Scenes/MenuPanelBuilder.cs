@@ -8,9 +8,9 @@ namespace LaserCup.Scenes;
 /// </summary>
 public static class MenuPanelBuilder
 {
-    const float PanelW = 840, PanelH = 1560;
+    const float PanelW = 840, PanelH = 1600;
     /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
-    public const float AbandonY = PanelH / 2 - 1000, QuitY = PanelH / 2 - 1160;
+    public const float AbandonY = PanelH / 2 - 1110, QuitY = PanelH / 2 - 1270;
     /// <summary>The display row's two tabs: the window, or borderless full screen.</summary>
     public const string WindowedToggle = "WindowedToggle", FullScreenToggle = "FullScreenToggle";
 
@@ -25,22 +25,32 @@ public static class MenuPanelBuilder
         Ui.Image(panel, "Divider", null, 0, top - 160, PanelW - 96, 4, Theme.NavyBorder);
 
         float volumeY = top - 250;
-        Ui.Label(panel, "VolumeLabel", "音量", -PanelW / 2 + 48 + 60, volumeY, 120, 70, Theme.Body, Color.White, TextAlign.Left);
-        var volume = Ui.Slider(panel, "VolumeSlider", 80, volumeY, 520, 72, 0.5f);
+        const float labelX = -PanelW / 2 + 48 + 105, labelW = 210;
+        Ui.Label(panel, "VolumeLabel", "音量", labelX, volumeY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
+        var volume = Ui.Slider(panel, "VolumeSlider", 100, volumeY, 480, 72, 0.5f);
 
         // The same switch as F11, named where a player looks for settings.
         float displayY = top - 360;
-        Ui.Label(panel, "DisplayLabel", "显示", -PanelW / 2 + 48 + 60, displayY, 120, 70, Theme.Body, Color.White, TextAlign.Left);
+        Ui.Label(panel, "DisplayLabel", "显示", labelX, displayY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
         var display = new ToggleGroup();
         Ui.Tab(panel, WindowedToggle, "窗口", -40, displayY, 232, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
         Ui.Tab(panel, FullScreenToggle, "全屏  F11", 216, displayY, 264, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
 
+        // Each language is named in its own script, so a player who reads only one finds it.
+        float languageY = top - 470;
+        Ui.Label(panel, "LanguageLabel", "语言", labelX, languageY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
+        var language = Ui.Node(panel, "Language", 0, languageY, 560, 96);
+        var languages = new ToggleGroup();
+        Ui.Tab(language, "Chinese", "中文", -40, 0, 232, 96, languages).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        Ui.Tab(language, "English", "English", 216, 0, 264, 96, languages).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        language.AddComponent(new LanguageTabs());
+
         const float buttonW = 600, buttonH = 130;
-        Ui.Button(panel, "HelpButton", "玩法说明", -156, top - 500, 288, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "StatsButton", "比赛统计", 156, top - 500, 288, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 650, buttonW, buttonH, ButtonStyle.Blue);
-        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 740, buttonW, 44, Theme.Small, Theme.Muted);
-        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 840, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "HelpButton", "玩法说明", -156, top - 610, 288, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "StatsButton", "比赛统计", 156, top - 610, 288, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 760, buttonW, buttonH, ButtonStyle.Blue);
+        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 850, buttonW, 44, Theme.Small, Theme.Muted);
+        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 950, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, AbandonY, buttonW, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "QuitButton", "退出游戏", 0, QuitY, buttonW, buttonH, ButtonStyle.Red);
 

@@ -79,6 +79,8 @@ public static class RoadOnePanelBuilder
         label.Content = name;
         float full = label.Node.Size.Y / NameLineHeight;
         label.FontSize = name.Length == 0 ? full : MathF.Min(full, MathF.Floor(label.Node.Size.X / name.Length));
+        // A translated name may be wider than its Chinese characters: it is drawn smaller still, on its line.
+        label.FitOneLine = true;
     }
 
     /// <summary>The game's selection ring (gold, glowing) around an element of the given size; draws on top of it.</summary>

@@ -21,14 +21,21 @@ public static class StartupScene
         Ui.Image(gate, "Logo", "app/icon", 0, 815, 140, 140);
         Ui.Label(gate, "GameName", "LaserCup 激光足球", 0, 688, 900, 90, Theme.Title, Theme.Gold, shadow: true);
 
-        BuildGate(gate, runtime.Services.DataDirectory);
+        var agree = BuildGate(gate, runtime.Services.DataDirectory);
+        // A player who reads no Chinese can turn the note into English before answering it.
+        var language = Ui.Node(gate, "Language", 330, 876, 324, 80);
+        var languages = new ToggleGroup();
+        Ui.Tab(language, "Chinese", "中文", -82, 0, 156, 80, languages);
+        Ui.Tab(language, "English", "English", 82, 0, 156, 80, languages);
+        language.AddComponent(new LanguageTabs { StoredWith = agree });
         gate.AddComponent(new Loading());
         MainScene.BuildFocusRing(root);
         WindowNoticeBuilder.Build(root);
         return root;
     }
 
-    static void BuildGate(Node gate, string dataDirectory)
+    /// <summary>Builds the note; returns its agree button.</summary>
+    static Button BuildGate(Node gate, string dataDirectory)
     {
         var panel = Ui.Panel(gate, "GeneralStrategy", 0, -120, PanelWidth, PanelHeight);
         Ui.Label(panel, "Title", "隐私说明", 0, 615, TextWidth, 90, Theme.Title, Theme.Gold);
@@ -63,7 +70,7 @@ public static class StartupScene
 
         float buttonY = -PanelHeight / 2 + 60 + 70;
         Ui.Button(panel, "RefuseButton", "不同意", -222, buttonY, 372, 140, ButtonStyle.Navy);
-        Ui.Button(panel, "AgreeButton", "同意并进入", 198, buttonY, 420, 140, ButtonStyle.Gold);
+        return Ui.Button(panel, "AgreeButton", "同意并进入", 198, buttonY, 420, 140, ButtonStyle.Gold);
     }
 
     /// <summary>The data folder as a player reads it: the home folder as "~", a long middle cut out.</summary>

@@ -53,7 +53,8 @@ public static class StatsPanelBuilder
         Figure(stats, "GoalsFor", "进球", -200, y, Theme.Blue);
         Figure(stats, "GoalsAgainst", "失球", 200, y, Theme.Red);
         y -= 90;
-        Figure(stats, "Titles", "冠军", 0, y, Theme.Gold);
+        // 夺冠 (titles won) rather than 冠军, which names a nation's best finish in the cells below.
+        Figure(stats, "Titles", "夺冠", 0, y, Theme.Gold);
 
         y -= 80;
         Ui.Label(stats, "NationsLabel", "各国最佳成绩", 0, y, PanelW - 96, 56, Theme.Small, Theme.Gold);
@@ -64,7 +65,7 @@ public static class StatsPanelBuilder
             float cx = (col - (Columns - 1) / 2f) * CellW, cy = (3.5f - row) * CellH;
             var cell = Ui.Node(nations, $"Nation ({k})", cx, cy, CellW - 8, CellH - 8);
             Ui.Image(cell, "Flag", Constant.FlagUrls[k], -CellW / 2 + 40, 0, 60, 40);
-            Ui.Label(cell, "Name", Constant.FlagNames[k], 34, 17, CellW - 84, 36, 26, Color.White, TextAlign.Left);
+            Ui.Label(cell, "Name", Constant.FlagNames[k], 34, 17, CellW - 84, 36, 26, Color.White, TextAlign.Left).FitOneLine = true;
             Ui.Label(cell, "Finish", FinishText(Finish.None), 34, -19, CellW - 84, 36, 28, Theme.Muted, TextAlign.Left);
         }
 

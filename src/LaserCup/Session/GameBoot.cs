@@ -21,6 +21,8 @@ public sealed class GameOptions
     public string? CacheDirectory { get; init; }
     /// <summary>--match L,R (debug): a match between two nations straight after launch.</summary>
     public (int Left, int Right)? Match { get; init; }
+    /// <summary>--language: the language of this launch, in place of the stored choice (which it leaves as it is).</summary>
+    public Language? Language { get; init; }
     public HashSet<string> Flags { get; init; } = [];
     /// <summary>Draw the pictures and make the sounds in the background at boot (a window), rather than on first use.</summary>
     public bool MakeAssetsAhead { get; init; }
@@ -59,6 +61,7 @@ public static class GameBoot
             Flags = flags,
             Extras = [session],
         });
+        GameLanguage.Apply(runtime, options.Language ?? GameLanguage.Stored(preferences));
         runtime.RegisterScene(0, StartupScene.Build);
         runtime.RegisterScene(1, MainScene.Build);
         return runtime;

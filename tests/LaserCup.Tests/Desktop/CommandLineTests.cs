@@ -41,6 +41,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--language", "zh" }, Language.Chinese)]
+    [InlineData(new[] { "--language", "en", "--seed", "1" }, Language.English)]
+    public void Reads_the_language_of_the_launch(string[] args, Language? language)
+    {
+        var c = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(language, c.Language);
+    }
+
+    [Theory]
     [InlineData(new[] { "--simulate", "9" }, 1, null, null)]
     [InlineData(new[] { "--simulate", "9", "--jobs", "14" }, 14, null, null)]
     [InlineData(new[] { "--simulate", "9", "--jobs", "64", "--headless" }, 64, null, null)]
@@ -132,6 +143,10 @@ public class BadInputTests
         { ["--seed"], null, 2, "LaserCup: --seed needs an integer" },
         { ["--seed", "x"], null, 2, "LaserCup: --seed needs an integer, not \"x\"" },
         { ["--seed", "1", "--seed", "2"], null, 2, "LaserCup: --seed is given twice" },
+        { ["--language"], null, 2, "LaserCup: --language needs zh or en" },
+        { ["--language", "EN"], null, 2, "LaserCup: --language needs zh or en, not \"EN\"" },
+        { ["--language", "fr"], null, 2, "LaserCup: --language needs zh or en, not \"fr\"" },
+        { ["--language", "en", "--language", "zh"], null, 2, "LaserCup: --language is given twice" },
         { ["--data-dir", "--headless"], null, 2, "LaserCup: --data-dir needs a directory" },
         { ["--simulate", "0"], null, 2, "LaserCup: --simulate needs a positive number of matches, not \"0\"" },
         { ["--simulate", "5", "--press", "some"], null, 2, "LaserCup: --press needs all, none or random, not \"some\"" },

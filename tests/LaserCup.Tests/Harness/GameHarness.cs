@@ -38,7 +38,7 @@ public sealed class GameHarness : IDisposable
     /// </summary>
     public static GameHarness Launch(bool agreed = true, int seed = 7, DateTime? date = null, string? dataDir = null,
         bool debug = false, IPreferences? preferences = null, (int, int)? match = null, Action<Runtime>? beforeScene = null,
-        bool seenHelp = true, IRandom? random = null)
+        bool seenHelp = true, IRandom? random = null, Language? language = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
@@ -66,6 +66,7 @@ public sealed class GameHarness : IDisposable
             Audio = audio,
             Preferences = prefs,
             Match = match,
+            Language = language,
         });
         var h = new GameHarness(runtime, dataDir, owns, log, audio, prefs, clock);
         beforeScene?.Invoke(runtime);
@@ -115,6 +116,14 @@ public sealed class GameHarness : IDisposable
         var node = Find(path);
         var text = node.GetComponent<Text>() ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null);
         return text?.Content ?? throw new Xunit.Sdk.XunitException($"\"{path}\" has no text");
+    }
+
+    /// <summary>The text at <paramref name="path"/> as the player reads it, in the language shown.</summary>
+    public string Shown(string path)
+    {
+        var node = Find(path);
+        var text = node.GetComponent<Text>() ?? node.Children.Select(c => c.GetComponent<Text>()).FirstOrDefault(t => t != null);
+        return text?.Shown ?? throw new Xunit.Sdk.XunitException($"\"{path}\" has no text");
     }
 
     /// <summary>Presses and releases the pointer on the element's centre, as a player's click.</summary>

@@ -1,0 +1,322 @@
+using LaserCup.Desktop;
+using LaserCup.Desktop.Host;
+using Xunit.Abstractions;
+using static LaserCup.Tests.Tournament.RunKit;
+
+namespace LaserCup.Tests.FrontEnd;
+
+/// <summary>
+/// Both languages on every screen: each text inside its box, and no Chinese left where English is shown;
+/// the menu's choice, kept in the preferences, and --language for one launch.
+/// </summary>
+[Collection("GlobalState")]
+public sealed class LanguageTests(ITestOutputHelper output)
+{
+    const string Tabs = "MenuPanel/Panel/Language";
+
+    static GameHarness Launch(Language language, bool agreed = true) =>
+        GameHarness.Launch(agreed: agreed, language: language,
+            beforeScene: r => ContactAndroid.RegisterHost(new GameActivity(r)));
+
+    public static TheoryData<Language> Languages => new() { Language.Chinese, Language.English };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_screen_holds_its_texts_in_their_boxes_and_English_shows_no_Chinese(Language language)
+    {
+        var fit = new TextFit();
+        using (var h = Launch(language, agreed: false))
+        {
+            fit.Check(h, "privacy note");
+            h.Click("GeneralStrategy/AgreeButton");
+            h.Advance(2 * GameHarness.Frame);
+            fit.Check(h, "home");
+            for (int mode = 1; mode <= 3; mode++)
+            {
+                h.Click("StartPanel/RightButton");
+                fit.Check(h, $"mode {mode % 3 + 1}");
+            }
+
+            h.Click("HomePanel/MenuButton");
+            fit.Check(h, "menu");
+            h.Click("MenuPanel/Panel/HelpButton");
+            fit.Check(h, "how to play");
+            h.Click("HowToPlayPanel/Button");
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/StatsButton");
+            fit.Check(h, "statistics, none yet");
+            h.Click("StatsPanel/Button");
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/ProducerListButton");
+            fit.Check(h, "credits");
+            h.Click("MenuPanel/ProducerListPanel/Button");
+            h.Click("MenuPanel/Button");
+
+            h.Click("HomePanel/VCoin/AddVCoinButton");
+            fit.Check(h, "coin panel");
+            h.Click("AddVCoinPanel/Panel/VideoAdButton");
+            fit.Check(h, "video advert");
+            h.Advance(15.1f);
+            fit.Check(h, "video advert paid");
+            h.Advance(3);
+            h.Click("AddVCoinPanel/Panel/PictureAdButton");
+            fit.Check(h, "picture advert");
+            h.Click("HouseAdvert/CloseButton");
+            h.Click("AddVCoinPanel/Button");
+            h.Click("HomePanel/MenuButton");
+            h.Click("MenuPanel/Panel/JoinQQGroupButton");
+            fit.Check(h, "no QQ group notice");
+            h.Click("HostNotice/Panel/OkButton");
+            h.Click("MenuPanel/Button");
+
+            MemoryData.GetInstance().VCoinNum = 1000;
+            h.Click("StartPanel/StartButton");
+            for (int k = 0; k < Constant.FlagNames.Count; k++)
+            {
+                h.Click($"RoadOnePanel/ChooseFlagPanel/Flags/Flag ({k})");
+                fit.Check(h, $"nation {k}");
+            }
+
+            h.Click("RoadOnePanel/ChooseFlagPanel/Flags/Flag (9)"); // the longest names
+            h.Click("RoadOnePanel/ChooseFlagPanel/FightButton");
+            fit.Check(h, "group stage");
+            h.Click(GroupFight(Run.groupIndex));
+            if (h.IsActive("HowToPlayPanel")) h.Click("HowToPlayPanel/Button"); // once, before a profile's first kick-off
+            fit.Check(h, "match set-up");
+            h.Click("TeamConfigButton");
+            for (int k = 0; k < 9; k++)
+            {
+                h.Click($"TeamConfigPanel/Panel/Formation/Position_{k + 1}");
+                fit.Check(h, $"line-up, position {k + 1}");
+            }
+            h.Click("TeamConfigPanel/QuitButton");
+            h.Click("KickOffButton");
+            fit.Check(h, "kick-off");
+            h.Press(Key.P);
+            fit.Check(h, "pause");
+            h.Click("PausePanel/Panel/ResumeButton");
+            h.Click("HomePanel/MenuButton");
+            h.Click("MenuPanel/Panel/AbandonButton");
+            fit.Check(h, "give up the run?");
+            h.Click($"MenuPanel/{MainController.AbandonConfirmName}/Panel/CancelButton");
+            h.Click("MenuPanel/Panel/QuitButton");
+            fit.Check(h, "quit in a match?");
+            h.Click($"MenuPanel/{MainController.QuitConfirmName}/Panel/CancelButton"); // the menu goes with it
+            h.Advance(100);
+            fit.Check(h, "match over");
+            h.EndMatch(3, 0);
+            h.PlayNextGroupMatch(2, 0);
+            h.PlayNextGroupMatch(1, 0);
+            fit.Check(h, "group table");
+            h.Click($"{GroupPanel}/Button");
+            fit.Check(h, "group result");
+            h.Click($"{GroupPanel}/GroupStageResult/Button");
+            string[] rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+            foreach (var round in rounds)
+            {
+                fit.Check(h, round);
+                h.PlayFinalsMatch(round, 2, 1);
+                fit.Check(h, round + " result");
+                h.Click($"{Result}/Button");
+            }
+            fit.Check(h, "champion's road");
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/StatsButton");
+            fit.Check(h, "statistics after a title");
+            h.Click("StatsPanel/Button");
+
+            h.Controller.NoRemainTimeAndQuitGame();
+            fit.Check(h, "cannot play");
+        }
+
+        using (var h = Launch(language))
+        {
+            // The texts a box shows by turns, each written into it as the game would.
+            foreach (var (path, texts) in SharedBoxes)
+                foreach (var text in texts)
+                {
+                    h.Find(path).GetComponent<Text>()!.Content = text;
+                    fit.Check(h, "shared box");
+                }
+        }
+
+        if (!TextFit.HasFont)
+        {
+            // Without the face the widths are unknown; the glyph check above still ran.
+            output.WriteLine("no CJK font on this machine (fonts-noto-cjk): the text boxes were not measured");
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI has no CJK font to measure the text boxes with");
+        }
+        Assert.True(fit.Faults.Count == 0, $"{fit.Faults.Count} text(s) in {language}:\n" + string.Join("\n", fit.Faults));
+    }
+
+    /// <summary>The check itself: a word wider than its box even one size down, and a line cut by too short a box, are named.</summary>
+    [Theory]
+    [InlineData("StartPanel/RoadName", "Extraordinarily-long-unbreakable-names")]
+    [InlineData("StartPanel/RoadDesc", "one\ntwo\nthree\nfour\nfive\nsix\nseven")]
+    public void The_fit_check_names_a_text_that_leaves_its_box(string path, string text)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(Language.English);
+        h.Find(path).GetComponent<Text>()!.Content = text;
+        var fit = new TextFit();
+        fit.Check(h, "planted");
+        Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
+    }
+
+    static void OpenMenu(GameHarness h)
+    {
+        if (!h.IsActive("MenuPanel")) h.Click("HomePanel/MenuButton");
+    }
+
+    /// <summary>Boxes whose text changes with what happened: every text each may show.</summary>
+    static readonly (string Path, string[] Texts)[] SharedBoxes =
+    [
+        ("RoadOnePanel/FinalsResult/Desc",
+        [
+            "<color=#FFD700> 恭喜晋级八强</color>", "<color=#FFD700> 恭喜晋级四强</color>", "<color=#FFD700> 恭喜晋级决赛</color>",
+            "<color=#FFD700> 恭喜！你是全球总冠军！</color>", "<color=#DC143C> 恭喜，你获得亚军！</color>",
+            "<color=#DC143C> 很遗憾，晋级失败</color>",
+        ]),
+        ("RoadOnePanel/GroupStagePanel/GroupStageResult/Desc",
+            ["<color=#FFD700> 恭喜晋级十六强</color>", "<color=#DC143C> 很遗憾，未晋级</color>"]),
+        ("RoadOnePanel/FinalsResult/Button/Text", ["前往8强赛", "前往4强赛", "前往决赛", "回顾夺冠之路", "返回主菜单"]),
+        ("RoadOnePanel/GroupStagePanel/GroupStageResult/Button/Text", ["前往16强赛", "返回主菜单"]),
+        ("RoadOnePanel/AchivementPanel/Text",
+        [
+            "首次晋级16强，获得： 胜利币x20", "首次晋级8强，获得： 胜利币x10", "首次晋级4强，获得： 胜利币x10",
+            "首次晋级决赛，获得： 胜利币x10", "首次夺取冠军，获得： 胜利币x40",
+        ]),
+        ("Notice/Text",
+        [
+            MainController.SaveFailedNotice, MainController.ProfileSetAsideNotice, MainController.RunUnreadableNotice,
+            MainController.ProfileNoAccessNotice, MainController.RunNoAccessNotice, MainController.ForfeitNotice,
+            MainController.StatsUnreadableNotice, MainController.StatsNoAccessNotice,
+        ]),
+        ("MatchResult/Verdict", [MatchResultVerdict.Win, MatchResultVerdict.Draw, MatchResultVerdict.Loss]),
+        ("StatsPanel/Nations/Nation (9)/Finish", [.. StatsPanelBuilder.Texts()]),
+        ("CannotPlayPanel/Text", [MainController.RefuseRealNameText, MainController.CannotPlayText, MainController.NoRemainTimeText]),
+        ("KickOffResult/Text", ["根据抛硬币结果，对方发球", "根据抛硬币结果，我方发球"]),
+        ("TipsText", [.. Constant.TipsList.Select(t => "小贴士：" + t)]),
+        ("StartPanel/RoadDesc", [.. Enumerable.Range(0, 3).Select(i => $"<color={Constant.RoadDescColors[i]}>{Constant.RoadDesc[i]}</color>")]),
+        ("HomePanel/VCoin/VCoinNum", ["999999", Coins.Shown(12_345_678), Coins.Shown(int.MaxValue)]),
+    ];
+
+    [Fact]
+    public void The_menu_choice_shows_at_once_and_is_kept_for_the_next_launch()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                Assert.Equal("开始游戏", h.Shown("StartPanel/StartButton"));
+                h.Click("HomePanel/MenuButton");
+                Assert.True(h.Find($"{Tabs}/Chinese").GetComponent<Toggle>()!.IsOn);
+                h.Click($"{Tabs}/English");
+                Assert.Equal("Start game", h.Shown("StartPanel/StartButton"));
+                Assert.Equal("Menu", h.Shown("MenuPanel/Panel/Title"));
+                // The game's own text is unchanged underneath.
+                Assert.Equal("开始游戏", h.Text("StartPanel/StartButton"));
+                Assert.Equal(1, GameHarness.PreferencesFile(dir) is var p && File.Exists(p)
+                    ? new FilePreferences(p, new MemoryLog()).GetInt(GameLanguage.PreferenceKey) : -1);
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            Assert.Equal("Start game", again.Shown("StartPanel/StartButton"));
+            again.Click("HomePanel/MenuButton");
+            Assert.True(again.Find($"{Tabs}/English").GetComponent<Toggle>()!.IsOn);
+            again.Click($"{Tabs}/Chinese");
+            Assert.Equal("开始游戏", again.Shown("StartPanel/StartButton"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(null, Language.English, "Start game")]    // the stored choice
+    [InlineData(Language.Chinese, Language.English, "开始游戏")] // --language zh over a stored English
+    [InlineData(Language.English, Language.Chinese, "Start game")]
+    public void The_command_line_language_lasts_one_launch_and_leaves_the_stored_choice(
+        Language? given, Language stored, string shown)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("if_agree_privacy", 1);
+        prefs.SetInt(GameLanguage.PreferenceKey, (int)stored);
+        using var h = GameHarness.Launch(preferences: prefs, language: given);
+        Assert.Equal(shown, h.Shown("StartPanel/StartButton"));
+        h.Click("HomePanel/MenuButton");
+        Assert.Equal(shown == "Start game", h.Find($"{Tabs}/English").GetComponent<Toggle>()!.IsOn);
+        h.Click("MenuPanel/Button"); // closing the menu saves the profile, not the language
+        Assert.Equal((int)stored, prefs.GetInt(GameLanguage.PreferenceKey));
+    }
+
+    /// <summary>
+    /// The privacy note's tabs show the note in the language pressed at once; the choice is stored only with
+    /// the agreement, since refusing stores nothing, and a launch's --language alone is never stored.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "English", true, "Agree and enter", 1)]
+    [InlineData(null, "English", false, "Agree and enter", null)]
+    [InlineData(Language.English, "Chinese", true, "同意并进入", 0)]
+    [InlineData(Language.English, null, true, "Agree and enter", null)]
+    [InlineData(null, null, true, "同意并进入", null)]
+    public void The_privacy_notes_language_is_kept_only_with_the_agreement(
+        Language? given, string? tab, bool agree, string shown, int? stored)
+    {
+        var prefs = new MemoryPreferences();
+        using var h = GameHarness.Launch(agreed: false, preferences: prefs, language: given);
+        if (tab != null) h.Click("Language/" + tab);
+        Assert.Equal(shown, h.Shown("GeneralStrategy/AgreeButton"));
+        Assert.False(prefs.HasKey(GameLanguage.PreferenceKey), "the language was stored before an answer");
+        h.Click(agree ? "GeneralStrategy/AgreeButton" : "GeneralStrategy/RefuseButton");
+        h.Advance(2 * GameHarness.Frame);
+        Assert.Equal(stored, prefs.HasKey(GameLanguage.PreferenceKey) ? prefs.GetInt(GameLanguage.PreferenceKey) : null);
+        if (agree) Assert.Equal(shown == "同意并进入" ? "开始游戏" : "Start game", h.Shown("StartPanel/StartButton"));
+        else Assert.True(h.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "English")]
+    [InlineData(2, "")] // not a language the game knows: the default
+    [InlineData(-1, "")]
+    public void A_stored_language_other_than_English_shows_Chinese(int stored, string english)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("if_agree_privacy", 1);
+        prefs.SetInt(GameLanguage.PreferenceKey, stored);
+        using var h = GameHarness.Launch(preferences: prefs);
+        Assert.Equal(english == "English" ? "Start game" : "开始游戏", h.Shown("StartPanel/StartButton"));
+    }
+
+    /// <summary>Composed texts: numbers, names and markup keep their place; the words around them are English.</summary>
+    [Theory]
+    [InlineData("胜利币>=60个", "Needs 60+ victory coins")]
+    [InlineData("模式三", "Mode 3")]
+    [InlineData("C组小组赛阶段", "Group C")]
+    [InlineData("射手-SS03", "Striker SS03")]
+    [InlineData("后腰-17", "Midfielder 17")]
+    [InlineData("瞄准：锁定", "Aim: locked")]
+    [InlineData("射速：1.5秒", "Reload: 1.5 s")]
+    [InlineData("十六强\n第3场", "Round of 16\nMatch 3")]
+    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Through to the last 16!</color>")]
+    [InlineData("小贴士：中途强行退出比赛，会被判定为负场哦~", "Tip: Quit a match half-way and it counts as a loss!")]
+    [InlineData("1234万", "12.34M")]
+    [InlineData("21.4亿", "2.14B")]
+    [InlineData("12 秒后获得奖励", "Reward in 12 s")]
+    [InlineData("3 : 1", "3 : 1")]
+    [InlineData("", "")]
+    // A name the game does not know stays as written rather than be guessed at.
+    [InlineData("未知的文字", "未知的文字")]
+    public void Composed_texts_read_in_English(string chinese, string english) =>
+        Assert.Equal(english, English.Translator.Translate(chinese));
+
+    [Fact]
+    public void The_nations_have_their_English_names()
+    {
+        var t = English.Translator;
+        string[] names = [.. Constant.FlagNames.Select(t.Translate)];
+        Assert.Equal(32, names.Distinct().Count());
+        Assert.Equal(("Qatar", "Netherlands", "United States", "Saudi Arabia", "South Korea"),
+            (names[0], names[3], names[6], names[9], names[31]));
+        Assert.All(Constant.FlagDescs, d => Assert.False(English.HasChinese(t.Translate(d)), d));
+    }
+}
