@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>
 /// The English form of every text the game shows. The game writes its texts in Chinese, as its tables hold
@@ -64,7 +64,7 @@ public sealed partial class English : ITextTranslator
     {
         var sb = new StringBuilder(source.Length * 2);
         int at = 0;
-        foreach (Match tag in MarkupTag().Matches(source))
+        foreach (System.Text.RegularExpressions.Match tag in MarkupTag().Matches(source))
         {
             sb.Append(TranslatePlain(source[at..tag.Index]));
             sb.Append(tag.Value);
@@ -97,9 +97,9 @@ public sealed partial class English : ITextTranslator
         return null;
     }
 
-    static string N(Match m, int group) => m.Groups[group].Value;
+    static string N(System.Text.RegularExpressions.Match m, int group) => m.Groups[group].Value;
 
-    static readonly (Regex Pattern, Func<English, Match, string?> Make)[] Patterns =
+    static readonly (Regex Pattern, Func<English, System.Text.RegularExpressions.Match, string?> Make)[] Patterns =
     [
         (new(@"^小贴士：(.+)$", RegexOptions.Singleline), (e, m) => "Tip: " + (e.Lookup(N(m, 1)) ?? N(m, 1))),
         // The group table marks the player's own row.

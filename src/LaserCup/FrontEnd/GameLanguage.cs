@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.FrontEnd;
 
 /// <summary>The languages the game is shown in; Chinese, the game's own, is the default.</summary>
 public enum Language { Chinese = 0, English = 1 }

@@ -9,7 +9,6 @@ namespace LaserCup.Tests.FrontEnd;
 /// Both languages on every screen: each text inside its box, and no Chinese left where English is shown;
 /// the menu's choice, kept in the preferences, and --language for one launch.
 /// </summary>
-[Collection("GlobalState")]
 public sealed class LanguageTests(ITestOutputHelper output)
 {
     const string Tabs = "MenuPanel/Panel/Language";
@@ -101,7 +100,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
             h.Click($"MenuPanel/{MainController.AbandonConfirmName}/Panel/CancelButton");
             h.Click("MenuPanel/Panel/QuitButton");
             fit.Check(h, "quit in a match?");
-            h.Click($"MenuPanel/{MainController.QuitConfirmName}/Panel/CancelButton"); // the menu goes with it
+            h.Click($"MenuPanel/{GameMenu.QuitConfirmName}/Panel/CancelButton"); // the menu goes with it
             h.Advance(100);
             fit.Check(h, "match over");
             h.EndMatch(3, 0);
@@ -190,7 +189,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
         [
             MainController.SaveFailedNotice, MainController.ProfileSetAsideNotice, MainController.RunUnreadableNotice,
             MainController.ProfileNoAccessNotice, MainController.RunNoAccessNotice, MainController.ForfeitNotice,
-            MainController.StatsUnreadableNotice, MainController.StatsNoAccessNotice,
+            Statistics.StatsUnreadableNotice, Statistics.StatsNoAccessNotice,
         ]),
         ("MatchResult/Verdict", [MatchResultVerdict.Win, MatchResultVerdict.Draw, MatchResultVerdict.Loss]),
         ("StatsPanel/Nations/Nation (9)/Finish", [.. StatsPanelBuilder.Texts()]),
