@@ -48,8 +48,8 @@ public sealed class Referee : Component
     // Bound in Awake: the controller that owns the match, and the elements the referee shows.
     MainController _match = null!;
     GameSession _session = null!;
-    RigidBody Ball = null!;
-    Text ClockText = null!;
+    RigidBody _ball = null!;
+    Text _clockLabel = null!;
     Node _matchResult = null!;
     Text _matchResultScore = null!;
     Node _kickOffResult = null!;
@@ -62,8 +62,8 @@ public sealed class Referee : Component
     {
         _match = Elements.On<MainController>(Node);
         _session = GameSession.Of(Runtime);
-        Ball = Elements.Get<RigidBody>(Node, "Ball");
-        ClockText = Elements.Get<Text>(Node, "Clock/Image/Text");
+        _ball = Elements.Get<RigidBody>(Node, "Ball");
+        _clockLabel = Elements.Get<Text>(Node, "Clock/Image/Text");
         _matchResult = Elements.Child(Node, "MatchResult");
         _matchResultScore = Elements.Get<Text>(_matchResult, "ScoreText");
         _kickOffResult = Elements.Child(Node, "KickOffResult");
@@ -79,6 +79,7 @@ public sealed class Referee : Component
         _watching = false;
         countTime = Constant.countTime;
     }
+
     static readonly Color OwnGoalColour = Color.FromBytes(0x3A, 0x86, 0xFF);
     static readonly Color EnemyGoalColour = Color.FromBytes(0xE6, 0x39, 0x46);
 
@@ -102,13 +103,13 @@ public sealed class Referee : Component
         SelfAutoFire();
 
         var archive = _session.Archive;
-        float y = Ball.Node.LocalPosition.Y;
+        float y = _ball.Node.LocalPosition.Y;
         bool ownScored = y > GoalLine;
         if (ownScored || y < -GoalLine)
         {
             BeginFight = false;
             _watching = false;
-            Ball.Velocity = Vector2.Zero;
+            _ball.Velocity = Vector2.Zero;
             _session.Audio?.PlayGoalSound();
             if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
             else archive.scoreEnemy = archive.scoreEnemy + 1;
@@ -136,7 +137,7 @@ public sealed class Referee : Component
     /// </summary>
     void WatchDeadBall(float stepSeconds)
     {
-        var p = Ball.Node.LocalPosition;
+        var p = _ball.Node.LocalPosition;
         var at = new Vector2(p.X, p.Y);
         if (!_watching || Vector2.Distance(at, _stillAt) >= DeadBallDrift)
         {
@@ -150,7 +151,7 @@ public sealed class Referee : Component
         _watching = false;
         DeadBalls++;
         BeginFight = false;
-        Ball.Velocity = Vector2.Zero;
+        _ball.Velocity = Vector2.Zero;
         _session.Audio?.PlayWhistleSound();
         StartSequence(ShowDeadBallNotice(at));
         StartSequence(BeginNextBall(DeadBallPause));
@@ -174,9 +175,9 @@ public sealed class Referee : Component
         BeginFight = false;
         archive.forbidOperation = true;
         _match.MarkMatchEnded();
-        Ball.Velocity = Vector2.Zero;
+        _ball.Velocity = Vector2.Zero;
         PutBallOnCentreSpot();
-        Ball.AngularVelocity = 0;
+        _ball.AngularVelocity = 0;
         _matchResult.SetActive(true);
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
         MatchResultVerdict.Show(Elements.Get<Text>(_matchResult, "Verdict"), archive.scoreSelf, archive.scoreEnemy);
@@ -200,7 +201,7 @@ public sealed class Referee : Component
             _clockSeconds = s;
             _clockText = ClockTextOf(countTime);
         }
-        if (!ReferenceEquals(ClockText.Content, _clockText)) ClockText.Content = _clockText;
+        if (!ReferenceEquals(_clockLabel.Content, _clockText)) _clockLabel.Content = _clockText;
     }
 
     /// <summary>
@@ -254,7 +255,7 @@ public sealed class Referee : Component
         _kickOffResultText.Content = r == 1 ? "根据抛硬币结果，对方发球" : "根据抛硬币结果，我方发球";
         yield return CoinTossSeconds;
         _kickOffResult.SetActive(false);
-        Ball.Velocity = r == 1 ? new Vector2(6, -6) : new Vector2(-6, 6);
+        _ball.Velocity = r == 1 ? new Vector2(6, -6) : new Vector2(-6, 6);
         BeginFight = true;
         _session.Archive.forbidOperation = false;
     }
@@ -271,9 +272,9 @@ public sealed class Referee : Component
         yield return pause;
         if (!_match.IsMatchUnderWay(serial)) yield break;
         PutBallOnCentreSpot();
-        Ball.AngularVelocity = 0;
+        _ball.AngularVelocity = 0;
         // A capsule may have nudged the ball during the pause; play resumes with it still.
-        Ball.Velocity = Vector2.Zero;
+        _ball.Velocity = Vector2.Zero;
         BeginFight = true;
         _session.Archive.forbidOperation = false;
     }
@@ -289,8 +290,8 @@ public sealed class Referee : Component
     /// <summary>The ball on the centre spot (its velocity is the caller's).</summary>
     public void PutBallOnCentreSpot()
     {
-        Ball.Node.LocalPosition = Vector3.Zero;
-        Ball.Position = Ball.Node.WorldPosition;
+        _ball.Node.LocalPosition = Vector3.Zero;
+        _ball.Position = _ball.Node.WorldPosition;
     }
 
     // ---- per frame -------------------------------------------------------------------
@@ -304,14 +305,14 @@ public sealed class Referee : Component
     /// <summary>Puts a ball that left the pitch back inside, one coordinate a frame.</summary>
     void ClampBall()
     {
-        var p = Ball.Node.LocalPosition;
+        var p = _ball.Node.LocalPosition;
         if (p.X < -550) p.X = -470;
         else if (p.X > 550) p.X = 470;
         else if (p.Y > 850) p.Y = 770;
         else if (p.Y < -850) p.Y = -770;
         else return;
-        Ball.Node.LocalPosition = p;
-        Ball.Position = Ball.Node.WorldPosition;
+        _ball.Node.LocalPosition = p;
+        _ball.Position = _ball.Node.WorldPosition;
     }
 
     /// <summary>Keys 1…6 press the own manual gun of striker positions 1…6, as a click on it would.</summary>
