@@ -180,8 +180,8 @@ public sealed partial class MainController : Component
         _matchResult = OwnNode("MatchResult");
         _kickOffResult = OwnNode("KickOffResult");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
-        _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
-        _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
+        _abandonConfirm = Child(MenuPanel, MenuPanelBuilder.AbandonConfirmName);
+        _replaceRunConfirm = Child(ChooseFlagPanel, ChooseFlagPanelBuilder.ReplaceRunConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>

@@ -9,9 +9,6 @@ namespace LaserCup;
 // it shows the same results. Runs in button actions.
 public sealed partial class MainController
 {
-    /// <summary>Group winners and runners-up of the groups the player does not play: entry 2g wins group g, 2g+1 is second.</summary>
-    internal static readonly int[] FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
-
     /// <summary>The round panel on show, whose fight button the player presses.</summary>
     Node? _finalsPanel;
 

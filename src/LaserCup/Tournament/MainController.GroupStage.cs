@@ -179,7 +179,7 @@ public sealed partial class MainController
         var table = run.groupInfoArr.Select(row => row!).ToArray();
         for (int pass = 0; pass < 4; pass++)
             for (int i = 0; i < 3 - pass; i++)
-                if (RanksBelow(table[i], table[i + 1]))
+                if (RunRules.RanksBelow(table[i], table[i + 1]))
                     (table[i], table[i + 1]) = (table[i + 1], table[i]);
 
         run.finalsList[0] = table[0].flagIndex;
@@ -202,15 +202,6 @@ public sealed partial class MainController
             Elements.SetText(grid, "InOut", row.winBalls + "/" + row.loseBalls);
             Elements.SetText(grid, "Score", row.score.ToString());
         }
-    }
-
-    /// <summary>Whether row <paramref name="a"/>, standing just above <paramref name="b"/>, must change places with it.</summary>
-    internal static bool RanksBelow(GroupInfo a, GroupInfo b)
-    {
-        if (a.score != b.score) return a.score < b.score;
-        int diffA = a.winBalls - a.loseBalls, diffB = b.winBalls - b.loseBalls;
-        if (diffA != diffB) return diffA < diffB;
-        return a.winBalls < b.winBalls;
     }
 
     /// <summary>The group panel's "Button" after the sixth match: through to the round of 16, or out.</summary>

@@ -102,7 +102,7 @@ public sealed class BracketTests
             }
         }
         TableAssert.Rows("the group qualifiers' slots", expectedSlots, slots);
-        TableAssert.Rows("qualifiers", GameTables.Qualifiers, MainController.FinalsQualifiers);
+        TableAssert.Rows("qualifiers", GameTables.Qualifiers, RunRules.FinalsQualifiers);
     }
 
     // The player in every slot of every round in turn: where that round's fight button stands.
