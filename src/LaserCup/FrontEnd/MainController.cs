@@ -29,7 +29,6 @@ public sealed partial class MainController : Component
     List<Image> GroupFlags = new();
     List<Text> GroupScoreTexts = new();
     List<Button> GroupFightButtons = new();
-    public Text? MyScoreText;
     Text TipsText = null!;
     Button TeamConfigButton = null!;
     Node TeamConfigPanel = null!;
@@ -77,6 +76,7 @@ public sealed partial class MainController : Component
     public void FinishVideoAd() => CoinPanel.FinishVideoAd();
 
     Achievements _achievements = null!;
+    KnockOut _knockOut = null!;
     HowToPlay _howToPlay = null!;
     NationChoice _nations = null!;
 
@@ -174,6 +174,7 @@ public sealed partial class MainController : Component
         CoinPanel = Elements.On<CoinPanel>(_addVCoinPanel);
         Menu = Elements.On<GameMenu>(MenuPanel);
         _achievements = Elements.On<Achievements>(RoadOnePanel);
+        _knockOut = Elements.On<KnockOut>(RoadOnePanel);
         _cannotPlayPanel = ParentNode("CannotPlayPanel");
         _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
         _cheatingPanel = ParentNode("CheatingPanel");

@@ -58,7 +58,7 @@ public sealed partial class MainController
             if (j < 9) run.currentList[j] = player;
         }
         // A new run takes the place of any kept one.
-        KnockOutDraws.Forget();
+        _knockOut.Draws.Forget();
         SaveRun();
     }
 
@@ -85,7 +85,7 @@ public sealed partial class MainController
         run.fightScoresList.Add(run.scoreEnemy);
         int own = run.scoreSelf, opponent = run.scoreEnemy;
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
-        else RecordFinalsMatchResult();
+        else _knockOut.RecordFinalsMatchResult();
         Statistics.RecordStats(own, opponent);
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
@@ -219,15 +219,15 @@ public sealed partial class MainController
             CheckAchivementIfComplete();
             desc = "<color=" + Constant.RoadDescColors[1] + "> 恭喜晋级十六强</color>";
             label = "前往16强赛";
-            next = EnterFinals16;
-            ShowResultIcon(box, cheer: true);
+            next = _knockOut.EnterFinals16;
+            KnockOut.ShowResultIcon(box, cheer: true);
         }
         else
         {
             desc = "<color=" + Constant.RoadDescColors[2] + "> 很遗憾，未晋级</color>";
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
-            ShowResultIcon(box, cheer: false);
+            KnockOut.ShowResultIcon(box, cheer: false);
             DeleteRun();
         }
         Elements.SetText(box, "Desc", desc);

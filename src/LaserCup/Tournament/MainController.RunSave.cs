@@ -33,8 +33,6 @@ public sealed partial class MainController
     // fields, and a write before that round's match must not keep the half-entered round.
     int[]? _keptFinalsList, _keptFinalsScoreList;
 
-    KnockOutDrawKeeper? _knockOutDraws;
-    KnockOutDrawKeeper KnockOutDraws => _knockOutDraws ??= new(_session, e => SaveFailed($"knock-out draws not saved: {e.Message}", e));
     int _keptFinalsIndex;
 
     void KeepBracket(Archive run)
@@ -101,7 +99,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The run is over or given up: its file goes.</summary>
-    void DeleteRun()
+    internal void DeleteRun()
     {
         try
         {
@@ -147,7 +145,7 @@ public sealed partial class MainController
             return;
         }
         var run = _session.Archive;
-        if ((RunRules.RunSaveProblem(run) ?? KnockOutDraws.TakeOn(saves, run, log)) is string problem)
+        if ((RunRules.RunSaveProblem(run) ?? _knockOut.Draws.TakeOn(saves, run, log)) is string problem)
         {
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
@@ -171,7 +169,7 @@ public sealed partial class MainController
         RoadThreePanel.SetActive(false);
         ChooseFlagPanel.SetActive(false);
         if (run.finalsFinishTimes == 0) RestoreGroupStage(run);
-        else RestoreBracket(run);
+        else _knockOut.RestoreBracket(run);
         if (pendingMatch is { } match) RecordPendingMatch(run, match.Self, match.Enemy, match.Forfeit);
     }
 
@@ -194,17 +192,13 @@ public sealed partial class MainController
             // Its round was entered but not kept: enter it again. Its slots follow from the rounds before.
             Action enter = run.finalsFinishTimes switch
             {
-                0 => EnterFinals16,
-                1 => EnterFinals8,
-                2 => EnterFinals4,
-                _ => EnterFinals2,
+                0 => _knockOut.EnterFinals16,
+                1 => _knockOut.EnterFinals8,
+                2 => _knockOut.EnterFinals4,
+                _ => _knockOut.EnterFinals2,
             };
             enter();
-            if (_finalsPanel != null)
-            {
-                Elements.Child(_finalsPanel, "FightButton").SetActive(false);
-                ShowMatchNumbers(_finalsPanel, except: -1);
-            }
+            _knockOut.HideShownFight();
             opponent = run.finalsList[run.finalsIndex ^ 1];
         }
         run.fightFlagList.Add(opponent);
@@ -213,7 +207,7 @@ public sealed partial class MainController
         run.fightScoresList.Add(self);
         run.fightScoresList.Add(enemy);
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
-        else RecordFinalsMatchResult();
+        else _knockOut.RecordFinalsMatchResult();
         Statistics.RecordStats(self, enemy);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
         if (forfeit) StartSequence(ShowNotice(RunRules.ForfeitNotice));
@@ -266,31 +260,6 @@ public sealed partial class MainController
         ShowGroupStageRankInfo();
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         Child(GroupStagePanel, "Button").SetActive(run.groupIndex >= 6);
-    }
-
-    /// <summary>The round the player has just won, with its result box offering the next round.</summary>
-    void RestoreBracket(Archive run)
-    {
-        GroupStagePanel.SetActive(false);
-        var (name, slots, round) = run.finalsFinishTimes switch
-        {
-            1 => ("Finals16Panel", 16, BracketPanelBuilder.Round.Of16),
-            2 => ("Finals8Panel", 8, BracketPanelBuilder.Round.Quarter),
-            _ => ("Finals4Panel", 4, BracketPanelBuilder.Round.Semi),
-        };
-        var panel = Elements.Child(RoadOnePanel, name);
-        panel.SetActive(true);
-        ShowFinalsRound(panel, slots, round);
-        Elements.Child(panel, "FightButton").SetActive(false);
-        ShowMatchNumbers(panel, except: -1);
-        int m = run.finalsIndex / 2;
-        if (MyScoreText != null) MyScoreText.Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
-        FinalsResult.SetActive(true);
-        var (text, label, next) = WonRound(run.finalsFinishTimes);
-        ShowResultIcon(FinalsResult, cheer: true);
-        Elements.SetText(FinalsResult, "Desc", text);
-        Elements.SetText(FinalsResult, "Button/Text", label);
-        Elements.ButtonAt(FinalsResult, "Button").SetListener(next);
     }
 
     // ---- back and abandon --------------------------------------------------------------
