@@ -77,7 +77,7 @@ internal static class SaveFileCommands
         bool isRun = Path.GetFileName(file) == "archive.txt";
         try
         {
-            if (isRun && MainController.RunSaveProblem(RecordJson.ReadArchive(json)) is string problem)
+            if (isRun && RunRules.RunSaveProblem(RecordJson.ReadArchive(json)) is string problem)
             {
                 // Read, but 继续征战 would refuse it.
                 stderr.WriteLine($"error: the game would not continue this run: the record {problem}; {CommandLine.Quote(file)} left unchanged");

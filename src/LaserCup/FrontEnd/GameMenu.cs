@@ -73,7 +73,7 @@ public sealed class GameMenu : Component
     /// <summary>"退出游戏": a plain quit, except in a kicked-off match of a run, which the quit loses 0 : 3; that asks first.</summary>
     public void QuitOrAsk()
     {
-        if (_controller.QuitLosesMatch) MainController.OpenConfirm(_quitConfirm, QuitFromMenu, KeepPlaying);
+        if (_controller.QuitLosesMatch) ConfirmBoxBuilder.Open(_quitConfirm, QuitFromMenu, KeepPlaying);
         else QuitFromMenu();
     }
 

@@ -29,7 +29,6 @@ public sealed partial class MainController : Component
     List<Image> GroupFlags = new();
     List<Text> GroupScoreTexts = new();
     List<Button> GroupFightButtons = new();
-    public Text? MyScoreText;
     Text TipsText = null!;
     Button TeamConfigButton = null!;
     Node TeamConfigPanel = null!;
@@ -77,6 +76,7 @@ public sealed partial class MainController : Component
     public void FinishVideoAd() => CoinPanel.FinishVideoAd();
 
     Achievements _achievements = null!;
+    KnockOut _knockOut = null!;
     HowToPlay _howToPlay = null!;
     NationChoice _nations = null!;
 
@@ -174,14 +174,15 @@ public sealed partial class MainController : Component
         CoinPanel = Elements.On<CoinPanel>(_addVCoinPanel);
         Menu = Elements.On<GameMenu>(MenuPanel);
         _achievements = Elements.On<Achievements>(RoadOnePanel);
+        _knockOut = Elements.On<KnockOut>(RoadOnePanel);
         _cannotPlayPanel = ParentNode("CannotPlayPanel");
         _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
         _cheatingPanel = ParentNode("CheatingPanel");
         _matchResult = OwnNode("MatchResult");
         _kickOffResult = OwnNode("KickOffResult");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
-        _abandonConfirm = Child(MenuPanel, AbandonConfirmName);
-        _replaceRunConfirm = Child(ChooseFlagPanel, ReplaceRunConfirmName);
+        _abandonConfirm = Child(MenuPanel, MenuPanelBuilder.AbandonConfirmName);
+        _replaceRunConfirm = Child(ChooseFlagPanel, ChooseFlagPanelBuilder.ReplaceRunConfirmName);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>

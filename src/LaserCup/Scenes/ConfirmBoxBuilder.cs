@@ -23,4 +23,12 @@ public static class ConfirmBoxBuilder
         box.SetActive(false);
         return box;
     }
+
+    /// <summary>Shows the box; its answers are bound anew at each opening, so one press runs one action.</summary>
+    public static void Open(Node box, Action confirm, Action cancel)
+    {
+        box.SetActive(true);
+        Elements.Get<Button>(box, "Panel/ConfirmButton").SetListener(confirm);
+        Elements.Get<Button>(box, "Panel/CancelButton").SetListener(cancel);
+    }
 }

@@ -8,6 +8,8 @@ namespace LaserCup.Scenes;
 /// </summary>
 public static class MenuPanelBuilder
 {
+    public const string AbandonConfirmName = "AbandonConfirm";
+
     const float PanelW = 840, PanelH = 1600;
     /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
     public const float AbandonY = PanelH / 2 - 1110, QuitY = PanelH / 2 - 1270;
@@ -58,7 +60,7 @@ public static class MenuPanelBuilder
 
         BuildProducerList(menu);
         // Giving the run up asks once more.
-        ConfirmBoxBuilder.Build(menu, MainController.AbandonConfirmName, "放弃本届世界杯？",
+        ConfirmBoxBuilder.Build(menu, MenuPanelBuilder.AbandonConfirmName, "放弃本届世界杯？",
             "小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响", "放弃", "继续征战");
         // Quitting in mid-match loses that match: that asks once more too.
         ConfirmBoxBuilder.Build(menu, GameMenu.QuitConfirmName, "退出游戏？",

@@ -25,6 +25,7 @@ public static class RoadOnePanelBuilder
         BracketPanelBuilder.BuildRound(road, "Finals8Panel", BracketPanelBuilder.Round.Quarter);
         BracketPanelBuilder.BuildRound(road, "Finals4Panel", BracketPanelBuilder.Round.Semi);
         BracketPanelBuilder.BuildFinal(road);
+        road.AddComponent(new KnockOut());
         ResultBox(road, "FinalsResult", "淘汰赛结果");
         ChampionRoadBuilder.Build(road);
         BuildAchievementToast(road);

@@ -9,6 +9,8 @@ namespace LaserCup.Scenes;
 /// </summary>
 public static class ChooseFlagPanelBuilder
 {
+    public const string ReplaceRunConfirmName = "ReplaceRunConfirm";
+
     const float FirstRowY = 600;
     const float RowPitch = 112;
     const float FlagW = 96, FlagH = 64;
@@ -62,7 +64,7 @@ public static class ChooseFlagPanelBuilder
         Ui.Button(panel, "BackButton", "返回", -300, -625, 240, 130, ButtonStyle.Navy);
 
         // 出战 over a kept run lays the new run in its place: it asks first, as giving a run up does.
-        ConfirmBoxBuilder.Build(panel, MainController.ReplaceRunConfirmName, "放弃上次的世界杯？",
+        ConfirmBoxBuilder.Build(panel, ChooseFlagPanelBuilder.ReplaceRunConfirmName, "放弃上次的世界杯？",
             "上次未完成的世界杯进度会清空，开始新的征程\n已获得的胜利币不受影响", "放弃并出战", "保留");
         return panel;
     }

@@ -58,7 +58,7 @@ public sealed partial class MainController
             if (j < 9) run.currentList[j] = player;
         }
         // A new run takes the place of any kept one.
-        KnockOutDraws.Forget();
+        _knockOut.Draws.Forget();
         SaveRun();
     }
 
@@ -85,7 +85,7 @@ public sealed partial class MainController
         run.fightScoresList.Add(run.scoreEnemy);
         int own = run.scoreSelf, opponent = run.scoreEnemy;
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
-        else RecordFinalsMatchResult();
+        else _knockOut.RecordFinalsMatchResult();
         Statistics.RecordStats(own, opponent);
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
@@ -179,7 +179,7 @@ public sealed partial class MainController
         var table = run.groupInfoArr.Select(row => row!).ToArray();
         for (int pass = 0; pass < 4; pass++)
             for (int i = 0; i < 3 - pass; i++)
-                if (RanksBelow(table[i], table[i + 1]))
+                if (RunRules.RanksBelow(table[i], table[i + 1]))
                     (table[i], table[i + 1]) = (table[i + 1], table[i]);
 
         run.finalsList[0] = table[0].flagIndex;
@@ -204,15 +204,6 @@ public sealed partial class MainController
         }
     }
 
-    /// <summary>Whether row <paramref name="a"/>, standing just above <paramref name="b"/>, must change places with it.</summary>
-    internal static bool RanksBelow(GroupInfo a, GroupInfo b)
-    {
-        if (a.score != b.score) return a.score < b.score;
-        int diffA = a.winBalls - a.loseBalls, diffB = b.winBalls - b.loseBalls;
-        if (diffA != diffB) return diffA < diffB;
-        return a.winBalls < b.winBalls;
-    }
-
     /// <summary>The group panel's "Button" after the sixth match: through to the round of 16, or out.</summary>
     void ShowGroupStageResult()
     {
@@ -228,15 +219,15 @@ public sealed partial class MainController
             CheckAchivementIfComplete();
             desc = "<color=" + Constant.RoadDescColors[1] + "> 恭喜晋级十六强</color>";
             label = "前往16强赛";
-            next = EnterFinals16;
-            ShowResultIcon(box, cheer: true);
+            next = _knockOut.EnterFinals16;
+            KnockOut.ShowResultIcon(box, cheer: true);
         }
         else
         {
             desc = "<color=" + Constant.RoadDescColors[2] + "> 很遗憾，未晋级</color>";
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
-            ShowResultIcon(box, cheer: false);
+            KnockOut.ShowResultIcon(box, cheer: false);
             DeleteRun();
         }
         Elements.SetText(box, "Desc", desc);

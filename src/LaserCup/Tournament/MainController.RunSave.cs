@@ -15,11 +15,6 @@ namespace LaserCup;
 public sealed partial class MainController
 {
     const string ContinueButtonName = "ContinueButton";
-    public const string AbandonConfirmName = "AbandonConfirm";
-    public const string ReplaceRunConfirmName = "ReplaceRunConfirm";
-    /// <summary>The goals of a match given up in mid-match: lost 0 : 3.</summary>
-    public const int ForfeitGoals = 3;
-    public const string ForfeitNotice = "上场比赛中途退出，判负 0:3";
 
     /// <summary>When the run is written: what it holds beyond the matches already recorded.</summary>
     internal enum RunMoment
@@ -38,8 +33,6 @@ public sealed partial class MainController
     // fields, and a write before that round's match must not keep the half-entered round.
     int[]? _keptFinalsList, _keptFinalsScoreList;
 
-    KnockOutDrawKeeper? _knockOutDraws;
-    KnockOutDrawKeeper KnockOutDraws => _knockOutDraws ??= new(_session, e => SaveFailed($"knock-out draws not saved: {e.Message}", e));
     int _keptFinalsIndex;
 
     void KeepBracket(Archive run)
@@ -76,7 +69,7 @@ public sealed partial class MainController
         if (moment == RunMoment.KickedOff)
         {
             run.scoreSelf = 0;
-            run.scoreEnemy = ForfeitGoals;
+            run.scoreEnemy = RunRules.ForfeitGoals;
         }
         // Written false while the match is on: the file tells a match given up from one whose result was in.
         run.forbidOperation = moment != RunMoment.KickedOff;
@@ -106,7 +99,7 @@ public sealed partial class MainController
     }
 
     /// <summary>The run is over or given up: its file goes.</summary>
-    void DeleteRun()
+    internal void DeleteRun()
     {
         try
         {
@@ -152,7 +145,7 @@ public sealed partial class MainController
             return;
         }
         var run = _session.Archive;
-        if ((RunSaveProblem(run) ?? KnockOutDraws.TakeOn(saves, run, log)) is string problem)
+        if ((RunRules.RunSaveProblem(run) ?? _knockOut.Draws.TakeOn(saves, run, log)) is string problem)
         {
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
@@ -162,7 +155,7 @@ public sealed partial class MainController
             return;
         }
         // A match kicked off before the quit: its result, or the forfeit of one given up in mid-match.
-        (int Self, int Enemy, bool Forfeit)? pendingMatch = PendingMatchOf(run)
+        (int Self, int Enemy, bool Forfeit)? pendingMatch = RunRules.PendingMatchOf(run)
             ? (run.scoreSelf, run.scoreEnemy, !run.forbidOperation)
             : null;
         if (pendingMatch != null) run.fightFlagList.RemoveAt(run.fightFlagList.Count - 1); // logged again below
@@ -176,12 +169,9 @@ public sealed partial class MainController
         RoadThreePanel.SetActive(false);
         ChooseFlagPanel.SetActive(false);
         if (run.finalsFinishTimes == 0) RestoreGroupStage(run);
-        else RestoreBracket(run);
+        else _knockOut.RestoreBracket(run);
         if (pendingMatch is { } match) RecordPendingMatch(run, match.Self, match.Enemy, match.Forfeit);
     }
-
-    /// <summary>Whether the file holds a match of the player's beyond the recorded ones (one kicked off).</summary>
-    internal static bool PendingMatchOf(Archive run) => run.fightFlagList.Count == 2 + run.fightScoresList.Count / 2;
 
     /// <summary>
     /// The match kicked off before the quit counts as played: the screen it was fought from comes up (the
@@ -202,17 +192,13 @@ public sealed partial class MainController
             // Its round was entered but not kept: enter it again. Its slots follow from the rounds before.
             Action enter = run.finalsFinishTimes switch
             {
-                0 => EnterFinals16,
-                1 => EnterFinals8,
-                2 => EnterFinals4,
-                _ => EnterFinals2,
+                0 => _knockOut.EnterFinals16,
+                1 => _knockOut.EnterFinals8,
+                2 => _knockOut.EnterFinals4,
+                _ => _knockOut.EnterFinals2,
             };
             enter();
-            if (_finalsPanel != null)
-            {
-                Elements.Child(_finalsPanel, "FightButton").SetActive(false);
-                ShowMatchNumbers(_finalsPanel, except: -1);
-            }
+            _knockOut.HideShownFight();
             opponent = run.finalsList[run.finalsIndex ^ 1];
         }
         run.fightFlagList.Add(opponent);
@@ -221,10 +207,10 @@ public sealed partial class MainController
         run.fightScoresList.Add(self);
         run.fightScoresList.Add(enemy);
         if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
-        else RecordFinalsMatchResult();
+        else _knockOut.RecordFinalsMatchResult();
         Statistics.RecordStats(self, enemy);
         if (RunGoesOn(run)) SaveRun(); else DeleteRun();
-        if (forfeit) StartSequence(ShowNotice(ForfeitNotice));
+        if (forfeit) StartSequence(ShowNotice(RunRules.ForfeitNotice));
     }
 
     /// <summary>A line in the toast, without the coin of an achievement, for a moment.</summary>
@@ -244,62 +230,6 @@ public sealed partial class MainController
 
     const float NoticeSeconds = 3f;
 
-    /// <summary>Why a run record read from a file (with the knock-out draws kept beside it) cannot be continued; null when it can.</summary>
-    internal static string? RunSaveProblem(Archive run, KnockOutDraws? draws = null)
-    {
-        if (run.roadIndex != 0) return "is not of the World-Cup mode";
-        if (run.flagIndex is < 0 or > 31) return $"names nation {run.flagIndex}";
-        if (run.groupIndex is < 0 or > 6) return $"stands at group match {run.groupIndex}";
-        if (run.finalsFinishTimes is < 0 or > 3) return $"has {run.finalsFinishTimes} knock-out matches finished";
-        if (run.finalsFinishTimes > 0 && run.groupIndex != 6) return "is in the bracket before the group is over";
-        if (run.groupInfoArr is not { Length: 4 }) return "has no group table";
-        int first = 4 * (run.flagIndex / 4);
-        for (int p = 0; p < 4; p++)
-        {
-            var row = run.groupInfoArr[p];
-            if (row == null || row.flagIndex != first + p) return "has a group table of other nations";
-            if (row.matchTimes < 0 || row.matchTimes > 3 || row.win < 0 || row.even < 0 || row.lose < 0 || row.winBalls < 0 || row.loseBalls < 0)
-                return "has an impossible group table";
-        }
-        if (run.finalsList is not { Length: 16 } || run.finalsScoreList is not { Length: 16 }) return "has no bracket";
-        if (run.finalsList.Any(n => n is < 0 or > 31) || run.finalsScoreList.Any(s => s < 0)) return "has an impossible bracket";
-        if (run.currentList is not { Length: 9 } || run.boughtList == null || run.boughtList.Any(p => p == null))
-            return "has no line-up";
-        if (SquadCheck.Problem(run) is string squad) return squad;
-        if (run.fightFlagList is not { Count: > 0 } || run.fightFlagList[0] != run.flagIndex || run.fightFlagList.Any(n => n is < 0 or > 31))
-            return "has a match log of another nation";
-        int played = run.fightScoresList?.Count / 2 ?? -1;
-        if (run.fightScoresList == null || run.fightScoresList.Count % 2 != 0
-            || (run.fightFlagList.Count != 1 + played && !PendingMatchOf(run)))
-            return "has a broken match log";
-        if (PendingMatchOf(run))
-        {
-            int self = run.scoreSelf, enemy = run.scoreEnemy;
-            if (self is < 0 or > 99 || enemy is < 0 or > 99) return "has a match on the pitch with an impossible score";
-            if (run.groupIndex >= 6 && self == enemy) return "has a knock-out match on the pitch that ended level";
-            if (run.groupIndex < 6 && !IsPlayersGroupMatch(run, run.groupIndex)) return "has a match on the pitch the player does not play";
-        }
-        int groupPlayed = 0;
-        for (int m = 0; m < run.groupIndex; m++)
-            if (IsPlayersGroupMatch(run, m)) groupPlayed++;
-        if (played != groupPlayed + run.finalsFinishTimes) return "has a match log that does not fit the table";
-        if (run.finalsFinishTimes > 0)
-        {
-            int slots = 32 >> run.finalsFinishTimes; // 16, 8, 4 in the round just played
-            if (run.finalsIndex < 0 || run.finalsIndex >= slots || run.finalsList[run.finalsIndex] != run.flagIndex)
-                return "has the nation outside the bracket";
-            int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
-            if (own <= other) return "goes on after a lost knock-out match";
-        }
-        return RunLogCheck.Problem(run, draws);
-    }
-
-    static bool IsPlayersGroupMatch(Archive run, int m)
-    {
-        int first = 4 * (run.flagIndex / 4);
-        return first + GroupInfo.OrderArr[2 * m] == run.flagIndex || first + GroupInfo.OrderArr[2 * m + 1] == run.flagIndex;
-    }
-
     /// <summary>The group panel as the run left it: fixtures, results so far, the table and the next fight button.</summary>
     void RestoreGroupStage(Archive run)
     {
@@ -318,7 +248,7 @@ public sealed partial class MainController
                 ? run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1]
                 : "-";
             ShowGroupMatchDone(m, m < run.groupIndex);
-            bool own = IsPlayersGroupMatch(run, m);
+            bool own = RunRules.IsPlayersGroupMatch(run, m);
             GroupFightButtons[m].Node.SetActive(own);
             GroupFightButtons[m].Interactable = own && m == run.groupIndex;
         }
@@ -330,31 +260,6 @@ public sealed partial class MainController
         ShowGroupStageRankInfo();
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         Child(GroupStagePanel, "Button").SetActive(run.groupIndex >= 6);
-    }
-
-    /// <summary>The round the player has just won, with its result box offering the next round.</summary>
-    void RestoreBracket(Archive run)
-    {
-        GroupStagePanel.SetActive(false);
-        var (name, slots, round) = run.finalsFinishTimes switch
-        {
-            1 => ("Finals16Panel", 16, BracketPanelBuilder.Round.Of16),
-            2 => ("Finals8Panel", 8, BracketPanelBuilder.Round.Quarter),
-            _ => ("Finals4Panel", 4, BracketPanelBuilder.Round.Semi),
-        };
-        var panel = Elements.Child(RoadOnePanel, name);
-        panel.SetActive(true);
-        ShowFinalsRound(panel, slots, round);
-        Elements.Child(panel, "FightButton").SetActive(false);
-        ShowMatchNumbers(panel, except: -1);
-        int m = run.finalsIndex / 2;
-        if (MyScoreText != null) MyScoreText.Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
-        FinalsResult.SetActive(true);
-        var (text, label, next) = WonRound(run.finalsFinishTimes);
-        ShowResultIcon(FinalsResult, cheer: true);
-        Elements.SetText(FinalsResult, "Desc", text);
-        Elements.SetText(FinalsResult, "Button/Text", label);
-        Elements.ButtonAt(FinalsResult, "Button").SetListener(next);
     }
 
     // ---- back and abandon --------------------------------------------------------------
@@ -372,17 +277,9 @@ public sealed partial class MainController
     internal bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
                         && (RoadOnePanel.ActiveSelf || MatchOnPitch);
 
-    public void OpenAbandonConfirm() => OpenConfirm(_abandonConfirm, AbandonRun, CloseAbandonConfirm);
+    public void OpenAbandonConfirm() => ConfirmBoxBuilder.Open(_abandonConfirm, AbandonRun, CloseAbandonConfirm);
 
     public void CloseAbandonConfirm() => _abandonConfirm.SetActive(false);
-
-    /// <summary>A question box (see <see cref="ConfirmBoxBuilder"/>): its answers are bound anew at each opening, so one press runs one action.</summary>
-    internal static void OpenConfirm(Node box, Action confirm, Action cancel)
-    {
-        box.SetActive(true);
-        ChildOf<Button>(box, "Panel/ConfirmButton").SetListener(confirm);
-        ChildOf<Button>(box, "Panel/CancelButton").SetListener(cancel);
-    }
 
     /// <summary>Whether the start panel offered "继续征战" when the nation screen was opened from it.</summary>
     bool KeptRunOnOffer => _continueButton.Node.ActiveSelf;
@@ -390,7 +287,7 @@ public sealed partial class MainController
     /// <summary>The nation screen's 出战: a new run is laid out at once, unless a kept run would go; then it asks first.</summary>
     void FightWithChosenNation()
     {
-        if (KeptRunOnOffer) OpenConfirm(_replaceRunConfirm, ReplaceKeptRun, CloseReplaceRunConfirm);
+        if (KeptRunOnOffer) ConfirmBoxBuilder.Open(_replaceRunConfirm, ReplaceKeptRun, CloseReplaceRunConfirm);
         else StartGroupStage();
     }
 

@@ -4,7 +4,7 @@ namespace LaserCup.Tournament;
 /// Whether a run read back from its file adds up: its group table follows from the group's results, the
 /// player's results are those of its match log, the bracket follows from the group and from the rounds the
 /// player won, and every automatic result is one a draw can give. Runs on a record whose shape
-/// <see cref="MainController.RunSaveProblem"/> has checked already.
+/// <see cref="RunRules.RunSaveProblem"/> has checked already.
 /// </summary>
 internal static class RunLogCheck
 {
@@ -13,10 +13,10 @@ internal static class RunLogCheck
     {
         int f = run.finalsFinishTimes;
         int g = run.groupIndex;
-        bool pending = MainController.PendingMatchOf(run);
+        bool pending = RunRules.PendingMatchOf(run);
 
-        if (!run.forbidOperation && pending && (run.scoreSelf != 0 || run.scoreEnemy != MainController.ForfeitGoals))
-            return $"has a match given up in mid-match at {(int)run.scoreSelf} : {(int)run.scoreEnemy}, not lost 0 : {MainController.ForfeitGoals}";
+        if (!run.forbidOperation && pending && (run.scoreSelf != 0 || run.scoreEnemy != RunRules.ForfeitGoals))
+            return $"has a match given up in mid-match at {(int)run.scoreSelf} : {(int)run.scoreEnemy}, not lost 0 : {RunRules.ForfeitGoals}";
 
         // The player's group matches in fixture order; the log holds them first, each against its fixture's opponent.
         var own = Enumerable.Range(0, 6).Where(m => Plays(run, m)).ToArray();
@@ -145,7 +145,7 @@ internal static class RunLogCheck
         var table = (GroupInfo[])rows.Clone();
         for (int pass = 0; pass < 4; pass++)
             for (int i = 0; i < 3 - pass; i++)
-                if (MainController.RanksBelow(table[i], table[i + 1]))
+                if (RunRules.RanksBelow(table[i], table[i + 1]))
                     (table[i], table[i + 1]) = (table[i + 1], table[i]);
         return table;
     }

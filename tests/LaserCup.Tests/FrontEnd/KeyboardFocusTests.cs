@@ -22,7 +22,7 @@ public sealed class KeyboardFocusTests : IDisposable
 
     const string Group = GroupPanel;
     const string ChooseFlag = "RoadOnePanel/ChooseFlagPanel";
-    const string ReplaceConfirm = ChooseFlag + "/" + MainController.ReplaceRunConfirmName;
+    const string ReplaceConfirm = ChooseFlag + "/" + ChooseFlagPanelBuilder.ReplaceRunConfirmName;
 
     /// <summary>A screen: how to reach it, its main button, buttons on show that the focus must not reach, what Enter on the main button leads to.</summary>
     sealed record Screen(Func<GameHarness> Open, string Main, string[] NotReached, Func<GameHarness, bool> AfterEnter);

@@ -97,7 +97,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
             h.Click("HomePanel/MenuButton");
             h.Click("MenuPanel/Panel/AbandonButton");
             fit.Check(h, "give up the run?");
-            h.Click($"MenuPanel/{MainController.AbandonConfirmName}/Panel/CancelButton");
+            h.Click($"MenuPanel/{MenuPanelBuilder.AbandonConfirmName}/Panel/CancelButton");
             h.Click("MenuPanel/Panel/QuitButton");
             fit.Check(h, "quit in a match?");
             h.Click($"MenuPanel/{GameMenu.QuitConfirmName}/Panel/CancelButton"); // the menu goes with it
@@ -188,7 +188,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
         ("Notice/Text",
         [
             MainController.SaveFailedNotice, MainController.ProfileSetAsideNotice, MainController.RunUnreadableNotice,
-            MainController.ProfileNoAccessNotice, MainController.RunNoAccessNotice, MainController.ForfeitNotice,
+            MainController.ProfileNoAccessNotice, MainController.RunNoAccessNotice, RunRules.ForfeitNotice,
             Statistics.StatsUnreadableNotice, Statistics.StatsNoAccessNotice,
         ]),
         ("MatchResult/Verdict", [MatchResultVerdict.Win, MatchResultVerdict.Draw, MatchResultVerdict.Loss]),

@@ -131,8 +131,8 @@ public sealed class WindowCloseTests
             // Quit in mid-match: the continued run counts it lost 0 : 3.
             using var again = GameHarness.Launch(dataDir: dir);
             again.Click("StartPanel/ContinueButton");
-            Assert.Equal([0, MainController.ForfeitGoals], RunKit.Run.fightScoresList);
-            Assert.Equal($"0 : {MainController.ForfeitGoals}", again.Text($"{RunKit.GroupPanel}/BothScores/Score (0)"));
+            Assert.Equal([0, RunRules.ForfeitGoals], RunKit.Run.fightScoresList);
+            Assert.Equal($"0 : {RunRules.ForfeitGoals}", again.Text($"{RunKit.GroupPanel}/BothScores/Score (0)"));
         }
         finally
         {

@@ -66,8 +66,8 @@ public sealed class AutomaticResultTests
         Run.finalsList[1] = 1;
         var rounds = new (int Slots, Action Calculate)[]
         {
-            (16, h.Controller.CalculateFinals16), (8, h.Controller.CalculateFinals8),
-            (4, h.Controller.CalculateFinals4), (2, h.Controller.CalculateFinals2),
+            (16, h.Get<KnockOut>("RoadOnePanel").CalculateFinals16), (8, h.Get<KnockOut>("RoadOnePanel").CalculateFinals8),
+            (4, h.Get<KnockOut>("RoadOnePanel").CalculateFinals4), (2, h.Get<KnockOut>("RoadOnePanel").CalculateFinals2),
         };
         foreach (var (slots, calculate) in rounds)
         {

@@ -16,7 +16,7 @@ public sealed class BracketTests
         h.PlayGroup((1, 0), (1, 0), (1, 0));
         Run.finalsList[0] = first;
         Run.finalsList[1] = second;
-        h.Controller.EnterFinals16();
+        h.Get<KnockOut>("RoadOnePanel").EnterFinals16();
     }
 
     // Player's nation, the group's first and second, the whole round-of-16 bracket, the player's slot and
@@ -57,7 +57,7 @@ public sealed class BracketTests
             string expected = m == slot / 2 ? " : " : $"{Run.finalsScoreList[2 * m]} : {Run.finalsScoreList[2 * m + 1]}";
             Assert.Equal(expected, h.Text($"{R16}/BothScores/Score ({m})"));
         }
-        Assert.Same(h.Find($"{R16}/BothScores/Score ({slot / 2})").GetComponent<Text>(), h.Controller.MyScoreText);
+        Assert.Same(h.Find($"{R16}/BothScores/Score ({slot / 2})").GetComponent<Text>(), h.Get<KnockOut>("RoadOnePanel").MyScoreText);
 
         var log = h.Log.Lines;
         Assert.Single(log, l => l == "p 1");
@@ -86,7 +86,7 @@ public sealed class BracketTests
                 Run.flagIndex = player;
                 Run.finalsList[0] = winner ? player : other;
                 Run.finalsList[1] = winner ? other : player;
-                h.Controller.CalculateFinals16();
+                h.Get<KnockOut>("RoadOnePanel").CalculateFinals16();
                 slots.Add((g, winner, Array.IndexOf(Run.finalsList, player)));
                 expectedSlots.Add((g, winner, winner ? GameTables.WinnerSlots[g] : GameTables.RunnerUpSlots[g]));
 
@@ -102,7 +102,7 @@ public sealed class BracketTests
             }
         }
         TableAssert.Rows("the group qualifiers' slots", expectedSlots, slots);
-        TableAssert.Rows("qualifiers", GameTables.Qualifiers, MainController.FinalsQualifiers);
+        TableAssert.Rows("qualifiers", GameTables.Qualifiers, RunRules.FinalsQualifiers);
     }
 
     // The player in every slot of every round in turn: where that round's fight button stands.
@@ -126,7 +126,7 @@ public sealed class BracketTests
                     Run.flagIndex = 4 * group;
                     Run.finalsList[0] = winner ? 4 * group : 4 * group + 1;
                     Run.finalsList[1] = winner ? 4 * group + 1 : 4 * group;
-                    h.Controller.EnterFinals16();
+                    h.Get<KnockOut>("RoadOnePanel").EnterFinals16();
                 }
                 else
                 {
@@ -137,7 +137,7 @@ public sealed class BracketTests
                         Run.finalsList[i] = i == 2 * slot ? player : i + 1;
                         Run.finalsScoreList[i] = i % 2 == 0 ? 1 : 0;
                     }
-                    if (panel == "Finals8Panel") h.Controller.EnterFinals8(); else h.Controller.EnterFinals4();
+                    if (panel == "Finals8Panel") h.Get<KnockOut>("RoadOnePanel").EnterFinals8(); else h.Get<KnockOut>("RoadOnePanel").EnterFinals4();
                 }
                 Assert.Equal(slot, Run.finalsIndex);
                 var button = h.Find($"RoadOnePanel/{panel}/FightButton");
@@ -169,7 +169,7 @@ public sealed class BracketTests
         h.PlayFinalsMatch("Finals16Panel", self, enemy);
 
         Assert.Equal(shown, h.Text($"{R16}/BothScores/Score ({slot / 2})"));
-        Assert.Equal(shown, h.Controller.MyScoreText!.Content);
+        Assert.Equal(shown, h.Get<KnockOut>("RoadOnePanel").MyScoreText!.Content);
         Assert.True(h.IsActive(Result));
         Assert.Equal("<color=#FFD700> 恭喜晋级八强</color>", h.Text($"{Result}/Desc"));
         Assert.Equal("前往8强赛", h.Text($"{Result}/Button/Text"));
@@ -208,9 +208,9 @@ public sealed class BracketTests
 
         Action calculate = matches switch
         {
-            8 => h.Controller.CalculateFinals8,
-            4 => h.Controller.CalculateFinals4,
-            _ => h.Controller.CalculateFinals2,
+            8 => h.Get<KnockOut>("RoadOnePanel").CalculateFinals8,
+            4 => h.Get<KnockOut>("RoadOnePanel").CalculateFinals4,
+            _ => h.Get<KnockOut>("RoadOnePanel").CalculateFinals2,
         };
         calculate();
 
@@ -234,13 +234,13 @@ public sealed class BracketTests
         {
             Run.finalsList[0] = 0;
             Run.finalsList[1] = 1;
-            h.Controller.CalculateFinals16();
+            h.Get<KnockOut>("RoadOnePanel").CalculateFinals16();
             for (int m = 0; m < 8; m++) roundOf16.Add((Run.finalsScoreList[2 * m], Run.finalsScoreList[2 * m + 1]));
-            h.Controller.CalculateFinals8();
+            h.Get<KnockOut>("RoadOnePanel").CalculateFinals8();
             for (int m = 0; m < 4; m++) later.Add((Run.finalsScoreList[2 * m], Run.finalsScoreList[2 * m + 1]));
-            h.Controller.CalculateFinals4();
+            h.Get<KnockOut>("RoadOnePanel").CalculateFinals4();
             for (int m = 0; m < 2; m++) later.Add((Run.finalsScoreList[2 * m], Run.finalsScoreList[2 * m + 1]));
-            h.Controller.CalculateFinals2();
+            h.Get<KnockOut>("RoadOnePanel").CalculateFinals2();
             later.Add((Run.finalsScoreList[0], Run.finalsScoreList[1]));
         }
 
@@ -298,7 +298,7 @@ public sealed class BracketTests
 
         Run.scoreSelf = 1;
         Run.scoreEnemy = 2;
-        h.Controller.CalculateFinalsResult();
+        h.Get<KnockOut>("RoadOnePanel").CalculateFinalsResult();
 
         Assert.Equal(finishedBefore + 1, Run.finalsFinishTimes);
         Assert.Equal(desc, h.Text($"{Result}/Desc"));
@@ -327,7 +327,7 @@ public sealed class BracketTests
         int[] goals = [2, 1, 3, 1];
         goals.CopyTo(Run.finalsScoreList, 0);
 
-        h.Controller.EnterFinals2();
+        h.Get<KnockOut>("RoadOnePanel").EnterFinals2();
 
         Assert.False(h.IsActive("RoadOnePanel/Finals4Panel"));
         Assert.True(h.IsActive(Final));

@@ -231,9 +231,9 @@ public sealed class RunLogCheckTests
                 files.LoadGame();
                 var saved = Archive.GetInstance();
                 var draws = saved.groupIndex == 6 ? files.LoadKnockOutDraws() : null;
-                Assert.Null(MainController.RunSaveProblem(saved, draws));
+                Assert.Null(RunRules.RunSaveProblem(saved, draws));
                 // As a run file of a game that kept no draws beside it.
-                Assert.Null(MainController.RunSaveProblem(saved));
+                Assert.Null(RunRules.RunSaveProblem(saved));
                 checkedFiles++;
             }
             finally

@@ -195,10 +195,10 @@ public class RunSaveTests
             again.Click(Continue);
             var run = RunKit.Run;
             bool counts = quit != Quit.SetUp;
-            var (self, enemy) = quit == Quit.InPlay ? (0, MainController.ForfeitGoals) : (2, 1);
+            var (self, enemy) = quit == Quit.InPlay ? (0, RunRules.ForfeitGoals) : (2, 1);
             Assert.Equal(counts ? [.. log, self, enemy] : log, run.fightScoresList);
             Assert.Equal(1 + run.fightScoresList.Count / 2, run.fightFlagList.Count);
-            Assert.Equal(quit == Quit.InPlay, again.IsActive(Notice) && again.Text($"{Notice}/Text") == MainController.ForfeitNotice);
+            Assert.Equal(quit == Quit.InPlay, again.IsActive(Notice) && again.Text($"{Notice}/Text") == RunRules.ForfeitNotice);
             if (quit == Quit.InPlay) AssertHidesNoText(again, again.Find(Notice));
             if (stage == Stage.FirstGroupMatch)
             {
@@ -275,7 +275,7 @@ public class RunSaveTests
     }
 
     const string Fight = "RoadOnePanel/ChooseFlagPanel/FightButton";
-    const string ReplaceConfirm = "RoadOnePanel/ChooseFlagPanel/" + MainController.ReplaceRunConfirmName;
+    const string ReplaceConfirm = "RoadOnePanel/ChooseFlagPanel/" + ChooseFlagPanelBuilder.ReplaceRunConfirmName;
 
     public enum Answer { Keep, Escape, Replace }
 

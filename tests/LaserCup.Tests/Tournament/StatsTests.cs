@@ -113,7 +113,7 @@ public class StatsTests
             using var again = GameHarness.Launch(dataDir: dir);
             Assert.Equal("0", Shown(again).Item1); // nothing is counted until the run goes on
             again.Click("StartPanel/ContinueButton");
-            Assert.Equal(("1", "0", "0", "1", "0", MainController.ForfeitGoals.ToString(), "0", "小组赛"), Shown(again));
+            Assert.Equal(("1", "0", "0", "1", "0", RunRules.ForfeitGoals.ToString(), "0", "小组赛"), Shown(again));
         }
         finally
         {

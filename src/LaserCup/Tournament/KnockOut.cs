@@ -1,19 +1,40 @@
 using System.Numerics;
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Tournament;
 
-// Knock-out bracket of the World-Cup run: each round is computed when the player enters it (winners move up,
-// every match gets an automatic result), then the player's own match is played and its result replaces the
-// drawn one. A round's draw is kept for the run (KnockOutDrawKeeper): entered again after a quit and 继续征战,
-// it shows the same results. Runs in button actions.
-public sealed partial class MainController
+/// <summary>
+/// The World-Cup run's knock-out bracket ("RoadOnePanel", added by <see cref="RoadOnePanelBuilder"/> with the
+/// round panels): each round is computed when the player enters it (winners move up, every match gets an
+/// automatic result), then the player's own match is played and its result replaces the drawn one. A round's
+/// draw is kept for the run (<see cref="KnockOutDrawKeeper"/>): entered again after a quit and 继续征战, it shows
+/// the same results. Runs in button actions.
+/// </summary>
+public sealed class KnockOut : Component
 {
-    /// <summary>Group winners and runners-up of the groups the player does not play: entry 2g wins group g, 2g+1 is second.</summary>
-    internal static readonly int[] FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
-
     /// <summary>The round panel on show, whose fight button the player presses.</summary>
     Node? _finalsPanel;
+
+    /// <summary>The score text of the player's match in the round on show.</summary>
+    public Text? MyScoreText;
+
+    // Bound in Awake.
+    MainController _controller = null!;
+    GameSession _session = null!;
+    Node _groupStagePanel = null!, _finalsResult = null!;
+
+    KnockOutDrawKeeper? _draws;
+
+    /// <summary>The rounds' draws kept for the run.</summary>
+    internal KnockOutDrawKeeper Draws => _draws ??= new(_session, e => _controller.SaveFailed($"knock-out draws not saved: {e.Message}", e));
+
+    protected override void Awake()
+    {
+        _session = GameSession.Of(Runtime);
+        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+        _groupStagePanel = Elements.Child(Node, "GroupStagePanel");
+        _finalsResult = Elements.Child(Node, "FinalsResult");
+    }
 
     public void CalculateFinals16()
     {
@@ -56,13 +77,13 @@ public sealed partial class MainController
 
     public void EnterFinals16()
     {
-        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
         // Also when a continued run enters the round straight from the group's screen, its result unpressed.
-        Child(GroupStagePanel, "Button").SetActive(false);
-        GroupStagePanel.SetActive(false);
-        var panel = Elements.Child(RoadOnePanel, "Finals16Panel");
+        Elements.Child(_groupStagePanel, "Button").SetActive(false);
+        _groupStagePanel.SetActive(false);
+        var panel = Elements.Child(Node, "Finals16Panel");
         panel.SetActive(true);
-        KnockOutDraws.Enter(_session.Archive, 0, CalculateFinals16);
+        Draws.Enter(_session.Archive, 0, CalculateFinals16);
         TournamentLog("p 1");
         ShowFinalsRound(panel, 16, BracketPanelBuilder.Round.Of16);
     }
@@ -73,11 +94,11 @@ public sealed partial class MainController
 
     void EnterRound(string previous, string name, Action calculate, int slots, BracketPanelBuilder.Round round)
     {
-        FinalsResult.SetActive(false);
-        Elements.Child(RoadOnePanel, previous).SetActive(false);
-        var panel = Elements.Child(RoadOnePanel, name);
+        _finalsResult.SetActive(false);
+        Elements.Child(Node, previous).SetActive(false);
+        var panel = Elements.Child(Node, name);
         panel.SetActive(true);
-        KnockOutDraws.Enter(_session.Archive, slots == 8 ? 1 : 2, calculate);
+        Draws.Enter(_session.Archive, slots == 8 ? 1 : 2, calculate);
         ShowFinalsRound(panel, slots, round);
     }
 
@@ -126,12 +147,12 @@ public sealed partial class MainController
     public void EnterFinals2()
     {
         var run = _session.Archive;
-        FinalsResult.SetActive(false);
-        Elements.Child(RoadOnePanel, "Finals4Panel").SetActive(false);
-        var panel = Elements.Child(RoadOnePanel, "Finals2Panel");
+        _finalsResult.SetActive(false);
+        Elements.Child(Node, "Finals4Panel").SetActive(false);
+        var panel = Elements.Child(Node, "Finals2Panel");
         panel.SetActive(true);
         _finalsPanel = panel;
-        KnockOutDraws.Enter(run, 3, CalculateFinals2);
+        Draws.Enter(run, 3, CalculateFinals2);
 
         Elements.SetSprite(panel, "Image", Constant.FlagUrls[run.finalsList[0]]);
         Elements.SetText(panel, "Image/Name", Constant.FlagNames[run.finalsList[0]]);
@@ -155,8 +176,8 @@ public sealed partial class MainController
         if (run.finalsFinishTimes == 0) TournamentLog("p 4");
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
-        StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
-        _howToPlay.OfferHowToPlayOnce();
+        _controller.StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
+        Elements.Get<HowToPlay>(Node.Parent!, HowToPlayPanelBuilder.PanelName).OfferHowToPlayOnce();
         if (_finalsPanel != null)
         {
             Elements.Child(_finalsPanel, "FightButton").SetActive(false);
@@ -171,8 +192,8 @@ public sealed partial class MainController
         for (int m = 0; cards.Find($"Match ({m})") is { } label; m++) label.SetActive(m != except);
     }
 
-    /// <summary>Stores the played knock-out result in the bracket and judges it (from <see cref="ContinueAfterMatch"/>).</summary>
-    void RecordFinalsMatchResult()
+    /// <summary>Stores the played knock-out result in the bracket and judges it (from the controller's <c>ContinueAfterMatch</c>).</summary>
+    internal void RecordFinalsMatchResult()
     {
         var run = _session.Archive;
         int self = run.scoreSelf, enemy = run.scoreEnemy;
@@ -198,26 +219,26 @@ public sealed partial class MainController
     {
         var run = _session.Archive;
         run.finalsFinishTimes++;
-        FinalsResult.SetActive(true);
+        _finalsResult.SetActive(true);
 
         string text, label;
         Action next;
         if (run.scoreSelf > run.scoreEnemy)
         {
-            CheckAchivementIfComplete();
+            _controller.CheckAchivementIfComplete();
             (text, label, next) = WonRound(run.finalsFinishTimes);
-            ShowResultIcon(FinalsResult, cheer: true);
+            ShowResultIcon(_finalsResult, cheer: true);
         }
         else
         {
-            ShowResultIcon(FinalsResult, cheer: run.finalsFinishTimes == 4);
+            ShowResultIcon(_finalsResult, cheer: run.finalsFinishTimes == 4);
             text = "<color=" + Constant.RoadDescColors[2] + (run.finalsFinishTimes == 4 ? "> 恭喜，你获得亚军！</color>" : "> 很遗憾，晋级失败</color>");
             label = "返回主菜单";
             next = LeaveAfterKnockOut;
         }
-        Elements.SetText(FinalsResult, "Desc", text);
-        Elements.SetText(FinalsResult, "Button/Text", label);
-        Elements.ButtonAt(FinalsResult, "Button").SetListener(next);
+        Elements.SetText(_finalsResult, "Desc", text);
+        Elements.SetText(_finalsResult, "Button/Text", label);
+        Elements.ButtonAt(_finalsResult, "Button").SetListener(next);
     }
 
     /// <summary>The result box after the <paramref name="finished"/>-th knock-out match, won: its text, button text and action.</summary>
@@ -237,9 +258,9 @@ public sealed partial class MainController
     void ShowChampionRoad()
     {
         var run = _session.Archive;
-        FinalsResult.SetActive(false);
-        Elements.Child(RoadOnePanel, "Finals2Panel").SetActive(false);
-        var road = Elements.Child(RoadOnePanel, "ChampionRoad");
+        _finalsResult.SetActive(false);
+        Elements.Child(Node, "Finals2Panel").SetActive(false);
+        var road = Elements.Child(Node, "ChampionRoad");
         road.SetActive(true);
 
         var flags = Elements.Child(road, "Flags").Children;
@@ -261,24 +282,24 @@ public sealed partial class MainController
 
     void LeaveChampionRoad()
     {
-        Elements.Child(RoadOnePanel, "ChampionRoad").SetActive(false);
-        StartPanel.SetActive(true);
-        NewGame();
-        DeleteRun();
+        Elements.Child(Node, "ChampionRoad").SetActive(false);
+        Elements.Child(Node.Parent!, "StartPanel").SetActive(true);
+        _controller.NewGame();
+        _controller.DeleteRun();
     }
 
     void LeaveAfterKnockOut()
     {
         foreach (var name in (string[])["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"])
-            Elements.Child(RoadOnePanel, name).SetActive(false);
-        FinalsResult.SetActive(false);
-        StartPanel.SetActive(true);
-        NewGame();
-        DeleteRun();
+            Elements.Child(Node, name).SetActive(false);
+        _finalsResult.SetActive(false);
+        Elements.Child(Node.Parent!, "StartPanel").SetActive(true);
+        _controller.NewGame();
+        _controller.DeleteRun();
     }
 
     /// <summary>The result box's cup: bright for a way on (and the runner-up's congratulations), dull when out.</summary>
-    static void ShowResultIcon(Node box, bool cheer) =>
+    internal static void ShowResultIcon(Node box, bool cheer) =>
         Elements.On<Image>(Elements.Child(box, "Icon")).Color = cheer ? Color.White : ResultDull;
 
     static readonly Color ResultDull = Color.FromBytes(0x70, 0x78, 0x88, 0x90);
@@ -290,4 +311,37 @@ public sealed partial class MainController
     void PrintList(List<int> list) => TournamentLog(string.Join(" ", list));
 
     void TournamentLog(string line) => Runtime.Services.Log.Info(line);
+
+    /// <summary>The round on show loses its fight button: its match is on, or was played before a quit.</summary>
+    internal void HideShownFight()
+    {
+        if (_finalsPanel == null) return;
+        Elements.Child(_finalsPanel, "FightButton").SetActive(false);
+        ShowMatchNumbers(_finalsPanel, except: -1);
+    }
+
+    /// <summary>The round the player has just won, with its result box offering the next round.</summary>
+    internal void RestoreBracket(Archive run)
+    {
+        _groupStagePanel.SetActive(false);
+        var (name, slots, round) = run.finalsFinishTimes switch
+        {
+            1 => ("Finals16Panel", 16, BracketPanelBuilder.Round.Of16),
+            2 => ("Finals8Panel", 8, BracketPanelBuilder.Round.Quarter),
+            _ => ("Finals4Panel", 4, BracketPanelBuilder.Round.Semi),
+        };
+        var panel = Elements.Child(Node, name);
+        panel.SetActive(true);
+        ShowFinalsRound(panel, slots, round);
+        Elements.Child(panel, "FightButton").SetActive(false);
+        ShowMatchNumbers(panel, except: -1);
+        int m = run.finalsIndex / 2;
+        if (MyScoreText != null) MyScoreText.Content = run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1];
+        _finalsResult.SetActive(true);
+        var (text, label, next) = WonRound(run.finalsFinishTimes);
+        ShowResultIcon(_finalsResult, cheer: true);
+        Elements.SetText(_finalsResult, "Desc", text);
+        Elements.SetText(_finalsResult, "Button/Text", label);
+        Elements.ButtonAt(_finalsResult, "Button").SetListener(next);
+    }
 }
