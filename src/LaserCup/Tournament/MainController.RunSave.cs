@@ -298,6 +298,7 @@ public sealed partial class MainController
     void ReplaceKeptRun()
     {
         CloseReplaceRunConfirm();
+        CountMatchLeftBehind();
         DeleteRun();
         StartGroupStage();
     }
@@ -312,7 +313,34 @@ public sealed partial class MainController
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         RoadOnePanel.SetActive(false);
         StartPanel.SetActive(true);
+        CountMatchLeftBehind();
         NewGame();
         DeleteRun();
+    }
+
+    /// <summary>
+    /// Before a run is given up: the match its file left behind (kicked off, or over with the result box still
+    /// up) counts in the statistics, as continuing would have counted it, so quitting a lost match and starting
+    /// over keeps no clean record. The file is the judge: a match only set up is not in it.
+    /// </summary>
+    void CountMatchLeftBehind()
+    {
+        var saves = _session.SaveManager;
+        if (saves == null || !File.Exists(saves.ArchivePath)) return;
+        var current = _session.Archive;
+        try
+        {
+            saves.LoadGame();
+            var kept = _session.Archive;
+            if (kept != current && RunRules.RunSaveProblem(kept) == null && RunRules.PendingMatchOf(kept)) Statistics.RecordLeftBehind(kept);
+        }
+        catch (SaveFileException e)
+        {
+            Runtime.Services.Log.Warn($"the match left behind by the run given up is not counted: {e.Message}");
+        }
+        finally
+        {
+            _session.Archive = current;
+        }
     }
 }

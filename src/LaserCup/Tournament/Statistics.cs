@@ -58,6 +58,22 @@ public sealed class Statistics : Component
         }
     }
 
+    /// <summary>
+    /// A match that <paramref name="run"/> (a kept run about to go) left behind: counted as it stands in the file,
+    /// a match given up in mid-match as the 0 : 3 it was written as. The nation's finish is the one it had before it.
+    /// </summary>
+    public void RecordLeftBehind(Archive run)
+    {
+        try
+        {
+            _stats.MatchLeftBehind(run.flagIndex, run.scoreSelf, run.scoreEnemy, run);
+        }
+        catch (SaveFileException e)
+        {
+            _controller.SaveFailed($"statistics not saved: {e.Message}", e);
+        }
+    }
+
     public void OpenStatsPanel()
     {
         Elements.On<StatsView>(Node).Show(_stats.Stats);

@@ -45,6 +45,19 @@ public sealed class StatsRecorder
         else _log.Warn("no save manager: the statistics were not saved");
     }
 
+    /// <summary>
+    /// A match the run left behind when it was given up (kicked off, or over and never recorded): counts it with
+    /// the finish the nation had before it, then writes the file.
+    /// </summary>
+    /// <exception cref="SaveFileException">The file could not be written.</exception>
+    public void MatchLeftBehind(int nation, int own, int opponent, Archive run)
+    {
+        Stats.RecordMatch(own, opponent);
+        Stats.RecordFinish(nation, FinishSoFar(run, won: false));
+        if (_saves() is { } saves) saves.SaveStats(Stats);
+        else _log.Warn("no save manager: the statistics were not saved");
+    }
+
     /// <summary>How far the run has taken its nation, just after one of its matches was recorded.</summary>
     public static Finish FinishSoFar(Archive run, bool won)
     {

@@ -121,6 +121,80 @@ public class StatsTests
         }
     }
 
+    // How far the first group match got before the game went: only set up, kicked off, or over at its result box (2 : 1).
+    public enum LeftAt { SetUp, KickedOff, ResultBox }
+
+    static void LeaveFirstMatch(GameHarness h, LeftAt at)
+    {
+        h.EnterGroup(0);
+        h.Click(GroupFight(0));
+        if (at == LeftAt.SetUp) return;
+        h.Click("KickOffButton");
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
+        if (at == LeftAt.KickedOff) return;
+        Run.scoreSelf = 2;
+        Run.scoreEnemy = 1;
+        h.Controller.Referee.countTime = 0.01f;
+        h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+    }
+
+    static void ReplaceKeptRun(GameHarness h)
+    {
+        h.Click("StartPanel/StartButton");
+        h.Click("RoadOnePanel/ChooseFlagPanel/FightButton");
+        h.Click($"RoadOnePanel/ChooseFlagPanel/{ChooseFlagPanelBuilder.ReplaceRunConfirmName}/Panel/ConfirmButton");
+    }
+
+    static void GiveUpFromTheMenu(GameHarness h)
+    {
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/AbandonButton");
+        h.Click($"MenuPanel/{MenuPanelBuilder.AbandonConfirmName}/Panel/ConfirmButton");
+    }
+
+    // A match the run left behind counts once, however the run goes: continued, replaced by a new one, or given
+    // up; so quitting a lost match and starting over keeps no clean record. Played, won, lost, for, against.
+    public static TheoryData<string, LeftAt, Action<GameHarness>, (string, string, string, string, string)> LeftBehind => new()
+    {
+        { "set up only, then replaced", LeftAt.SetUp, ReplaceKeptRun, ("0", "0", "0", "0", "0") },
+        { "given up in mid-match, then replaced", LeftAt.KickedOff, ReplaceKeptRun, ("1", "0", "1", "0", "3") },
+        { "over at its result box, then replaced", LeftAt.ResultBox, ReplaceKeptRun, ("1", "1", "0", "2", "1") },
+        { "given up in mid-match, continued, then given up", LeftAt.KickedOff,
+            h => { h.Click("StartPanel/ContinueButton"); GiveUpFromTheMenu(h); }, ("1", "0", "1", "0", "3") },
+        { "over at its result box, continued, then given up", LeftAt.ResultBox,
+            h => { h.Click("StartPanel/ContinueButton"); GiveUpFromTheMenu(h); }, ("1", "1", "0", "2", "1") },
+    };
+
+    [Theory, MemberData(nameof(LeftBehind))]
+    public void A_match_left_behind_counts_once_however_the_run_goes(
+        string name, LeftAt at, Action<GameHarness> then, (string, string, string, string, string) expected)
+    {
+        string dir = NewDir();
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir)) LeaveFirstMatch(h, at);
+            using var again = GameHarness.Launch(dataDir: dir);
+            then(again);
+            var shown = Shown(again);
+            Assert.True(expected == (shown.Item1, shown.Item2, shown.Item4, shown.Item5, shown.Item6), $"{name}: {shown}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_match_given_up_from_the_menu_in_mid_match_counts_as_a_loss()
+    {
+        using var h = GameHarness.Launch();
+        LeaveFirstMatch(h, LeftAt.KickedOff);
+        Run.scoreSelf = 1; // ahead when the player gave up
+        GiveUpFromTheMenu(h);
+        var shown = Shown(h);
+        Assert.Equal(("1", "0", "1", "0", "3"), (shown.Item1, shown.Item2, shown.Item4, shown.Item5, shown.Item6));
+    }
+
     [Fact]
     public void A_debug_match_counts_nothing_and_writes_no_statistics()
     {
