@@ -16,9 +16,6 @@ public sealed partial class MainController
     bool _pitchPaused;
     bool _hadWindowFocus = true;
 
-    /// <summary>A match is set up on the pitch and has not ended.</summary>
-    public bool MatchOnPitch => _matchSerial > 0 && _endedSerial != _matchSerial;
-
     /// <summary>The match is under way: the kick-off has been pressed and the result is not in.</summary>
     bool MatchUnderWay => MatchOnPitch && !KickOffButton.Node.ActiveSelf;
 
@@ -129,14 +126,6 @@ public sealed partial class MainController
         if (_playerPaused) { ResumeMatch(); return; }
         if (TeamConfigPanel.ActiveSelf) { CloseTeamConfig(); return; }
         Menu.OpenMenuPanel();
-    }
-
-    /// <summary>Each manual striker shows the key (1 … 6) that fires it, so the keys can be learnt.</summary>
-    void ShowStrikerKeys()
-    {
-        var lineUp = _session.Archive.currentList;
-        for (int a = 0; a < 6; a++)
-            PlayersSelf[a].Parent?.Find("KeyHint")?.SetActive(lineUp[a]?.aim == Aim.手动);
     }
 
     /// <summary>Runs the controller's per-frame key work from outside the pitch, which a pause stops.</summary>

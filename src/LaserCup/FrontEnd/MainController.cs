@@ -14,7 +14,6 @@ public sealed partial class MainController : Component
     public RigidBody Ball = null!;
     public List<Node> PlayersSelf = new();
     public List<Node> PlayersEnemy = new();
-    Image[] ScoreImgArr = new Image[4];
     Text ClockText = null!;
     public Text VCoinNum = null!;
     Node MenuPanel = null!;
@@ -99,7 +98,7 @@ public sealed partial class MainController : Component
     void CloseTeamConfig()
     {
         LineUp.Hide();
-        LoadSelfPlayer();
+        MatchSetUp.LoadSelfPlayer();
         SaveRun(RunMoment.SetUp);
     }
 
@@ -112,6 +111,7 @@ public sealed partial class MainController : Component
         // so the session becomes current here, on the thread that runs the game's loop.
         _session = GameSession.Of(Runtime).Begin();
         Referee = Elements.On<Referee>(Node);
+        MatchSetUp = Elements.On<MatchSetUp>(Node);
         GetAllComponents();
         BindHandlerElements();
         WireButtons();
@@ -139,10 +139,6 @@ public sealed partial class MainController : Component
         Ball = Own<RigidBody>("Ball");
         for (int i = 1; i <= 9; i++) PlayersSelf.Add(OwnNode($"Players/PlayerSelf_{i}/Image"));
         for (int i = 1; i <= 9; i++) PlayersEnemy.Add(OwnNode($"Players/PlayerEnemy_{i}/Image"));
-        ScoreImgArr[0] = Own<Image>("ScoreBoard/ScoreEnemy_1");
-        ScoreImgArr[1] = Own<Image>("ScoreBoard/ScoreEnemy_2");
-        ScoreImgArr[2] = Own<Image>("ScoreBoard/ScoreSelf_1");
-        ScoreImgArr[3] = Own<Image>("ScoreBoard/ScoreSelf_2");
         VCoinNum = Parent<Text>("HomePanel/VCoin/VCoinNum");
         ClockText = Own<Text>("Clock/Image/Text");
         MenuPanel = ParentNode("MenuPanel");
@@ -248,7 +244,7 @@ public sealed partial class MainController : Component
         _session.Host.Bridge?.InitThirdPartySDK();
 
         if (_session.Options?.Match is (int left, int right) && Runtime.Services.Flags.Contains("debug"))
-            StartDebugMatch(left, right);
+            MatchSetUp.StartDebugMatch(left, right);
     }
 
     /// <summary>Resets the run counters for a new run; the nation, group and bracket keep their last values.</summary>
@@ -263,7 +259,7 @@ public sealed partial class MainController : Component
         archive.fightScoresList.Clear();
         // The pitch stays behind the home screen: a finished run's sides, names, score and clock must not linger on it.
         ClearPitch();
-        ShowBoardScores();
+        MatchSetUp.ShowBoardScores();
         ClockText.Content = Referee.ClockTextOf(Constant.countTime);
         ShowContinueButton();
     }
