@@ -102,6 +102,9 @@ public sealed partial class MainController : Component
         SaveRun(RunMoment.SetUp);
     }
 
+    /// <summary>The notice above every screen, for a file that went wrong.</summary>
+    public Notices Notices { get; private set; } = null!;
+
     /// <summary>The referee beside this controller: the match clock, goals, extra time and the dead ball.</summary>
     public Referee Referee { get; private set; } = null!;
 
@@ -112,6 +115,7 @@ public sealed partial class MainController : Component
         _session = GameSession.Of(Runtime).Begin();
         Referee = Elements.On<Referee>(Node);
         MatchSetUp = Elements.On<MatchSetUp>(Node);
+        Notices = Elements.On<Notices>(Node);
         GetAllComponents();
         BindHandlerElements();
         WireButtons();
@@ -216,8 +220,7 @@ public sealed partial class MainController : Component
         // The gate's answer could not be kept (the gate comes again next time): said like any failed save.
         if (Runtime.Services.Preferences.Unsaved)
         {
-            _saveNoticeShown = true;
-            Announce(SaveFailedNotice);
+            Notices.AnnounceSaveFailed();
         }
         _session.SaveManager?.RemoveStaleTemporaryFiles();
         try
@@ -227,7 +230,7 @@ public sealed partial class MainController : Component
         catch (SaveFileException e)
         {
             log.Warn($"profile not loaded, playing with a fresh one: {e.Message}");
-            Announce(e.NoAccess ? ProfileNoAccessNotice : ProfileSetAsideNotice);
+            Notices.Announce(e.NoAccess ? Notices.ProfileNoAccessNotice : Notices.ProfileSetAsideNotice);
         }
 
         var memory = _session.Memory;
@@ -329,45 +332,11 @@ public sealed partial class MainController : Component
         }
     }
 
-    public const string SaveFailedNotice = "存档失败：磁盘已满或不可写入";
-    public const string ProfileSetAsideNotice = "档案无法读取，已另存备份，现用新档案";
-    public const string RunUnreadableNotice = "上次的世界杯存档已损坏，无法继续";
-    public const string ProfileNoAccessNotice = "档案没有读取权限，本次进度不会保存";
-    public const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
-    const float NoticeOnTopSeconds = 4f;
-    bool _saveNoticeShown;
-    Sequence? _noticeOnTop;
-
-    /// <summary>
-    /// A save that failed: one log line each time, and the notice on screen the first time. A file held for
-    /// its permission was said at start already.
-    /// </summary>
-    internal void SaveFailed(string line, SaveFileException e)
-    {
-        Runtime.Services.Log.Warn(line);
-        if (_saveNoticeShown || e.NoAccess) return;
-        _saveNoticeShown = true;
-        Announce(SaveFailedNotice);
-    }
-
-    /// <summary>
-    /// A file the player's progress lives in went wrong: said on screen for a moment, above every screen, as
-    /// well as in the log (which a player who started from the desktop never sees).
-    /// </summary>
-    void Announce(string text)
-    {
-        if (_noticeOnTop != null) StopSequence(_noticeOnTop);
-        _noticeOnTop = StartSequence(ShowNoticeOnTop(text));
-    }
-
-    IEnumerator<float> ShowNoticeOnTop(string text)
-    {
-        var notice = ParentNode("Notice");
-        Elements.SetText(notice, "Text", text);
-        notice.SetActive(true);
-        yield return NoticeOnTopSeconds;
-        notice.SetActive(false);
-    }
+    // The run save says its troubles by these names.
+    const string RunUnreadableNotice = Notices.RunUnreadableNotice;
+    const string RunNoAccessNotice = Notices.RunNoAccessNotice;
+    void SaveFailed(string line, SaveFileException e) => Notices.SaveFailed(line, e);
+    void Announce(string text) => Notices.Announce(text);
 
     // ---- element lookup ------------------------------------------------------------
     // "Own" paths below the pitch element, "parent" paths below its parent; a path that does not resolve

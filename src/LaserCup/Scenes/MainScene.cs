@@ -32,6 +32,7 @@ public static class MainScene
         var controller = pitch.AddComponent(new MainController());
         pitch.AddComponent(new Referee());
         pitch.AddComponent(new MatchSetUp());
+        pitch.AddComponent(new Notices());
         BuildTipsBar(pitch); // below the field, under nothing that moves: first, for the same reason
         PitchBuilder.Build(pitch);
         BuildTipsText(pitch);

@@ -187,8 +187,8 @@ public sealed class LanguageTests(ITestOutputHelper output)
         ]),
         ("Notice/Text",
         [
-            MainController.SaveFailedNotice, MainController.ProfileSetAsideNotice, MainController.RunUnreadableNotice,
-            MainController.ProfileNoAccessNotice, MainController.RunNoAccessNotice, MainController.ForfeitNotice,
+            Notices.SaveFailedNotice, Notices.ProfileSetAsideNotice, Notices.RunUnreadableNotice,
+            Notices.ProfileNoAccessNotice, Notices.RunNoAccessNotice, MainController.ForfeitNotice,
             Statistics.StatsUnreadableNotice, Statistics.StatsNoAccessNotice,
         ]),
         ("MatchResult/Verdict", [MatchResultVerdict.Win, MatchResultVerdict.Draw, MatchResultVerdict.Loss]),
