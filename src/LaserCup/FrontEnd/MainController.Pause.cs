@@ -109,7 +109,7 @@ public sealed partial class MainController
     void Escape()
     {
         // Panels that must be answered are not closed by a key.
-        if (_cannotPlayPanel.ActiveSelf || _cheatingPanel.ActiveSelf) return;
+        if (Notices.Blocking) return;
         // These lie over the menu when opened from it: closing them leaves the menu.
         if (_howToPlay.IsOpen) { _howToPlay.CloseHowToPlay(); return; }
         if (Statistics.IsOpen) { Statistics.CloseStatsPanel(); return; }

@@ -46,9 +46,6 @@ public sealed partial class MainController : Component
 
     // ---- elements the handlers show and hide, bound with the rest ----
     Node _addVCoinPanel = null!;
-    Node _cannotPlayPanel = null!;
-    Text _cannotPlayText = null!;
-    Node _cheatingPanel = null!;
     Node _matchResult = null!;
     Node _kickOffResult = null!;
     Button _continueButton = null!;
@@ -123,13 +120,10 @@ public sealed partial class MainController : Component
         Runtime.CloseHandler = Menu.CloseWindowOrAsk;
         _howToPlay = Elements.Get<HowToPlay>(ParentElement, HowToPlayPanelBuilder.PanelName);
         Statistics = Elements.Get<Statistics>(ParentElement, StatsPanelBuilder.PanelName);
-        // A guarded counter whose check fails means edited memory: the run is void.
-        _session.Tamper.Detected += ShowCheatingPanel;
     }
 
     protected override void OnDestroy()
     {
-        _session.Tamper.Detected -= ShowCheatingPanel;
         if (Runtime.CloseHandler == Menu.CloseWindowOrAsk) Runtime.CloseHandler = null;
     }
 
@@ -174,9 +168,6 @@ public sealed partial class MainController : Component
         CoinPanel = Elements.On<CoinPanel>(_addVCoinPanel);
         Menu = Elements.On<GameMenu>(MenuPanel);
         _achievements = Elements.On<Achievements>(RoadOnePanel);
-        _cannotPlayPanel = ParentNode("CannotPlayPanel");
-        _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
-        _cheatingPanel = ParentNode("CheatingPanel");
         _matchResult = OwnNode("MatchResult");
         _kickOffResult = OwnNode("KickOffResult");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);

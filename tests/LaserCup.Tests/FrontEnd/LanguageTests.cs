@@ -193,7 +193,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
         ]),
         ("MatchResult/Verdict", [MatchResultVerdict.Win, MatchResultVerdict.Draw, MatchResultVerdict.Loss]),
         ("StatsPanel/Nations/Nation (9)/Finish", [.. StatsPanelBuilder.Texts()]),
-        ("CannotPlayPanel/Text", [MainController.RefuseRealNameText, MainController.CannotPlayText, MainController.NoRemainTimeText]),
+        ("CannotPlayPanel/Text", [Notices.RefuseRealNameText, Notices.CannotPlayText, Notices.NoRemainTimeText]),
         ("KickOffResult/Text", ["根据抛硬币结果，对方发球", "根据抛硬币结果，我方发球"]),
         ("TipsText", [.. Constant.TipsList.Select(t => "小贴士：" + t)]),
         ("StartPanel/RoadDesc", [.. Enumerable.Range(0, 3).Select(i => $"<color={Constant.RoadDescColors[i]}>{Constant.RoadDesc[i]}</color>")]),
