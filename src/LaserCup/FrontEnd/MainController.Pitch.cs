@@ -19,8 +19,7 @@ public sealed partial class MainController
             ShowTipsText();
         }
         Referee.countTime = Constant.countTime;
-        _playerPaused = false;
-        ApplyPause();
+        Pause.ResumeMatch();
         _session.Archive.forbidOperation = true;
         MatchSetUp.ClearSides();
         foreach (var path in (string[])["MatchResult", "KickOffResult", "ExtraTime", "TeamConfigPanel"]) OwnNode(path).SetActive(false);

@@ -116,7 +116,8 @@ public sealed partial class MainController : Component
         GetAllComponents();
         BindHandlerElements();
         WireButtons();
-        BindPause();
+        Pause = Elements.On<MatchPause>(Node);
+        Pause.Escape = Escape;
         Runtime.CloseHandler = Menu.CloseWindowOrAsk;
         _howToPlay = Elements.Get<HowToPlay>(ParentElement, HowToPlayPanelBuilder.PanelName);
         Statistics = Elements.Get<Statistics>(ParentElement, StatsPanelBuilder.PanelName);

@@ -33,6 +33,7 @@ public static class MainScene
         pitch.AddComponent(new Referee());
         pitch.AddComponent(new MatchSetUp());
         pitch.AddComponent(new Notices());
+        pitch.AddComponent(new MatchPause());
         BuildTipsBar(pitch); // below the field, under nothing that moves: first, for the same reason
         PitchBuilder.Build(pitch);
         BuildTipsText(pitch);

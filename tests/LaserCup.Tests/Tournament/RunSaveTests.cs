@@ -381,7 +381,7 @@ public class RunSaveTests
         Assert.False(h.IsActive("MenuPanel/AbandonConfirm"));
         h.Click("MenuPanel/Panel/AbandonButton");
         h.Click("MenuPanel/AbandonConfirm/Panel/CancelButton");
-        Assert.True(h.Controller.Referee.BeginFight || h.Controller.MatchPaused);
+        Assert.True(h.Controller.Referee.BeginFight || h.Controller.Pause.MatchPaused);
         h.Click("MenuPanel/Panel/AbandonButton");
         h.Click("MenuPanel/AbandonConfirm/Panel/ConfirmButton");
         h.AssertBackAtStart();
