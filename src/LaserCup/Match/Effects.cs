@@ -48,22 +48,29 @@ public sealed class Pulse : Component
     }
 }
 
-/// <summary>A full-pitch wash in the scoring side's colour that fades out after a goal; it never takes clicks.</summary>
-public sealed class GoalFlash : Component
+/// <summary>
+/// A picture shown for <see cref="Seconds"/>, redrawn each frame from its progress (0 at the start, 1 at the end),
+/// then hidden: the base of the goal's wash and the manual shot's burst.
+/// </summary>
+public abstract class TimedFlash : Component
 {
-    public float Seconds = 1.2f;
+    public float Seconds;
     float _left;
-    Color _color;
-    Image? _image;
 
-    protected override void Awake() => _image = Node.GetComponent<Image>();
+    protected TimedFlash(float seconds) => Seconds = seconds;
 
-    public void Flash(Color color)
+    protected Image? Picture { get; private set; }
+
+    protected override void Awake() => Picture = Node.GetComponent<Image>();
+
+    /// <summary>Whether the flash is on show now.</summary>
+    public bool Showing => _left > 0 && Node.ActiveSelf;
+
+    protected void Begin()
     {
-        _color = color;
         _left = Seconds;
         Node.SetActive(true);
-        Apply();
+        Apply(0);
     }
 
     protected override void Update(float deltaSeconds)
@@ -71,17 +78,31 @@ public sealed class GoalFlash : Component
         if (_left <= 0) return;
         _left -= deltaSeconds;
         if (_left <= 0) { Node.SetActive(false); return; }
-        Apply();
+        Apply(1f - _left / Seconds);
     }
 
-    void Apply()
+    /// <summary>Draws the flash at progress <paramref name="t"/> (0 … 1).</summary>
+    protected abstract void Apply(float t);
+}
+
+/// <summary>A full-pitch wash in the scoring side's colour that fades out after a goal; it never takes clicks.</summary>
+public sealed class GoalFlash() : TimedFlash(1.2f)
+{
+    Color _color;
+
+    public void Flash(Color color)
     {
-        if (_image == null) return;
-        float t = 1f - _left / Seconds;
+        _color = color;
+        Begin();
+    }
+
+    protected override void Apply(float t)
+    {
+        if (Picture == null) return;
         // Two quick beats, then a fade.
         float beat = t < 0.35f ? 0.5f + 0.5f * MathF.Cos(t / 0.35f * 4 * MathF.PI) : 1f;
         float alpha = 0.42f * beat * (1f - t);
-        _image.Color = _color.WithAlpha(alpha);
+        Picture.Color = _color.WithAlpha(alpha);
     }
 }
 
@@ -120,39 +141,17 @@ public sealed class PressGuard : Component
 /// The manual striker's own answer to a press: a gold burst at the gun that swells and fades in a moment,
 /// so the player sees which striker took the shot.
 /// </summary>
-public sealed class ShotFlash : Component
+public sealed class ShotFlash() : TimedFlash(0.35f)
 {
-    public float Seconds = 0.35f;
     public float FromScale = 0.6f, ToScale = 1.2f;
-    float _left;
-    Image? _image;
 
-    protected override void Awake() => _image = Node.GetComponent<Image>();
+    public void Flash() => Begin();
 
-    /// <summary>Whether the burst is on show now.</summary>
-    public bool Showing => _left > 0 && Node.ActiveSelf;
-
-    public void Flash()
+    protected override void Apply(float t)
     {
-        _left = Seconds;
-        Node.SetActive(true);
-        Apply();
-    }
-
-    protected override void Update(float deltaSeconds)
-    {
-        if (_left <= 0) return;
-        _left -= deltaSeconds;
-        if (_left <= 0) { Node.SetActive(false); return; }
-        Apply();
-    }
-
-    void Apply()
-    {
-        float t = 1f - _left / Seconds;
         float s = FromScale + (ToScale - FromScale) * (1 - (1 - t) * (1 - t));
         Node.Scale = new Vector3(s, s, 1);
         // Bright for most of its time, then gone quickly.
-        if (_image != null) _image.Color = Theme.Gold.WithAlpha(1 - t * t);
+        if (Picture != null) Picture.Color = Theme.Gold.WithAlpha(1 - t * t);
     }
 }

@@ -33,16 +33,16 @@ public static class MenuPanelBuilder
         float displayY = top - 360;
         Ui.Label(panel, "DisplayLabel", "显示", labelX, displayY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
         var display = new ToggleGroup();
-        Ui.Tab(panel, WindowedToggle, "窗口", -40, displayY, 232, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
-        Ui.Tab(panel, FullScreenToggle, "全屏  F11", 216, displayY, 264, 96, display).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        Ui.Tab(panel, WindowedToggle, "窗口", -40, displayY, 232, 96, display, lit: true, fontSize: Theme.Body);
+        Ui.Tab(panel, FullScreenToggle, "全屏  F11", 216, displayY, 264, 96, display, lit: true, fontSize: Theme.Body);
 
         // Each language is named in its own script, so a player who reads only one finds it.
         float languageY = top - 470;
         Ui.Label(panel, "LanguageLabel", "语言", labelX, languageY, labelW, 70, Theme.Body, Color.White, TextAlign.Left);
         var language = Ui.Node(panel, "Language", 0, languageY, 560, 96);
         var languages = new ToggleGroup();
-        Ui.Tab(language, "Chinese", "中文", -40, 0, 232, 96, languages).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
-        Ui.Tab(language, "English", "English", 216, 0, 264, 96, languages).Node.Find("Label")!.GetComponent<Text>()!.FontSize = Theme.Body;
+        Ui.Tab(language, "Chinese", "中文", -40, 0, 232, 96, languages, lit: true, fontSize: Theme.Body);
+        Ui.Tab(language, "English", "English", 216, 0, 264, 96, languages, lit: true, fontSize: Theme.Body);
         language.AddComponent(new LanguageTabs());
 
         const float buttonW = 600, buttonH = 130;

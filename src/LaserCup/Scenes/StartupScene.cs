@@ -25,8 +25,8 @@ public static class StartupScene
         // A player who reads no Chinese can turn the note into English before answering it.
         var language = Ui.Node(gate, "Language", 330, 876, 324, 80);
         var languages = new ToggleGroup();
-        Ui.Tab(language, "Chinese", "中文", -82, 0, 156, 80, languages);
-        Ui.Tab(language, "English", "English", 82, 0, 156, 80, languages);
+        Ui.Tab(language, "Chinese", "中文", -82, 0, 156, 80, languages, lit: true);
+        Ui.Tab(language, "English", "English", 82, 0, 156, 80, languages, lit: true);
         language.AddComponent(new LanguageTabs { StoredWith = agree });
         gate.AddComponent(new Loading());
         MainScene.BuildFocusRing(root);

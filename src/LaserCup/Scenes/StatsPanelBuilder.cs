@@ -50,8 +50,9 @@ public static class StatsPanelBuilder
         Figure(stats, "Drawn", "平", 0, y, Color.White);
         Figure(stats, "Lost", "负", 300, y, Theme.Red);
         y -= 90;
-        Figure(stats, "GoalsFor", "进球", -200, y, Theme.Blue);
-        Figure(stats, "GoalsAgainst", "失球", 200, y, Theme.Red);
+        // Wider labels here: "Goals" and "Conceded" run longer than 进球 and 失球.
+        Figure(stats, "GoalsFor", "进球", -200, y, Theme.Blue, labelW: 220);
+        Figure(stats, "GoalsAgainst", "失球", 200, y, Theme.Red, labelW: 220);
         y -= 90;
         // 夺冠 (titles won) rather than 冠军, which names a nation's best finish in the cells below.
         Figure(stats, "Titles", "夺冠", 0, y, Theme.Gold);
@@ -76,10 +77,10 @@ public static class StatsPanelBuilder
         return stats;
     }
 
-    static void Figure(Node stats, string name, string label, float x, float y, Color color)
+    static void Figure(Node stats, string name, string label, float x, float y, Color color, float labelW = 140)
     {
         // The label ends a little left of the figure's point, the number starts a little right of it.
-        Ui.Label(stats, name + "Label", label, x - 80, y, 140, 60, Theme.Small, Theme.Muted, TextAlign.Right);
+        Ui.Label(stats, name + "Label", label, x - 10 - labelW / 2, y, labelW, 60, Theme.Small, Theme.Muted, TextAlign.Right);
         Ui.Label(stats, name, "0", x + 110, y, 200, 80, Theme.Title, color, TextAlign.Left);
     }
 }

@@ -107,13 +107,16 @@ public static class Ui
     };
 
     /// <summary>A page-tab toggle with a centred label.</summary>
-    public static Toggle Tab(Node parent, string name, string label, float x, float y, float w, float h, ToggleGroup? group = null)
+    /// <summary>A page tab; a <paramref name="lit"/> one turns gold while it is the chosen one (a setting's tabs).</summary>
+    public static Toggle Tab(Node parent, string name, string label, float x, float y, float w, float h, ToggleGroup? group = null,
+        bool lit = false, float fontSize = Theme.Small)
     {
         var n = Node(parent, name, x, y, w, h);
         n.AddComponent(new Image { Color = Theme.NavyBorder }).SetSprite("ui/tab");
-        Label(n, "Label", label, 0, 0, w, h, Theme.Small);
+        Label(n, "Label", label, 0, 0, w, h, fontSize);
         var t = n.AddComponent(new Toggle());
         t.Group = group;
+        if (lit) n.AddComponent(new TabLight());
         return t;
     }
 
@@ -199,4 +202,27 @@ public sealed class TextColumn(Node parent, float top, float width, float x = 0)
     }
 
     public void Gap(float units) => _cursor -= units;
+}
+
+/// <summary>Colours its tab by the toggle's state each frame, so a choice set from elsewhere (F11, a launch option) shows at once.</summary>
+public sealed class TabLight : Component
+{
+    Toggle _toggle = null!;
+    Image _image = null!;
+    Text _text = null!;
+
+    protected override void Awake()
+    {
+        _toggle = Elements.On<Toggle>(Node);
+        _image = Elements.On<Image>(Node);
+        _text = Elements.TextAt(Node, "Label");
+    }
+
+    protected override void Update(float deltaSeconds)
+    {
+        var fill = _toggle.IsOn ? Theme.Gold : Theme.NavyBorder;
+        var ink = _toggle.IsOn ? Theme.Ink : Color.White;
+        if (_image.Color != fill) _image.Color = fill;
+        if (_text.Color != ink) _text.Color = ink;
+    }
 }
