@@ -58,6 +58,14 @@ internal sealed class ScriptRunner
     }
 
     /// <summary>The key names as --help and the error lines give them.</summary>
+    // F11 belongs to the window rather than the game's input: as a key it asks the window to switch.
+    void PressKey(Key key)
+    {
+        if (key == Key.F11) _runtime.Window.RequestFullScreen(!_runtime.Window.FullScreen);
+        _runtime.Input.PressKey(key);
+        _runtime.Input.ReleaseKey(key);
+    }
+
     static readonly string KeyList = "1 … 6, " + string.Join(", ", KeyNames.Keys.Where(k => !char.IsDigit(k[0])));
 
     internal static readonly StepKind[] Steps =
@@ -71,7 +79,7 @@ internal sealed class ScriptRunner
             (r, s, _) => { r._waitUntil = r._runtime.Time + s.Seconds; return StepResult.Done; }),
         new("wait-for", "PATH S", "wait until the element is shown, at most S seconds", (r, s, _) => r.WaitFor(s)),
         new("key", "NAME", "press a key: " + KeyList,
-            (r, s, _) => { r._runtime.Input.PressKey(s.Key); r._runtime.Input.ReleaseKey(s.Key); return StepResult.Done; }),
+            (r, s, _) => { r.PressKey(s.Key); return StepResult.Done; }),
         new("real-key", "NAME", "the same through the window system (X11), as a keyboard would: press and release at once",
             (r, s, _) => r._host.SendKey(s.Key) is { } why ? r.Fail(s, $"no key sent: {why}") : StepResult.Done),
         new("real-click", "PATH", "a click at the element's centre through the window system (X11), press and release at once",

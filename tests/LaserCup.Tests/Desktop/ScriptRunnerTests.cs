@@ -95,6 +95,19 @@ public class ScriptRunnerTests
         Assert.Equal(want, h.Find("MenuPanel/Panel/VolumeSlider").GetComponent<Slider>()!.Value, 3);
     }
 
+    // The window switch answers F11 in the window's own loop, which a scripted key never reaches.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_scripted_F11_switches_full_screen_as_the_key_does(int presses, bool fullScreen)
+    {
+        using var h = GameHarness.Launch();
+        var (exit, err) = RunScript(h, [.. Enumerable.Repeat("key F11", presses), "quit"]);
+        Assert.True(exit == 0, err);
+        Assert.Equal(fullScreen, h.Runtime.Window.FullScreen);
+        Assert.Equal(fullScreen, h.Runtime.Window.TakeRequest());
+    }
+
     // A malformed step is refused before anything runs (2); a well-formed one that cannot be done fails there (1).
     [Theory]
     [InlineData("click-at MenuPanel/Panel/VolumeSlider 1.5 0.5", 2, "two fractions")]
