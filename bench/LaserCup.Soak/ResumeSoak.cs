@@ -175,7 +175,7 @@ internal static class ResumeSoak
             p.Click("MatchResult/Button");
             return;
         }
-        if (controller.MatchOnPitch)
+        if (controller.MatchSetUp.MatchOnPitch)
         {
             if (p.IsShown("KickOffButton"))
             {

@@ -11,7 +11,7 @@ namespace LaserCup.Desktop.Host;
 public sealed class HouseAdvert : Component
 {
     // The game pauses a match while a node of this name lies over the scene.
-    public const string NodeName = MainController.AdvertNodeName;
+    public const string NodeName = MatchPause.AdvertNodeName;
     public const float PictureSeconds = 5f, VideoSeconds = 15f;
     /// <summary>How long the "reward received" line stays before the advert closes by itself.</summary>
     const float LingerSeconds = 1.2f;

@@ -73,14 +73,14 @@ public sealed class GameMenu : Component
     /// <summary>"退出游戏": a plain quit, except in a kicked-off match of a run, which the quit loses 0 : 3; that asks first.</summary>
     public void QuitOrAsk()
     {
-        if (_controller.QuitLosesMatch) ConfirmBoxBuilder.Open(_quitConfirm, QuitFromMenu, KeepPlaying);
+        if (_controller.Pause.QuitLosesMatch) ConfirmBoxBuilder.Open(_quitConfirm, QuitFromMenu, KeepPlaying);
         else QuitFromMenu();
     }
 
     /// <summary>The window's close button (or Alt+F4): asks over the menu as 退出游戏 does in a match under way, else quits at once.</summary>
     public void CloseWindowOrAsk()
     {
-        if (_controller.QuitLosesMatch && !Node.ActiveSelf) OpenMenuPanel();
+        if (_controller.Pause.QuitLosesMatch && !Node.ActiveSelf) OpenMenuPanel();
         QuitOrAsk();
     }
 

@@ -12,26 +12,16 @@ public sealed partial class MainController
         if (MatchOnPitch)
         {
             // Given up in mid-match: its timed steps (coin toss, re-spot) must not start play again.
-            _endedSerial = _matchSerial;
+            MatchSetUp.MarkMatchEnded();
             Referee.BeginFight = false;
             Runtime.Sequences.StopAll(this);
             Runtime.Sequences.StopAll(Referee);
             ShowTipsText();
         }
         Referee.countTime = Constant.countTime;
-        _playerPaused = false;
-        ApplyPause();
+        Pause.ResumeMatch();
         _session.Archive.forbidOperation = true;
-        foreach (var image in PlayersSelf.Concat(PlayersEnemy))
-        {
-            Runtime.Tweens.Kill(image);
-            image.SetActive(false);
-            var holder = image.Parent!; // bound as "Players/…/Image": its holder is the parent
-            foreach (var name in OwnGunNames) DestroyGun(holder, name);
-            DestroyGun(holder, EnemyGunName);
-            holder.Find("KeyHint")?.SetActive(false);
-        }
-        foreach (var path in (string[])["SelfName/Text", "SelfName/Text_1", "EnemyName/Text", "EnemyName/Text_1"]) SetText(path, "");
+        MatchSetUp.ClearSides();
         foreach (var path in (string[])["MatchResult", "KickOffResult", "ExtraTime", "TeamConfigPanel"]) OwnNode(path).SetActive(false);
         KickOffButton.Node.SetActive(false);
         TeamConfigButton.Node.SetActive(false);

@@ -14,7 +14,6 @@ public sealed partial class MainController : Component
     public RigidBody Ball = null!;
     public List<Node> PlayersSelf = new();
     public List<Node> PlayersEnemy = new();
-    Image[] ScoreImgArr = new Image[4];
     Text ClockText = null!;
     public Text VCoinNum = null!;
     Node MenuPanel = null!;
@@ -46,9 +45,6 @@ public sealed partial class MainController : Component
 
     // ---- elements the handlers show and hide, bound with the rest ----
     Node _addVCoinPanel = null!;
-    Node _cannotPlayPanel = null!;
-    Text _cannotPlayText = null!;
-    Node _cheatingPanel = null!;
     Node _matchResult = null!;
     Node _kickOffResult = null!;
     Button _continueButton = null!;
@@ -99,9 +95,12 @@ public sealed partial class MainController : Component
     void CloseTeamConfig()
     {
         LineUp.Hide();
-        LoadSelfPlayer();
+        MatchSetUp.LoadSelfPlayer();
         SaveRun(RunMoment.SetUp);
     }
+
+    /// <summary>The notice above every screen, for a file that went wrong.</summary>
+    public Notices Notices { get; private set; } = null!;
 
     /// <summary>The referee beside this controller: the match clock, goals, extra time and the dead ball.</summary>
     public Referee Referee { get; private set; } = null!;
@@ -112,20 +111,20 @@ public sealed partial class MainController : Component
         // so the session becomes current here, on the thread that runs the game's loop.
         _session = GameSession.Of(Runtime).Begin();
         Referee = Elements.On<Referee>(Node);
+        MatchSetUp = Elements.On<MatchSetUp>(Node);
+        Notices = Elements.On<Notices>(Node);
         GetAllComponents();
         BindHandlerElements();
         WireButtons();
-        BindPause();
+        Pause = Elements.On<MatchPause>(Node);
+        Pause.Escape = Escape;
         Runtime.CloseHandler = Menu.CloseWindowOrAsk;
         _howToPlay = Elements.Get<HowToPlay>(ParentElement, HowToPlayPanelBuilder.PanelName);
         Statistics = Elements.Get<Statistics>(ParentElement, StatsPanelBuilder.PanelName);
-        // A guarded counter whose check fails means edited memory: the run is void.
-        _session.Tamper.Detected += ShowCheatingPanel;
     }
 
     protected override void OnDestroy()
     {
-        _session.Tamper.Detected -= ShowCheatingPanel;
         if (Runtime.CloseHandler == Menu.CloseWindowOrAsk) Runtime.CloseHandler = null;
     }
 
@@ -139,10 +138,6 @@ public sealed partial class MainController : Component
         Ball = Own<RigidBody>("Ball");
         for (int i = 1; i <= 9; i++) PlayersSelf.Add(OwnNode($"Players/PlayerSelf_{i}/Image"));
         for (int i = 1; i <= 9; i++) PlayersEnemy.Add(OwnNode($"Players/PlayerEnemy_{i}/Image"));
-        ScoreImgArr[0] = Own<Image>("ScoreBoard/ScoreEnemy_1");
-        ScoreImgArr[1] = Own<Image>("ScoreBoard/ScoreEnemy_2");
-        ScoreImgArr[2] = Own<Image>("ScoreBoard/ScoreSelf_1");
-        ScoreImgArr[3] = Own<Image>("ScoreBoard/ScoreSelf_2");
         VCoinNum = Parent<Text>("HomePanel/VCoin/VCoinNum");
         ClockText = Own<Text>("Clock/Image/Text");
         MenuPanel = ParentNode("MenuPanel");
@@ -175,9 +170,6 @@ public sealed partial class MainController : Component
         Menu = Elements.On<GameMenu>(MenuPanel);
         _achievements = Elements.On<Achievements>(RoadOnePanel);
         _knockOut = Elements.On<KnockOut>(RoadOnePanel);
-        _cannotPlayPanel = ParentNode("CannotPlayPanel");
-        _cannotPlayText = ChildOf<Text>(_cannotPlayPanel, "Text");
-        _cheatingPanel = ParentNode("CheatingPanel");
         _matchResult = OwnNode("MatchResult");
         _kickOffResult = OwnNode("KickOffResult");
         _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
@@ -221,8 +213,7 @@ public sealed partial class MainController : Component
         // The gate's answer could not be kept (the gate comes again next time): said like any failed save.
         if (Runtime.Services.Preferences.Unsaved)
         {
-            _saveNoticeShown = true;
-            Announce(SaveFailedNotice);
+            Notices.AnnounceSaveFailed();
         }
         _session.SaveManager?.RemoveStaleTemporaryFiles();
         try
@@ -232,7 +223,7 @@ public sealed partial class MainController : Component
         catch (SaveFileException e)
         {
             log.Warn($"profile not loaded, playing with a fresh one: {e.Message}");
-            Announce(e.NoAccess ? ProfileNoAccessNotice : ProfileSetAsideNotice);
+            Notices.Announce(e.NoAccess ? Notices.ProfileNoAccessNotice : Notices.ProfileSetAsideNotice);
         }
 
         var memory = _session.Memory;
@@ -249,7 +240,7 @@ public sealed partial class MainController : Component
         _session.Host.Bridge?.InitThirdPartySDK();
 
         if (_session.Options?.Match is (int left, int right) && Runtime.Services.Flags.Contains("debug"))
-            StartDebugMatch(left, right);
+            MatchSetUp.StartDebugMatch(left, right);
     }
 
     /// <summary>Resets the run counters for a new run; the nation, group and bracket keep their last values.</summary>
@@ -264,7 +255,7 @@ public sealed partial class MainController : Component
         archive.fightScoresList.Clear();
         // The pitch stays behind the home screen: a finished run's sides, names, score and clock must not linger on it.
         ClearPitch();
-        ShowBoardScores();
+        MatchSetUp.ShowBoardScores();
         ClockText.Content = Referee.ClockTextOf(Constant.countTime);
         ShowContinueButton();
     }
@@ -334,45 +325,11 @@ public sealed partial class MainController : Component
         }
     }
 
-    public const string SaveFailedNotice = "存档失败：磁盘已满或不可写入";
-    public const string ProfileSetAsideNotice = "档案无法读取，已另存备份，现用新档案";
-    public const string RunUnreadableNotice = "上次的世界杯存档已损坏，无法继续";
-    public const string ProfileNoAccessNotice = "档案没有读取权限，本次进度不会保存";
-    public const string RunNoAccessNotice = "上次的世界杯存档没有读取权限，无法继续";
-    const float NoticeOnTopSeconds = 4f;
-    bool _saveNoticeShown;
-    Sequence? _noticeOnTop;
-
-    /// <summary>
-    /// A save that failed: one log line each time, and the notice on screen the first time. A file held for
-    /// its permission was said at start already.
-    /// </summary>
-    internal void SaveFailed(string line, SaveFileException e)
-    {
-        Runtime.Services.Log.Warn(line);
-        if (_saveNoticeShown || e.NoAccess) return;
-        _saveNoticeShown = true;
-        Announce(SaveFailedNotice);
-    }
-
-    /// <summary>
-    /// A file the player's progress lives in went wrong: said on screen for a moment, above every screen, as
-    /// well as in the log (which a player who started from the desktop never sees).
-    /// </summary>
-    void Announce(string text)
-    {
-        if (_noticeOnTop != null) StopSequence(_noticeOnTop);
-        _noticeOnTop = StartSequence(ShowNoticeOnTop(text));
-    }
-
-    IEnumerator<float> ShowNoticeOnTop(string text)
-    {
-        var notice = ParentNode("Notice");
-        Elements.SetText(notice, "Text", text);
-        notice.SetActive(true);
-        yield return NoticeOnTopSeconds;
-        notice.SetActive(false);
-    }
+    // The run save says its troubles by these names.
+    const string RunUnreadableNotice = Notices.RunUnreadableNotice;
+    const string RunNoAccessNotice = Notices.RunNoAccessNotice;
+    void SaveFailed(string line, SaveFileException e) => Notices.SaveFailed(line, e);
+    void Announce(string text) => Notices.Announce(text);
 
     // ---- element lookup ------------------------------------------------------------
     // "Own" paths below the pitch element, "parent" paths below its parent; a path that does not resolve

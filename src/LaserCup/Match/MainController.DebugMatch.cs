@@ -1,32 +1,12 @@
 namespace LaserCup;
 
-// The --match debug start: a match between two nations straight after launch.
+// Leaving a match with no run behind it (the --match debug start, or the simulator's).
 public sealed partial class MainController
 {
-    /// <summary>
-    /// Makes <paramref name="left"/> the player's nation with its squad and line-up (as the group set-up
-    /// seeds them), clears the screens that would cover the pitch and sets up the match against
-    /// <paramref name="right"/>.
-    /// </summary>
-    internal void StartDebugMatch(int left, int right)
+    bool _debugMatchOnPitch
     {
-        SeedSquad(left);
-        StartPanel.SetActive(false);
-        RoadOnePanel.SetActive(false);
-        StartTwoFlagsMatch(left, right);
-        _debugMatchOnPitch = true;
-    }
-
-    bool _debugMatchOnPitch;
-
-    /// <summary>
-    /// Sets up a match with no run behind it, as the simulator plays them: like a debug match, nothing of it is
-    /// saved, so that a thousand simulated kick-offs do not write a thousand run files.
-    /// </summary>
-    internal void StartMatchOutsideRun(int own, int enemy)
-    {
-        StartTwoFlagsMatch(own, enemy);
-        _debugMatchOnPitch = true;
+        get => MatchSetUp.DebugMatchOnPitch;
+        set => MatchSetUp.DebugMatchOnPitch = value;
     }
 
     /// <summary>
@@ -42,17 +22,5 @@ public sealed partial class MainController
         StartPanel.SetActive(true);
         NewGame();
         return true;
-    }
-
-    /// <summary>The run's nation, squad (<c>boughtList</c>) and line-up (<c>currentList</c>) from its squad list.</summary>
-    public void SeedSquad(int nation)
-    {
-        var archive = _session.Archive;
-        archive.flagIndex = nation;
-        archive.boughtList.Clear();
-        var squad = _session.Squads[nation];
-        foreach (int index in squad) archive.boughtList.Add(Constant.AllPlayerList[index]);
-        for (int k = 0; k < 9; k++)
-            archive.currentList[k] = k < squad.Count ? Constant.AllPlayerList[squad[k]] : null;
     }
 }

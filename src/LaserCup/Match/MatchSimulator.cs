@@ -171,8 +171,8 @@ public sealed class MatchSimulator : IDisposable
         }
         double start = Runtime.Time;
         archive.groupIndex = knockOut ? 6 : 0;
-        Controller.SeedSquad(own);
-        Controller.StartMatchOutsideRun(own, enemy);
+        Controller.MatchSetUp.SeedSquad(own);
+        Controller.MatchSetUp.StartMatchOutsideRun(own, enemy);
         Runtime.Tick(Frame);
         FindManualGuns();
         Controller.KickOff();

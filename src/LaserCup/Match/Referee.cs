@@ -47,6 +47,7 @@ public sealed class Referee : Component
 
     // Bound in Awake: the controller that owns the match, and the elements the referee shows.
     MainController _match = null!;
+    MatchSetUp _setUp = null!;
     GameSession _session = null!;
     RigidBody _ball = null!;
     Text _clockLabel = null!;
@@ -61,6 +62,7 @@ public sealed class Referee : Component
     protected override void Awake()
     {
         _match = Elements.On<MainController>(Node);
+        _setUp = Elements.On<MatchSetUp>(Node);
         _session = GameSession.Of(Runtime);
         _ball = Elements.Get<RigidBody>(Node, "Ball");
         _clockLabel = Elements.Get<Text>(Node, "Clock/Image/Text");
@@ -113,7 +115,7 @@ public sealed class Referee : Component
             _session.Audio?.PlayGoalSound();
             if (ownScored) archive.scoreSelf = archive.scoreSelf + 1;
             else archive.scoreEnemy = archive.scoreEnemy + 1;
-            _match.ShowBoardScores();
+            _setUp.ShowBoardScores();
             _goalFlash.Flash(ownScored ? OwnGoalColour : EnemyGoalColour);
             StartSequence(BeginNextBall());
         }
@@ -174,7 +176,7 @@ public sealed class Referee : Component
     {
         BeginFight = false;
         archive.forbidOperation = true;
-        _match.MarkMatchEnded();
+        _setUp.MarkMatchEnded();
         _ball.Velocity = Vector2.Zero;
         PutBallOnCentreSpot();
         _ball.AngularVelocity = 0;
@@ -226,7 +228,7 @@ public sealed class Referee : Component
             float y = random.Range(-3f, 0f);
             int c = ScheduleCount(time, 1.1 * i);
             if (c >= 0 && c % 200 is 0 or 1)
-                _match.PlayersEnemy[i].Parent?.Find(MainController.EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
+                _match.PlayersEnemy[i].Parent?.Find(MatchSetUp.EnemyGunName)?.GetComponent<LaserGunAuto>()?.Fire(new Vector2(x, y));
         }
     }
 
@@ -267,10 +269,10 @@ public sealed class Referee : Component
     /// </summary>
     public IEnumerator<float> BeginNextBall(float pause = GoalPause)
     {
-        int serial = _match.MatchSerial;
+        int serial = _setUp.MatchSerial;
         _session.Archive.forbidOperation = true;
         yield return pause;
-        if (!_match.IsMatchUnderWay(serial)) yield break;
+        if (!_setUp.IsMatchUnderWay(serial)) yield break;
         PutBallOnCentreSpot();
         _ball.AngularVelocity = 0;
         // A capsule may have nudged the ball during the pause; play resumes with it still.

@@ -31,6 +31,9 @@ public static class MainScene
         pitch.Scale = new Vector3(HomePitchScale, HomePitchScale, 1);
         var controller = pitch.AddComponent(new MainController());
         pitch.AddComponent(new Referee());
+        pitch.AddComponent(new MatchSetUp());
+        pitch.AddComponent(new Notices());
+        pitch.AddComponent(new MatchPause());
         BuildTipsBar(pitch); // below the field, under nothing that moves: first, for the same reason
         PitchBuilder.Build(pitch);
         BuildTipsText(pitch);

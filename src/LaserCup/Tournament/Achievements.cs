@@ -62,7 +62,7 @@ public sealed class Achievements : Component
         catch (SaveFileException e)
         {
             // The coins stay in memory and reach the file with the next save; the run goes on.
-            _controller.SaveFailed("the profile could not be saved after the achievement check: " + e.Message, e);
+            _controller.Notices.SaveFailed("the profile could not be saved after the achievement check: " + e.Message, e);
         }
     }
 

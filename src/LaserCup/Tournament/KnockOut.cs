@@ -26,7 +26,7 @@ public sealed class KnockOut : Component
     KnockOutDrawKeeper? _draws;
 
     /// <summary>The rounds' draws kept for the run.</summary>
-    internal KnockOutDrawKeeper Draws => _draws ??= new(_session, e => _controller.SaveFailed($"knock-out draws not saved: {e.Message}", e));
+    internal KnockOutDrawKeeper Draws => _draws ??= new(_session, e => _controller.Notices.SaveFailed($"knock-out draws not saved: {e.Message}", e));
 
     protected override void Awake()
     {
@@ -176,7 +176,7 @@ public sealed class KnockOut : Component
         if (run.finalsFinishTimes == 0) TournamentLog("p 4");
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
-        _controller.StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
+        _controller.MatchSetUp.StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
         Elements.Get<HowToPlay>(Node.Parent!, HowToPlayPanelBuilder.PanelName).OfferHowToPlayOnce();
         if (_finalsPanel != null)
         {

@@ -40,7 +40,7 @@ public sealed class Statistics : Component
         catch (SaveFileException e)
         {
             Runtime.Services.Log.Warn($"statistics not loaded, counting afresh: {e.Message}");
-            _controller.AnnounceAfterCurrent(e.NoAccess ? StatsNoAccessNotice : StatsUnreadableNotice);
+            _controller.Notices.AnnounceAfterCurrent(e.NoAccess ? StatsNoAccessNotice : StatsUnreadableNotice);
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class Statistics : Component
         }
         catch (SaveFileException e)
         {
-            _controller.SaveFailed($"statistics not saved: {e.Message}", e);
+            _controller.Notices.SaveFailed($"statistics not saved: {e.Message}", e);
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class Statistics : Component
         }
         catch (SaveFileException e)
         {
-            _controller.SaveFailed($"statistics not saved: {e.Message}", e);
+            _controller.Notices.SaveFailed($"statistics not saved: {e.Message}", e);
         }
     }
 

@@ -57,7 +57,7 @@ public class HostCallbackTests
         manager.SaveGame();
         Assert.True(manager.IfHasArchiveFile());
 
-        h.Controller.ShowCheatingPanel();
+        h.Controller.Notices.ShowCheatingPanel();
 
         Assert.False(manager.IfHasArchiveFile());
         Assert.True(h.IsActive("CheatingPanel"));
@@ -74,7 +74,7 @@ public class HostCallbackTests
         manager.SaveGame();
         manager.DeleteFile = _ => throw new IOException("Device or resource busy");
 
-        h.Controller.ShowCheatingPanel();
+        h.Controller.Notices.ShowCheatingPanel();
 
         Assert.True(h.IsActive("CheatingPanel"));
         Assert.Single(h.Log.Lines, l => l.Contains("run save file could not be deleted") && l.Contains("Device or resource busy"));

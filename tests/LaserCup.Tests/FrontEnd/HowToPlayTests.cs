@@ -32,7 +32,7 @@ public class HowToPlayTests
                 Assert.True(h.IsActive("KickOffButton"));
                 var kickOff = h.Find("KickOffButton").GetComponent<Selectable>();
                 Assert.NotSame(kickOff, h.Runtime.SelectableAt(h.Find("KickOffButton").CanvasPosition));
-                Assert.True(h.Controller.MatchPaused);
+                Assert.True(h.Controller.Pause.MatchPaused);
                 Assert.Same(h.Find(Panel + "/Button").GetComponent<Selectable>(), h.Runtime.Focus.Current());
                 h.Press(Key.Enter);
                 Assert.False(h.IsActive(Panel));
@@ -93,7 +93,7 @@ public class HowToPlayTests
         float clock = h.Controller.Referee.countTime;
         var ball = h.Controller.Ball.Node.LocalPosition;
         h.Advance(3f);
-        Assert.True(h.Controller.MatchPaused);
+        Assert.True(h.Controller.Pause.MatchPaused);
         Assert.Equal(clock, h.Controller.Referee.countTime);
         Assert.Equal(ball, h.Controller.Ball.Node.LocalPosition);
         h.Press(Key.Escape); // the rules, then the menu
@@ -101,7 +101,7 @@ public class HowToPlayTests
         Assert.True(h.IsActive("MenuPanel"));
         h.Press(Key.Escape);
         h.Advance(1f);
-        Assert.False(h.Controller.MatchPaused);
+        Assert.False(h.Controller.Pause.MatchPaused);
         Assert.True(h.Controller.Referee.countTime < clock);
     }
 

@@ -126,14 +126,14 @@ public sealed class KeyboardFocusTests : IDisposable
             h => !h.IsActive("MenuPanel/AbandonConfirm") && h.IsActive(Group)),
         ["quit question in a match"] = new(() => Then(Playing, "HomePanel/MenuButton", "MenuPanel/Panel/QuitButton"),
             "MenuPanel/QuitConfirm/Panel/CancelButton", ["MenuPanel/Button", "MenuPanel/Panel/QuitButton"],
-            h => { h.Advance(GameHarness.Frame); return !h.IsActive("MenuPanel") && !h.Runtime.QuitRequested && !h.Controller.MatchPaused; }),
+            h => { h.Advance(GameHarness.Frame); return !h.IsActive("MenuPanel") && !h.Runtime.QuitRequested && !h.Controller.Pause.MatchPaused; }),
         ["replace-run question"] = new(() => Then(WithKeptRun, "StartPanel/StartButton", ChooseFlag + "/FightButton"),
             $"{ReplaceConfirm}/Panel/CancelButton",
             [ChooseFlag + "/FightButton", ChooseFlag + "/BackButton", "HomePanel/MenuButton", "HomePanel/VCoin/AddVCoinButton"],
             h => !h.IsActive(ReplaceConfirm) && h.IsActive(ChooseFlag) && !h.IsActive(Group) && GameSaveManager.instance!.IfHasArchiveFile()),
         // The top bar stays usable over the pause: the menu may open over it.
         ["pause"] = new(Paused, "PausePanel/Panel/ResumeButton", ["KickOffButton"],
-            h => !h.IsActive("PausePanel") && !h.Controller.MatchPaused),
+            h => !h.IsActive("PausePanel") && !h.Controller.Pause.MatchPaused),
     };
 
     static GameHarness FinishedMatch()
@@ -255,7 +255,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.True(h.IsActive(panel));
         h.Press(Key.Escape);
         Assert.False(h.IsActive(panel));
-        if (name == "pause") Assert.False(h.Controller.MatchPaused);
+        if (name == "pause") Assert.False(h.Controller.Pause.MatchPaused);
         else Assert.True(h.IsActive(beneath), beneath);
     }
 

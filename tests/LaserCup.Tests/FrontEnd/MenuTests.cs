@@ -33,7 +33,7 @@ public class MenuTests
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Button");
         Assert.True(h.IsActive("Notice"));
-        Assert.Equal(MainController.SaveFailedNotice, h.Text("Notice/Text"));
+        Assert.Equal(Notices.SaveFailedNotice, h.Text("Notice/Text"));
         // It takes no clicks from the screen beneath.
         Assert.NotEqual(h.Find("Notice"), h.Runtime.HitTest(h.Find("Notice").CanvasPosition));
 

@@ -31,7 +31,7 @@ public class PauseTests
             case Cause.CoinPanel: h.Click("HomePanel/VCoin/AddVCoinButton"); break;
             case Cause.Advert:
                 // The host's advert lies over the scene under its agreed name.
-                var advert = new Node(MainController.AdvertNodeName, h.Runtime.Root) { Size = new(1080, 1920) };
+                var advert = new Node(MatchPause.AdvertNodeName, h.Runtime.Root) { Size = new(1080, 1920) };
                 advert.AddComponent(new Image());
                 h.Advance(GameHarness.Frame);
                 break;
@@ -52,7 +52,7 @@ public class PauseTests
         {
             case Cause.Menu: h.Click("MenuPanel/Button"); break;
             case Cause.CoinPanel: h.Click("AddVCoinPanel/Button"); break;
-            case Cause.Advert: h.Runtime.Destroy(h.Runtime.Root!.Find(MainController.AdvertNodeName)!); h.Advance(GameHarness.Frame); break;
+            case Cause.Advert: h.Runtime.Destroy(h.Runtime.Root!.Find(MatchPause.AdvertNodeName)!); h.Advance(GameHarness.Frame); break;
             case Cause.KeyP: h.Press(Key.P); break;
             case Cause.KeySpace: h.Press(Key.Space); break;
             // A lost focus leaves the pause panel up until the player goes on.
@@ -71,7 +71,7 @@ public class PauseTests
     {
         using var m = Playing();
         Begin(m, cause);
-        Assert.True(m.C.MatchPaused);
+        Assert.True(m.C.Pause.MatchPaused);
         Assert.Equal(pausePanel, m.H.IsActive("PausePanel"));
         var before = State(m);
         var swing = m.Image(own: false, 0).Rotation;
@@ -79,7 +79,7 @@ public class PauseTests
         Assert.Equal(before, State(m));
         Assert.Equal(swing, m.Image(own: false, 0).Rotation); // the tweens hold too
         End(m, cause);
-        Assert.False(m.C.MatchPaused);
+        Assert.False(m.C.Pause.MatchPaused);
         Assert.False(m.H.IsActive("PausePanel"));
         m.H.Advance(1f);
         Assert.True(m.C.Referee.countTime < before.Clock - 0.9f);
@@ -195,16 +195,16 @@ public class PauseTests
     {
         using var m = new MatchFixture();
         m.H.Press(Key.Space);
-        Assert.False(m.C.MatchPaused);
+        Assert.False(m.C.Pause.MatchPaused);
         Assert.True(m.H.IsActive("KickOffResult")); // the focused main button was pressed
         m.H.Press(Key.P);
-        Assert.True(m.C.MatchPaused);
+        Assert.True(m.C.Pause.MatchPaused);
         m.C.Referee.countTime = 0.01f;
         m.H.Press(Key.P);
         m.H.AdvanceUntil(() => m.H.IsActive("MatchResult"), 5f, "the result");
         // Once the result is in, nothing pauses: the menu opens over a match that is over.
         m.H.Click("HomePanel/MenuButton");
-        Assert.False(m.C.MatchPaused);
+        Assert.False(m.C.Pause.MatchPaused);
         m.H.Press(Key.P);
         Assert.False(m.H.IsActive("PausePanel"));
     }
@@ -216,16 +216,16 @@ public class PauseTests
         m.H.Press(Key.P);
         m.H.Press(Key.Escape); // the pause panel is the top one
         Assert.False(m.H.IsActive("PausePanel"));
-        Assert.False(m.C.MatchPaused);
+        Assert.False(m.C.Pause.MatchPaused);
         m.H.Press(Key.Escape);
         Assert.True(m.H.IsActive("MenuPanel"));
-        Assert.True(m.C.MatchPaused);
+        Assert.True(m.C.Pause.MatchPaused);
         m.H.Click("MenuPanel/Panel/ProducerListButton");
         m.H.Press(Key.Escape);
         Assert.False(m.H.IsActive("MenuPanel/ProducerListPanel"));
         Assert.True(m.H.IsActive("MenuPanel"));
         m.H.Press(Key.Escape);
         Assert.False(m.H.IsActive("MenuPanel"));
-        Assert.False(m.C.MatchPaused);
+        Assert.False(m.C.Pause.MatchPaused);
     }
 }

@@ -65,7 +65,7 @@ public class PrivacyGateTests
             Assert.True(h.InMainScene);
             Assert.True(prefs.Unsaved);
             Assert.True(h.IsActive("Notice"));
-            Assert.Equal(MainController.SaveFailedNotice, h.Text("Notice/Text"));
+            Assert.Equal(Notices.SaveFailedNotice, h.Text("Notice/Text"));
         }
         finally { File.Delete(inTheWay); }
     }

@@ -132,7 +132,7 @@ public class ScreenFaultTests
         int manual = MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.手动);
         int auto = MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim != Aim.手动);
         m.LineUp((0, manual), (2, auto), (5, manual));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         var shown = Enumerable.Range(0, 6).Where(k => m.Holder(own: true, k).Find("KeyHint")!.ActiveSelf).ToArray();
         Assert.Equal([0, 5], shown);

@@ -89,7 +89,7 @@ public sealed class WindowCloseTests
         Assert.Equal("比赛中途退出将判负 0:3", h.Text(Confirm + "/Panel/Desc"));
         // The match stands still under the question (from the next frame), and a second close asks no more than the first.
         h.Advance(GameHarness.Frame);
-        Assert.True(h.Controller.MatchPaused);
+        Assert.True(h.Controller.Pause.MatchPaused);
         float clock = h.Controller.Referee.countTime;
         h.Advance(1f);
         h.Runtime.RequestClose();

@@ -107,11 +107,11 @@ public class AudioTests
         var (h, a) = Launch();
         using var _ = h;
         a.bgmSource!.Clip ??= Clip("bgm");
-        h.Controller.StartDebugMatch(3, 4);
+        h.Controller.MatchSetUp.StartDebugMatch(3, 4);
         Assert.True(a.bgmSource.IsPlaying);
         Assert.True(a.bgmSource.Loop);
         int plays = ((SilentAudioSource)a.bgmSource).PlayCount;
-        h.Controller.StartTwoFlagsMatch(3, 5);
+        h.Controller.MatchSetUp.StartTwoFlagsMatch(3, 5);
         Assert.Equal(plays, ((SilentAudioSource)a.bgmSource).PlayCount);
     }
 }

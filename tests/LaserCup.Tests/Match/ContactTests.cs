@@ -73,7 +73,7 @@ public class ContactTests
         m.H.Advance(3 * GameHarness.Frame);
         Assert.Null(image.GetComponent<RigidBody>());
         m.C.Referee.BeginFight = false;
-        m.C.StartMatchOutsideRun(MatchFixture.Own, MatchFixture.Enemy);
+        m.C.MatchSetUp.StartMatchOutsideRun(MatchFixture.Own, MatchFixture.Enemy);
         m.H.Advance(GameHarness.Frame);
         Assert.Null(image.GetComponent<RigidBody>());
         Assert.NotNull(m.Image(own: false, 7).GetComponent<RigidBody>());
@@ -84,7 +84,7 @@ public class ContactTests
     {
         using var m = new MatchFixture();
         m.LineUp();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         foreach (bool own in new[] { true, false })
             for (int p = 6; p < 9; p++) m.Image(own, p).SetActive(false);
         // Hard shots at the goal line beside the mouth, at the posts and into the corners bounce back.
@@ -108,7 +108,7 @@ public class ContactTests
     {
         using var m = new MatchFixture();
         m.LineUp();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         for (int k = 6; k < 9; k++) m.Image(own: false, k).SetActive(false);
         m.Play();
         m.C.Referee.time = 0.5f;

@@ -130,7 +130,7 @@ public class DeadBallTests
         using var m = StillMatch();
         m.H.Advance(3f);
         m.H.Press(Key.P);
-        Assert.True(m.C.MatchPaused);
+        Assert.True(m.C.Pause.MatchPaused);
         m.H.Advance(10f);
         Assert.False(m.H.IsActive("DeadBall"));
         m.H.Press(Key.P);

@@ -17,7 +17,7 @@ public class FeedbackTests
     {
         using var m = new MatchFixture();
         m.LineUp((0, Manual), (1, RandomAim));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.Play();
         var laser = m.Source(a => a.laserSource);
         int before = laser.PlayCount;

@@ -41,7 +41,7 @@ public class GunTests
     {
         using var m = new MatchFixture();
         m.LineUp((2, Period3));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         var gun = m.Gun(own: true, 2)!;
         Assert.Equal("LaserGunBlue_Auto(Clone)", gun.Name);
@@ -64,7 +64,7 @@ public class GunTests
         int period = position == 5 ? 3 : 2;
         using var m = new MatchFixture();
         m.LineUp((position, MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.随机 && p.period == period)));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         m.C.Referee.time = time;
         m.C.Referee.SelfAutoFire();
@@ -76,7 +76,7 @@ public class GunTests
     {
         using var m = new MatchFixture();
         m.LineUp((0, Manual));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         for (int step = 0; step < 1000; step++) { m.C.Referee.time = step * 0.02f; m.C.Referee.SelfAutoFire(); }
         Assert.False(Fired(m.Gun(own: true, 0)!));
@@ -171,7 +171,7 @@ public class GunTests
     {
         using var m = new MatchFixture();
         m.LineUp((0, Manual));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         var gunNode = m.Gun(own: true, 0)!;
         var gun = gunNode.GetComponent<LaserGun>()!;
@@ -214,7 +214,7 @@ public class GunTests
     {
         using var m = new MatchFixture();
         m.LineUp((position, Manual), ((position + 1) % 6, Manual));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.Play();
         m.H.Advance(GameHarness.Frame);
         m.H.Press(key);

@@ -14,7 +14,7 @@ sealed class MatchFixture : IDisposable
     public MatchFixture(int seed = 7, IRandom? random = null)
     {
         H = GameHarness.Launch(agreed: true, seed: seed, random: random);
-        H.Controller.StartDebugMatch(Own, Enemy);
+        H.Controller.MatchSetUp.StartDebugMatch(Own, Enemy);
         H.Advance(GameHarness.Frame);
     }
 
@@ -46,7 +46,7 @@ sealed class MatchFixture : IDisposable
     public void SilenceGuns()
     {
         LineUp();
-        C.LoadSelfPlayer();
+        C.MatchSetUp.LoadSelfPlayer();
         for (int i = 0; i < 6; i++)
             if (Gun(own: false, i) is { } gun) H.Runtime.Destroy(gun);
         H.Advance(GameHarness.Frame);

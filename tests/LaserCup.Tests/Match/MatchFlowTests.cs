@@ -69,7 +69,7 @@ public class MatchFlowTests
     {
         using var m = new MatchFixture();
         m.LineUp();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.Play();
         m.BallAt(0, y);
         m.C.Referee.time = 0.5f; // no gun fires in the next step
@@ -84,7 +84,7 @@ public class MatchFlowTests
     {
         using var m = new MatchFixture();
         m.LineUp();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.Play();
         m.C.Referee.countTime = 50;
         m.BallAt(0, 830);
@@ -110,7 +110,7 @@ public class MatchFlowTests
     {
         using var m = new MatchFixture();
         m.LineUp();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.Play();
         m.C.Referee.countTime = 0.02f;
         m.BallAt(0, 830);
@@ -184,7 +184,7 @@ public class MatchFlowTests
         m.BallAt(210, -340, new Vector2(1.5f, 0.5f)); // nudged by a capsule of the last match
         m.Ball.AngularVelocity = 3;
         m.H.Advance(GameHarness.Frame);
-        m.C.StartTwoFlagsMatch(MatchFixture.Own, 3);
+        m.C.MatchSetUp.StartTwoFlagsMatch(MatchFixture.Own, 3);
         m.H.Advance(GameHarness.Frame);
         Assert.Equal(Vector3.Zero, m.Ball.Node.LocalPosition);
         Assert.Equal(Vector2.Zero, m.Ball.Velocity);
@@ -259,7 +259,7 @@ public class MatchFlowTests
         using var m = new MatchFixture();
         m.Run.scoreEnemy = enemy;
         m.Run.scoreSelf = self;
-        m.C.ShowBoardScores();
+        m.C.MatchSetUp.ShowBoardScores();
         var img = m.H.ScoreBoard;
         Assert.Equal("numbers/" + enemyUnits, img[1].SpritePath);
         Assert.Equal(enemyTens, img[0].Node.ActiveSelf);
@@ -283,7 +283,7 @@ public class MatchFlowTests
         var built = names.Select(n => fresh.Find("ScoreBoard/" + n)!.LocalPosition.Y).ToArray();
         Archive.GetInstance().scoreEnemy = enemy;
         Archive.GetInstance().scoreSelf = self;
-        h.Controller.ShowBoardScores();
+        h.Controller.MatchSetUp.ShowBoardScores();
         Assert.Equal(built, h.ScoreBoard.Select(i => i.Node.LocalPosition.Y).ToArray());
         Assert.All(built, y => Assert.Equal(0f, y));
     }
@@ -293,7 +293,7 @@ public class MatchFlowTests
     {
         using var m = new MatchFixture();
         m.LineUp();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.Run.scoreSelf = 99;
         m.Play();
         m.BallAt(0, 830);

@@ -38,7 +38,7 @@ public class MatchSetUpTests
         using var m = new MatchFixture();
         m.Run.flagIndex = player;
         m.Run.fightFlagList.Clear();
-        m.C.StartTwoFlagsMatch(left, right);
+        m.C.MatchSetUp.StartTwoFlagsMatch(left, right);
         Assert.Equal([opponent], m.Run.fightFlagList);
         Assert.Equal(Constant.FlagNames[opponent], m.H.Text("EnemyName/Text"));
     }
@@ -58,8 +58,8 @@ public class MatchSetUpTests
     {
         using var m = new MatchFixture();
         m.LineUp((0, Manual), (1, Auto), (3, Auto));
-        m.C.LoadSelfPlayer();
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         for (int a = 0; a < 6; a++)
         {
@@ -79,9 +79,9 @@ public class MatchSetUpTests
     {
         using var m = new MatchFixture();
         m.LineUp((2, manualFirst ? Manual : Auto));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.LineUp((2, manualFirst ? Auto : Manual));
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
         var names = m.Holder(own: true, 2).Children.Select(c => c.Name).Where(n => n.StartsWith("LaserGun", StringComparison.Ordinal));
         Assert.Equal([expected], names);
@@ -93,8 +93,8 @@ public class MatchSetUpTests
         using var m = new MatchFixture();
         for (int k = 0; k < 6; k++)
         {
-            m.C.StartTwoFlagsMatch(MatchFixture.Own, (k * 5) % 32 == MatchFixture.Own ? 1 : (k * 5) % 32);
-            m.C.LoadSelfPlayer(); // the configuration screen closing
+            m.C.MatchSetUp.StartTwoFlagsMatch(MatchFixture.Own, (k * 5) % 32 == MatchFixture.Own ? 1 : (k * 5) % 32);
+            m.C.MatchSetUp.LoadSelfPlayer(); // the configuration screen closing
             m.H.Advance(1.3f);    // legs of the patrols end and start again
         }
         foreach (bool own in new[] { true, false })

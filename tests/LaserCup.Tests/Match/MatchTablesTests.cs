@@ -64,7 +64,7 @@ public class MatchTablesTests
         using var m = new MatchFixture();
         var image = m.Image(own, position);
         image.Rotation = 10; // where a previous swing left it
-        m.C.StartTwoFlagsMatch(MatchFixture.Own, MatchFixture.Enemy);
+        m.C.MatchSetUp.StartTwoFlagsMatch(MatchFixture.Own, MatchFixture.Enemy);
         float start = from ?? 10;
         NearAngle(start, image.Rotation, "after the set-up");
         float delta = Angle(to - start); // the shorter way round
@@ -92,7 +92,7 @@ public class MatchTablesTests
         using var m = new MatchFixture();
         var image = m.Image(own, position);
         image.Rotation = 25;
-        m.C.StartTwoFlagsMatch(MatchFixture.Own, MatchFixture.Enemy);
+        m.C.MatchSetUp.StartTwoFlagsMatch(MatchFixture.Own, MatchFixture.Enemy);
         int period = own ? m.Run.currentList[position]!.period : Constant.AllPlayerList[Constant.flagDatas[MatchFixture.Enemy][position]].period;
         float x0 = image.LocalPosition.X;
         Assert.Equal(angle ?? 25, image.Rotation);
@@ -122,7 +122,7 @@ public class MatchTablesTests
             lineUp.Add((a, index));
         }
         m.LineUp([.. lineUp]);
-        m.C.LoadSelfPlayer();
+        m.C.MatchSetUp.LoadSelfPlayer();
         m.H.Advance(GameHarness.Frame);
     }
 
@@ -264,7 +264,7 @@ public class MatchTablesTests
     static void SetUp(MatchFixture m)
     {
         AudioManager.instance!.bgmSource!.Stop();
-        m.C.StartTwoFlagsMatch(MatchFixture.Own, MatchFixture.Enemy);
+        m.C.MatchSetUp.StartTwoFlagsMatch(MatchFixture.Own, MatchFixture.Enemy);
     }
 
     static readonly Dictionary<string, Action<MatchFixture>> Events = new()

@@ -101,7 +101,7 @@ public class BadSaveFileLaunchTests
         Assert.Single(h.Log.Lines, l => l.Contains("profile not loaded"));
         // Said on screen too, where a player who started from the desktop sees it.
         Assert.True(h.IsActive("Notice"), what);
-        Assert.Equal(MainController.ProfileSetAsideNotice, h.Text("Notice/Text"));
+        Assert.Equal(Notices.ProfileSetAsideNotice, h.Text("Notice/Text"));
     }
 
     static void AssertKept(string profile, params byte[][] contents)

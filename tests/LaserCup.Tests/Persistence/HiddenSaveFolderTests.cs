@@ -69,7 +69,7 @@ public class HiddenSaveFolderTests : IDisposable
         try
         {
             using var h = GameHarness.Launch(dataDir: _dir.Path);
-            Assert.Equal(MainController.ProfileNoAccessNotice, h.Text("Notice/Text"));
+            Assert.Equal(Notices.ProfileNoAccessNotice, h.Text("Notice/Text"));
             Assert.True(h.IsActive("Notice"));
         }
         finally

@@ -228,7 +228,7 @@ public sealed partial class GroupStageTests
         using var h = GameHarness.Launch();
         Run.scoreSelf = 12;
         Run.scoreEnemy = 3;
-        h.Controller.ShowBoardScores();
+        h.Controller.MatchSetUp.ShowBoardScores();
         h.ClockText.Content = "0:00";
         h.Controller.NewGame();
         h.AssertBackAtStart();

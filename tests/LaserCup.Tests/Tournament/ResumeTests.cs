@@ -27,7 +27,7 @@ public sealed class ResumeTests
             h.Click("MatchResult/Button");
             return true;
         }
-        if (h.Controller.MatchOnPitch)
+        if (h.Controller.MatchSetUp.MatchOnPitch)
         {
             if (h.IsActive("KickOffButton"))
             {

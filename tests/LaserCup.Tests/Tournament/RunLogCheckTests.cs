@@ -108,7 +108,7 @@ public sealed class RunLogCheckTests
             again.Click(Continue);
             Assert.True(again.IsActive("StartPanel"), what);
             Assert.True(again.IsActive("Notice"), what);
-            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
+            Assert.Equal(Notices.RunUnreadableNotice, again.Text("Notice/Text"));
             Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
             Assert.False(again.IsActive(Continue));
             Assert.Empty(Run.fightFlagList);
@@ -137,7 +137,7 @@ public sealed class RunLogCheckTests
             string draws = GameSaveManager.instance!.KnockOutDrawsPath;
             again.Click(Continue);
             Assert.True(again.IsActive("StartPanel"));
-            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
+            Assert.Equal(Notices.RunUnreadableNotice, again.Text("Notice/Text"));
             Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal) && l.Contains(draws, StringComparison.Ordinal));
             Assert.False(File.Exists(draws));
             Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(draws)!, "bracket.txt.unreadable-*"));

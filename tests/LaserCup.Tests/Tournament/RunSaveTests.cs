@@ -381,7 +381,7 @@ public class RunSaveTests
         Assert.False(h.IsActive("MenuPanel/AbandonConfirm"));
         h.Click("MenuPanel/Panel/AbandonButton");
         h.Click("MenuPanel/AbandonConfirm/Panel/CancelButton");
-        Assert.True(h.Controller.Referee.BeginFight || h.Controller.MatchPaused);
+        Assert.True(h.Controller.Referee.BeginFight || h.Controller.Pause.MatchPaused);
         h.Click("MenuPanel/Panel/AbandonButton");
         h.Click("MenuPanel/AbandonConfirm/Panel/ConfirmButton");
         h.AssertBackAtStart();
@@ -439,7 +439,7 @@ public class RunSaveTests
             Assert.True(again.IsActive("StartPanel"), what);
             Assert.False(again.IsActive(Continue));
             Assert.Contains(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
-            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
+            Assert.Equal(Notices.RunUnreadableNotice, again.Text("Notice/Text"));
             Assert.True(again.IsActive("Notice"));
             Assert.True(File.Exists(ArchivePath(again)));
             Assert.Empty(RunKit.Run.fightFlagList); // the fresh run record stays
@@ -467,7 +467,7 @@ public class RunSaveTests
             Assert.False(again.IsActive(Continue));
             Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal));
             Assert.True(again.IsActive("Notice"));
-            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
+            Assert.Equal(Notices.RunUnreadableNotice, again.Text("Notice/Text"));
             Assert.False(File.Exists(ArchivePath(again)));
             Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(ArchivePath(again))!, "archive.txt.unreadable-*"));
         }

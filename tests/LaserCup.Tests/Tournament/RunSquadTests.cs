@@ -49,7 +49,7 @@ public class RunSquadTests
             using var again = GameHarness.Launch(dataDir: dir);
             again.Click(Continue);
             Assert.True(again.IsActive("StartPanel"), what);
-            Assert.Equal(MainController.RunUnreadableNotice, again.Text("Notice/Text"));
+            Assert.Equal(Notices.RunUnreadableNotice, again.Text("Notice/Text"));
             Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal) && l.Contains("player", StringComparison.Ordinal));
             Assert.True(File.Exists(GameSaveManager.instance!.ArchivePath));
             // The fresh run the player goes on with plays.

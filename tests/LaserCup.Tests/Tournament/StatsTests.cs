@@ -263,7 +263,7 @@ public class StatsTests
             File.WriteAllText(file, "not statistics");
             File.WriteAllText(GameHarness.ProfileFile(dir), "not a profile");
             using var h = GameHarness.Launch(dataDir: dir);
-            Assert.Equal(MainController.ProfileSetAsideNotice, h.Text("Notice/Text"));
+            Assert.Equal(Notices.ProfileSetAsideNotice, h.Text("Notice/Text"));
             h.Advance(4.1f);
             Assert.True(h.IsActive("Notice"));
             Assert.Equal(Statistics.StatsUnreadableNotice, h.Text("Notice/Text"));
