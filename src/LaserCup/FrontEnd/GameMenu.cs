@@ -44,14 +44,14 @@ public sealed class GameMenu : Component
         bool hasHost = _session.Host.Bridge?.HasHost ?? false;
         Elements.Child(menu, "Panel/NoHostNote").SetActive(!hasHost);
         // Giving the run up is offered only while there is one.
-        bool run = _controller.RunUnderWay;
+        bool run = _controller.Runs.RunUnderWay;
         var abandon = Elements.Get<Button>(menu, "Panel/AbandonButton");
         abandon.Node.SetActive(run);
-        abandon.SetListener(_controller.OpenAbandonConfirm);
+        abandon.SetListener(_controller.Runs.OpenAbandonConfirm);
         // Without it, 退出游戏 moves up into its place rather than leave a gap.
         var quit = Elements.Child(menu, "Panel/QuitButton");
         quit.LocalPosition = quit.LocalPosition with { Y = run ? MenuPanelBuilder.QuitY : MenuPanelBuilder.AbandonY };
-        _controller.CloseAbandonConfirm();
+        _controller.Runs.CloseAbandonConfirm();
         CloseQuitConfirm();
     }
 

@@ -18,14 +18,14 @@ public sealed partial class MainController
         if (Statistics.IsOpen) { Statistics.CloseStatsPanel(); return; }
         if (MenuPanel.ActiveSelf)
         {
-            if (_abandonConfirm.ActiveSelf) CloseAbandonConfirm();
+            if (Runs.AbandonConfirmOpen) Runs.CloseAbandonConfirm();
             else if (Menu.QuitQuestionOpen) Menu.KeepPlaying();
             else if (Menu.ProducerListOpen) Menu.CloseProducerList();
             else Menu.CloseMenuPanel();
             return;
         }
         if (_addVCoinPanel.ActiveSelf) { CoinPanel.CloseCoinPanel(); return; }
-        if (_replaceRunConfirm.ActiveInHierarchy) { CloseReplaceRunConfirm(); return; }
+        if (Runs.ReplaceRunConfirmOpen) { Runs.CloseReplaceRunConfirm(); return; }
         if (Pause.PlayerPaused) { Pause.ResumeMatch(); return; }
         if (TeamConfigPanel.ActiveSelf) { CloseTeamConfig(); return; }
         Menu.OpenMenuPanel();

@@ -47,9 +47,6 @@ public sealed partial class MainController : Component
     Node _addVCoinPanel = null!;
     Node _matchResult = null!;
     Node _kickOffResult = null!;
-    Button _continueButton = null!;
-    Node _abandonConfirm = null!;
-    Node _replaceRunConfirm = null!;
 
     // ---- creation --------------------------------------------------------------
 
@@ -76,6 +73,9 @@ public sealed partial class MainController : Component
     HowToPlay _howToPlay = null!;
     NationChoice _nations = null!;
 
+    /// <summary>The run save: writing, continuing and giving up a run.</summary>
+    public RunKeeper Runs { get; private set; } = null!;
+
     /// <summary>The player's statistics and their panel.</summary>
     public Statistics Statistics { get; private set; } = null!;
 
@@ -96,7 +96,7 @@ public sealed partial class MainController : Component
     {
         LineUp.Hide();
         MatchSetUp.LoadSelfPlayer();
-        SaveRun(RunMoment.SetUp);
+        Runs.SaveRun(RunKeeper.RunMoment.SetUp);
     }
 
     /// <summary>The notice above every screen, for a file that went wrong.</summary>
@@ -172,9 +172,7 @@ public sealed partial class MainController : Component
         _knockOut = Elements.On<KnockOut>(RoadOnePanel);
         _matchResult = OwnNode("MatchResult");
         _kickOffResult = OwnNode("KickOffResult");
-        _continueButton = ChildOf<Button>(StartPanel, ContinueButtonName);
-        _abandonConfirm = Child(MenuPanel, MenuPanelBuilder.AbandonConfirmName);
-        _replaceRunConfirm = Child(ChooseFlagPanel, ChooseFlagPanelBuilder.ReplaceRunConfirmName);
+        Runs = Elements.On<RunKeeper>(RoadOnePanel);
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -184,11 +182,11 @@ public sealed partial class MainController : Component
         Parent<Button>("HomePanel/MenuButton").AddListener(Menu.OpenMenuPanel);
 
         StartButton = ChildOf<Button>(StartPanel, "StartButton");
-        _continueButton.AddListener(ContinueRun);
+        ChildOf<Button>(StartPanel, RunKeeper.ContinueButtonName).AddListener(Runs.ContinueRun);
 
         _nations = Elements.On<NationChoice>(ChooseFlagPanel);
-        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(FightWithChosenNation);
-        ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(BackToStartPanel);
+        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(Runs.FightWithChosenNation);
+        ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(Runs.BackToStartPanel);
 
         for (int k = 0; k < 6; k++)
         {
@@ -257,7 +255,7 @@ public sealed partial class MainController : Component
         ClearPitch();
         MatchSetUp.ShowBoardScores();
         ClockText.Content = Referee.ClockTextOf(Constant.countTime);
-        ShowContinueButton();
+        Runs.ShowContinueButton();
     }
 
     /// <summary>Shows a random tip and schedules the next one in four seconds.</summary>

@@ -18,6 +18,6 @@ public sealed partial class MainController
         TeamConfigButton.Node.SetActive(false);
         StartSequence(Referee.KickOffResultAndBeginFight());
         // From now on a quit loses the match.
-        SaveRun(RunMoment.KickedOff);
+        Runs.SaveRun(RunKeeper.RunMoment.KickedOff);
     }
 }

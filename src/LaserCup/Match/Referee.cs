@@ -184,7 +184,7 @@ public sealed class Referee : Component
         _matchResultScore.Content = archive.scoreEnemy.ToString() + " : " + archive.scoreSelf.ToString();
         MatchResultVerdict.Show(Elements.Get<Text>(_matchResult, "Verdict"), archive.scoreSelf, archive.scoreEnemy);
         // The result is in: a quit at the result box keeps it.
-        _match.SaveRun(MainController.RunMoment.Ended);
+        _match.Runs.SaveRun(RunKeeper.RunMoment.Ended);
     }
 
     /// <summary>The clock text of <paramref name="seconds"/> left: whole seconds as m:ss.</summary>

@@ -26,6 +26,7 @@ public static class RoadOnePanelBuilder
         BracketPanelBuilder.BuildRound(road, "Finals4Panel", BracketPanelBuilder.Round.Semi);
         BracketPanelBuilder.BuildFinal(road);
         road.AddComponent(new KnockOut());
+        road.AddComponent(new RunKeeper());
         ResultBox(road, "FinalsResult", "淘汰赛结果");
         ChampionRoadBuilder.Build(road);
         BuildAchievementToast(road);

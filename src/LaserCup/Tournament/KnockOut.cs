@@ -285,7 +285,7 @@ public sealed class KnockOut : Component
         Elements.Child(Node, "ChampionRoad").SetActive(false);
         Elements.Child(Node.Parent!, "StartPanel").SetActive(true);
         _controller.NewGame();
-        _controller.DeleteRun();
+        _controller.Runs.DeleteRun();
     }
 
     void LeaveAfterKnockOut()
@@ -295,7 +295,7 @@ public sealed class KnockOut : Component
         _finalsResult.SetActive(false);
         Elements.Child(Node.Parent!, "StartPanel").SetActive(true);
         _controller.NewGame();
-        _controller.DeleteRun();
+        _controller.Runs.DeleteRun();
     }
 
     /// <summary>The result box's cup: bright for a way on (and the runner-up's congratulations), dull when out.</summary>

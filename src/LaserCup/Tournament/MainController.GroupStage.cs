@@ -59,7 +59,7 @@ public sealed partial class MainController
         }
         // A new run takes the place of any kept one.
         _knockOut.Draws.Forget();
-        SaveRun();
+        Runs.SaveRun();
     }
 
     /// <summary>Group fight button k: puts match k on the pitch.</summary>
@@ -88,14 +88,14 @@ public sealed partial class MainController
         else _knockOut.RecordFinalsMatchResult();
         Statistics.RecordStats(own, opponent);
         Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
-        if (RunGoesOn(run)) SaveRun(); else DeleteRun();
+        if (RunRules.RunGoesOn(run)) Runs.SaveRun(); else Runs.DeleteRun();
     }
 
     /// <summary>
     /// Records group match <c>groupIndex</c> (drawn at random, or the played result) and moves on: every
     /// automatic match up to the player's next one is recorded within this same call.
     /// </summary>
-    void RecordMatchResultAndReadyFornext(bool ifAutoCalculate)
+    internal void RecordMatchResultAndReadyFornext(bool ifAutoCalculate)
     {
         var run = _session.Archive;
         int g = run.groupIndex;
@@ -228,7 +228,7 @@ public sealed partial class MainController
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
             KnockOut.ShowResultIcon(box, cheer: false);
-            DeleteRun();
+            Runs.DeleteRun();
         }
         Elements.SetText(box, "Desc", desc);
         Elements.SetText(box, "Button/Text", label);
@@ -242,15 +242,48 @@ public sealed partial class MainController
         GroupStagePanel.SetActive(false);
         StartPanel.SetActive(true);
         NewGame();
-        DeleteRun();
+        Runs.DeleteRun();
     }
 
-    /// <summary>After a recorded match: the run goes on unless a knock-out match was lost or the final won.</summary>
-    static bool RunGoesOn(Archive run)
+    /// <summary>The group panel as the run left it: fixtures, results so far, the table and the next fight button.</summary>
+    internal void RestoreGroupStage(Archive run)
     {
-        if (run.groupIndex < 6 || run.finalsFinishTimes == 0) return true;
-        int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
-        return own > other && run.finalsFinishTimes < 4;
+        GroupStagePanel.SetActive(true);
+        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        for (int i = 0; i < 12; i++) _session.GroupFlags[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
+        for (int j = 0; j < 12; j++)
+        {
+            int nation = _session.GroupFlags[j];
+            GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
+            RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
+        }
+        for (int m = 0; m < 6; m++)
+        {
+            GroupScoreTexts[m].Content = m < run.groupIndex
+                ? run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1]
+                : "-";
+            ShowGroupMatchDone(m, m < run.groupIndex);
+            bool own = RunRules.IsPlayersGroupMatch(run, m);
+            GroupFightButtons[m].Node.SetActive(own);
+            GroupFightButtons[m].Interactable = own && m == run.groupIndex;
+        }
+        if (run.groupIndex < 6)
+        {
+            run.fightLeft = GroupInfo.OrderArr[2 * run.groupIndex];
+            run.fightRight = GroupInfo.OrderArr[2 * run.groupIndex + 1];
+        }
+        ShowGroupStageRankInfo();
+        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
+        Child(GroupStagePanel, "Button").SetActive(run.groupIndex >= 6);
+    }
+
+    /// <summary>The group match a run left behind is played: its fight button goes; returns its opponent.</summary>
+    internal int ReplayGroupMatch(Archive run)
+    {
+        int g = run.groupIndex;
+        int left = _session.GroupFlags[2 * g], right = _session.GroupFlags[2 * g + 1];
+        GroupFightButtons[g].Interactable = false;
+        return left == run.flagIndex ? right : left;
     }
 
     /// <summary>A played match's button says so, where a later match's still offers the fight.</summary>

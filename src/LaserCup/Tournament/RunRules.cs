@@ -80,4 +80,12 @@ public static class RunRules
         int first = 4 * (run.flagIndex / 4);
         return first + GroupInfo.OrderArr[2 * m] == run.flagIndex || first + GroupInfo.OrderArr[2 * m + 1] == run.flagIndex;
     }
+
+    /// <summary>After a recorded match: the run goes on unless a knock-out match was lost or the final won.</summary>
+    public static bool RunGoesOn(Archive run)
+    {
+        if (run.groupIndex < 6 || run.finalsFinishTimes == 0) return true;
+        int own = run.finalsScoreList[run.finalsIndex], other = run.finalsScoreList[run.finalsIndex ^ 1];
+        return own > other && run.finalsFinishTimes < 4;
+    }
 }

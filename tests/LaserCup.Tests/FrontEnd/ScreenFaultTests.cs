@@ -212,7 +212,7 @@ public class ScreenFaultTests
         h.PlayNextGroupMatch(1, 3);
         Assert.Equal(["已完赛", "已完赛", "已完赛"], new[] { Label(0), Label(2), Label(4) });
         // A new run offers every fight again.
-        h.Controller.AbandonRun();
+        h.Controller.Runs.AbandonRun();
         h.EnterGroup(0);
         Assert.Equal(["出战", "出战", "出战"], new[] { Label(0), Label(2), Label(4) });
     }

@@ -160,7 +160,7 @@ public sealed class RunLogCheckTests
             {
                 ToStage(h, Stage.RoundOf16Won);
                 stale = File.ReadAllBytes(GameSaveManager.instance!.KnockOutDrawsPath);
-                h.Controller.AbandonRun();
+                h.Controller.Runs.AbandonRun();
                 h.EnterGroup(0);
                 h.PlayNextGroupMatch(1, 0);
                 // As a delete that failed would leave them.

@@ -356,7 +356,7 @@ public class RunSaveTests
         Assert.True(h.IsActive(RunKit.GroupPanel));
         Assert.False(h.Find(ReplaceConfirm).ActiveSelf);
         // The run just given up in this session is gone, so the next one does not ask either.
-        h.Controller.AbandonRun();
+        h.Controller.Runs.AbandonRun();
         h.EnterGroup(3);
         Assert.True(h.IsActive(RunKit.GroupPanel));
         Assert.False(h.Find(ReplaceConfirm).ActiveSelf);

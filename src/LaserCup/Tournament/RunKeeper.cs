@@ -1,6 +1,6 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Tournament;
 
 // Keeping a World-Cup run across launches. The run save file is written when a run is laid out, after every
 // finished match, when the line-up is closed, at a kick-off and when a match ends; it is read when the player
@@ -12,9 +12,46 @@ namespace LaserCup;
 // lost 0 : 3, as the tips warn. A match set up but not kicked off is not in the file: it is played again.
 // The results of the group's six matches are kept in finalsScoreList[0..11] (left goals, right goals), which
 // the bracket does not use until the round of 16 is drawn over them.
-public sealed partial class MainController
+/// <summary>
+/// The run save ("RoadOnePanel", added by <see cref="RoadOnePanelBuilder"/>): writing, continuing and giving
+/// up a World-Cup run, with the start panel's "继续征战" and the replace and abandon confirms. Runs in button
+/// actions; the controller wires the buttons.
+/// </summary>
+public sealed class RunKeeper : Component
 {
-    const string ContinueButtonName = "ContinueButton";
+    internal const string ContinueButtonName = "ContinueButton";
+
+    // Bound in Awake.
+    MainController _controller = null!;
+    GameSession _session = null!;
+    KnockOut _knockOut = null!;
+    Node StartPanel = null!, ChooseFlagPanel = null!, GroupStagePanel = null!, RoadOnePanel = null!, RoadTwoPanel = null!, RoadThreePanel = null!;
+    Button _continueButton = null!, StartButton = null!;
+    Node _abandonConfirm = null!, _replaceRunConfirm = null!;
+
+    protected override void Awake()
+    {
+        _session = GameSession.Of(Runtime);
+        var canvas = Node.Parent!;
+        _controller = Elements.Get<MainController>(canvas, "Pitch");
+        _knockOut = Elements.On<KnockOut>(Node);
+        RoadOnePanel = Node;
+        StartPanel = Elements.Child(canvas, "StartPanel");
+        RoadTwoPanel = Elements.Child(canvas, "RoadTwoPanel");
+        RoadThreePanel = Elements.Child(canvas, "RoadThreePanel");
+        ChooseFlagPanel = Elements.Child(Node, "ChooseFlagPanel");
+        GroupStagePanel = Elements.Child(Node, "GroupStagePanel");
+        _continueButton = Elements.Get<Button>(StartPanel, ContinueButtonName);
+        StartButton = Elements.Get<Button>(StartPanel, "StartButton");
+        _abandonConfirm = Elements.Child(canvas, "MenuPanel/" + MenuPanelBuilder.AbandonConfirmName);
+        _replaceRunConfirm = Elements.Child(ChooseFlagPanel, ChooseFlagPanelBuilder.ReplaceRunConfirmName);
+    }
+
+    /// <summary>The menu's abandon question is up.</summary>
+    internal bool AbandonConfirmOpen => _abandonConfirm.ActiveSelf;
+
+    /// <summary>The nation screen's replace question is up.</summary>
+    internal bool ReplaceRunConfirmOpen => _replaceRunConfirm.ActiveInHierarchy;
 
     /// <summary>When the run is written: what it holds beyond the matches already recorded.</summary>
     internal enum RunMoment
@@ -46,7 +83,7 @@ public sealed partial class MainController
     internal void SaveRun(RunMoment moment = RunMoment.Between)
     {
         var saves = _session.SaveManager;
-        if (saves == null || _debugMatchOnPitch) return;
+        if (saves == null || _controller.MatchSetUp.DebugMatchOnPitch) return;
         var run = _session.Archive;
         if (moment == RunMoment.Between)
         {
@@ -94,7 +131,7 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             // The message names the file: the run's, or the profile written after it.
-            SaveFailed($"not saved: {e.Message}", e);
+            _controller.Notices.SaveFailed($"not saved: {e.Message}", e);
         }
     }
 
@@ -113,7 +150,7 @@ public sealed partial class MainController
     }
 
     /// <summary>"继续征战" is offered while a run save file exists.</summary>
-    void ShowContinueButton()
+    internal void ShowContinueButton()
     {
         var button = _continueButton.Node;
         bool kept = _session.SaveManager?.IfHasArchiveFile() ?? false;
@@ -122,12 +159,12 @@ public sealed partial class MainController
         var start = StartButton.Node;
         start.LocalPosition = start.LocalPosition with { X = kept ? StartPanelBuilder.ButtonX : 0 };
         start.Size = start.Size with { X = kept ? 400 : 520 };
-        var label = Child(start, "Text");
+        var label = Elements.Child(start, "Text");
         label.Size = label.Size with { X = start.Size.X - 24 };
     }
 
     /// <summary>The start panel's "继续征战": reads the run save file and puts the run back on screen where it stood.</summary>
-    void ContinueRun()
+    internal void ContinueRun()
     {
         var saves = _session.SaveManager;
         var log = Runtime.Services.Log;
@@ -140,7 +177,7 @@ public sealed partial class MainController
         catch (SaveFileException e)
         {
             log.Warn($"run not continued: {e.Message}");
-            Announce(e.NoAccess ? RunNoAccessNotice : RunUnreadableNotice);
+            _controller.Notices.Announce(e.NoAccess ? Notices.RunNoAccessNotice : Notices.RunUnreadableNotice);
             ShowContinueButton();
             return;
         }
@@ -149,7 +186,7 @@ public sealed partial class MainController
         {
             // Kept on disk as it is, for a look; the player starts afresh.
             log.Warn($"run not continued: the run save file {saves.ArchivePath} {problem}");
-            Announce(RunUnreadableNotice);
+            _controller.Notices.Announce(Notices.RunUnreadableNotice);
             _session.Archive = before;
             _continueButton.Node.SetActive(false);
             return;
@@ -168,7 +205,7 @@ public sealed partial class MainController
         RoadTwoPanel.SetActive(false);
         RoadThreePanel.SetActive(false);
         ChooseFlagPanel.SetActive(false);
-        if (run.finalsFinishTimes == 0) RestoreGroupStage(run);
+        if (run.finalsFinishTimes == 0) _controller.RestoreGroupStage(run);
         else _knockOut.RestoreBracket(run);
         if (pendingMatch is { } match) RecordPendingMatch(run, match.Self, match.Enemy, match.Forfeit);
     }
@@ -182,10 +219,7 @@ public sealed partial class MainController
         int opponent;
         if (run.groupIndex < 6)
         {
-            int g = run.groupIndex;
-            int left = _session.GroupFlags[2 * g], right = _session.GroupFlags[2 * g + 1];
-            opponent = left == run.flagIndex ? right : left;
-            GroupFightButtons[g].Interactable = false;
+            opponent = _controller.ReplayGroupMatch(run);
         }
         else
         {
@@ -206,11 +240,11 @@ public sealed partial class MainController
         run.scoreEnemy = enemy;
         run.fightScoresList.Add(self);
         run.fightScoresList.Add(enemy);
-        if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
+        if (run.groupIndex < 6) _controller.RecordMatchResultAndReadyFornext(false);
         else _knockOut.RecordFinalsMatchResult();
-        Statistics.RecordStats(self, enemy);
-        if (RunGoesOn(run)) SaveRun(); else DeleteRun();
-        if (forfeit) StartSequence(ShowNotice(RunRules.ForfeitNotice));
+        _controller.Statistics.RecordStats(self, enemy);
+        if (RunRules.RunGoesOn(run)) SaveRun(); else DeleteRun();
+        if (forfeit) _controller.StartSequence(ShowNotice(RunRules.ForfeitNotice));
     }
 
     /// <summary>A line in the toast, without the coin of an achievement, for a moment.</summary>
@@ -230,42 +264,10 @@ public sealed partial class MainController
 
     const float NoticeSeconds = 3f;
 
-    /// <summary>The group panel as the run left it: fixtures, results so far, the table and the next fight button.</summary>
-    void RestoreGroupStage(Archive run)
-    {
-        GroupStagePanel.SetActive(true);
-        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
-        for (int i = 0; i < 12; i++) _session.GroupFlags[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
-        for (int j = 0; j < 12; j++)
-        {
-            int nation = _session.GroupFlags[j];
-            GroupFlags[j].SetSprite(Constant.FlagUrls[nation]);
-            RoadOnePanelBuilder.ShowFlagName(GroupFlags[j].Node, Constant.FlagNames[nation]);
-        }
-        for (int m = 0; m < 6; m++)
-        {
-            GroupScoreTexts[m].Content = m < run.groupIndex
-                ? run.finalsScoreList[2 * m] + " : " + run.finalsScoreList[2 * m + 1]
-                : "-";
-            ShowGroupMatchDone(m, m < run.groupIndex);
-            bool own = RunRules.IsPlayersGroupMatch(run, m);
-            GroupFightButtons[m].Node.SetActive(own);
-            GroupFightButtons[m].Interactable = own && m == run.groupIndex;
-        }
-        if (run.groupIndex < 6)
-        {
-            run.fightLeft = GroupInfo.OrderArr[2 * run.groupIndex];
-            run.fightRight = GroupInfo.OrderArr[2 * run.groupIndex + 1];
-        }
-        ShowGroupStageRankInfo();
-        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
-        Child(GroupStagePanel, "Button").SetActive(run.groupIndex >= 6);
-    }
-
     // ---- back and abandon --------------------------------------------------------------
 
     /// <summary>The nation screen's back button: to the start panel, nothing chosen is kept.</summary>
-    void BackToStartPanel()
+    internal void BackToStartPanel()
     {
         ChooseFlagPanel.SetActive(false);
         RoadOnePanel.SetActive(false);
@@ -275,7 +277,7 @@ public sealed partial class MainController
 
     /// <summary>A run is under way when the start panel is not the screen (the nation choice does not count yet).</summary>
     internal bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
-                        && (RoadOnePanel.ActiveSelf || MatchOnPitch);
+                        && (RoadOnePanel.ActiveSelf || _controller.MatchSetUp.MatchOnPitch);
 
     public void OpenAbandonConfirm() => ConfirmBoxBuilder.Open(_abandonConfirm, AbandonRun, CloseAbandonConfirm);
 
@@ -285,14 +287,14 @@ public sealed partial class MainController
     bool KeptRunOnOffer => _continueButton.Node.ActiveSelf;
 
     /// <summary>The nation screen's 出战: a new run is laid out at once, unless a kept run would go; then it asks first.</summary>
-    void FightWithChosenNation()
+    internal void FightWithChosenNation()
     {
         if (KeptRunOnOffer) ConfirmBoxBuilder.Open(_replaceRunConfirm, ReplaceKeptRun, CloseReplaceRunConfirm);
-        else StartGroupStage();
+        else _controller.StartGroupStage();
     }
 
     /// <summary>"保留": the nation screen stays, the kept run with it.</summary>
-    void CloseReplaceRunConfirm() => _replaceRunConfirm.SetActive(false);
+    internal void CloseReplaceRunConfirm() => _replaceRunConfirm.SetActive(false);
 
     /// <summary>"放弃并出战": the kept run goes, and the new one is laid out in its place.</summary>
     void ReplaceKeptRun()
@@ -300,21 +302,21 @@ public sealed partial class MainController
         CloseReplaceRunConfirm();
         CountMatchLeftBehind();
         DeleteRun();
-        StartGroupStage();
+        _controller.StartGroupStage();
     }
 
     /// <summary>Gives the run up: whatever is on screen goes, the start panel comes back and the run file is deleted.</summary>
     public void AbandonRun()
     {
         CloseAbandonConfirm();
-        Menu.CloseMenuPanel();
+        _controller.Menu.CloseMenuPanel();
         foreach (var name in (string[])["ChooseFlagPanel", "GroupStagePanel", "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel", "FinalsResult", "ChampionRoad"])
-            Child(RoadOnePanel, name).SetActive(false);
-        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
+            Elements.Child(RoadOnePanel, name).SetActive(false);
+        Elements.Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         RoadOnePanel.SetActive(false);
         StartPanel.SetActive(true);
         CountMatchLeftBehind();
-        NewGame();
+        _controller.NewGame();
         DeleteRun();
     }
 
@@ -332,7 +334,7 @@ public sealed partial class MainController
         {
             saves.LoadGame();
             var kept = _session.Archive;
-            if (kept != current && RunRules.RunSaveProblem(kept) == null && RunRules.PendingMatchOf(kept)) Statistics.RecordLeftBehind(kept);
+            if (kept != current && RunRules.RunSaveProblem(kept) == null && RunRules.PendingMatchOf(kept)) _controller.Statistics.RecordLeftBehind(kept);
         }
         catch (SaveFileException e)
         {
