@@ -20,14 +20,9 @@ public sealed partial class MainController : Component
     Node StartPanel = null!;
     Node RoadOnePanel = null!;
     Node ChooseFlagPanel = null!;
-    Node GroupStagePanel = null!;
     Node RoadTwoPanel = null!;
     Node RoadThreePanel = null!;
     Node FinalsResult = null!;
-    Node[] GroupStageInfoGrids = new Node[4];
-    List<Image> GroupFlags = new();
-    List<Text> GroupScoreTexts = new();
-    List<Button> GroupFightButtons = new();
     Text TipsText = null!;
     Button TeamConfigButton = null!;
     Node TeamConfigPanel = null!;
@@ -72,6 +67,9 @@ public sealed partial class MainController : Component
     KnockOut _knockOut = null!;
     HowToPlay _howToPlay = null!;
     NationChoice _nations = null!;
+
+    /// <summary>The group stage: fixtures, results and the table.</summary>
+    public GroupStage GroupStage { get; private set; } = null!;
 
     /// <summary>The run save: writing, continuing and giving up a run.</summary>
     public RunKeeper Runs { get; private set; } = null!;
@@ -144,22 +142,14 @@ public sealed partial class MainController : Component
         StartPanel = ParentNode("StartPanel");
         RoadOnePanel = ParentNode("RoadOnePanel");
         ChooseFlagPanel = ParentNode("RoadOnePanel/ChooseFlagPanel");
-        GroupStagePanel = ParentNode("RoadOnePanel/GroupStagePanel");
         RoadTwoPanel = ParentNode("RoadTwoPanel");
         RoadThreePanel = ParentNode("RoadThreePanel");
-        // The screens are hidden at this point, so "active" counts only the flags below each group.
         FinalsResult = ParentNode("RoadOnePanel/FinalsResult");
-        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(GroupStagePanel, i == 0 ? "Grid" : $"Grid ({i})");
-        GroupFlags = ActiveBelow<Image>(ParentNode("RoadOnePanel/GroupStagePanel/Flags"));
-        GroupScoreTexts = ActiveBelow<Text>(ParentNode("RoadOnePanel/GroupStagePanel/BothScores"));
-        GroupFightButtons = ActiveBelow<Button>(ParentNode("RoadOnePanel/GroupStagePanel/FightButtons"));
         TipsText = Own<Text>("TipsText");
         TeamConfigButton = Own<Button>("TeamConfigButton");
         TeamConfigPanel = OwnNode("TeamConfigPanel");
         LineUp = Elements.On<LineUp>(TeamConfigPanel);
         KickOffButton = Own<Button>("KickOffButton");
-        if (GroupFightButtons.Count != 6)
-            throw new InvalidOperationException($"MainController: {GroupFightButtons.Count} group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\", 6 expected");
     }
 
     /// <summary>The elements that the handlers show, hide or write, beyond the system's fields.</summary>
@@ -173,6 +163,7 @@ public sealed partial class MainController : Component
         _matchResult = OwnNode("MatchResult");
         _kickOffResult = OwnNode("KickOffResult");
         Runs = Elements.On<RunKeeper>(RoadOnePanel);
+        GroupStage = Elements.Get<GroupStage>(RoadOnePanel, "GroupStagePanel");
     }
 
     /// <summary>Attaches the buttons' actions, each at its place in the system's wiring order.</summary>
@@ -188,13 +179,7 @@ public sealed partial class MainController : Component
         ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(Runs.FightWithChosenNation);
         ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(Runs.BackToStartPanel);
 
-        for (int k = 0; k < 6; k++)
-        {
-            int match = k;
-            GroupFightButtons[k].AddListener(() => FightGroupMatch(match));
-        }
         ChildOf<Button>(_matchResult, "Button").AddListener(ContinueAfterMatch);
-        ChildOf<Button>(GroupStagePanel, "Button").AddListener(ShowGroupStageResult);
 
         TeamConfigButton.AddListener(OpenTeamConfig);
         ChildOf<Button>(TeamConfigPanel, "QuitButton").AddListener(CloseTeamConfig);
@@ -346,6 +331,4 @@ public sealed partial class MainController : Component
     static Node Child(Node of, string path) => Elements.Child(of, path);
 
     Node ParentElement => Node.Parent ?? throw new InvalidOperationException("MainController: the pitch element has no parent");
-
-    static List<T> ActiveBelow<T>(Node group) where T : class => group.GetComponentsBelow<T>(activeOnly: true);
 }

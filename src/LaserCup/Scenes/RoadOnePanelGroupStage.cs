@@ -49,6 +49,7 @@ public static class GroupStagePanelBuilder
         var proceed = Ui.Button(panel, "Button", "小组赛结果", 0, -640, 480, 130);
         proceed.Node.SetActive(false);
         RoadOnePanelBuilder.ResultBox(panel, "GroupStageResult", "小组赛结束");
+        panel.AddComponent(new GroupStage());
         return panel;
     }
 

@@ -205,7 +205,7 @@ public sealed class RunKeeper : Component
         RoadTwoPanel.SetActive(false);
         RoadThreePanel.SetActive(false);
         ChooseFlagPanel.SetActive(false);
-        if (run.finalsFinishTimes == 0) _controller.RestoreGroupStage(run);
+        if (run.finalsFinishTimes == 0) _controller.GroupStage.RestoreGroupStage(run);
         else _knockOut.RestoreBracket(run);
         if (pendingMatch is { } match) RecordPendingMatch(run, match.Self, match.Enemy, match.Forfeit);
     }
@@ -219,7 +219,7 @@ public sealed class RunKeeper : Component
         int opponent;
         if (run.groupIndex < 6)
         {
-            opponent = _controller.ReplayGroupMatch(run);
+            opponent = _controller.GroupStage.ReplayGroupMatch(run);
         }
         else
         {
@@ -240,7 +240,7 @@ public sealed class RunKeeper : Component
         run.scoreEnemy = enemy;
         run.fightScoresList.Add(self);
         run.fightScoresList.Add(enemy);
-        if (run.groupIndex < 6) _controller.RecordMatchResultAndReadyFornext(false);
+        if (run.groupIndex < 6) _controller.GroupStage.RecordMatchResultAndReadyFornext(false);
         else _knockOut.RecordFinalsMatchResult();
         _controller.Statistics.RecordStats(self, enemy);
         if (RunRules.RunGoesOn(run)) SaveRun(); else DeleteRun();
@@ -290,7 +290,7 @@ public sealed class RunKeeper : Component
     internal void FightWithChosenNation()
     {
         if (KeptRunOnOffer) ConfirmBoxBuilder.Open(_replaceRunConfirm, ReplaceKeptRun, CloseReplaceRunConfirm);
-        else _controller.StartGroupStage();
+        else _controller.GroupStage.StartGroupStage();
     }
 
     /// <summary>"保留": the nation screen stays, the kept run with it.</summary>
@@ -302,7 +302,7 @@ public sealed class RunKeeper : Component
         CloseReplaceRunConfirm();
         CountMatchLeftBehind();
         DeleteRun();
-        _controller.StartGroupStage();
+        _controller.GroupStage.StartGroupStage();
     }
 
     /// <summary>Gives the run up: whatever is on screen goes, the start panel comes back and the run file is deleted.</summary>

@@ -32,7 +32,7 @@ public sealed class AutomaticResultTests
         h.Controller.NewGame();
         random.Answer(1, 101, a, b).Answer(w.Low, w.High + 1, w.Value).Answer(c.Low, c.High + 1, c.Value);
 
-        h.Controller.StartGroupStage();
+        h.Controller.GroupStage.StartGroupStage();
 
         random.AssertAllUsed();
         Assert.Equal(shown, h.GroupScore(0).Content);

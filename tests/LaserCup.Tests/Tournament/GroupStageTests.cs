@@ -172,7 +172,7 @@ public sealed partial class GroupStageTests
                 flagIndex = GroupC + p, score = rows[p][0], winBalls = rows[p][1], loseBalls = rows[p][2], matchTimes = 2,
             };
 
-        h.Controller.ShowGroupStageRankInfo();
+        h.Controller.GroupStage.ShowGroupStageRankInfo();
 
         for (int r = 0; r < 4; r++)
         {
@@ -209,7 +209,7 @@ public sealed partial class GroupStageTests
         {
             // A player of the second pair finds match 0 decided at every set-up.
             h.Controller.NewGame();
-            h.Controller.StartGroupStage();
+            h.Controller.GroupStage.StartGroupStage();
             var (l, r) = ParseScore(h.GroupScore(0).Content);
             Assert.NotEqual(l, r);
             var result = (Math.Max(l, r), Math.Min(l, r));
@@ -241,7 +241,7 @@ public sealed partial class GroupStageTests
         h.EnterGroup(0);
         h.Controller.NewGame();
         Run.flagIndex = 3;
-        h.Controller.StartGroupStage();
+        h.Controller.GroupStage.StartGroupStage();
 
         var squad = Constant.flagDatas[3].Select(i => Constant.AllPlayerList[i]).ToList();
         Assert.Equal(squad, Run.boughtList);

@@ -1,11 +1,54 @@
 using LaserCup.Engine;
 
-namespace LaserCup;
+namespace LaserCup.Tournament;
 
 // Group stage of the World-Cup run: the player's group of four as a round robin of six matches, recorded in
 // fixture order; the player's three are played on the pitch, the others drawn at once. Runs in button actions.
-public sealed partial class MainController
+/// <summary>
+/// The group stage ("GroupStagePanel", added by <see cref="GroupStagePanelBuilder"/>): the fixtures, the results,
+/// the table and the fight buttons, which it wires itself.
+/// </summary>
+public sealed class GroupStage : Component
 {
+    // Bound in Awake.
+    MainController _controller = null!;
+    GameSession _session = null!;
+    KnockOut _knockOut = null!;
+    HowToPlay _howToPlay = null!;
+    Node GroupStagePanel = null!, ChooseFlagPanel = null!, StartPanel = null!;
+    readonly Node[] GroupStageInfoGrids = new Node[4];
+    List<Image> GroupFlags = new();
+    List<Text> GroupScoreTexts = new();
+    List<Button> GroupFightButtons = new();
+
+    protected override void Awake()
+    {
+        _session = GameSession.Of(Runtime);
+        GroupStagePanel = Node;
+        var road = Node.Parent!;
+        var canvas = road.Parent!;
+        _controller = Elements.Get<MainController>(canvas, "Pitch");
+        _knockOut = Elements.On<KnockOut>(road);
+        _howToPlay = Elements.Get<HowToPlay>(canvas, HowToPlayPanelBuilder.PanelName);
+        ChooseFlagPanel = Elements.Child(road, "ChooseFlagPanel");
+        StartPanel = Elements.Child(canvas, "StartPanel");
+        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(Node, i == 0 ? "Grid" : $"Grid ({i})");
+        // The screens are hidden at this point, so "active" counts only the flags below each group.
+        GroupFlags = Child(Node, "Flags").GetComponentsBelow<Image>(activeOnly: true);
+        GroupScoreTexts = Child(Node, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        GroupFightButtons = Child(Node, "FightButtons").GetComponentsBelow<Button>(activeOnly: true);
+        if (GroupFightButtons.Count != 6)
+            throw new InvalidOperationException($"GroupStage: {GroupFightButtons.Count} group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\", 6 expected");
+        for (int k = 0; k < 6; k++)
+        {
+            int match = k;
+            GroupFightButtons[k].AddListener(() => FightGroupMatch(match));
+        }
+        Elements.Get<Button>(Node, "Button").AddListener(ShowGroupStageResult);
+    }
+
+    static Node Child(Node of, string path) => Elements.Child(of, path);
+
     /// <summary>The nation-choice fight button: lays out the player's group and seeds the squad.</summary>
     public void StartGroupStage()
     {
@@ -59,7 +102,7 @@ public sealed partial class MainController
         }
         // A new run takes the place of any kept one.
         _knockOut.Draws.Forget();
-        Runs.SaveRun();
+        _controller.Runs.SaveRun();
     }
 
     /// <summary>Group fight button k: puts match k on the pitch.</summary>
@@ -67,28 +110,11 @@ public sealed partial class MainController
     {
         var run = _session.Archive;
         GroupFightButtons[k].Interactable = false;
-        Referee.countTime = Constant.countTime;
+        _controller.Referee.countTime = Constant.countTime;
         run.fightLeft = GroupInfo.OrderArr[2 * k];
         run.fightRight = GroupInfo.OrderArr[2 * k + 1];
-        StartTwoFlagsMatch(_session.GroupFlags[2 * k], _session.GroupFlags[2 * k + 1]);
+        _controller.MatchSetUp.StartTwoFlagsMatch(_session.GroupFlags[2 * k], _session.GroupFlags[2 * k + 1]);
         _howToPlay.OfferHowToPlayOnce();
-    }
-
-    /// <summary>The result box's button after any played match: logs the match and records it.</summary>
-    public void ContinueAfterMatch()
-    {
-        if (LeaveDebugMatch()) return;
-        var run = _session.Archive;
-        _matchResult.SetActive(false);
-        RoadOnePanel.SetActive(true);
-        run.fightScoresList.Add(run.scoreSelf);
-        run.fightScoresList.Add(run.scoreEnemy);
-        int own = run.scoreSelf, opponent = run.scoreEnemy;
-        if (run.groupIndex < 6) RecordMatchResultAndReadyFornext(false);
-        else _knockOut.RecordFinalsMatchResult();
-        Statistics.RecordStats(own, opponent);
-        Node.Scale = new System.Numerics.Vector3(0.8f, 0.8f, 1);
-        if (RunRules.RunGoesOn(run)) Runs.SaveRun(); else Runs.DeleteRun();
     }
 
     /// <summary>
@@ -216,7 +242,7 @@ public sealed partial class MainController
         Action next;
         if (run.groupStageRanking is 1 or 2)
         {
-            CheckAchivementIfComplete();
+            _controller.CheckAchivementIfComplete();
             desc = "<color=" + Constant.RoadDescColors[1] + "> 恭喜晋级十六强</color>";
             label = "前往16强赛";
             next = _knockOut.EnterFinals16;
@@ -228,7 +254,7 @@ public sealed partial class MainController
             label = "返回主菜单";
             next = LeaveAfterGroupStage;
             KnockOut.ShowResultIcon(box, cheer: false);
-            Runs.DeleteRun();
+            _controller.Runs.DeleteRun();
         }
         Elements.SetText(box, "Desc", desc);
         Elements.SetText(box, "Button/Text", label);
@@ -241,8 +267,8 @@ public sealed partial class MainController
         Child(GroupStagePanel, "GroupStageResult").SetActive(false);
         GroupStagePanel.SetActive(false);
         StartPanel.SetActive(true);
-        NewGame();
-        Runs.DeleteRun();
+        _controller.NewGame();
+        _controller.Runs.DeleteRun();
     }
 
     /// <summary>The group panel as the run left it: fixtures, results so far, the table and the next fight button.</summary>
