@@ -308,11 +308,7 @@ public sealed partial class MainController : Component
         }
     }
 
-    // The run save says its troubles by these names.
-    const string RunUnreadableNotice = Notices.RunUnreadableNotice;
-    const string RunNoAccessNotice = Notices.RunNoAccessNotice;
     void SaveFailed(string line, SaveFileException e) => Notices.SaveFailed(line, e);
-    void Announce(string text) => Notices.Announce(text);
 
     // ---- element lookup ------------------------------------------------------------
     // "Own" paths below the pitch element, "parent" paths below its parent; a path that does not resolve

@@ -6,8 +6,7 @@ public sealed partial class MainController
     /// <summary>The set-up beside this controller: both sides, the scoreboard and which match is on the pitch.</summary>
     public MatchSetUp MatchSetUp { get; private set; } = null!;
 
-    // The tournament's fixtures and the pause ask by these names.
-    void StartTwoFlagsMatch(int flagIndexL, int flagIndexR) => MatchSetUp.StartTwoFlagsMatch(flagIndexL, flagIndexR);
+    // The pitch asks by this name.
     bool MatchOnPitch => MatchSetUp.MatchOnPitch;
 
     /// <summary>The kick-off button's press: the coin toss, then play.</summary>
