@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace LaserCup.Tests;
 
 /// <summary>
@@ -31,26 +29,19 @@ public class DefaultDataFolderTests
             File.WriteAllText(script, "quit\n");
             string Fill(string v) => v.Replace("{file}", file).Replace("{dir}", dir.FullName);
 
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { EndToEnd.DesktopProcess.DesktopDll(), "--headless", "--script", script }) psi.ArgumentList.Add(a);
-            psi.Environment.Remove("XDG_DATA_HOME");
-            if (home != null) psi.Environment["HOME"] = Fill(home);
-            if (xdgDataHome != null) psi.Environment["XDG_DATA_HOME"] = Fill(xdgDataHome);
-            // The dotnet host keeps its own files under HOME: point them elsewhere.
-            psi.Environment["DOTNET_CLI_HOME"] = dir.FullName;
-            using var p = Process.Start(psi)!;
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            using var kill = stop.Token.Register(() => p.Kill(entireProcessTree: true));
-            var output = p.StandardOutput.ReadToEndAsync();
-            string err = await p.StandardError.ReadToEndAsync();
-            await output;
-            await p.WaitForExitAsync();
-            Assert.False(stop.IsCancellationRequested, "the program did not end within 60 s");
+            var (exit, err) = await EndToEnd.DesktopProcess.RunBare(env =>
+            {
+                env.Remove("XDG_DATA_HOME");
+                if (home != null) env["HOME"] = Fill(home);
+                if (xdgDataHome != null) env["XDG_DATA_HOME"] = Fill(xdgDataHome);
+                // The dotnet host keeps its own files under HOME: point them elsewhere.
+                env["DOTNET_CLI_HOME"] = dir.FullName;
+            }, "--headless", "--script", script);
             var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(lines.Length == 1, $"{what}: expected one line:\n{err[..Math.Min(err.Length, 2000)]}");
             Assert.StartsWith("LaserCup: cannot use the data folder \"", lines[0]);
             Assert.True(lines[0].Length < 400, "the line echoes too much: " + lines[0][..Math.Min(lines[0].Length, 1000)]);
-            Assert.Equal(1, p.ExitCode);
+            Assert.Equal(1, exit);
         }
         finally
         {

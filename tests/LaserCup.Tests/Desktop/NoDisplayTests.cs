@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace LaserCup.Tests;
 
 /// <summary>The real program started where no window can open: one line that says what to do, exit 1, no trace.</summary>
@@ -14,26 +12,17 @@ public class NoDisplayTests
         var data = Directory.CreateTempSubdirectory("lasercup-nodisplay-");
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(EndToEnd.DesktopProcess.DesktopDll());
-            psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(data.FullName);
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            if (display != null) psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            using var kill = stop.Token.Register(() => p.Kill(entireProcessTree: true));
-            var output = p.StandardOutput.ReadToEndAsync();
-            string err = await p.StandardError.ReadToEndAsync();
-            await output;
-            await p.WaitForExitAsync();
-            Assert.False(stop.IsCancellationRequested, "the program did not end within 60 s");
+            var (exit, err) = await EndToEnd.DesktopProcess.RunBare(env =>
+            {
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+                if (display != null) env["DISPLAY"] = display;
+            }, "--data-dir", data.FullName);
             var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(lines.Length == 1, "expected one line:\n" + err);
             Assert.StartsWith(line, lines[0]);
             Assert.Contains("--headless", lines[0]);
-            Assert.Equal(1, p.ExitCode);
+            Assert.Equal(1, exit);
         }
         finally
         {

@@ -27,6 +27,27 @@ internal static class DesktopProcess
         return dll;
     }
 
+    /// <summary>
+    /// The program run straight under dotnet, never under Xvfb, with its environment edited by
+    /// <paramref name="environment"/>: for the refusals that must happen before any window. Killed after 60 s.
+    /// </summary>
+    public static async Task<(int Exit, string Err)> RunBare(Action<IDictionary<string, string?>> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(DesktopDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        environment(psi.Environment);
+        using var p = Process.Start(psi)!;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var kill = stop.Token.Register(() => p.Kill(entireProcessTree: true));
+        var output = p.StandardOutput.ReadToEndAsync();
+        string err = await p.StandardError.ReadToEndAsync();
+        await output;
+        await p.WaitForExitAsync();
+        Assert.False(stop.IsCancellationRequested, "the program did not end within 60 s");
+        return (p.ExitCode, err);
+    }
+
     public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args) =>
         RunWith(timeout, new Dictionary<string, string>(), args);
 
