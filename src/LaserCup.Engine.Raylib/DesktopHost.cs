@@ -273,6 +273,11 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void CheckNextFrame(Action<string?> done) => _frameCheck = done;
 
+    // Blending straight into the window rounds apart from blending into the picture: a level anywhere, and a
+    // few where translucent layers stack, at a handful of pixels. A wrong copy (turned over, bytes swapped, a
+    // stale part) is far off at many pixels.
+    const int SameLevels = 2, RoundedLevels = 8, RoundedShare = 2000;
+
     unsafe string? CompareWindowWithPicture(Letterbox box)
     {
         if (!_renderer.HasPicture || box.IsEmpty) return "no frame has been drawn yet";
@@ -284,18 +289,29 @@ public sealed class DesktopHost : IDisposable
             if (window.Width < box.X + box.Width || window.Height < box.Y + box.Height || picture.Width != box.Width || picture.Height != box.Height)
                 return $"the window ({window.Width}x{window.Height}) does not hold the picture ({picture.Width}x{picture.Height}) at {box.X},{box.Y}";
             byte* w = (byte*)window.Data, p = (byte*)picture.Data;
-            int off = 0;
-            string? first = null;
+            int off = 0, rounded = 0;
+            string? first = null, firstRounded = null;
             for (int y = 0; y < box.Height; y++)
                 for (int x = 0; x < box.Width; x++)
                 {
                     byte* a = w + ((box.Y + y) * window.Width + box.X + x) * 4, b = p + (y * picture.Width + x) * 4;
-                    // Blending into the window rounds a level apart from blending into the picture now and then.
-                    if (Math.Abs(a[0] - b[0]) <= 2 && Math.Abs(a[1] - b[1]) <= 2 && Math.Abs(a[2] - b[2]) <= 2) continue;
+                    int most = Math.Max(Math.Abs(a[0] - b[0]), Math.Max(Math.Abs(a[1] - b[1]), Math.Abs(a[2] - b[2])));
+                    if (most <= SameLevels) continue;
+                    string at = $"at {x},{y}: window {a[0]},{a[1]},{a[2]}, picture {b[0]},{b[1]},{b[2]}";
+                    if (most <= RoundedLevels)
+                    {
+                        rounded++;
+                        firstRounded ??= at;
+                        continue;
+                    }
                     off++;
-                    first ??= $"first at {x},{y}: window {a[0]},{a[1]},{a[2]}, picture {b[0]},{b[1]},{b[2]}";
+                    first ??= at;
                 }
-            return off == 0 ? null : $"the window differs from the picture in {off} of {box.Width * box.Height} pixels ({first})";
+            int pixels = box.Width * box.Height;
+            if (off > 0) return $"the window differs from the picture in {off} of {pixels} pixels (first {first})";
+            return rounded * RoundedShare > pixels
+                ? $"the window is a few levels off the picture in {rounded} of {pixels} pixels (first {firstRounded})"
+                : null;
         }
         finally
         {
