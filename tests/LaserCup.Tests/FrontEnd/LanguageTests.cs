@@ -288,7 +288,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
 
     /// <summary>Composed texts: numbers, names and markup keep their place; the words around them are English.</summary>
     [Theory]
-    [InlineData("胜利币>=60个", "Needs 60+ victory coins")]
+    [InlineData("胜利币>=60个", "Needs 60 victory coins")]
     [InlineData("模式三", "Mode 3")]
     [InlineData("C组小组赛阶段", "Group C")]
     [InlineData("射手-SS03", "Striker SS03")]
@@ -296,8 +296,8 @@ public sealed class LanguageTests(ITestOutputHelper output)
     [InlineData("瞄准：锁定", "Aim: locked")]
     [InlineData("射速：1.5秒", "Reload: 1.5 s")]
     [InlineData("十六强\n第3场", "Round of 16\nMatch 3")]
-    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Through to the last 16!</color>")]
-    [InlineData("小贴士：中途强行退出比赛，会被判定为负场哦~", "Tip: Quit a match half-way and it counts as a loss!")]
+    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Through to the round of 16!</color>")]
+    [InlineData("小贴士：中途强行退出比赛，会被判定为负场哦~", "Tip: Quit a match halfway and it counts as a loss!")]
     [InlineData("1234万", "12.34M")]
     [InlineData("21.4亿", "2.14B")]
     [InlineData("12 秒后获得奖励", "Reward in 12 s")]
