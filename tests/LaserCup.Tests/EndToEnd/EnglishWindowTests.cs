@@ -27,7 +27,7 @@ public class EnglishWindowTests
 
         var dump = run.Dump("nations");
         var shot = run.Shot("nations");
-        Assert.Equal("Needs 20+ victory coins", dump.TextOf("RoadOnePanel/ChooseFlagPanel/UseFlagCondition"));
+        Assert.Equal("Needs 20 victory coins", dump.TextOf("RoadOnePanel/ChooseFlagPanel/UseFlagCondition"));
         string[] some = ["Qatar", "Netherlands", "United States", "Saudi Arabia", "Switzerland", "South Korea"];
         int[] at = [0, 3, 6, 9, 26, 31];
         for (int i = 0; i < at.Length; i++)
