@@ -286,6 +286,19 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
     }
 
+    /// <summary>A text that fits only by shrinking out of reading is named too.</summary>
+    [Fact]
+    public void The_fit_check_names_a_text_shrunk_too_small_to_read()
+    {
+        if (!TextFit.HasFont) return;
+        using var h = Launch(Language.English);
+        const string path = "StatsPanel/Nations/Nation (9)/Finish";
+        h.Find(path).GetComponent<Text>()!.Content = "Quarter-finals";
+        var fit = new TextFit();
+        fit.Check(h, "planted");
+        Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" shrinks to size"));
+    }
+
     static void OpenMenu(GameHarness h)
     {
         if (!h.IsActive("MenuPanel")) h.Click("HomePanel/MenuButton");
