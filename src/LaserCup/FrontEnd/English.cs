@@ -118,7 +118,7 @@ public sealed partial class English : ITextTranslator
         (new(@"^决赛\n第\d+场$"), (_, _) => "Final"),
         (new(@"^第(\d+)轮$"), (_, m) => $"Matchday {N(m, 1)}"),
         (new(@"^小组赛 第(\d+)场$"), (_, m) => $"Group match {N(m, 1)}"),
-        (new(@"^已获得奖励  胜利币x(\d+)$"), (_, m) => $"Reward earned: {N(m, 1)} victory coins"),
+        (new(@"^已获得奖励  胜利币x(\d+)$"), (_, m) => $"+{N(m, 1)} victory coins earned"),
         (new(@"^(\d+) 秒后获得奖励$"), (_, m) => $"Reward in {N(m, 1)} s"),
         // The coin beside it names the victory coins.
         (new(@"^看完可获得 胜利币x(\d+)$"), (_, m) => $"Watch it all: +{N(m, 1)}"),
@@ -165,7 +165,7 @@ public sealed partial class English : ITextTranslator
     // Each nation's nickname first, as the Chinese puts it; the real English nickname where it says the same.
     static readonly string[] NationDescs =
     [
-        "The Maroons: the hosts, with home advantage", "The highland demons", "The Lions of Teranga",
+        "The Maroons: hosts with home advantage", "The highland demons", "The Lions of Teranga",
         "Oranje: one of the best defences",
         "The Three Lions: one of the best attacks", "The Persian cavalry: among Asia's best", "Uncle Sam",
         "The Red Dragons",
@@ -219,7 +219,7 @@ public sealed partial class English : ITextTranslator
         ("四、删除该文件夹即可清除全部游戏\n数据，下次启动时会再次显示本说明。",
             "4. Deleting that folder erases all the game's data, and this notice appears again at the next start."),
         ("点击“同意并进入”即表示您已阅读并同意以上内容；\n点击“不同意”将退出游戏，不会保存任何内容。",
-            "Pressing \"Agree and enter\" means you have read and accept the above; \"Disagree\" quits the game and saves nothing."),
+            "\"Agree and enter\" means you have read and accept the above; \"Disagree\" quits and saves nothing."),
         ("不同意", "Disagree"),
         ("同意并进入", "Agree and enter"),
 
@@ -239,7 +239,7 @@ public sealed partial class English : ITextTranslator
         ("出战", "Play"),
         ("放弃上次的世界杯？", "Give Up Your Last World Cup?"),
         ("上次未完成的世界杯进度会清空，开始新的征程\n已获得的胜利币不受影响",
-            "Your unfinished World Cup is cleared to start a new one.\nVictory coins already earned are kept."),
+            "Your unfinished World Cup is cleared.\nVictory coins already earned are kept."),
         ("放弃并出战", "Give up and play"),
         ("保留", "Keep it"),
 
@@ -252,7 +252,7 @@ public sealed partial class English : ITextTranslator
         ("已完赛", "Played"),
         ("小组赛结果", "Group results"),
         ("小组赛结束", "Group Stage Over"),
-        ("恭喜晋级十六强", "Through to the round of 16!"),
+        ("恭喜晋级十六强", "Into the round of 16!"),
         ("很遗憾，未晋级", "Out in the group stage"),
         ("前往16强赛", "On to the round of 16"),
         ("返回主菜单", "Main menu"),
@@ -266,13 +266,13 @@ public sealed partial class English : ITextTranslator
         ("冠军争夺战", "Playing for the title"),
         ("出战决赛", "Play the final"),
         ("★我方", "★ You"),
-        ("恭喜晋级八强", "Through to the quarter-finals!"),
+        ("恭喜晋级八强", "Into the quarter-finals!"),
         ("前往8强赛", "On to the quarter-finals"),
-        ("恭喜晋级四强", "Through to the semi-finals!"),
+        ("恭喜晋级四强", "Into the semi-finals!"),
         ("前往4强赛", "On to the semi-finals"),
-        ("恭喜晋级决赛", "Through to the final!"),
+        ("恭喜晋级决赛", "Into the final!"),
         ("前往决赛", "On to the final"),
-        ("恭喜！你是全球总冠军！", "You are the world champions!"),
+        ("恭喜！你是全球总冠军！", "World champions!"),
         ("回顾夺冠之路", "Your road to the title"),
         ("很遗憾，晋级失败", "Knocked out: hard luck"),
         ("恭喜，你获得亚军！", "Runners-up: well played!"),
@@ -319,7 +319,7 @@ public sealed partial class English : ITextTranslator
         ("音量", "Volume"),
         ("语言", "Language"),
         ("加入玩家QQ群", "Join the players' QQ group"),
-        ("当前没有平台服务，暂时无法加入玩家群", "The players' group isn't available right now"),
+        ("当前没有平台服务，暂时无法加入玩家群", "No players' group here for now"),
         ("制作人员", "Credits"),
         ("放弃本届世界杯", "Give up this World Cup"),
         ("退出游戏", "Quit game"),
@@ -362,7 +362,7 @@ public sealed partial class English : ITextTranslator
         ("提前关闭将不会获得奖励", "Close it early and you get no reward"),
         ("感谢观看！", "Thanks for watching!"),
         ("桌面版没有玩家QQ群\n欢迎在游戏里继续挑战世界杯！",
-            "The desktop game has no players' QQ group.\nCome back and take on the World Cup!"),
+            "The desktop game has no QQ group.\nGo and take on the World Cup instead!"),
         ("知道了", "OK"),
 
         // How to play
@@ -421,9 +421,9 @@ public sealed partial class English : ITextTranslator
         ("您拒绝了申报填写实名信息", "You declined real-name registration"),
         ("防沉迷系统检测到您是未成年用户", "The anti-addiction system found that you are a minor"),
         ("您的剩余可游玩时长已用完", "You have no play time left"),
-        ("检测到数据异常", "Game Data Tampered With"),
+        ("检测到数据异常", "Tampering Detected"),
         ("游戏数据被修改，本次赛事已作废。\n请退出后重新启动游戏。",
-            "The game's data was changed, so this tournament is void.\nPlease quit and start the game again."),
+            "The game's data was changed: this World Cup is void.\nPlease quit and start the game again."),
         ("球员与国旗一览", "Players and Flags"),
     ];
 }

@@ -435,7 +435,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
     [InlineData("十六强\n第3场", "Round of 16\nMatch 3")]
     [InlineData("八强\n第2场", "QF 2")]
     [InlineData("半决赛\n第1场", "SF 1")]
-    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Through to the round of 16!</color>")]
+    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Into the round of 16!</color>")]
     [InlineData("小贴士：中途强行退出比赛，会被判定为负场哦~", "Tip: Quit a match halfway and it counts as a loss!")]
     [InlineData("1234万", "12.34M")]
     [InlineData("21.4亿", "2.14B")]
