@@ -138,11 +138,13 @@ internal static class GameRunner
         }
     }
 
+    /// <summary>The script's host in a headless run: nothing to see or send, so the window's steps refuse.</summary>
     sealed class NoWindow : IScriptHost
     {
         public string? SaveScreenshot(string path) => "there is no window with --headless";
     }
 
+    /// <summary>The script's host in a window: screenshots, window checks and real input through the desktop host.</summary>
     sealed class WindowShots(DesktopHost host) : IScriptHost
     {
         public string? SaveScreenshot(string path) => TrySave(host, path);

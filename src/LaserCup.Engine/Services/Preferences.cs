@@ -14,6 +14,7 @@ public interface IPreferences
     bool Unsaved => false;
 }
 
+/// <summary>Preferences that live only in memory (tests, simulations): nothing is read or written.</summary>
 public sealed class MemoryPreferences : IPreferences
 {
     readonly Dictionary<string, int> _values = [];
