@@ -61,9 +61,16 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// The folder a file at <paramref name="path"/> lies in, as an absolute path; a path with no folder above it
+    /// (a root) fails as a write there would.
+    /// </summary>
+    public static string FolderOf(string path) =>
+        Path.GetDirectoryName(Path.GetFullPath(path)) ?? throw new IOException($"{path} has no directory");
+
     static string TempFor(string path, string fullPath)
     {
-        string directory = Path.GetDirectoryName(fullPath) ?? throw new IOException($"{path} has no directory");
+        string directory = FolderOf(path);
         return Path.Combine(directory, $"{Path.GetFileName(fullPath)}.{Path.GetRandomFileName()}{TempSuffix}");
     }
 

@@ -73,7 +73,7 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            Directory.CreateDirectory(AtomicFile.FolderOf(_path));
             var text = new System.Text.StringBuilder();
             foreach (var (key, value) in _values)
                 text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');

@@ -9,6 +9,13 @@ namespace LaserCup.FrontEnd;
 /// </summary>
 internal static class Elements
 {
+    /// <summary>The element that holds <paramref name="node"/>: in the main scene every element but the root has one.</summary>
+    public static Node Parent(Node node) =>
+        node.Parent ?? throw new InvalidOperationException($"\"{node.PathFrom()}\" has no parent element");
+
+    /// <summary>The hub, on "Pitch" beside <paramref name="panel"/> on the canvas.</summary>
+    public static MainController Controller(Node panel) => Get<MainController>(Parent(panel), "Pitch");
+
     public static Node Child(Node parent, string path) =>
         parent.Find(path) ?? throw new InvalidOperationException($"no element \"{path}\" below \"{parent.PathFrom()}\"");
 

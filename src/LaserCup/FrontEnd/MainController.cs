@@ -326,5 +326,5 @@ public sealed partial class MainController : Component
 
     static Node Child(Node of, string path) => Elements.Child(of, path);
 
-    Node ParentElement => Node.Parent ?? throw new InvalidOperationException("MainController: the pitch element has no parent");
+    Node ParentElement => Elements.Parent(Node);
 }

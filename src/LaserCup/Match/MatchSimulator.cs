@@ -100,7 +100,7 @@ public sealed class MatchSimulator : IDisposable
         var sim = new MatchSimulator(runtime, dir, seed);
         runtime.LoadSceneNow(1);
         runtime.Tick(Frame); // first runs: the launch sequence
-        sim.Controller = runtime.Root!.GetComponentsInChildren<MainController>(activeOnly: false)[0];
+        sim.Controller = (runtime.Root ?? throw new InvalidOperationException("the main scene did not load")).GetComponentsInChildren<MainController>(activeOnly: false)[0];
         sim._result = Elements.Child(sim.Controller.Node, "MatchResult");
         sim._ball = Elements.Get<Ball>(sim.Controller.Node, "Ball");
         return sim;

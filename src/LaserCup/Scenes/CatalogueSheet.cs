@@ -12,7 +12,7 @@ public static class CatalogueSheet
 
     public static void Toggle(Runtime runtime)
     {
-        var root = runtime.Root!;
+        if (runtime.Root is not { } root) return; // no scene yet: nothing to lay the sheet over
         var existing = root.Find(Name);
         if (existing != null) { runtime.Destroy(existing); return; }
         root.AddChild(Build());

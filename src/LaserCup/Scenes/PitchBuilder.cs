@@ -174,14 +174,14 @@ public static class PitchBuilder
         toss.SetActive(false);
 
         var extra = Ui.Panel(pitch, "ExtraTime", 0, 240, 620, 150);
-        extra.GetComponent<Image>()!.RaycastTarget = false; // play goes on beneath it
+        Elements.On<Image>(extra).RaycastTarget = false; // play goes on beneath it
         Ui.Label(extra, "Text", "加时赛  +20秒", 0, 0, 580, 120, Theme.Title, Theme.Gold, shadow: true);
         Ui.Pop(extra);
         extra.SetActive(false);
 
         // A dead ball: shown while the whistled ball waits to go back to the centre spot.
         var dead = Ui.Panel(pitch, "DeadBall", 0, Referee.DeadBallNoticeY, 620, 150);
-        dead.GetComponent<Image>()!.RaycastTarget = false;
+        Elements.On<Image>(dead).RaycastTarget = false;
         Ui.Label(dead, "Text", "死球  中圈重新开球", 0, 0, 580, 120, Theme.Body, Theme.Gold, shadow: true);
         Ui.Pop(dead);
         dead.SetActive(false);

@@ -145,7 +145,7 @@ public static class Ui
     public static Node Overlay(Node parent, string name, float alpha = 0.7f)
     {
         var n = Node(parent, name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
-        Dim(n).GetComponent<Image>()!.Color = new Color(0, 0, 0, alpha);
+        Elements.On<Image>(Dim(n)).Color = new Color(0, 0, 0, alpha);
         return n;
     }
 

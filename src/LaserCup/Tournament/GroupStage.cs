@@ -25,8 +25,8 @@ public sealed class GroupStage : Component
     {
         _session = GameSession.Of(Runtime);
         GroupStagePanel = Node;
-        var road = Node.Parent!;
-        var canvas = road.Parent!;
+        var road = Elements.Parent(Node);
+        var canvas = Elements.Parent(road);
         _controller = Elements.Get<MainController>(canvas, "Pitch");
         _knockOut = Elements.On<KnockOut>(road);
         _howToPlay = Elements.Get<HowToPlay>(canvas, HowToPlayPanelBuilder.PanelName);

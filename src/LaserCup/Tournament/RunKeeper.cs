@@ -32,7 +32,7 @@ public sealed class RunKeeper : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        var canvas = Node.Parent!;
+        var canvas = Elements.Parent(Node);
         _controller = Elements.Get<MainController>(canvas, "Pitch");
         _knockOut = Elements.On<KnockOut>(Node);
         RoadOnePanel = Node;
