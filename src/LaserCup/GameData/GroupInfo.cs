@@ -7,7 +7,7 @@ namespace LaserCup.GameData;
 public class GroupInfo
 {
     /// <summary>Six pairs of row indices: group match g is rows OrderArr[2g] and OrderArr[2g + 1].</summary>
-    public static readonly int[] OrderArr = [0, 1, 2, 3, 0, 2, 1, 3, 0, 3, 1, 2];
+    public static readonly IReadOnlyList<int> OrderArr = [0, 1, 2, 3, 0, 2, 1, 3, 0, 3, 1, 2];
 
     /// <summary>The current session's nation of each entry of <see cref="OrderArr"/>; filled when the group stage is entered.</summary>
     public static int[] FlagArr => GameSession.Current.GroupFlags;

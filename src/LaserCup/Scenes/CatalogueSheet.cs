@@ -20,7 +20,7 @@ public static class CatalogueSheet
 
     static Node Build()
     {
-        var sheet = Ui.Node(null!, Name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
+        var sheet = Ui.Node(null, Name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
         sheet.AddComponent(new Image { Color = Color.FromBytes(10, 16, 30, 250) });
         Ui.Label(sheet, "Title", "球员与国旗一览", 0, 900, 1000, 80, Theme.Title, Theme.Gold);
 

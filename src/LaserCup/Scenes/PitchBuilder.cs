@@ -20,7 +20,7 @@ public static class PitchBuilder
     const float GoalMouth = LaserCup.Art.PitchArt.GoalHalfWidth, GoalDepth = 70, Corner = 60;
 
     /// <summary>Holder places of positions 0 … 8 of the own side; the enemy's are these turned half round.</summary>
-    public static readonly Vector2[] OwnHolders =
+    public static readonly IReadOnlyList<Vector2> OwnHolders =
     [
         new(-390, -140), new(-150, -210), new(150, -210), new(390, -140), new(-420, -330), new(420, -330),
         new(-135, -735), new(158, -565), new(-237, -390),

@@ -40,7 +40,8 @@ public enum ButtonStyle { Gold, Blue, Navy, Red }
 /// </summary>
 public static class Ui
 {
-    public static Node Node(Node parent, string name, float x = 0, float y = 0, float w = 0, float h = 0)
+    /// <summary>A plain element at its place and size; without a parent it stands alone until added.</summary>
+    public static Node Node(Node? parent, string name, float x = 0, float y = 0, float w = 0, float h = 0)
     {
         var n = new Node(name, parent) { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h) };
         return n;
