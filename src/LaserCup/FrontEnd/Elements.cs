@@ -3,7 +3,7 @@ using LaserCup.Engine;
 namespace LaserCup.FrontEnd;
 
 /// <summary>
-/// Element look-ups of the main scene's code. An element the code needs is there, or the scene is broken
+/// Element look-ups of the scenes' code. An element the code needs is there, or the scene is broken
 /// and the look-up fails at once, naming the path. Elements that come and go (a gun only a filled
 /// position carries, an advert while it plays) are looked up with <see cref="Node.Find"/> where they are used.
 /// </summary>
