@@ -12,13 +12,21 @@ public class GroupInfo
     /// <summary>The current session's nation of each entry of <see cref="OrderArr"/>; filled when the group stage is entered.</summary>
     public static int[] FlagArr => GameSession.Current.GroupFlags;
 
+    /// <summary>The row's nation, 0 … 31.</summary>
     public GuardedInt flagIndex;
+    /// <summary>Matches played.</summary>
     public GuardedInt matchTimes;
+    /// <summary>Matches won.</summary>
     public GuardedInt win;
+    /// <summary>Matches drawn.</summary>
     public GuardedInt even;
+    /// <summary>Matches lost.</summary>
     public GuardedInt lose;
+    /// <summary>Goals scored.</summary>
     public GuardedInt winBalls;
+    /// <summary>Goals conceded.</summary>
     public GuardedInt loseBalls;
+    /// <summary>Points: 3 a win, 1 a draw.</summary>
     public GuardedInt score;
 
     public GroupInfo()
