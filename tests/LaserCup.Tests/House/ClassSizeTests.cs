@@ -11,7 +11,7 @@ namespace LaserCup.Tests;
 /// A class that offers more than 40 members to the rest of the code does too many things: the house splits
 /// it into components or helpers first. Counted from the built assemblies, as a reader of the class sees it:
 /// what is public or internal, declared by the class itself (a property or an event once, constructors
-/// included, nested types as one member each); nothing private is looked at.
+/// included, nested types as one member each). Only visibility is read: private members are skipped, never used.
 /// </summary>
 public sealed class ClassSizeTests(ITestOutputHelper output)
 {
