@@ -32,11 +32,11 @@ public sealed class GroupStage : Component
         _howToPlay = Elements.Get<HowToPlay>(canvas, HowToPlayPanelBuilder.PanelName);
         _chooseFlagPanel = Elements.Child(road, "ChooseFlagPanel");
         _startPanel = Elements.Child(canvas, "StartPanel");
-        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(Node, i == 0 ? "Grid" : $"Grid ({i})");
+        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Elements.Child(Node, i == 0 ? "Grid" : $"Grid ({i})");
         // The screens are hidden at this point, so "active" counts only the flags below each group.
-        GroupFlags = Child(Node, "Flags").GetComponentsBelow<Image>(activeOnly: true);
-        GroupScoreTexts = Child(Node, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
-        GroupFightButtons = Child(Node, "FightButtons").GetComponentsBelow<Button>(activeOnly: true);
+        GroupFlags = Elements.Child(Node, "Flags").GetComponentsBelow<Image>(activeOnly: true);
+        GroupScoreTexts = Elements.Child(Node, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        GroupFightButtons = Elements.Child(Node, "FightButtons").GetComponentsBelow<Button>(activeOnly: true);
         if (GroupFightButtons.Count != 6)
             throw new InvalidOperationException($"GroupStage: {GroupFightButtons.Count} group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\", 6 expected");
         for (int k = 0; k < 6; k++)
@@ -47,8 +47,6 @@ public sealed class GroupStage : Component
         Elements.Get<Button>(Node, "Button").AddListener(ShowGroupStageResult);
     }
 
-    static Node Child(Node of, string path) => Elements.Child(of, path);
-
     /// <summary>The nation-choice fight button: lays out the player's group and seeds the squad.</summary>
     public void StartGroupStage()
     {
@@ -56,8 +54,8 @@ public sealed class GroupStage : Component
         _chooseFlagPanel.SetActive(false);
         _groupStagePanel.SetActive(true);
         // Nothing of a run before: its group result, had it been left up, would end this group unplayed.
-        Child(_groupStagePanel, "Button").SetActive(false);
-        Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        Elements.Child(_groupStagePanel, "Button").SetActive(false);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
         Elements.SetText(_groupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
 
         int first = 4 * (run.flagIndex / 4);
@@ -185,7 +183,7 @@ public sealed class GroupStage : Component
         int next = run.groupIndex;
         if (next >= 6)
         {
-            Child(_groupStagePanel, "Button").SetActive(true);
+            Elements.Child(_groupStagePanel, "Button").SetActive(true);
             return;
         }
         run.fightLeft = GroupInfo.OrderArr[2 * next];
@@ -215,7 +213,7 @@ public sealed class GroupStage : Component
             var row = table[place];
             int nation = row.flagIndex;
             var grid = GroupStageInfoGrids[place];
-            Elements.On<Image>(Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
+            Elements.On<Image>(Elements.Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
             string name = Constant.FlagNames[nation];
             if (nation == run.flagIndex)
             {
@@ -234,8 +232,8 @@ public sealed class GroupStage : Component
     void ShowGroupStageResult()
     {
         var run = _session.Archive;
-        Child(_groupStagePanel, "Button").SetActive(false);
-        var box = Child(_groupStagePanel, "GroupStageResult");
+        Elements.Child(_groupStagePanel, "Button").SetActive(false);
+        var box = Elements.Child(_groupStagePanel, "GroupStageResult");
         box.SetActive(true);
 
         string desc, label;
@@ -264,7 +262,7 @@ public sealed class GroupStage : Component
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>
     void LeaveAfterGroupStage()
     {
-        Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
         _groupStagePanel.SetActive(false);
         _startPanel.SetActive(true);
         _controller.NewGame();
@@ -299,8 +297,8 @@ public sealed class GroupStage : Component
             run.fightRight = GroupInfo.OrderArr[2 * run.groupIndex + 1];
         }
         ShowGroupStageRankInfo();
-        Child(_groupStagePanel, "GroupStageResult").SetActive(false);
-        Child(_groupStagePanel, "Button").SetActive(run.groupIndex >= 6);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        Elements.Child(_groupStagePanel, "Button").SetActive(run.groupIndex >= 6);
     }
 
     /// <summary>The group match a run left behind is played: its fight button goes; returns its opponent.</summary>
