@@ -440,6 +440,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
     [InlineData("1234万", "12.34M")]
     [InlineData("21.4亿", "2.14B")]
     [InlineData("12 秒后获得奖励", "Reward in 12 s")]
+    [InlineData("激光足球 LaserCup", "LaserCup")] // the window's title
     [InlineData("3 : 1", "3 : 1")]
     [InlineData("", "")]
     // A name the game does not know stays as written rather than be guessed at.
