@@ -149,8 +149,11 @@ public sealed class RunLogCheckTests
         }
     }
 
-    [Fact]
-    public void Draws_left_beside_a_run_still_in_its_group_are_not_used_and_the_run_goes_on()
+    /// <summary>A new run's nation and how many of its group matches it plays before it is left (nation 1 then stands at fixture 5, the last before the bracket).</summary>
+    public static TheoryData<int, int> RunsInTheirGroup => new() { { 0, 1 }, { 1, 2 } };
+
+    [Theory, MemberData(nameof(RunsInTheirGroup))]
+    public void Draws_left_beside_a_run_still_in_its_group_are_not_used_and_the_run_goes_on(int nation, int played)
     {
         string dir = Directory.CreateTempSubdirectory("lasercup-check-").FullName;
         try
@@ -161,15 +164,16 @@ public sealed class RunLogCheckTests
                 ToStage(h, Stage.RoundOf16Won);
                 stale = File.ReadAllBytes(GameSaveManager.instance!.KnockOutDrawsPath);
                 h.Controller.Runs.AbandonRun();
-                h.EnterGroup(0);
-                h.PlayNextGroupMatch(1, 0);
+                h.EnterGroup(nation);
+                for (int k = 0; k < played; k++) h.PlayNextGroupMatch(1, 0);
+                Assert.True(Run.groupIndex < 6);
                 // As a delete that failed would leave them.
                 File.WriteAllBytes(GameSaveManager.instance.KnockOutDrawsPath, stale);
             }
             using var again = GameHarness.Launch(dataDir: dir);
             again.Click(Continue);
             Assert.True(again.IsActive(GroupPanel));
-            Assert.Equal(2, Run.fightScoresList.Count);
+            Assert.Equal(2 * played, Run.fightScoresList.Count);
         }
         finally
         {
