@@ -78,6 +78,7 @@ public sealed class RunLogCheckTests
         { "a knock-out opponent the bracket does not hold", Stage.RoundOf16Won, a => a.fightFlagList[4] = 7, null },
         { "a knock-out result other than the log's", Stage.RoundOf16Won, a => a.fightScoresList[^2] = 6, null },
         { "a match given up in mid-match that is not lost 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 5; a.scoreEnemy = 2; }, null },
+        { "a match given up in mid-match lost by more than 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 0; a.scoreEnemy = 4; }, null },
         { "a match on the pitch against a nation of another branch", Stage.RoundOf16OnPitch, a => a.fightFlagList[^1] = 28, null },
         { "draws of another round of 16", Stage.RoundOf16Won, null, d => (d.rounds[0].scores[SiblingMatch(Run) + 4], d.rounds[0].scores[SiblingMatch(Run) + 5]) = (d.rounds[0].scores[SiblingMatch(Run) + 5], d.rounds[0].scores[SiblingMatch(Run) + 4]) },
         { "draws of another group stage", Stage.RoundOf16Won, null, d => d.groupScores[2] += 1 },
