@@ -10,7 +10,7 @@ public sealed class RunLogCheckTests
 {
     const string Continue = "StartPanel/ContinueButton";
 
-    public enum Stage { GroupAfterOne, RoundOf16Won, QuarterFinalShown, RoundOf16OnPitch }
+    public enum Stage { GroupAfterOne, RoundOf16Shown, RoundOf16Won, QuarterFinalShown, QuarterFinalWon, RoundOf16OnPitch }
 
     /// <summary>Plays nation 0 (卡塔尔, group A) to the stage, every match won 1 : 0, and leaves it there.</summary>
     static void ToStage(GameHarness h, Stage stage)
@@ -24,6 +24,7 @@ public sealed class RunLogCheckTests
         h.PlayGroup((1, 0), (1, 0), (1, 0));
         h.Click($"{GroupPanel}/Button");
         h.Click($"{GroupPanel}/GroupStageResult/Button");
+        if (stage == Stage.RoundOf16Shown) return;
         if (stage == Stage.RoundOf16OnPitch)
         {
             h.Click($"{Road}/Finals16Panel/FightButton");
@@ -32,7 +33,9 @@ public sealed class RunLogCheckTests
             return;
         }
         h.PlayFinalsMatch("Finals16Panel", 1, 0);
-        if (stage == Stage.QuarterFinalShown) h.Click($"{Result}/Button");
+        if (stage == Stage.RoundOf16Won) return;
+        h.Click($"{Result}/Button");
+        if (stage == Stage.QuarterFinalWon) h.PlayFinalsMatch("Finals8Panel", 1, 0);
     }
 
     static GameSaveManager Files(string dir) => new(dir, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog());
@@ -60,6 +63,13 @@ public sealed class RunLogCheckTests
         }
     }
 
+    /// <summary>The draws as a game that kept none before the quarter-finals leaves them: no group results, the round of 16 unknown.</summary>
+    static void OlderGame(KnockOutDraws d)
+    {
+        d.groupScores = [];
+        d.rounds[0] = new DrawnRound();
+    }
+
     static int SiblingMatch(Archive a) => 2 * ((a.finalsIndex / 2) ^ 1);
 
     public static TheoryData<string, Stage, Action<Archive>?, Action<KnockOutDraws>?> Damaged => new()
@@ -77,11 +87,16 @@ public sealed class RunLogCheckTests
         { "an automatic result of 12 goals", Stage.RoundOf16Won, a => a.finalsScoreList[SiblingMatch(a)] = 12, null },
         { "a knock-out opponent the bracket does not hold", Stage.RoundOf16Won, a => a.fightFlagList[4] = 7, null },
         { "a knock-out result other than the log's", Stage.RoundOf16Won, a => a.fightScoresList[^2] = 6, null },
+        { "an earlier knock-out match of the log level", Stage.QuarterFinalWon, a => a.fightScoresList[6] = a.fightScoresList[7], null },
+        // The runner-up (at most 6 points behind the player's 9) keeps its place with one point more than its results give.
+        { "a point too many after the group, in a run begun before the draws were kept", Stage.RoundOf16Won, a => RunLogCheck.Ranked([.. a.groupInfoArr.Select(r => r!)])[1].score += 1, OlderGame },
         { "a match given up in mid-match that is not lost 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 5; a.scoreEnemy = 2; }, null },
         { "a match given up in mid-match lost by more than 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 0; a.scoreEnemy = 4; }, null },
         { "a match on the pitch against a nation of another branch", Stage.RoundOf16OnPitch, a => a.fightFlagList[^1] = 28, null },
         { "draws of another round of 16", Stage.RoundOf16Won, null, d => (d.rounds[0].scores[SiblingMatch(Run) + 4], d.rounds[0].scores[SiblingMatch(Run) + 5]) = (d.rounds[0].scores[SiblingMatch(Run) + 5], d.rounds[0].scores[SiblingMatch(Run) + 4]) },
         { "draws of another group stage", Stage.RoundOf16Won, null, d => d.groupScores[2] += 1 },
+        { "draws of another group stage, its round of 16 not yet played", Stage.RoundOf16Shown, null, d => d.groupScores[2] += 1 },
+        { "draws with part of the group's results", Stage.RoundOf16Won, null, d => d.groupScores = d.groupScores[..8] },
         { "draws without the group's results", Stage.RoundOf16Won, null, d => d.groupScores = [] },
         { "draws of a round not reached", Stage.RoundOf16Won, null, d => d.rounds.AddRange([new DrawnRound { slots = d.rounds[0].slots[..8], scores = d.rounds[0].scores[..8] }, new DrawnRound()]) },
         { "a drawn quarter-final of the player against itself", Stage.QuarterFinalShown, null, d => d.rounds[1].slots[d.rounds[1].slots.AsSpan().IndexOf(0) ^ 1] = 0 },
