@@ -114,18 +114,18 @@ internal static class RunLogCheck
     {
         var rows = new int[4, 7];
         for (int k = 0; k < own.Length; k++) Add(rows, run.flagIndex % 4, run.fightScoresList[2 * k], run.fightScoresList[2 * k + 1]);
-        int wins = 0, losses = 0, draws = 0, scored = 0, conceded = 0;
+        int wins = 0, losses = 0, scored = 0, conceded = 0;
         foreach (var row in run.groupInfoArr.Select(r => r!))
         {
             if (row.matchTimes != 3 || row.win + row.even + row.lose != 3 || row.score != 3 * row.win + row.even)
                 return $"has a group table whose row of {(int)row.flagIndex} does not add up";
             wins += row.win;
             losses += row.lose;
-            draws += row.even;
             scored += row.winBalls;
             conceded += row.loseBalls;
         }
-        if (wins != losses || draws % 2 != 0 || scored != conceded) return "has a group table whose rows do not balance";
+        // Three matches a row and as many wins as losses leave an even count of draws: no need to count them.
+        if (wins != losses || scored != conceded) return "has a group table whose rows do not balance";
         var mine = run.groupInfoArr[run.flagIndex % 4]!;
         int[] stored = [mine.matchTimes, mine.win, mine.even, mine.lose, mine.winBalls, mine.loseBalls, mine.score];
         for (int c = 0; c < 7; c++)
