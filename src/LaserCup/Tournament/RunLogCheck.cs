@@ -36,7 +36,8 @@ internal static class RunLogCheck
         if (g < 6) return null;
         var table = Ranked(run.groupInfoArr.Select(row => row!).ToArray());
         bool through = table[0].flagIndex == run.flagIndex || table[1].flagIndex == run.flagIndex;
-        if (!through && (f > 0 || draws is { rounds.Count: > 0 })) return "is in the bracket from a group it did not get through";
+        // Past the group, a match on the pitch is a knock-out match.
+        if (!through && (f > 0 || pending || draws is { rounds.Count: > 0 })) return "is in the bracket from a group it did not get through";
         if (!through) return null;
         int[] roundOf16 = KnockOutRounds.RoundOf16(run.flagIndex / 4, table[0].flagIndex, table[1].flagIndex);
         int p0 = Array.IndexOf(roundOf16, run.flagIndex);

@@ -10,15 +10,20 @@ public sealed class RunLogCheckTests
 {
     const string Continue = "StartPanel/ContinueButton";
 
-    public enum Stage { GroupAfterOne, RoundOf16Shown, RoundOf16Won, QuarterFinalShown, QuarterFinalWon, RoundOf16OnPitch }
+    public enum Stage { GroupAfterOne, OutOfGroup, RoundOf16Shown, RoundOf16Won, QuarterFinalShown, QuarterFinalWon, RoundOf16OnPitch }
 
-    /// <summary>Plays nation 0 (卡塔尔, group A) to the stage, every match won 1 : 0, and leaves it there.</summary>
+    /// <summary>Plays nation 0 (卡塔尔, group A) to the stage, every match won 1 : 0 (lost 0 : 1 out of the group), and leaves it there.</summary>
     static void ToStage(GameHarness h, Stage stage)
     {
         h.EnterGroup(0);
         if (stage == Stage.GroupAfterOne)
         {
             h.PlayNextGroupMatch(1, 0);
+            return;
+        }
+        if (stage == Stage.OutOfGroup)
+        {
+            h.PlayGroup((0, 1), (0, 1), (0, 1)); // last, the result not yet asked for
             return;
         }
         h.PlayGroup((1, 0), (1, 0), (1, 0));
@@ -93,6 +98,7 @@ public sealed class RunLogCheckTests
         { "a point too many after the group, in a run begun before the draws were kept", Stage.RoundOf16Won, a => RunLogCheck.Ranked([.. a.groupInfoArr.Select(r => r!)])[1].score += 1, OlderGame },
         { "a match given up in mid-match that is not lost 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 5; a.scoreEnemy = 2; }, null },
         { "a match given up in mid-match lost by more than 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 0; a.scoreEnemy = 4; }, null },
+        { "a knock-out match on the pitch after the group was lost", Stage.OutOfGroup, a => { a.fightFlagList.Add(a.finalsList[2]); (a.scoreSelf, a.scoreEnemy) = (0, RunRules.ForfeitGoals); }, null },
         { "a match on the pitch against a nation of another branch", Stage.RoundOf16OnPitch, a => a.fightFlagList[^1] = 28, null },
         { "draws of another round of 16", Stage.RoundOf16Won, null, d => (d.rounds[0].scores[SiblingMatch(Run) + 4], d.rounds[0].scores[SiblingMatch(Run) + 5]) = (d.rounds[0].scores[SiblingMatch(Run) + 5], d.rounds[0].scores[SiblingMatch(Run) + 4]) },
         { "draws of another group stage", Stage.RoundOf16Won, null, d => d.groupScores[2] += 1 },
