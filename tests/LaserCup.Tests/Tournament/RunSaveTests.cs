@@ -107,7 +107,8 @@ public class RunSaveTests
     // ---- a quit with a match on the pitch ----
 
     public enum Stage { FirstGroupMatch, RoundOf16, QuarterFinal, Final }
-    public enum Quit { SetUp, InPlay, AtResult }
+    /// <summary>How the match is left: before kick-off, in play, or at its result box (2 : 1, or 99 : 1, the most a score counts to).</summary>
+    public enum Quit { SetUp, InPlay, AtResult, AtResultOfTheMostGoals }
 
     /// <summary>Plays a run to the given stage's match and puts it on the pitch (the group won 1 : 0 each time, every round won 1 : 0).</summary>
     static void ToStage(GameHarness h, Stage stage)
@@ -132,6 +133,13 @@ public class RunSaveTests
     }
 
     /// <summary>Leaves the match on the pitch at the given moment; with a result, it is 2 : 1 for the player.</summary>
+    static (int Self, int Enemy) ResultScore(Quit quit) => quit switch
+    {
+        Quit.InPlay => (0, RunRules.ForfeitGoals),
+        Quit.AtResultOfTheMostGoals => (99, 1),
+        _ => (2, 1),
+    };
+
     static void Leave(GameHarness h, Quit quit)
     {
         Assert.True(h.IsActive("KickOffButton"));
@@ -143,8 +151,8 @@ public class RunSaveTests
         h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         h.Advance(3f);
         if (quit == Quit.InPlay) return;
-        RunKit.Run.scoreSelf = 2;
-        RunKit.Run.scoreEnemy = 1;
+        RunKit.Run.scoreSelf = ResultScore(quit).Self;
+        RunKit.Run.scoreEnemy = ResultScore(quit).Enemy;
         h.Controller.Referee.countTime = 0.01f;
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
     }
@@ -170,6 +178,7 @@ public class RunSaveTests
     [InlineData(Stage.FirstGroupMatch, Quit.SetUp)]
     [InlineData(Stage.FirstGroupMatch, Quit.InPlay)]
     [InlineData(Stage.FirstGroupMatch, Quit.AtResult)]
+    [InlineData(Stage.FirstGroupMatch, Quit.AtResultOfTheMostGoals)]
     [InlineData(Stage.RoundOf16, Quit.SetUp)]
     [InlineData(Stage.RoundOf16, Quit.InPlay)]
     [InlineData(Stage.RoundOf16, Quit.AtResult)]
@@ -195,7 +204,7 @@ public class RunSaveTests
             again.Click(Continue);
             var run = RunKit.Run;
             bool counts = quit != Quit.SetUp;
-            var (self, enemy) = quit == Quit.InPlay ? (0, RunRules.ForfeitGoals) : (2, 1);
+            var (self, enemy) = ResultScore(quit);
             Assert.Equal(counts ? [.. log, self, enemy] : log, run.fightScoresList);
             Assert.Equal(1 + run.fightScoresList.Count / 2, run.fightFlagList.Count);
             Assert.Equal(quit == Quit.InPlay, again.IsActive(Notice) && again.Text($"{Notice}/Text") == RunRules.ForfeitNotice);
@@ -223,7 +232,7 @@ public class RunSaveTests
             }
             // Counted: the round's result box, as after the match.
             Assert.True(again.IsActive(RunKit.Result));
-            bool won = quit == Quit.AtResult;
+            bool won = quit is Quit.AtResult or Quit.AtResultOfTheMostGoals;
             string text = again.Text($"{RunKit.Result}/Desc");
             if (!won) Assert.Contains(stage == Stage.Final ? "亚军" : "晋级失败", text);
             else Assert.Contains(stage == Stage.Final ? "全球总冠军" : "晋级八强", text);
