@@ -47,6 +47,7 @@ public class StatsTests
     public static TheoryData<string, Action<GameHarness>, (string, string, string, string, string, string, string, string)> Runs => new()
     {
         { "out in the group", h => h.PlayGroup((0, 1), (1, 1), (0, 2)), ("3", "0", "1", "2", "1", "4", "0", "小组赛") },
+        { "through the group, the round of 16 not yet played", h => h.PlayGroup((1, 0), (1, 0), (1, 0)), ("3", "3", "0", "0", "3", "0", "0", "16强") },
         { "out in the round of 16", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (0, 1)); }, ("4", "3", "0", "1", "3", "1", "0", "16强") },
         { "out in the semi-finals", h => { h.PlayGroup((1, 0), (2, 0), (1, 0)); KnockOut(h, (3, 2), (1, 0), (0, 4)); }, ("6", "5", "0", "1", "8", "6", "0", "4强") },
         { "runner-up", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (1, 0), (1, 0), (1, 0), (0, 2)); }, ("7", "6", "0", "1", "6", "2", "0", "亚军") },
@@ -119,6 +120,39 @@ public class StatsTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The finish a just-recorded match gives: group matches played, place in the group's table, knock-out
+    /// matches finished (the one just recorded among them), won. A group's first two go on to the round of 16.
+    /// </summary>
+    public static TheoryData<int, int, int, bool, Finish> FinishesSoFar => new()
+    {
+        { 3, 0, 0, true, Finish.GroupStage },
+        { 6, 1, 0, true, Finish.RoundOf16 },
+        { 6, 2, 0, false, Finish.RoundOf16 },
+        { 6, 3, 0, true, Finish.GroupStage },
+        { 6, 4, 0, true, Finish.GroupStage },
+        { 6, 2, 1, false, Finish.RoundOf16 },
+        { 6, 2, 1, true, Finish.QuarterFinals },
+        { 6, 1, 3, true, Finish.RunnerUp },
+        { 6, 1, 4, false, Finish.RunnerUp },
+        { 6, 1, 4, true, Finish.Champion },
+    };
+
+    [Theory, MemberData(nameof(FinishesSoFar))]
+    public void A_recorded_match_gives_its_nation_the_finish_the_run_has_reached(int groupIndex, int place, int finished, bool won, Finish finish)
+    {
+        var run = new Archive(true) { groupIndex = groupIndex, groupStageRanking = place, finalsFinishTimes = finished };
+        Assert.Equal(finish, StatsRecorder.FinishSoFar(run, won));
+    }
+
+    [Fact]
+    public void A_count_at_its_top_stays_there_instead_of_turning_negative()
+    {
+        var stats = MatchStats.From(int.MaxValue, int.MaxValue, 0, 0, int.MaxValue, 0, 0, Enumerable.Repeat(-1, MatchStats.Nations).ToList(), out _)!;
+        stats.RecordMatch(int.MaxValue, 1);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, 1), (stats.Played, stats.Won, stats.GoalsFor, stats.GoalsAgainst));
     }
 
     // How far the first group match got before the game went: only set up, kicked off, or over at its result box (2 : 1).
@@ -222,6 +256,8 @@ public class StatsTests
         { "results that do not add up", p => File.WriteAllText(p, Good().Replace("\"played\": 3", "\"played\": 4")) },
         { "more titles than wins", p => File.WriteAllText(p, Good().Replace("\"titles\": 0", "\"titles\": 3")) },
         { "a finish the game does not know", p => File.WriteAllText(p, Good().Replace("[1,", "[9,")) },
+        { "a finish one past the title", p => File.WriteAllText(p, Good().Replace("[1,", "[6,")) },
+        { "too many nations", p => File.WriteAllText(p, Good().Replace("[1,", "[1,1,")) },
         { "too few nations", p => File.WriteAllText(p, Good().Replace("[1,", "[")) },
         { "a number too large", p => File.WriteAllText(p, Good().Replace("\"played\": 3", "\"played\": 99999999999")) },
         { "not UTF-8", p => File.WriteAllBytes(p, [0x7B, 0xFF, 0xFE, 0x7D]) },
