@@ -80,7 +80,8 @@ public sealed class CoinPanel : Component
         int before = memory.VCoinNum;
         memory.VCoinNum = Coins.Add(before, coins);
         _controller.ShowCoinBalance();
-        ShowCoinGain(memory.VCoinNum - before);
+        // A balance at its top gets nothing, and says so by showing no "+0".
+        if (memory.VCoinNum > before) ShowCoinGain(memory.VCoinNum - before);
         memory.getVcoinByAdNum = Coins.Add(memory.getVcoinByAdNum, memory.VCoinNum - before);
         memory.getVCoinByAdDate = _session.DateString();
     }

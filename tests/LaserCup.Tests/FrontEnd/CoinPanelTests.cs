@@ -97,9 +97,10 @@ public class CoinPanelTests
 
     // A balance at the top of the range stays there, and only what was really paid counts as advert coins.
     [Theory]
-    [InlineData("picture", 2147483640, 2147483647, 7)]
-    [InlineData("video", 2147483647, 2147483647, 0)]
-    public void A_reward_stops_at_the_top_of_the_balance(string kind, int balance, int shown, int fromAds)
+    // The "+N" by the balance says what was really paid; nothing paid shows none.
+    [InlineData("picture", 2147483640, 2147483647, 7, "+7")]
+    [InlineData("video", 2147483647, 2147483647, 0, null)]
+    public void A_reward_stops_at_the_top_of_the_balance(string kind, int balance, int shown, int fromAds, string? gain)
     {
         using var h = GameHarness.Launch(date: Today);
         MemoryData.GetInstance().VCoinNum = balance;
@@ -109,6 +110,8 @@ public class CoinPanelTests
         Assert.Equal(Coins.Shown(shown), h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.Equal(fromAds, (int)MemoryData.GetInstance().getVcoinByAdNum);
         Assert.Equal(shown, (int)h.ReadProfile().VCoinNum);
+        Assert.Equal(gain != null, h.IsActive("HomePanel/VCoin/Gain"));
+        if (gain != null) Assert.Equal(gain, h.Text("HomePanel/VCoin/Gain"));
     }
 
     // The game left running over midnight: the first advert of the new day takes back the old day's advert

@@ -43,17 +43,19 @@ public class FeedbackTests
         Assert.False(flash.ActiveSelf);
     }
 
-    public static TheoryData<int, int, string> Verdicts => new()
+    public enum Hue { Gold, White, Red }
+
+    public static TheoryData<int, int, string, Hue> Verdicts => new()
     {
-        { 2, 1, "胜利" },
-        { 1, 1, "平局" },
-        { 0, 0, "平局" },
-        { 0, 3, "失败" },
-        { 99, 98, "胜利" },
+        { 2, 1, "胜利", Hue.Gold },
+        { 1, 1, "平局", Hue.White },
+        { 0, 0, "平局", Hue.White },
+        { 0, 3, "失败", Hue.Red },
+        { 99, 98, "胜利", Hue.Gold },
     };
 
     [Theory, MemberData(nameof(Verdicts))]
-    public void The_result_box_leads_with_the_verdict_above_the_score_which_stays_as_it_was(int own, int opponent, string verdict)
+    public void The_result_box_leads_with_the_verdict_above_the_score_which_stays_as_it_was(int own, int opponent, string verdict, Hue hue)
     {
         using var h = GameHarness.Launch();
         h.EnterGroup(0);
@@ -66,6 +68,7 @@ public class FeedbackTests
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
 
         Assert.Equal(verdict, h.Text("MatchResult/Verdict"));
+        Assert.Equal(hue switch { Hue.Gold => Theme.Gold, Hue.White => Color.White, _ => Theme.Red }, h.Find("MatchResult/Verdict").GetComponent<Text>()!.Color);
         Assert.Equal($"{opponent} : {own}", h.Text("MatchResult/ScoreText"));
         Assert.Equal("比赛结束", h.Text("MatchResult/Title"));
         // First to the eye: above the box's other texts and larger than any of them.

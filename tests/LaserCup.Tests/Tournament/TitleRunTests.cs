@@ -143,15 +143,20 @@ public sealed class TitleRunTests
         TableAssert.Rows("milestones", GameTables.Milestones, actual);
     }
 
-    [Fact]
-    public void AMilestoneOnABalanceNearTheTopStopsThereInsteadOfWrappingRound()
+    // The "+N" by the balance says what was really paid; nothing paid shows none.
+    [Theory]
+    [InlineData(int.MaxValue - 5, "+5")]
+    [InlineData(int.MaxValue, null)]
+    public void AMilestoneOnABalanceNearTheTopStopsThereInsteadOfWrappingRound(int balance, string? gain)
     {
         using var h = GameHarness.Launch();
-        MemoryData.GetInstance().VCoinNum = int.MaxValue - 5;
+        MemoryData.GetInstance().VCoinNum = balance;
         Archive.GetInstance().finalsFinishTimes = 0;
 
         h.Controller.CheckAchivementIfComplete();
 
+        Assert.Equal(gain != null, h.IsActive("HomePanel/VCoin/Gain"));
+        if (gain != null) Assert.Equal(gain, h.Text("HomePanel/VCoin/Gain"));
         Assert.Equal(int.MaxValue, (int)MemoryData.GetInstance().VCoinNum);
         Assert.Equal(LaserCup.GameData.Coins.Shown(int.MaxValue), h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.Equal(int.MaxValue, (int)h.ReadProfile().VCoinNum);
