@@ -23,6 +23,13 @@ public class WindowMemoryTests
     }
 
     [Fact]
+    public void A_placement_an_earlier_launch_kept_is_read_under_its_keys()
+    {
+        var prefs = Prefs(("window_x", 30), ("window_y", -8), ("window_width", 720), ("window_height", 1280), ("window_full_screen", 1));
+        Assert.Equal(new WindowPlacement(new ScreenRect(30, -8, 720, 1280), FullScreen: true), WindowMemory.Read(prefs));
+    }
+
+    [Fact]
     public void Before_the_agreement_nothing_is_stored()
     {
         var prefs = Prefs();

@@ -27,7 +27,7 @@ public class HowToPlayTests
                 Assert.False(h.IsActive(Panel)); // not over the group: over the pitch, where the rules matter
                 h.Click(GroupFight(0));
                 Assert.True(h.IsActive(Panel));
-                Assert.Contains($"{HowToPlay.SeenHelpKey}=1", SeenHelp(h));
+                Assert.Contains("if_seen_help=1", SeenHelp(h)); // the key earlier launches stored
                 // The kick-off lies beneath it: a click cannot reach it, Enter closes the rules instead.
                 Assert.True(h.IsActive("KickOffButton"));
                 var kickOff = h.Find("KickOffButton").GetComponent<Selectable>();

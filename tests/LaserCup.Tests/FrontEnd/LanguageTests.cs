@@ -418,7 +418,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("if_agree_privacy", 1);
-        prefs.SetInt(GameLanguage.PreferenceKey, stored);
+        prefs.SetInt("language", stored); // the key earlier launches stored
         using var h = GameHarness.Launch(preferences: prefs);
         Assert.Equal(english == "English" ? "Start game" : "开始游戏", h.Shown("StartPanel/StartButton"));
     }
