@@ -22,11 +22,20 @@ public class WindowMemoryTests
         Assert.Equal(placement, WindowMemory.Read(prefs));
     }
 
-    [Fact]
-    public void A_placement_an_earlier_launch_kept_is_read_under_its_keys()
+    /// <summary>Placements as earlier launches kept them, the smallest and largest a window may have among them.</summary>
+    public static TheoryData<int, int, int, int, int> Kept => new()
     {
-        var prefs = Prefs(("window_x", 30), ("window_y", -8), ("window_width", 720), ("window_height", 1280), ("window_full_screen", 1));
-        Assert.Equal(new WindowPlacement(new ScreenRect(30, -8, 720, 1280), FullScreen: true), WindowMemory.Read(prefs));
+        { 30, -8, 720, 1280, 1 },
+        { 0, 0, WindowPlacement.MinWidth, WindowPlacement.MinHeight, 0 },
+        { 5, 6, 16384, 16384, 0 },
+        { 0, 0, 540, 960, 2 }, // hand-edited: only 1 is full screen
+    };
+
+    [Theory, MemberData(nameof(Kept))]
+    public void A_placement_an_earlier_launch_kept_is_read_under_its_keys(int x, int y, int width, int height, int fullScreen)
+    {
+        var prefs = Prefs(("window_x", x), ("window_y", y), ("window_width", width), ("window_height", height), ("window_full_screen", fullScreen));
+        Assert.Equal(new WindowPlacement(new ScreenRect(x, y, width, height), FullScreen: fullScreen == 1), WindowMemory.Read(prefs));
     }
 
     [Fact]
@@ -45,6 +54,8 @@ public class WindowMemoryTests
         { "a width of 0", [(WindowMemory.X, 0), (WindowMemory.Y, 0), (WindowMemory.Width, 0), (WindowMemory.Height, 960)] },
         { "a negative height", [(WindowMemory.X, 0), (WindowMemory.Y, 0), (WindowMemory.Width, 540), (WindowMemory.Height, -960)] },
         { "a window no screen has", [(WindowMemory.X, 0), (WindowMemory.Y, 0), (WindowMemory.Width, 2000000), (WindowMemory.Height, 960)] },
+        { "a window taller than any screen", [(WindowMemory.X, 0), (WindowMemory.Y, 0), (WindowMemory.Width, 540), (WindowMemory.Height, 16385)] },
+        { "a window lower than the least", [(WindowMemory.X, 0), (WindowMemory.Y, 0), (WindowMemory.Width, 540), (WindowMemory.Height, WindowPlacement.MinHeight - 1)] },
     };
 
     [Theory, MemberData(nameof(Unusable))]
