@@ -92,11 +92,14 @@ public class FeedbackTests
         h.EnterGroup(0);
         int before = MemoryData.GetInstance().VCoinNum;
         h.PlayGroup((1, 0), (1, 0), (1, 0));
+        var rest = h.Find("HomePanel/VCoin/Gain").LocalPosition;
         h.Click($"{GroupPanel}/Button");
         Assert.Equal((before + 20).ToString(), h.Text("HomePanel/VCoin/VCoinNum"));
         Assert.True(h.IsActive("HomePanel/VCoin/Gain"));
         Assert.Equal("+20", h.Text("HomePanel/VCoin/Gain"));
-        h.Advance(2f);
+        h.Advance(0.15f);
+        Assert.True(Math.Abs(h.Find("HomePanel/VCoin/Gain").LocalPosition.Y - rest.Y) > 2, "the gain does not rise");
+        h.Advance(1.85f);
         Assert.False(h.IsActive("HomePanel/VCoin/Gain"));
 
         // The round of 16 won: ten more, shown as such.
