@@ -75,6 +75,27 @@ public sealed class RunLogCheckTests
         d.rounds[0] = new DrawnRound();
     }
 
+    /// <summary>Group match <paramref name="m"/> made <paramref name="left"/> : <paramref name="right"/>, its two table rows changed to agree.</summary>
+    static void ReplaceGroupResult(Archive a, int m, int left, int right)
+    {
+        static void Count(GroupInfo row, int goals, int against, int sign)
+        {
+            row.win += goals > against ? sign : 0;
+            row.even += goals == against ? sign : 0;
+            row.lose += goals < against ? sign : 0;
+            row.winBalls += sign * goals;
+            row.loseBalls += sign * against;
+            row.score += sign * (goals > against ? 3 : goals == against ? 1 : 0);
+        }
+        var l = a.groupInfoArr[GroupInfo.OrderArr[2 * m]]!;
+        var r = a.groupInfoArr[GroupInfo.OrderArr[2 * m + 1]]!;
+        Count(l, a.finalsScoreList[2 * m], a.finalsScoreList[2 * m + 1], -1);
+        Count(r, a.finalsScoreList[2 * m + 1], a.finalsScoreList[2 * m], -1);
+        (a.finalsScoreList[2 * m], a.finalsScoreList[2 * m + 1]) = (left, right);
+        Count(l, left, right, 1);
+        Count(r, right, left, 1);
+    }
+
     static int SiblingMatch(Archive a) => 2 * ((a.finalsIndex / 2) ^ 1);
 
     public static TheoryData<string, Stage, Action<Archive>?, Action<KnockOutDraws>?> Damaged => new()
@@ -84,6 +105,7 @@ public sealed class RunLogCheckTests
         { "a group result the log does not hold", Stage.GroupAfterOne, a => a.fightScoresList[0] = 4, null },
         { "an opponent the fixtures do not give", Stage.GroupAfterOne, a => a.fightFlagList[1] = 2, null },
         { "a drawn group result that ends level", Stage.GroupAfterOne, a => { a.finalsScoreList[2] = 2; a.finalsScoreList[3] = 2; }, null },
+        { "a drawn group result of 9 goals, its table rows to match", Stage.GroupAfterOne, a => ReplaceGroupResult(a, 1, 9, 0), null },
         { "a table of 99 points after the group", Stage.RoundOf16Won, a => a.groupInfoArr[1]!.score = 99, null },
         { "a group winner that did not win it", Stage.RoundOf16Won, a => { var r = a.groupInfoArr[0]!; r.win = 0; r.lose = 3; r.score = 0; }, null },
         { "a quarter-final of the player against itself", Stage.RoundOf16Won, a => { int s = SiblingMatch(a); a.finalsList[s] = a.finalsList[s + 1] = a.flagIndex; }, null },
