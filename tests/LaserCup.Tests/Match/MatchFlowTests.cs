@@ -77,6 +77,10 @@ public class MatchFlowTests
         Assert.Equal(self, (int)m.Run.scoreSelf);
         Assert.Equal(enemy, (int)m.Run.scoreEnemy);
         Assert.Equal(self + enemy == 0, m.C.Referee.BeginFight);
+        // The wash is the scoring side's colour: blue #3A86FF for the player's, red #E63946 for the enemy's.
+        var wash = m.H.Find("GoalFlash").GetComponent<Image>()!.Color;
+        if (self + enemy > 0)
+            Assert.Equal(self > 0 ? (0x3A, 0x86, 0xFF) : (0xE6, 0x39, 0x46), ((int)wash.R8, (int)wash.G8, (int)wash.B8));
     }
 
     [Fact]
