@@ -37,7 +37,9 @@ public class MenuTests
         // It takes no clicks from the screen beneath.
         Assert.NotEqual(h.Find("Notice"), h.Runtime.HitTest(h.Find("Notice").CanvasPosition));
 
-        h.Advance(4.1f);
+        h.Advance(3.9f); // a notice stands 4 s
+        Assert.True(h.IsActive("Notice"));
+        h.Advance(0.2f);
         Assert.False(h.IsActive("Notice"));
         h.Click("HomePanel/MenuButton");
         h.Click("MenuPanel/Button");

@@ -34,7 +34,7 @@ public class DeadBallTests
         Assert.Equal(45f, clock, 0.1f);
         Assert.Equal(300f, m.Ball.Node.LocalPosition.X, 1f); // it waits where it lay while the notice stands
 
-        m.H.Advance(Referee.DeadBallPause - 0.1f);
+        m.H.Advance(1.4f); // the notice stands 1.5 s
         Assert.False(m.C.Referee.BeginFight);
         Assert.Equal(clock, m.C.Referee.countTime); // the clock stands meanwhile
         m.H.Advance(0.2f);

@@ -137,7 +137,7 @@ public class MatchFlowTests
     [InlineData(0f, true)]
     [InlineData(0.1f, true)]
     [InlineData(0.4f, true)] // still within a hammering player's reaction
-    [InlineData(PressGuard.DefaultSeconds + 0.05f, false)]
+    [InlineData(0.85f, false)] // taken from 0.8 s on
     public void The_result_box_ignores_presses_for_a_moment_after_it_appears(float after, bool ignored)
     {
         using var m = new MatchFixture();
