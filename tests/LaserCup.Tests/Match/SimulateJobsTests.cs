@@ -54,6 +54,8 @@ public class SimulateJobsTests
         Assert.Equal(matches + 1, one.Lines.Length);
         Assert.Equal(WithoutSpeed(one.Lines), WithoutSpeed(shared.Lines));
         Assert.Contains($"({MatchSimulator.Sittings(matches)} first of a sitting", one.Lines[^1]);
+        // No more workers are started than there are sittings to share out.
+        Assert.Contains($"real time ({Math.Min(jobs, MatchSimulator.Sittings(matches))} processes,", shared.Lines[^1]);
     }
 
     [Fact]
@@ -86,6 +88,8 @@ public class SimulateJobsTests
             "simulation failed: worker 2 of 2 sent a line that is not one of its results: \"match 0 "),
         ["one match twice"] = (records => new PlayedWorker(records + records.Split('\n')[0] + "\n"),
             "simulation failed: worker 2 of 2 sent match 4 twice"),
+        ["a record with a field too many"] = (records => new PlayedWorker(records.Insert(records.IndexOf('\n', StringComparison.Ordinal), "\t0")),
+            "simulation failed: worker 2 of 2 sent a line that is not one of its results: \"match 3 "),
         ["a cut record"] = (records => new PlayedWorker(records[..records.IndexOf("\t1\t", StringComparison.Ordinal)] + "\n"),
             "simulation failed: worker 2 of 2 sent a line that is not one of its results: \"match 3 "),
     };
