@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaserCup.Tests.Tournament;
 
 namespace LaserCup.Tests.FrontEnd;
@@ -112,6 +113,41 @@ public class MenuTests
         Assert.True(quit.CanvasPosition.Y < abandon.CanvasPosition.Y - abandon.Size.Y, "退出游戏 lies over 放弃本届世界杯");
         h.Click("MenuPanel/Panel/QuitButton"); // between matches: a plain quit
         Assert.True(h.Runtime.QuitRequested);
+    }
+
+    // Whatever rows it shows, the menu closes up round them: the same gaps between its buttons, down to 关闭,
+    // and the panel ending just below that.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_menu_leaves_no_empty_band_under_its_last_button(bool hostAvailable, bool run)
+    {
+        using var h = GameHarness.Launch();
+        h.UseRecordingHost(hostAvailable);
+        if (run) h.EnterGroup(0);
+        h.Click("HomePanel/MenuButton");
+        h.Advance(0.5f); // past the panel's grow-in
+        var panel = h.Find("MenuPanel/Panel").CanvasRect;
+        var close = h.Find("MenuPanel/Button").CanvasRect;
+        string[] rows = ["JoinQQGroupButton", "ProducerListButton", "AbandonButton", "QuitButton"];
+        var shown = rows.Where(r => h.IsActive("MenuPanel/Panel/" + r))
+            .Select(r => h.Find("MenuPanel/Panel/" + r).CanvasRect).ToList();
+        Assert.Equal(run ? 4 : 3, shown.Count);
+
+        static float Bottom((Vector2 Center, Vector2 Size) r) => r.Center.Y - r.Size.Y / 2;
+        static float Top((Vector2 Center, Vector2 Size) r) => r.Center.Y + r.Size.Y / 2;
+        // Below the players' group (and its note, when shown) the rows are evenly spaced.
+        for (int i = 2; i < shown.Count; i++)
+            Assert.Equal(shown[1].Center.Y - shown[2].Center.Y, shown[i - 1].Center.Y - shown[i].Center.Y, 2);
+        Assert.Equal(hostAvailable ? 30 : 60, Bottom(shown[0]) - Top(shown[1]), 2);
+        Assert.Equal(90, Bottom(shown[^1]) - Top(close), 2);
+        Assert.Equal(45, Bottom(close) - Bottom(panel), 2);
+        // The panel stays centred on the screen, its backing under it.
+        Assert.Equal(0, panel.Center.Y, 2);
+        Assert.Equal(panel.Size.Y - 8, h.Find("MenuPanel/Backing").CanvasRect.Size.Y, 2);
+        Assert.Equal(90, Top(panel) - h.Find("MenuPanel/Panel/Title").CanvasRect.Center.Y, 2);
     }
 
     public enum Moment { OnPitchBeforeKickOff, KickedOff, ResultBox }
