@@ -23,7 +23,7 @@ internal sealed class TextLayout
     }
 
     string? _content;
-    float _fontSize, _width, _height;
+    float _fontSize, _width, _height, _cap = float.MaxValue;
     TextAlign _align;
     bool _oneLine;
     int _generation = -1;
@@ -37,6 +37,8 @@ internal sealed class TextLayout
 
     /// <summary>The size the text is drawn at: its own, or one size smaller when it does not fit its box at that.</summary>
     public float DrawnSize { get; private set; }
+    /// <summary>The size the text would be drawn at on its own, whatever the cap it was laid out under.</summary>
+    public float OwnSize { get; private set; }
     /// <summary>Lines laid out at <see cref="DrawnSize"/>.</summary>
     public int LineCount { get; private set; }
     /// <summary>Width of the widest line at <see cref="DrawnSize"/>, in the node's units.</summary>
@@ -44,14 +46,18 @@ internal sealed class TextLayout
     /// <summary>Whether the laid-out block stays inside the box (no word wider than it, no line below it).</summary>
     public bool Fits { get; private set; } = true;
 
-    /// <summary>Brings the layout up to date with the widget; true when it was rebuilt.</summary>
-    public bool Update(Text text, Vector2Size box, GlyphAtlas atlas)
+    /// <summary>
+    /// Brings the layout up to date with the widget, drawn at most at <paramref name="cap"/> (a list's shared
+    /// size); true when it was rebuilt.
+    /// </summary>
+    public bool Update(Text text, Vector2Size box, GlyphAtlas atlas, float cap = float.MaxValue)
     {
         string shown = text.Shown;
         if (_complete && _generation == atlas.Generation && _fontSize == text.FontSize && _width == box.Width
-            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine
+            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine && _cap == cap
             && string.Equals(_content, shown, StringComparison.Ordinal))
             return false;
+        _cap = cap;
         _content = shown;
         _fontSize = text.FontSize;
         _width = box.Width;
@@ -67,6 +73,23 @@ internal sealed class TextLayout
     /// The size one step below <paramref name="size"/> on the scale of the game's type (64, 44, 32, 24), or
     /// three quarters of it where the scale has no step close enough.
     /// </summary>
+    /// <summary>
+    /// The size the members of <paramref name="group"/> share: the smallest any of them takes on its own. Each
+    /// member's layout is brought up to date under the cap it last had, which its own size does not depend on.
+    /// </summary>
+    internal static float SharedSize(TextSizeGroup group, Func<Text, TextLayout> layoutOf, GlyphAtlas atlas)
+    {
+        float shared = float.MaxValue;
+        foreach (var member in group.Members)
+        {
+            if (member.Node is not { } node || member.IsDestroyed || member.Shown.Length == 0) continue;
+            var layout = layoutOf(member);
+            layout.Update(member, new Vector2Size(node.Size.X, node.Size.Y), atlas, layout._cap);
+            shared = Math.Min(shared, layout.OwnSize);
+        }
+        return shared;
+    }
+
     internal static float SmallerSize(float size)
     {
         ReadOnlySpan<float> steps = [64, 44, 32, 24];
@@ -82,6 +105,7 @@ internal sealed class TextLayout
         QuadCount = 0;
         RunColors.Clear();
         DrawnSize = _fontSize;
+        OwnSize = _fontSize;
         LineCount = 0;
         WidestLine = 0;
         Fits = true;
@@ -121,6 +145,13 @@ internal sealed class TextLayout
             size = smaller;
             lineCount = count;
             widest = w;
+            fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
+        }
+        OwnSize = size;
+        if (_cap < size)
+        {
+            size = _cap;
+            if (!_oneLine) lineCount = BreakLines(size, lines, out widest);
             fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
         }
         DrawnSize = size;

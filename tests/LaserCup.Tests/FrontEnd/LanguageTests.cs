@@ -162,6 +162,24 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
     }
 
+    // A list of names reads as one: the statistics' nations come out at one size, the longest name still inside
+    // its cell, rather than each name shrunk on its own.
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void The_statistics_draw_every_nation_name_at_one_size(Language language)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(language);
+        OpenMenu(h);
+        h.Click("MenuPanel/Panel/StatsButton");
+        var layouts = Enumerable.Range(0, MatchStats.Nations)
+            .Select(k => TextFit.LayOut(h.Get<Text>($"StatsPanel/Nations/Nation ({k})/Name"))!).ToList();
+        Assert.Single(layouts.Select(l => l.DrawnSize).Distinct());
+        Assert.All(layouts, l => Assert.True(l.Fits));
+        Assert.All(layouts, l => Assert.True(l.DrawnSize <= l.OwnSize));
+    }
+
     static void OpenMenu(GameHarness h)
     {
         if (!h.IsActive("MenuPanel")) h.Click("HomePanel/MenuButton");
