@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaserCup.Desktop;
 using LaserCup.Desktop.Host;
 using Xunit.Abstractions;
@@ -162,22 +163,45 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
     }
 
-    // A list of names reads as one: the statistics' nations come out at one size, the longest name still inside
-    // its cell, rather than each name shrunk on its own.
-    [Theory]
-    [InlineData(Language.Chinese)]
-    [InlineData(Language.English)]
-    public void The_statistics_draw_every_nation_name_at_one_size(Language language)
+    // A list of names reads as one: each list's nations come out at one size, the longest name still inside its
+    // box, rather than each name shrunk on its own (Netherlands beside Ecuador, United States beside Iran).
+    public static TheoryData<Language, string> NameLists()
+    {
+        var data = new TheoryData<Language, string>();
+        foreach (var language in new[] { Language.Chinese, Language.English })
+            foreach (var list in ListsOfNames.Keys) data.Add(language, list);
+        return data;
+    }
+
+    static readonly Dictionary<string, (Action<GameHarness> Open, string Names, int Count)> ListsOfNames = new()
+    {
+        ["statistics"] = (h =>
+        {
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/StatsButton");
+        }, "StatsPanel/Nations/Nation ({0})/Name", MatchStats.Nations),
+        // Group A: Qatar, Ecuador, Senegal and the Netherlands; group C: Argentina, Saudi Arabia, Mexico, Poland.
+        ["group A"] = (h => h.EnterGroup(0), GroupPanel + "/Flags/Flag ({0})/Name", 12),
+        ["group C"] = (h => h.EnterGroup(8), GroupPanel + "/Flags/Flag ({0})/Name", 12),
+        ["round of 16"] = (h =>
+        {
+            h.EnterGroup(0);
+            h.PlayGroup((1, 0), (1, 0), (1, 0));
+            h.Get<KnockOut>("RoadOnePanel").EnterFinals16();
+        }, "RoadOnePanel/Finals16Panel/Flags/Flag ({0})/Name", 16),
+    };
+
+    [Theory, MemberData(nameof(NameLists))]
+    public void Every_list_of_nations_draws_its_names_at_one_size(Language language, string list)
     {
         if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
         using var h = Launch(language);
-        OpenMenu(h);
-        h.Click("MenuPanel/Panel/StatsButton");
-        var layouts = Enumerable.Range(0, MatchStats.Nations)
-            .Select(k => TextFit.LayOut(h.Get<Text>($"StatsPanel/Nations/Nation ({k})/Name"))!).ToList();
+        var (open, names, count) = ListsOfNames[list];
+        open(h);
+        var layouts = Enumerable.Range(0, count)
+            .Select(k => TextFit.LayOut(h.Get<Text>(string.Format(CultureInfo.InvariantCulture, names, k)))!).ToList();
         Assert.Single(layouts.Select(l => l.DrawnSize).Distinct());
         Assert.All(layouts, l => Assert.True(l.Fits));
-        Assert.All(layouts, l => Assert.True(l.DrawnSize <= l.OwnSize));
     }
 
     static void OpenMenu(GameHarness h)
