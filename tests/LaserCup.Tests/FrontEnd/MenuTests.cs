@@ -150,6 +150,30 @@ public class MenuTests
         Assert.Equal(90, Top(panel) - h.Find("MenuPanel/Panel/Title").CanvasRect.Center.Y, 2);
     }
 
+    // The producer list's 返回 lies over 退出游戏 while a run is under way: a double click on it closes the list
+    // and stays in the menu, rather than quit the game with its second click.
+    [Fact]
+    public void A_double_click_on_the_producer_lists_back_button_does_not_quit()
+    {
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0);
+        h.Click("HomePanel/MenuButton");
+        h.Click("MenuPanel/Panel/ProducerListButton");
+        var back = h.Find("MenuPanel/ProducerListPanel/Button").CanvasPosition;
+        h.Click("MenuPanel/ProducerListPanel/Button");
+        Assert.Same(h.Get<Button>("MenuPanel/Panel/QuitButton"), h.Runtime.SelectableAt(back));
+        h.Runtime.Input.SetPointer(back, down: true);
+        h.Advance(GameHarness.Frame);
+        h.Runtime.Input.SetPointer(back, down: false);
+        h.Advance(GameHarness.Frame);
+        Assert.False(h.Runtime.QuitRequested);
+        Assert.True(h.IsActive("MenuPanel"));
+        // A deliberate click a moment later is a click.
+        h.Advance(0.5f);
+        h.Click("MenuPanel/Panel/QuitButton");
+        Assert.True(h.Runtime.QuitRequested);
+    }
+
     public enum Moment { OnPitchBeforeKickOff, KickedOff, ResultBox }
 
     // Only a quit that loses a match asks; set up or finished, the match costs nothing and the quit is plain.
