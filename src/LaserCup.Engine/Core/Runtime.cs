@@ -443,23 +443,12 @@ public sealed class Runtime
         return hovered;
     }
 
-    /// <summary>
-    /// The second press of a double click comes this soon after the first click, within this many canvas units
-    /// of it. It counts only on the control the first click pressed: one whose click closed a panel must not
-    /// press whatever that panel uncovered (退出游戏 under a list's back button, say).
-    /// </summary>
-    public const double DoubleClickSeconds = 0.3;
-    public const float DoubleClickSlop = 12;
-    (Selectable Control, Vector2 Point, double Time)? _lastClick;
-
-    bool SecondClickElsewhere(Selectable? at, Vector2 point) =>
-        at != null && _lastClick is var (control, first, time) && at != control
-            && Time - time <= DoubleClickSeconds && Vector2.Distance(point, first) <= DoubleClickSlop;
+    readonly DoubleClickGuard _doubleClick = new();
 
     void Press(Selectable? at, Vector2 point)
     {
         if (Input.Captured != null) Input.Captured.IsPressed = false;
-        if (SecondClickElsewhere(at, point)) at = null;
+        if (_doubleClick.Refuses(at, point, Time)) at = null;
         Input.Captured = at is { Interactable: true } ? at : null;
         if (Input.Captured == null) return;
         Input.Captured.IsPressed = true;
@@ -476,7 +465,7 @@ public sealed class Runtime
         captured.IsPressed = false;
         if (captured is not Slider && captured == at && !captured.IsDestroyed)
         {
-            _lastClick = (captured, point, Time);
+            _doubleClick.Clicked(captured, point, Time);
             captured.Activate(point);
         }
     }

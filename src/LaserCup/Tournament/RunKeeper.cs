@@ -164,7 +164,7 @@ public sealed class RunKeeper : Component
         // One gold button on the panel: beside 继续征战, a new run is the second choice.
         Elements.On<Image>(start).Color = Ui.Fill(kept ? ButtonStyle.Navy : ButtonStyle.Gold);
         Elements.On<Text>(label).Color = kept ? Color.White : Theme.Ink;
-        StartButton.FocusDefault = !kept;
+        _startButton.FocusDefault = !kept;
     }
 
     /// <summary>The start panel's "继续征战": reads the run save file and puts the run back on screen where it stood.</summary>
