@@ -11,7 +11,7 @@ internal struct GlyphQuad
 /// <summary>
 /// A <see cref="Text"/> laid out in its node's local units: markup split into coloured runs, '\n' breaks, lines
 /// wrapped to the node's width (between CJK characters or at spaces), aligned, and the block centred in the
-/// node's height. Rebuilt only when the content, the size, the box or the atlas changes.
+/// node's height (or hung from its top). Rebuilt only when the content, the size, the box or the atlas changes.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -25,8 +25,10 @@ internal sealed class TextLayout
 
     string? _content;
     float _fontSize, _width, _height, _cap = float.MaxValue;
+    /// <summary>The width lines are wrapped to: the box's, or less while the lines are balanced.</summary>
+    float _wrapWidth;
     TextAlign _align;
-    bool _oneLine;
+    bool _oneLine, _fromTop;
     int _generation = -1;
     bool _complete;
     Item[] _items = new Item[32];
@@ -55,7 +57,8 @@ internal sealed class TextLayout
     {
         string shown = text.Shown;
         if (_complete && _generation == atlas.Generation && _fontSize == text.FontSize && _width == box.Width
-            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine && _cap == cap
+            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine && _fromTop == text.FromTop
+            && _cap == cap
             && string.Equals(_content, shown, StringComparison.Ordinal))
             return false;
         _cap = cap;
@@ -65,6 +68,7 @@ internal sealed class TextLayout
         _height = box.Height;
         _align = text.Align;
         _oneLine = text.FitOneLine;
+        _fromTop = text.FromTop;
         _generation = atlas.Generation;
         Build(atlas);
         return true;
@@ -101,6 +105,7 @@ internal sealed class TextLayout
 
     void Build(GlyphAtlas atlas)
     {
+        _wrapWidth = _width;
         _complete = true;
         _itemCount = 0;
         QuadCount = 0;
@@ -155,13 +160,14 @@ internal sealed class TextLayout
             if (!_oneLine) lineCount = BreakLines(size, lines, out widest);
             fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
         }
+        if (!_oneLine && lineCount > 1) lineCount = Balance(size, lines, lineCount, out widest);
         DrawnSize = size;
         LineCount = lineCount;
         WidestLine = widest * size;
         Fits = fits;
 
         float lineHeight = atlas.LineHeight * size;
-        float top = lineCount * lineHeight / 2;
+        float top = _fromTop && _height > 0 ? _height / 2 : lineCount * lineHeight / 2;
         for (int l = 0; l < lineCount; l++)
         {
             var (start, end) = lines[l];
@@ -197,13 +203,32 @@ internal sealed class TextLayout
     }
 
     /// <summary>
+    /// Wraps the lines to the narrowest width that still takes <paramref name="count"/> lines, so that a wrapped
+    /// text ends on a line about as long as the others rather than on a word (or one character) of its own.
+    /// </summary>
+    int Balance(float size, Span<(int Start, int End)> lines, int count, out float widest)
+    {
+        float enough = _width, tooNarrow = 0;
+        for (int i = 0; i < 12 && enough - tooNarrow > 1; i++)
+        {
+            _wrapWidth = (enough + tooNarrow) / 2;
+            if (BreakLines(size, lines, out _) <= count) enough = _wrapWidth;
+            else tooNarrow = _wrapWidth;
+        }
+        _wrapWidth = enough;
+        int balanced = BreakLines(size, lines, out widest);
+        _wrapWidth = _width;
+        return balanced;
+    }
+
+    /// <summary>
     /// Wraps the items at <paramref name="size"/> (0: only at line breaks); the widest line (trailing blanks left
     /// out) in ems.
     /// </summary>
     int BreakLines(float size, Span<(int Start, int End)> lines, out float widest)
     {
         int lineCount = 0;
-        float maxWidth = size > 0 ? _width / size : 0; // in ems; 0 wraps nothing
+        float maxWidth = size > 0 ? _wrapWidth / size : 0; // in ems; 0 wraps nothing
         int lineStart = 0;
         float pen = 0;
         for (int i = 0; i <= _itemCount; i++)

@@ -79,6 +79,12 @@ public sealed class Text : Graphic
     /// </summary>
     public bool FitOneLine { get; set; }
 
+    /// <summary>
+    /// Starts at the top of its box rather than in its middle, so that one line and two begin at the same height
+    /// (an explanation under its caption).
+    /// </summary>
+    public bool FromTop { get; set; }
+
     /// <summary>The list this text is drawn as one of, at one size with the others (null: on its own).</summary>
     public TextSizeGroup? SizeGroup
     {

@@ -163,8 +163,8 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
     }
 
-    // A list of names reads as one: each list's nations come out at one size, the longest name still inside its
-    // box, rather than each name shrunk on its own (Netherlands beside Ecuador, United States beside Iran).
+    // A list reads as one: each list's names (or lines) come out at one size, the longest still inside its box,
+    // rather than each one shrunk on its own (Netherlands beside Ecuador, United States beside Iran).
     public static TheoryData<Language, string> NameLists()
     {
         var data = new TheoryData<Language, string>();
@@ -189,20 +189,81 @@ public sealed class LanguageTests(ITestOutputHelper output)
             h.PlayGroup((1, 0), (1, 0), (1, 0));
             h.Get<KnockOut>("RoadOnePanel").EnterFinals16();
         }, "RoadOnePanel/Finals16Panel/Flags/Flag ({0})/Name", 16),
+        // The rules' explanations, one under each caption.
+        ["how to play"] = (h =>
+        {
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/HelpButton");
+        }, "HowToPlayPanel/Panel/{0}/Line", HowToPlayPanelBuilder.Rows.Count),
     };
 
     [Theory, MemberData(nameof(NameLists))]
-    public void Every_list_of_nations_draws_its_names_at_one_size(Language language, string list)
+    public void Every_list_draws_its_entries_at_one_size(Language language, string list)
     {
         if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
         using var h = Launch(language);
         var (open, names, count) = ListsOfNames[list];
         open(h);
         var layouts = Enumerable.Range(0, count)
-            .Select(k => TextFit.LayOut(h.Get<Text>(string.Format(CultureInfo.InvariantCulture, names, k)))!).ToList();
+            .Select(k => string.Format(CultureInfo.InvariantCulture, names, Item(list, k)))
+            .Select(path => TextFit.LayOut(h.Get<Text>(path))!).ToList();
         Assert.Single(layouts.Select(l => l.DrawnSize).Distinct());
         Assert.All(layouts, l => Assert.True(l.Fits));
     }
+
+    // Under its caption each rule's explanation begins at the same height, one line long or two.
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void The_rules_explanations_all_begin_just_under_their_captions(Language language)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(language);
+        OpenMenu(h);
+        h.Click("MenuPanel/Panel/HelpButton");
+        var tops = HowToPlayPanelBuilder.Rows.Select(row =>
+        {
+            var text = h.Get<Text>($"HowToPlayPanel/Panel/{row.Name}/Line");
+            var layout = TextFit.LayOut(text)!;
+            float top = Enumerable.Range(0, layout.QuadCount).Max(i => layout.Quads[i].Top);
+            return (row.Name, Top: text.Node.LocalPosition.Y + top, layout.LineCount);
+        }).ToList();
+        float first = tops[0].Top;
+        Assert.All(tops, t => Assert.True(Math.Abs(t.Top - first) < 6, $"{t.Name} begins {t.Top - first:0} units off"));
+    }
+
+    // A wrapped explanation ends on a line about as long as the one above it, not on a lone word or character
+    // (进球多者 / 胜).
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void The_rules_explanations_wrap_into_even_lines(Language language)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(language);
+        OpenMenu(h);
+        h.Click("MenuPanel/Panel/HelpButton");
+        foreach (var row in HowToPlayPanelBuilder.Rows)
+        {
+            var layout = TextFit.LayOut(h.Get<Text>($"HowToPlayPanel/Panel/{row.Name}/Line"))!;
+            // Glyphs by the middle of their height, top line first: a line ends where the next is well below.
+            var quads = layout.Quads.Take(layout.QuadCount).OrderByDescending(q => q.Top + q.Bottom).ToList();
+            var widths = new List<float>();
+            for (int i = 0, start = 0; i < quads.Count; i++)
+            {
+                bool last = i == quads.Count - 1
+                    || (quads[i].Top + quads[i].Bottom - quads[i + 1].Top - quads[i + 1].Bottom) / 2 > 0.7f * layout.DrawnSize;
+                if (!last) continue;
+                var line = quads.GetRange(start, i + 1 - start);
+                widths.Add(line.Max(q => q.X1) - line.Min(q => q.X0));
+                start = i + 1;
+            }
+            if (widths.Count < 2) continue;
+            Assert.True(widths[^1] >= 0.4f * widths.Max(), $"{row.Name}: its last line is {widths[^1]:0} of {widths.Max():0} units");
+        }
+    }
+
+    static object Item(string list, int k) => list == "how to play" ? HowToPlayPanelBuilder.Rows[k].Name : k;
 
     static void OpenMenu(GameHarness h)
     {
