@@ -75,25 +75,37 @@ public static class MenuPanelBuilder
 
     /// <summary>
     /// Closes the panel up round the rows it shows: without the note or without a run, the rows below move up
-    /// and the panel (with its close button) ends that much higher, so no empty band is left at its foot.
+    /// and the panel (with its close button) ends that much higher, so no empty band is left at its foot. The
+    /// producer list takes the same size, so that it lies exactly over the menu, its 返回 where 关闭 is.
     /// </summary>
     public static void Arrange(Node menu, bool noteShown, bool runUnderWay)
     {
-        var panel = menu.Find("Panel")!;
         float below = noteShown ? NoteRow + 100 : GroupRow + RowStep;
         float last = below + (runUnderWay ? 2 : 1) * RowStep;
         float height = last + Foot;
-        float oldTop = panel.Size.Y / 2, top = height / 2;
-        // Every row keeps its distance from the top edge; the panel stays centred on the screen.
-        foreach (var child in panel.Children)
-            child.LocalPosition = child.LocalPosition with { Y = top - (oldTop - child.LocalPosition.Y) };
+        float top = Resize(menu, height);
+        var panel = menu.Find("Panel")!;
         Place(panel, "ProducerListButton", top - below);
         Place(panel, "AbandonButton", top - below - RowStep);
         Place(panel, "QuitButton", top - last);
+        Resize(menu.Find("ProducerListPanel")!, height);
+    }
+
+    /// <summary>
+    /// Gives an overlay's "Panel" (and its backing) a new height, centred on the screen: what it holds keeps its
+    /// distance from the top edge, the close button "Button" stays at the foot. Returns the new top edge.
+    /// </summary>
+    static float Resize(Node overlay, float height)
+    {
+        var panel = overlay.Find("Panel")!;
+        float oldTop = panel.Size.Y / 2, top = height / 2;
+        foreach (var child in panel.Children)
+            child.LocalPosition = child.LocalPosition with { Y = top - (oldTop - child.LocalPosition.Y) };
         panel.Size = panel.Size with { Y = height };
-        var backing = menu.Find("Backing")!;
+        var backing = overlay.Find("Backing")!;
         backing.Size = backing.Size with { Y = height - 8 };
-        Place(menu, "Button", -top + 110);
+        Place(overlay, "Button", -top + 110);
+        return top;
     }
 
     static void Place(Node parent, string name, float y)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaserCup.Tests.Tournament;
+using static LaserCup.Tests.Tournament.RunKit;
 
 namespace LaserCup.Tests.FrontEnd;
 
@@ -148,30 +149,38 @@ public class MenuTests
         Assert.Equal(0, panel.Center.Y, 2);
         Assert.Equal(panel.Size.Y - 8, h.Find("MenuPanel/Backing").CanvasRect.Size.Y, 2);
         Assert.Equal(90, Top(panel) - h.Find("MenuPanel/Panel/Title").CanvasRect.Center.Y, 2);
+
+        // The producer list lies exactly over the menu, its back button over 关闭.
+        h.Click("MenuPanel/Panel/ProducerListButton");
+        h.Advance(0.5f);
+        Assert.Equal(panel, h.Find("MenuPanel/ProducerListPanel/Panel").CanvasRect);
+        Assert.Equal(close, h.Find("MenuPanel/ProducerListPanel/Button").CanvasRect);
+        var list = h.Find("MenuPanel/ProducerListPanel/Panel");
+        Assert.All(list.Children, c => Assert.True(c.CanvasRect.Center.Y - c.CanvasRect.Size.Y / 2 > Top(close) - 1, c.Name));
     }
 
-    // The producer list's 返回 lies over 退出游戏 while a run is under way: a double click on it closes the list
-    // and stays in the menu, rather than quit the game with its second click.
+    // On the nation screen the menu's 关闭 lies over 出战: a double click on it closes the menu and stays on the
+    // nation screen, rather than start a World Cup with its second click.
     [Fact]
-    public void A_double_click_on_the_producer_lists_back_button_does_not_quit()
+    public void A_double_click_on_the_menus_close_button_does_not_press_what_lies_beneath()
     {
         using var h = GameHarness.Launch();
-        h.EnterGroup(0);
+        h.Click("StartPanel/StartButton");
         h.Click("HomePanel/MenuButton");
-        h.Click("MenuPanel/Panel/ProducerListButton");
-        var back = h.Find("MenuPanel/ProducerListPanel/Button").CanvasPosition;
-        h.Click("MenuPanel/ProducerListPanel/Button");
-        Assert.Same(h.Get<Button>("MenuPanel/Panel/QuitButton"), h.Runtime.SelectableAt(back));
-        h.Runtime.Input.SetPointer(back, down: true);
+        var close = h.Find("MenuPanel/Button").CanvasPosition;
+        h.Click("MenuPanel/Button");
+        const string Fight = "RoadOnePanel/ChooseFlagPanel/FightButton";
+        Assert.Same(h.Get<Button>(Fight), h.Runtime.SelectableAt(close));
+        h.Runtime.Input.SetPointer(close, down: true);
         h.Advance(GameHarness.Frame);
-        h.Runtime.Input.SetPointer(back, down: false);
+        h.Runtime.Input.SetPointer(close, down: false);
         h.Advance(GameHarness.Frame);
-        Assert.False(h.Runtime.QuitRequested);
-        Assert.True(h.IsActive("MenuPanel"));
+        Assert.True(h.IsActive("RoadOnePanel/ChooseFlagPanel"));
+        Assert.False(h.IsActive(GroupPanel));
         // A deliberate click a moment later is a click.
         h.Advance(0.5f);
-        h.Click("MenuPanel/Panel/QuitButton");
-        Assert.True(h.Runtime.QuitRequested);
+        h.Click(Fight);
+        Assert.True(h.IsActive(GroupPanel));
     }
 
     public enum Moment { OnPitchBeforeKickOff, KickedOff, ResultBox }
