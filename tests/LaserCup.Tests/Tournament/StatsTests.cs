@@ -184,6 +184,96 @@ public class StatsTests
         }
     }
 
+    // The game killed after a match's result was counted but before the run's file moved past that match: the
+    // file still holds the match with its result, pending, so the next launch takes it up again. A group match
+    // and a knock-out one (2 : 1 both), taken up by continuing, by a new run in its place, or by giving the run up.
+    public static TheoryData<string, bool, Action<GameHarness>, string> KilledAfterCounting => new()
+    {
+        { "a group match, continued", false, h => h.Click("StartPanel/ContinueButton"), "1" },
+        { "a group match, replaced", false, ReplaceKeptRun, "1" },
+        { "a group match, continued, then given up", false, h => { h.Click("StartPanel/ContinueButton"); GiveUpFromTheMenu(h); }, "1" },
+        { "a round of 16 match, continued", true, h => h.Click("StartPanel/ContinueButton"), "4" },
+        { "a round of 16 match, replaced", true, ReplaceKeptRun, "4" },
+    };
+
+    [Theory, MemberData(nameof(KilledAfterCounting))]
+    public void A_match_counted_just_before_the_game_was_killed_is_not_counted_again(
+        string name, bool knockOut, Action<GameHarness> then, string played)
+    {
+        string dir = NewDir();
+        try
+        {
+            string runFile, drawsFile;
+            byte[] atResultBox;
+            byte[]? drawsAtResultBox;
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                runFile = h.Session.SaveManager!.ArchivePath;
+                drawsFile = h.Session.SaveManager!.KnockOutDrawsPath;
+                h.EnterGroup(0);
+                if (knockOut)
+                {
+                    h.PlayGroup((1, 0), (1, 0), (1, 0));
+                    h.Click($"{GroupPanel}/Button");
+                    h.Click($"{GroupPanel}/GroupStageResult/Button");
+                    h.Click($"{Road}/Finals16Panel/FightButton");
+                }
+                else
+                {
+                    h.Click(GroupFight(0));
+                }
+                h.Click("KickOffButton");
+                h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
+                Run.scoreSelf = 2;
+                Run.scoreEnemy = 1;
+                h.Controller.Referee.countTime = 0.01f;
+                h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+                atResultBox = File.ReadAllBytes(runFile);
+                drawsAtResultBox = File.Exists(drawsFile) ? File.ReadAllBytes(drawsFile) : null;
+                h.Advance(PressGuard.DefaultSeconds + 0.05f);
+                h.Click("MatchResult/Button");
+                Assert.Equal(played, Shown(h).Item1);
+            }
+            // What the disk held between the statistics' write and the run's.
+            File.WriteAllBytes(runFile, atResultBox);
+            if (drawsAtResultBox != null) File.WriteAllBytes(drawsFile, drawsAtResultBox);
+
+            using var again = GameHarness.Launch(dataDir: dir);
+            then(again);
+            var shown = Shown(again);
+            // Every match of these runs was won.
+            Assert.True((played, played) == (shown.Item1, shown.Item2), $"{name}: {shown}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_new_runs_match_with_the_same_log_as_the_last_counted_one_still_counts()
+    {
+        string dir = NewDir();
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                // Given up in mid-match twice against the same first opponent: two runs with the same log.
+                LeaveFirstMatch(h, LeftAt.KickedOff);
+                GiveUpFromTheMenu(h);
+                LeaveFirstMatch(h, LeftAt.KickedOff);
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            again.Click("StartPanel/ContinueButton");
+            var shown = Shown(again);
+            Assert.Equal(("2", "0", "2", "0", "6"), (shown.Item1, shown.Item2, shown.Item4, shown.Item5, shown.Item6));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_match_given_up_from_the_menu_in_mid_match_counts_as_a_loss()
     {
@@ -229,6 +319,9 @@ public class StatsTests
         { "larger than any statistics", p => File.WriteAllText(p, Good() + new string(' ', GameSaveManager.MaxFileBytes)) },
         { "deeply nested", p => File.WriteAllText(p, new string('[', 5000) + new string(']', 5000)) },
         { "a folder", p => Directory.CreateDirectory(p) },
+        { "a last match that is not text", p => File.WriteAllText(p, Good().Replace("\"titles\": 0,", "\"titles\": 0, \"lastMatch\": 7,")) },
+        { "a last match with half a surrogate pair", p => File.WriteAllText(p, Good().Replace("\"titles\": 0,", "\"titles\": 0, \"lastMatch\": \"0/\\ud800\",")) },
+        { "a last match too long for any run", p => File.WriteAllText(p, Good().Replace("\"titles\": 0,", $"\"titles\": 0, \"lastMatch\": \"{new string('1', 5000)}\",")) },
     };
 
     static string Good() =>
