@@ -160,6 +160,13 @@ public sealed class GameSaveManager
     public KnockOutDraws? LoadKnockOutDraws() =>
         Occupied(KnockOutDrawsPath) ? ReadFile(KnockOutDrawsPath, "knock-out", RecordJson.ReadKnockOutDraws) : null;
 
+    /// <summary>
+    /// Puts the run save file aside as an unreadable one (its draws could not be read and went aside): a run
+    /// left without its draws would pass for one an older game wrote. Returns the line that says where it went.
+    /// </summary>
+    public string SetRunAside() =>
+        _held.Contains(ArchivePath) || !File.Exists(ArchivePath) ? "the run save file stays where it is" : "the run save file " + SetAside(ArchivePath);
+
     /// <summary>Lists a save folder; tests inject failures here.</summary>
     internal Func<string, IEnumerable<string>> ListFolder { get; set; } = Directory.EnumerateFileSystemEntries;
 

@@ -57,7 +57,8 @@ internal sealed class KnockOutDrawKeeper(GameSession session, Action<SaveFileExc
         }
         catch (SaveFileException e)
         {
-            return $"has knock-out draws that cannot be read: {e.Message}";
+            // Moved aside, the draws would be missing at the next start, and the run taken on with its rounds drawn anew.
+            return $"has knock-out draws that cannot be read: {e.Message}" + (e.NoAccess ? "" : $"; {saves.SetRunAside()}");
         }
         // A run still in its group has drawn no round: draws beside it are another run's, left by a failed delete.
         if (draws != null && run.groupIndex < 6)
