@@ -155,8 +155,8 @@ internal static class SimulateCommand
     public static int RunWorker(int matches, int seed, Presser presser, bool knockOut, int worker, int jobs, TextWriter output,
         double giveUpAfter = MatchSimulator.MaxGameSeconds)
     {
-        for (int k = worker; k < MatchSimulator.Sittings(matches); k += jobs)
-            foreach (var m in MatchSimulator.PlaySitting(seed, k, matches, knockOut, presser, giveUpAfter))
+        for (long k = worker; k < MatchSimulator.Sittings(matches); k += jobs)
+            foreach (var m in MatchSimulator.PlaySitting(seed, (int)k, matches, knockOut, presser, giveUpAfter))
             {
                 output.WriteLine(Record(m));
                 output.Flush();
@@ -207,7 +207,9 @@ internal static class SimulateCommand
     static string? RunWorkers(int matches, int seed, Presser presser, bool knockOut, double giveUpAfter, int jobs,
         WorkerLauncher launch, Action<SimulatedMatch> print)
     {
-        var results = new SimulatedMatch?[matches];
+        // Only the matches that came back ahead of the next one to print: room for every match of a long run
+        // would be taken before the first is played.
+        var results = new Results();
         string? failure = null;
         var gate = new object();
         var workers = new List<IWorker>();
@@ -248,9 +250,9 @@ internal static class SimulateCommand
             SimulatedMatch m;
             lock (gate)
             {
-                while (results[next] == null && failure == null) Monitor.Wait(gate);
-                if (results[next] == null) break;
-                m = results[next]!.Value;
+                while (!results.Pending.ContainsKey(next) && failure == null) Monitor.Wait(gate);
+                if (!results.Pending.Remove(next, out m)) break;
+                results.Printed = next + 1;
             }
             print(m);
         }
@@ -267,12 +269,19 @@ internal static class SimulateCommand
     }
 
     /// <summary>Reads one worker's records to the end; null when it sent each of its matches once and exited with 0.</summary>
-    static string? Drain(IWorker worker, int index, int jobs, int matches, SimulatedMatch?[] results, object gate)
+    /// <summary>The matches come back out of order: those not printed yet, and how many have been.</summary>
+    sealed class Results
     {
-        int expected = 0;
-        for (int k = index; k < MatchSimulator.Sittings(matches); k += jobs)
+        public readonly Dictionary<int, SimulatedMatch> Pending = [];
+        public int Printed;
+    }
+
+    static string? Drain(IWorker worker, int index, int jobs, int matches, Results results, object gate)
+    {
+        long expected = 0;
+        for (long k = index; k < MatchSimulator.Sittings(matches); k += jobs)
             expected += Math.Min(matches, (k + 1) * MatchSimulator.MatchesPerSitting) - k * MatchSimulator.MatchesPerSitting;
-        int got = 0;
+        long got = 0;
         string who = $"simulation failed: worker {index + 1} of {jobs}";
         try
         {
@@ -283,8 +292,8 @@ internal static class SimulateCommand
                     return $"{who} sent a line that is not one of its results: {CommandLine.Quote(line)}";
                 lock (gate)
                 {
-                    if (results[match.Number] != null) return $"{who} sent match {match.Number + 1} twice";
-                    results[match.Number] = match;
+                    if (match.Number < results.Printed || !results.Pending.TryAdd(match.Number, match))
+                        return $"{who} sent match {match.Number + 1} twice";
                     Monitor.PulseAll(gate);
                 }
                 got++;
