@@ -1,0 +1,97 @@
+using static LaserCup.Tests.Tournament.RunKit;
+
+namespace LaserCup.Tests.Tournament;
+
+/// <summary>
+/// The game killed at any moment of the knock-out rounds: just before each file of the data folder is replaced
+/// or deleted, the folder is copied as a kill would leave it. Each copy, launched again and continued, must
+/// come back as a run that goes on, with the statistics counting every match of its log once and the coins
+/// those of the milestones reached.
+/// </summary>
+public sealed class KilledMidRunTests
+{
+    static void PlayKnockOutMatch(GameHarness h, string panel, int self, int enemy)
+    {
+        h.Click($"{Road}/{panel}/FightButton");
+        h.Click("KickOffButton");
+        h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
+        Run.scoreSelf = self;
+        Run.scoreEnemy = enemy;
+        h.Controller.Referee.countTime = 0.01f;
+        h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+        h.Advance(PressGuard.DefaultSeconds + 0.05f);
+        h.Click("MatchResult/Button");
+        h.Click($"{Result}/Button");
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Fact]
+    public void A_kill_before_any_write_of_the_knock_out_rounds_leaves_a_run_that_adds_up()
+    {
+        string dir = Directory.CreateTempSubdirectory("lasercup-kill-").FullName;
+        string shots = Directory.CreateTempSubdirectory("lasercup-kill-shots-").FullName;
+        try
+        {
+            var moments = new List<string>();
+            int coinsBefore;
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                h.EnterGroup(0);
+                h.PlayGroup((1, 0), (1, 0), (1, 0));
+                h.Click($"{GroupPanel}/Button");
+                h.Click($"{GroupPanel}/GroupStageResult/Button");
+                coinsBefore = MemoryData.GetInstance().VCoinNum - RoundOf16Coins;
+                var saves = h.Session.SaveManager!;
+                void Snapshot(string what)
+                {
+                    CopyFolder(dir, Path.Combine(shots, moments.Count.ToString()));
+                    moments.Add(what);
+                }
+                saves.BeforeReplace = temp => Snapshot("replacing " + Path.GetFileName(temp));
+                saves.DeleteFile = path => { Snapshot("deleting " + Path.GetFileName(path)); File.Delete(path); };
+                PlayKnockOutMatch(h, "Finals16Panel", 2, 1);
+                PlayKnockOutMatch(h, "Finals8Panel", 1, 0);
+                PlayKnockOutMatch(h, "Finals4Panel", 0, 1); // out in the semi-final
+                Snapshot("the end");
+            }
+            Assert.True(moments.Count > 20, $"only {moments.Count} writes seen");
+
+            var faults = new List<string>();
+            for (int k = 0; k < moments.Count; k++)
+            {
+                string copy = Path.Combine(shots, k.ToString());
+                using var h = GameHarness.Launch(dataDir: copy);
+                bool kept = h.IsActive("StartPanel/ContinueButton");
+                if (kept) h.Click("StartPanel/ContinueButton");
+                if (h.IsActive("Notice") && h.Text("Notice/Text") == Notices.RunUnreadableNotice) faults.Add($"{k} ({moments[k]}): the run is refused");
+                var stats = h.Controller.Statistics.Stats;
+                var profile = h.ReadProfile();
+                int reached = profile.hasGotFinals_1 ? 5 : profile.hasGotFinals_2 ? 4 : profile.hasGotFinals_4 ? 3 : profile.hasGotFinals_8 ? 2 : 1;
+                int coins = coinsBefore + RoundOf16Coins + (profile.hasGotFinals_8 ? 10 : 0) + (profile.hasGotFinals_4 ? 10 : 0)
+                            + (profile.hasGotFinals_2 ? 10 : 0) + (profile.hasGotFinals_1 ? 40 : 0);
+                // A run that went on shows its whole log; one that ended has all six matches behind it.
+                int logged = kept && !h.IsActive("StartPanel") ? Run.fightScoresList.Count / 2 : 6;
+                if (stats.Played != logged) faults.Add($"{k} ({moments[k]}): {stats.Played} matches counted, {logged} played");
+                if ((int)profile.VCoinNum != coins) faults.Add($"{k} ({moments[k]}): {(int)profile.VCoinNum} coins, {coins} earned");
+                if ((int)stats.BestFinish(0) != reached) faults.Add($"{k} ({moments[k]}): best finish {stats.BestFinish(0)}, milestones say {reached}");
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+            Directory.Delete(shots, recursive: true);
+        }
+    }
+
+    const int RoundOf16Coins = 20;
+}
