@@ -34,8 +34,15 @@ public sealed class KilledMidRunTests
         }
     }
 
-    [Fact]
-    public void A_kill_before_any_write_of_the_knock_out_rounds_leaves_a_run_that_adds_up()
+    // The player's knock-out results, round by round: out in the semi-final, or the title.
+    public static TheoryData<string, (int Self, int Enemy)[]> Runs => new()
+    {
+        { "out in the semi-final", [(2, 1), (1, 0), (0, 1)] },
+        { "champion", [(2, 1), (1, 0), (3, 2), (1, 0)] },
+    };
+
+    [Theory, MemberData(nameof(Runs))]
+    public void A_kill_before_any_write_of_the_knock_out_rounds_leaves_a_run_that_adds_up(string name, (int Self, int Enemy)[] rounds)
     {
         string dir = Directory.CreateTempSubdirectory("lasercup-kill-").FullName;
         string shots = Directory.CreateTempSubdirectory("lasercup-kill-shots-").FullName;
@@ -58,9 +65,10 @@ public sealed class KilledMidRunTests
                 }
                 saves.BeforeReplace = temp => Snapshot("replacing " + Path.GetFileName(temp));
                 saves.DeleteFile = path => { Snapshot("deleting " + Path.GetFileName(path)); File.Delete(path); };
-                PlayKnockOutMatch(h, "Finals16Panel", 2, 1);
-                PlayKnockOutMatch(h, "Finals8Panel", 1, 0);
-                PlayKnockOutMatch(h, "Finals4Panel", 0, 1); // out in the semi-final
+                string[] panels = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+                for (int r = 0; r < rounds.Length; r++) PlayKnockOutMatch(h, panels[r], rounds[r].Self, rounds[r].Enemy);
+                if (h.IsActive($"{Road}/ChampionRoad")) h.Click($"{Road}/ChampionRoad/Button");
+                Assert.True(h.IsActive("StartPanel"), "the run is not over");
                 Snapshot("the end");
             }
             Assert.True(moments.Count > 20, $"only {moments.Count} writes seen");
@@ -78,13 +86,14 @@ public sealed class KilledMidRunTests
                 int reached = profile.hasGotFinals_1 ? 5 : profile.hasGotFinals_2 ? 4 : profile.hasGotFinals_4 ? 3 : profile.hasGotFinals_8 ? 2 : 1;
                 int coins = coinsBefore + RoundOf16Coins + (profile.hasGotFinals_8 ? 10 : 0) + (profile.hasGotFinals_4 ? 10 : 0)
                             + (profile.hasGotFinals_2 ? 10 : 0) + (profile.hasGotFinals_1 ? 40 : 0);
-                // A run that went on shows its whole log; one that ended has all six matches behind it.
-                int logged = kept && !h.IsActive("StartPanel") ? Run.fightScoresList.Count / 2 : 6;
+                // A run that went on shows its whole log; one that ended has all its matches behind it.
+                int logged = kept && !h.IsActive("StartPanel") ? Run.fightScoresList.Count / 2 : 3 + rounds.Length;
                 if (stats.Played != logged) faults.Add($"{k} ({moments[k]}): {stats.Played} matches counted, {logged} played");
                 if ((int)profile.VCoinNum != coins) faults.Add($"{k} ({moments[k]}): {(int)profile.VCoinNum} coins, {coins} earned");
                 if ((int)stats.BestFinish(0) != reached) faults.Add($"{k} ({moments[k]}): best finish {stats.BestFinish(0)}, milestones say {reached}");
+                if (stats.Titles != (profile.hasGotFinals_1 ? 1 : 0)) faults.Add($"{k} ({moments[k]}): {stats.Titles} titles");
             }
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
+            Assert.True(faults.Count == 0, name + ":\n" + string.Join("\n", faults));
         }
         finally
         {
