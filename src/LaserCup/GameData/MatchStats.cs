@@ -42,6 +42,8 @@ public sealed class MatchStats
     /// <summary>One match of the player's with its final score (own goals first).</summary>
     public void RecordMatch(int own, int opponent)
     {
+        // At the top the counts stop together: won + drawn + lost must still make the matches played.
+        if (Played == int.MaxValue) return;
         Played = Add(Played, 1);
         if (own > opponent) Won = Add(Won, 1);
         else if (own == opponent) Drawn = Add(Drawn, 1);
@@ -54,7 +56,7 @@ public sealed class MatchStats
     public void RecordFinish(int nation, Finish finish)
     {
         if (nation is < 0 or >= Nations) return;
-        if (finish == Finish.Champion) Titles = Add(Titles, 1);
+        if (finish == Finish.Champion && Titles < Won) Titles = Add(Titles, 1);
         if (finish > _best[nation]) _best[nation] = finish;
     }
 

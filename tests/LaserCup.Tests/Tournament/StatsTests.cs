@@ -345,6 +345,39 @@ public class StatsTests
         }
     }
 
+    // Hand-edited counts at the top of their range: the game must not write a file it refuses at the next start.
+    public static TheoryData<string, string> CountsAtTheTop => new()
+    {
+        { "every match won", "\"played\": 2147483647, \"won\": 2147483647, \"drawn\": 0, \"lost\": 0, \"goalsFor\": 2147483647, \"goalsAgainst\": 0, \"titles\": 2147483647" },
+        { "every match lost", "\"played\": 2147483647, \"won\": 0, \"drawn\": 0, \"lost\": 2147483647, \"goalsFor\": 0, \"goalsAgainst\": 2147483647, \"titles\": 0" },
+    };
+
+    [Theory, MemberData(nameof(CountsAtTheTop))]
+    public void Counts_at_the_top_of_their_range_stay_a_file_the_game_reads(string name, string counts)
+    {
+        string dir = NewDir();
+        try
+        {
+            string file = StatsFile(dir);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "{ " + counts + ", \"bestFinish\": [" + string.Join(",", Enumerable.Repeat(-1, 32)) + "] }");
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                h.EnterGroup(0);
+                h.PlayNextGroupMatch(1, 0);
+                h.PlayNextGroupMatch(0, 0);
+                h.PlayNextGroupMatch(0, 1);
+            }
+            var read = StatsJson.Read(File.ReadAllBytes(file));
+            Assert.True(read.Played == int.MaxValue && (long)read.Won + read.Drawn + read.Lost == read.Played, name);
+            Assert.True(read.Titles <= read.Won, name);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void With_the_profile_unreadable_too_both_are_said_the_profile_first()
     {
