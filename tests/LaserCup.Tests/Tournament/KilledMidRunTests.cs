@@ -13,6 +13,19 @@ public sealed class KilledMidRunTests
     static void PlayKnockOutMatch(GameHarness h, string panel, int self, int enemy)
     {
         h.Click($"{Road}/{panel}/FightButton");
+        PlayOut(h, self, enemy);
+        h.Click($"{Result}/Button");
+    }
+
+    static void PlayGroupMatch(GameHarness h, int self, int enemy)
+    {
+        h.Click(GroupFight(Run.groupIndex));
+        PlayOut(h, self, enemy);
+    }
+
+    /// <summary>Kicks the match on the pitch off, ends it as given and presses its result box's button.</summary>
+    static void PlayOut(GameHarness h, int self, int enemy)
+    {
         h.Click("KickOffButton");
         h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
         Run.scoreSelf = self;
@@ -21,7 +34,6 @@ public sealed class KilledMidRunTests
         h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
         h.Advance(PressGuard.DefaultSeconds + 0.05f);
         h.Click("MatchResult/Button");
-        h.Click($"{Result}/Button");
     }
 
     static void CopyFolder(string from, string to)
@@ -34,15 +46,17 @@ public sealed class KilledMidRunTests
         }
     }
 
-    // The player's knock-out results, round by round: out in the semi-final, or the title.
-    public static TheoryData<string, (int Self, int Enemy)[]> Runs => new()
+    // The player's knock-out results, round by round: out in the semi-final, or the title; with the group's
+    // matches watched too, through to the round of 16 and out there.
+    public static TheoryData<string, bool, (int Self, int Enemy)[]> Runs => new()
     {
-        { "out in the semi-final", [(2, 1), (1, 0), (0, 1)] },
-        { "champion", [(2, 1), (1, 0), (3, 2), (1, 0)] },
+        { "out in the semi-final", false, [(2, 1), (1, 0), (0, 1)] },
+        { "champion", false, [(2, 1), (1, 0), (3, 2), (1, 0)] },
+        { "the group, then out in the round of 16", true, [(0, 2)] },
     };
 
     [Theory, MemberData(nameof(Runs))]
-    public void A_kill_before_any_write_of_the_knock_out_rounds_leaves_a_run_that_adds_up(string name, (int Self, int Enemy)[] rounds)
+    public void A_kill_before_any_write_leaves_a_run_that_adds_up(string name, bool group, (int Self, int Enemy)[] rounds)
     {
         string dir = Directory.CreateTempSubdirectory("lasercup-kill-").FullName;
         string shots = Directory.CreateTempSubdirectory("lasercup-kill-shots-").FullName;
@@ -53,10 +67,13 @@ public sealed class KilledMidRunTests
             using (var h = GameHarness.Launch(dataDir: dir))
             {
                 h.EnterGroup(0);
-                h.PlayGroup((1, 0), (1, 0), (1, 0));
-                h.Click($"{GroupPanel}/Button");
-                h.Click($"{GroupPanel}/GroupStageResult/Button");
-                coinsBefore = MemoryData.GetInstance().VCoinNum - RoundOf16Coins;
+                coinsBefore = MemoryData.GetInstance().VCoinNum;
+                if (!group)
+                {
+                    h.PlayGroup((1, 0), (1, 0), (1, 0));
+                    h.Click($"{GroupPanel}/Button");
+                    h.Click($"{GroupPanel}/GroupStageResult/Button");
+                }
                 var saves = h.Session.SaveManager!;
                 void Snapshot(string what)
                 {
@@ -65,6 +82,12 @@ public sealed class KilledMidRunTests
                 }
                 saves.BeforeReplace = temp => Snapshot("replacing " + Path.GetFileName(temp));
                 saves.DeleteFile = path => { Snapshot("deleting " + Path.GetFileName(path)); File.Delete(path); };
+                if (group)
+                {
+                    for (int m = 0; m < 3; m++) PlayGroupMatch(h, 1, 0);
+                    h.Click($"{GroupPanel}/Button");
+                    h.Click($"{GroupPanel}/GroupStageResult/Button");
+                }
                 string[] panels = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
                 for (int r = 0; r < rounds.Length; r++) PlayKnockOutMatch(h, panels[r], rounds[r].Self, rounds[r].Enemy);
                 if (h.IsActive($"{Road}/ChampionRoad")) h.Click($"{Road}/ChampionRoad/Button");
@@ -83,14 +106,18 @@ public sealed class KilledMidRunTests
                 if (h.IsActive("Notice") && h.Text("Notice/Text") == Notices.RunUnreadableNotice) faults.Add($"{k} ({moments[k]}): the run is refused");
                 var stats = h.Controller.Statistics.Stats;
                 var profile = h.ReadProfile();
-                int reached = profile.hasGotFinals_1 ? 5 : profile.hasGotFinals_2 ? 4 : profile.hasGotFinals_4 ? 3 : profile.hasGotFinals_8 ? 2 : 1;
-                int coins = coinsBefore + RoundOf16Coins + (profile.hasGotFinals_8 ? 10 : 0) + (profile.hasGotFinals_4 ? 10 : 0)
+                int reached = profile.hasGotFinals_1 ? 5 : profile.hasGotFinals_2 ? 4 : profile.hasGotFinals_4 ? 3 : profile.hasGotFinals_8 ? 2
+                    : profile.hasGotFinals_16 ? 1 : stats.Played > 0 ? 0 : -1;
+                int coins = coinsBefore + (profile.hasGotFinals_16 ? 20 : 0) + (profile.hasGotFinals_8 ? 10 : 0) + (profile.hasGotFinals_4 ? 10 : 0)
                             + (profile.hasGotFinals_2 ? 10 : 0) + (profile.hasGotFinals_1 ? 40 : 0);
                 // A run that went on shows its whole log; one that ended has all its matches behind it.
                 int logged = kept && !h.IsActive("StartPanel") ? Run.fightScoresList.Count / 2 : 3 + rounds.Length;
                 if (stats.Played != logged) faults.Add($"{k} ({moments[k]}): {stats.Played} matches counted, {logged} played");
                 if ((int)profile.VCoinNum != coins) faults.Add($"{k} ({moments[k]}): {(int)profile.VCoinNum} coins, {coins} earned");
-                if ((int)stats.BestFinish(0) != reached) faults.Add($"{k} ({moments[k]}): best finish {stats.BestFinish(0)}, milestones say {reached}");
+                // Through the group, the round of 16 is counted at once; its milestone waits for the group's result box.
+                int best = (int)stats.BestFinish(0);
+                if (best != reached && !(reached == 0 && best == 1 && Run.groupIndex == 6))
+                    faults.Add($"{k} ({moments[k]}): best finish {stats.BestFinish(0)}, milestones say {reached}");
                 if (stats.Titles != (profile.hasGotFinals_1 ? 1 : 0)) faults.Add($"{k} ({moments[k]}): {stats.Titles} titles");
             }
             Assert.True(faults.Count == 0, name + ":\n" + string.Join("\n", faults));
@@ -101,6 +128,4 @@ public sealed class KilledMidRunTests
             Directory.Delete(shots, recursive: true);
         }
     }
-
-    const int RoundOf16Coins = 20;
 }
