@@ -48,21 +48,24 @@ public sealed class KilledMidRunTests
 
     // The player's knock-out results, round by round: out in the semi-final, or the title; with the group's
     // matches watched too, through to the round of 16 and out there.
-    public static TheoryData<string, bool, (int Self, int Enemy)[]> Runs => new()
+    // Or given up from the menu in the quarter-finals.
+    public static TheoryData<string, bool, (int Self, int Enemy)[], bool> Runs => new()
     {
-        { "out in the semi-final", false, [(2, 1), (1, 0), (0, 1)] },
-        { "champion", false, [(2, 1), (1, 0), (3, 2), (1, 0)] },
-        { "the group, then out in the round of 16", true, [(0, 2)] },
+        { "out in the semi-final", false, [(2, 1), (1, 0), (0, 1)], false },
+        { "champion", false, [(2, 1), (1, 0), (3, 2), (1, 0)], false },
+        { "the group, then out in the round of 16", true, [(0, 2)], false },
+        { "given up in the quarter-finals", false, [(2, 1)], true },
     };
 
     [Theory, MemberData(nameof(Runs))]
-    public void A_kill_before_any_write_leaves_a_run_that_adds_up(string name, bool group, (int Self, int Enemy)[] rounds)
+    public void A_kill_before_any_write_leaves_a_run_that_adds_up(string name, bool group, (int Self, int Enemy)[] rounds, bool giveUp)
     {
         string dir = Directory.CreateTempSubdirectory("lasercup-kill-").FullName;
         string shots = Directory.CreateTempSubdirectory("lasercup-kill-shots-").FullName;
         try
         {
             var moments = new List<string>();
+            var faults = new List<string>();
             int coinsBefore;
             using (var h = GameHarness.Launch(dataDir: dir))
             {
@@ -91,15 +94,29 @@ public sealed class KilledMidRunTests
                 string[] panels = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
                 for (int r = 0; r < rounds.Length; r++) PlayKnockOutMatch(h, panels[r], rounds[r].Self, rounds[r].Enemy);
                 if (h.IsActive($"{Road}/ChampionRoad")) h.Click($"{Road}/ChampionRoad/Button");
+                if (giveUp)
+                {
+                    h.Click("HomePanel/MenuButton");
+                    h.Click("MenuPanel/Panel/AbandonButton");
+                    h.Click($"MenuPanel/{MenuPanelBuilder.AbandonConfirmName}/Panel/ConfirmButton");
+                }
                 Assert.True(h.IsActive("StartPanel"), "the run is not over");
                 Snapshot("the end");
             }
-            Assert.True(moments.Count > 20, $"only {moments.Count} writes seen");
-
-            var faults = new List<string>();
+            Assert.True(moments.Count > 10, $"only {moments.Count} writes seen");
             for (int k = 0; k < moments.Count; k++)
             {
                 string copy = Path.Combine(shots, k.ToString());
+                var session = new GameSession();
+                var files = new GameSaveManager(copy, SaveKeyProvider.FromEnvironment(new MemoryLog()), new MemoryLog(), session);
+                if (File.Exists(files.ArchivePath))
+                {
+                    files.LoadGame();
+                    var left = session.Archive;
+                    // Its round of 16 entered (and drawn), the run's draws must be beside it, or a kill re-rolls them.
+                    bool drawn = left.finalsFinishTimes > 0 || left.groupIndex == 6 && RunRules.PendingMatchOf(left);
+                    if (drawn && !File.Exists(files.KnockOutDrawsPath)) faults.Add($"{k} ({moments[k]}): a run in the knock-out rounds without its draws");
+                }
                 using var h = GameHarness.Launch(dataDir: copy);
                 bool kept = h.IsActive("StartPanel/ContinueButton");
                 if (kept) h.Click("StartPanel/ContinueButton");

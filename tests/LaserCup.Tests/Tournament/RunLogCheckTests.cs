@@ -230,6 +230,32 @@ public sealed class RunLogCheckTests
     }
 
     [Fact]
+    public void Draws_that_outlived_their_run_go_when_a_new_run_is_laid_out()
+    {
+        string dir = Directory.CreateTempSubdirectory("lasercup-check-").FullName;
+        try
+        {
+            byte[] stale;
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                ToStage(h, Stage.QuarterFinalShown);
+                stale = File.ReadAllBytes(GameSaveManager.instance!.KnockOutDrawsPath);
+                h.Controller.Runs.AbandonRun();
+                // As a kill between the run's delete and its draws' would leave them.
+                File.WriteAllBytes(GameSaveManager.instance.KnockOutDrawsPath, stale);
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            Assert.False(again.IsActive(Continue));
+            again.EnterGroup(0);
+            Assert.False(File.Exists(GameSaveManager.instance!.KnockOutDrawsPath), "another run's draws wait beside the new one");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_run_files_go_together_when_the_run_ends()
     {
         using var h = GameHarness.Launch();
