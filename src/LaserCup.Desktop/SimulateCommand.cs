@@ -331,6 +331,7 @@ internal static class SimulateCommand
         return new ProcessWorker(process);
     }
 
+    /// <summary>One started worker process: its records on standard output, its last error line kept for the failure.</summary>
     sealed class ProcessWorker : IWorker
     {
         readonly Process _process;

@@ -13,9 +13,9 @@ namespace LaserCup.FrontEnd;
 /// </summary>
 public sealed partial class English : ITextTranslator
 {
-    static English? _translator;
-    /// <summary>Built on first use, after the tables below.</summary>
-    public static English Translator => _translator ??= new();
+    static readonly Lazy<English> s_translator = new(() => new English());
+    /// <summary>Built once, on first use: after the tables below, which a plain static field would run before.</summary>
+    public static English Translator => s_translator.Value;
 
     readonly Dictionary<string, string> _table;
 
