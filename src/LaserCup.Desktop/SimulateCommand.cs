@@ -268,7 +268,6 @@ internal static class SimulateCommand
         return failure;
     }
 
-    /// <summary>Reads one worker's records to the end; null when it sent each of its matches once and exited with 0.</summary>
     /// <summary>The matches come back out of order: those not printed yet, and how many have been.</summary>
     sealed class Results
     {
@@ -276,6 +275,7 @@ internal static class SimulateCommand
         public int Printed;
     }
 
+    /// <summary>Reads one worker's records to the end; null when it sent each of its matches once and exited with 0.</summary>
     static string? Drain(IWorker worker, int index, int jobs, int matches, Results results, object gate)
     {
         long expected = 0;
