@@ -91,7 +91,7 @@ internal sealed class CommandLine
             (c, v) => int.TryParse(v, NumberStyles.None, Inv, out int j) && j is >= 1 and <= SimulateCommand.MaxJobs && Set(ref c.Jobs, j),
             $"a number of processes from 1 to {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--worker", "K/J", "internal, started by --jobs: play the share of worker K of J (0 ≤ K < J) and write "
-            + "its results as records for the process that started it; needs --seed",
+            + "its results as records for the process that started it, stopping when that one closes its standard input; needs --seed",
             (c, v) => SimulateCommand.TryWorker(v, out var w) && Set(ref c.Worker, w),
             $"K/J with 0 ≤ K < J and 2 ≤ J ≤ {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),

@@ -21,7 +21,10 @@ internal static class Program
         if (cmd.DecodeSave != null) return SaveFileCommands.Decode(cmd.DecodeSave, Console.Out, Console.Error);
         if (cmd.EncodeSave != null) return SaveFileCommands.Encode(cmd.EncodeSave, Console.In, Console.Error);
         if (cmd.Simulate is int n && cmd.Worker is var (worker, jobs))
+        {
+            SimulateCommand.StopWhenStarterIsGone(Console.OpenStandardInput(), Console.Error);
             return SimulateCommand.RunWorker(n, cmd.Seed!.Value, cmd.Press, cmd.KnockOut, worker, jobs, Console.Out);
+        }
         if (cmd.Simulate is int m)
             return SimulateCommand.Run(m, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut, jobs: cmd.Jobs, language: cmd.Language ?? Language.Chinese);
 

@@ -151,6 +151,28 @@ internal static class SimulateCommand
         return true;
     }
 
+    /// <summary>
+    /// A worker's tie to the process that started it, which holds the worker's standard input open and never
+    /// writes to it: once that closes (the starter was killed or crashed), the worker stops instead of playing its
+    /// share out for no one.
+    /// </summary>
+    internal static void StopWhenStarterIsGone(Stream input, TextWriter error)
+    {
+        var watch = new Thread(() =>
+        {
+            var buffer = new byte[256];
+            try
+            {
+                while (input.Read(buffer, 0, buffer.Length) > 0) { }
+            }
+            catch (IOException) { }
+            error.WriteLine("simulation worker: the process that started it is gone; stopping");
+            error.Flush();
+            Environment.Exit(1);
+        }) { IsBackground = true, Name = "simulate worker's starter" };
+        watch.Start();
+    }
+
     const string RecordTag = "match";
 
     /// <summary>
@@ -332,7 +354,7 @@ internal static class SimulateCommand
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(SimulateCommand).Assembly.GetName().Name + ".dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the worker process did not start");
-        process.StandardInput.Close();
+        // Held open and never written to: it closes with this process, however it ends, and the worker stops then.
         return new ProcessWorker(process);
     }
 
