@@ -65,7 +65,7 @@ internal sealed class CommandLine
         new("--seed", "N", "seed the random source: a headless run plays the same again (in a window the frame times vary)",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
         new("--window", "WxH",
-            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed); given, it opens in a window of that size, in place of the size, place and full screen kept from the last start",
+            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed); given, it opens in a window of that size, in place of the size, place and full screen kept from the last start, and leaves what is kept as it was",
             (c, v) => TryWindow(v, out int w, out int h) && Set(ref c.Width, w) && Set(ref c.Height, h),
             $"WxH with each side {MinWindowSide} … {MaxWindowSide}, e.g. 540x960", NeedsWindow: true),
         new("--screenshot", "FILE", "run a while, save the frame as PNG (FILE ends in .png), exit",
