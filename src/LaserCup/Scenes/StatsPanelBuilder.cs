@@ -74,7 +74,8 @@ public static class StatsPanelBuilder
             var name = Ui.Label(cell, "Name", Constant.FlagNames[k], NameX, 17, NameW, 36, 26, Color.White, TextAlign.Left);
             name.FitOneLine = true;
             name.SizeGroup = names;
-            Ui.Label(cell, "Finish", FinishText(Finish.None), NameX, -19, NameW, 36, 28, Theme.Muted, TextAlign.Left);
+            // "Quarter-finals" runs past the cell in English: it shrinks to fit, as the name above does.
+            Ui.Label(cell, "Finish", FinishText(Finish.None), NameX, -19, NameW, 36, 28, Theme.Muted, TextAlign.Left).FitOneLine = true;
         }
 
         Ui.Button(stats, "Button", "返回", 0, -top + 100, 420, 130, ButtonStyle.Gold);
