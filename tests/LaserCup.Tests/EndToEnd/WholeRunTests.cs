@@ -46,6 +46,53 @@ public class WholeRunTests
 
     static bool Dark(Rgb p) => p.Luminance < 70 && p.B < 110;
 
+    /// <summary>Eight parts of a manual gun's disc on a ring round its cool-down number, from the left clockwise.</summary>
+    static Box[] DiscRing(Box button) =>
+    [
+        .. Enumerable.Range(0, 8).Select(k =>
+        {
+            double a = Math.PI - k * Math.PI / 4;
+            return Box.Around(button.CentreX + 0.3 * button.Width * Math.Cos(a), button.CentreY + 0.3 * button.Height * Math.Sin(a),
+                0.12 * button.Width, 0.12 * button.Height);
+        }),
+    ];
+
+    /// <summary>How far a laser's glow reaches from its line: the renderer draws it 2.4 laser widths round it.</summary>
+    const double LaserReach = 2.4 * LaserCup.Match.MatchTemplates.LaserWidth;
+
+    /// <summary>
+    /// Whether something that crosses the pitch now and then lay on the box in the dumped frame: another gun's
+    /// laser (drawn from that gun to where its shot ended), the effect where a shot ends, a capsule, the ball.
+    /// Which of them a frame catches depends on how long the frames of a sped-up run happened to take.
+    /// </summary>
+    static bool Crossed(ElementDump dump, string ownGun, Box box)
+    {
+        double halfDiagonal = Math.Sqrt(box.Width * box.Width + box.Height * box.Height) / 2;
+        foreach (var e in dump.All.Where(e => e.Active))
+        {
+            if (e.Path.EndsWith("/Muzzle", StringComparison.Ordinal) && !e.Path.EndsWith(ownGun + "/Muzzle", StringComparison.Ordinal))
+            {
+                var end = dump.All.First(o => o.Path == e.Path[..^"Muzzle".Length] + "ParticlePosi").Rect;
+                if (Distance(box.CentreX, box.CentreY, e.Rect.CentreX, e.Rect.CentreY, end.CentreX, end.CentreY) < LaserReach + halfDiagonal)
+                    return true;
+            }
+            bool passer = e.Path == "Canvas/Pitch/Ball" || e.Path.EndsWith("/Collide", StringComparison.Ordinal)
+                          || e.Path.Contains("/ReflectEffect(Clone)/", StringComparison.Ordinal);
+            if (passer && e.Rect.Width > 0 && Overlap(e.Rect, box)) return true;
+        }
+        return false;
+
+        static bool Overlap(Box a, Box b) =>
+            a.Left < b.Left + b.Width && b.Left < a.Left + a.Width && a.Bottom < b.Top && b.Bottom < a.Top;
+
+        static double Distance(double px, double py, double ax, double ay, double bx, double by)
+        {
+            double dx = bx - ax, dy = by - ay, length = dx * dx + dy * dy;
+            double t = length == 0 ? 0 : Math.Clamp(((px - ax) * dx + (py - ay) * dy) / length, 0, 1);
+            return Math.Sqrt(Math.Pow(px - ax - t * dx, 2) + Math.Pow(py - ay - t * dy, 2));
+        }
+    }
+
     [WindowFact]
     public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
     {
@@ -134,10 +181,13 @@ public class WholeRunTests
             Assert.False(fired.IsShown(gun + "/CouldPressImage"), gun + " still looks ready after its press");
             int left = int.Parse(fired.TextOf(gun + "/CountDown/CountDownText"));
             Assert.InRange(left, 1, 15);
-            var disc = GunDisc(fired[gun + "/ButtonImage"].Rect);
-            // An enemy laser drawn across the disc at that frame can light one of the three samples.
-            int darkSamples = disc.Count(box => firedShot.Share(box, Dark) > 0.6);
-            Assert.True(darkSamples >= 2, $"{gun}: no dark cool-down disc at {disc[0]}: {firedShot.Mean(disc[0])}");
+            // The ring's parts that nothing passing lies on at that frame; of those at most one may read otherwise
+            // (a flash or a badge at its edge).
+            var clear = DiscRing(fired[gun + "/ButtonImage"].Rect).Where(box => !Crossed(fired, gun, box)).ToList();
+            Assert.True(clear.Count >= 3, $"{gun}: the frame caught the disc under lasers or the ball, too much to judge it");
+            int darkSamples = clear.Count(box => firedShot.Share(box, Dark) > 0.6);
+            Assert.True(darkSamples >= clear.Count - 1,
+                $"{gun}: no dark cool-down disc: {darkSamples} of {clear.Count} clear parts dark, e.g. {clear[0]}: {firedShot.Mean(clear[0])}");
         }
 
         // The clock ran out: the result box and the scoreboard agree.
