@@ -2,16 +2,17 @@ namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// Runs on the pitch in the real window, from the privacy gate on, sped up with --time-scale and decided with
-/// the debug score button where the result does not matter: a whole title run, a group stage with one match
+/// the debug score button where the result does not matter: a whole title run (its own class,
+/// <see cref="TitleRunTests"/>, so that the two long runs go side by side), a group stage with one match
 /// really played, and a line-up change that the guns on the pitch follow. Set LASERCUP_E2E_SHOTS to keep the
 /// screenshots of passing runs too.
 /// </summary>
 public class WholeRunTests
 {
-    const string Group = "RoadOnePanel/GroupStagePanel";
+    internal const string Group = "RoadOnePanel/GroupStagePanel";
     const string Config = "TeamConfigPanel/Panel";
 
-    static readonly string[] ToGroupStage =
+    internal static readonly string[] ToGroupStage =
     [
         "click GeneralStrategy/AgreeButton",
         "wait-for StartPanel 5",
@@ -24,7 +25,7 @@ public class WholeRunTests
     static readonly string[] CloseHowToPlay = ["wait-for HowToPlayPanel 5", "click HowToPlayPanel/Button", "wait 0.3"];
 
     /// <summary>A match decided by the score button: kick-off, eight goals for the player, the clock run out.</summary>
-    static IEnumerable<string> PlayOne(string fightButton, bool first = false) =>
+    internal static IEnumerable<string> PlayOne(string fightButton, bool first = false) =>
     [
         "click " + fightButton,
         .. first ? CloseHowToPlay : [],
@@ -38,7 +39,7 @@ public class WholeRunTests
         "wait 0.3",
     ];
 
-    static string Fight(int match) => $"{Group}/FightButtons/FightButton ({match})";
+    internal static string Fight(int match) => $"{Group}/FightButtons/FightButton ({match})";
 
     /// <summary>Parts of a manual gun's disc beside and below its cool-down number (a passing laser may cross one).</summary>
     static Box[] GunDisc(Box button) =>
@@ -92,39 +93,6 @@ public class WholeRunTests
             return Math.Sqrt(Math.Pow(px - ax - t * dx, 2) + Math.Pow(py - ay - t * dy, 2));
         }
     }
-
-    [WindowFact]
-    public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
-    {
-        var lines = new List<string>(ToGroupStage) { "screenshot " + run.ShotFile("group") };
-        // Qatar, first of group A, plays matches 0, 2 and 4.
-        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(PlayOne(Fight(m), first: m == 0));
-        lines.Add("screenshot " + run.ShotFile("group-done"));
-        lines.Add($"click {Group}/Button");
-        lines.Add($"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛");
-        lines.Add($"click {Group}/GroupStageResult/Button");
-        lines.Add("wait 0.5");
-        lines.Add("screenshot " + run.ShotFile("round-of-16"));
-        foreach (var panel in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel" })
-        {
-            lines.AddRange(PlayOne($"RoadOnePanel/{panel}/FightButton"));
-            lines.Add("click RoadOnePanel/FinalsResult/Button");
-            lines.Add("wait 0.5");
-        }
-        lines.Add("expect-active RoadOnePanel/ChampionRoad true");
-        lines.Add("expect-text HomePanel/VCoin/VCoinNum 110");
-        lines.AddRange(run.Capture("champion-road"));
-        lines.Add("quit");
-
-        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", "40");
-
-        foreach (var png in new[] { "group", "round-of-16", "champion-road" })
-            Assert.True(new FileInfo(run.ShotFile(png)).Length > 20_000, png + " looks empty");
-        var road = run.Dump("champion-road");
-        var shot = run.Shot("champion-road");
-        var coin = road["HomePanel/VCoin/Icon"].Rect;
-        Assert.True(shot.Share(coin.Part(0.25, 0.25, 0.75, 0.75), p => p.IsGold) > 0.3, "the coin counter is not drawn over the champion's road");
-    });
 
     [WindowFact]
     public void A_group_stage_with_one_match_played_by_hand_and_two_decided_by_the_score_button() => WindowRun.Test(run =>
@@ -312,5 +280,44 @@ public class WholeRunTests
         Assert.False(keyed.IsShown("KickOffButton"), "the match did not kick off");
         Assert.Null(keyed.TryGet(slot + "/LaserGunBlue(Clone)/CountDown"));
         Assert.True(keyed.IsShown("Players/PlayerSelf_2/LaserGunBlue(Clone)/CouldPressImage"), "key 1 fired the striker at position 2");
+    });
+}
+
+/// <summary>A whole title run from a new profile in the window, every match decided by the score button.</summary>
+public class TitleRunTests
+{
+    const string Group = WholeRunTests.Group;
+
+    [WindowFact]
+    public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
+    {
+        var lines = new List<string>(WholeRunTests.ToGroupStage) { "screenshot " + run.ShotFile("group") };
+        // Qatar, first of group A, plays matches 0, 2 and 4.
+        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(WholeRunTests.PlayOne(WholeRunTests.Fight(m), first: m == 0));
+        lines.Add("screenshot " + run.ShotFile("group-done"));
+        lines.Add($"click {Group}/Button");
+        lines.Add($"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛");
+        lines.Add($"click {Group}/GroupStageResult/Button");
+        lines.Add("wait 0.5");
+        lines.Add("screenshot " + run.ShotFile("round-of-16"));
+        foreach (var panel in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel" })
+        {
+            lines.AddRange(WholeRunTests.PlayOne($"RoadOnePanel/{panel}/FightButton"));
+            lines.Add("click RoadOnePanel/FinalsResult/Button");
+            lines.Add("wait 0.5");
+        }
+        lines.Add("expect-active RoadOnePanel/ChampionRoad true");
+        lines.Add("expect-text HomePanel/VCoin/VCoinNum 110");
+        lines.AddRange(run.Capture("champion-road"));
+        lines.Add("quit");
+
+        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", "40");
+
+        foreach (var png in new[] { "group", "round-of-16", "champion-road" })
+            Assert.True(new FileInfo(run.ShotFile(png)).Length > 20_000, png + " looks empty");
+        var road = run.Dump("champion-road");
+        var shot = run.Shot("champion-road");
+        var coin = road["HomePanel/VCoin/Icon"].Rect;
+        Assert.True(shot.Share(coin.Part(0.25, 0.25, 0.75, 0.75), p => p.IsGold) > 0.3, "the coin counter is not drawn over the champion's road");
     });
 }
