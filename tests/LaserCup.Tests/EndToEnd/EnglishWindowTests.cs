@@ -3,7 +3,7 @@ namespace LaserCup.Tests.EndToEnd;
 /// <summary>The nation grid in English in the real window: English names, each drawn inside its own box.</summary>
 public class EnglishWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_nation_grid_reads_in_English_with_every_name_inside_its_box() => WindowRun.Test(run =>
     {
         run.Play(
