@@ -303,7 +303,7 @@ internal static class GameWindow
         var runtime = boot.GetAwaiter().GetResult().Runtime;
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
-        host.SettleAfter(GameAssets.MadeAhead);
+        host.SettleAfter(GameSession.Of(runtime).Assets.MadeAhead);
         runtime.LoadSceneNow(0);
         double atScene0 = Program.SinceProcessStart();
 
@@ -375,7 +375,7 @@ internal static class GameWindow
         meter.Report(mode switch { Mode.Match => "match", Mode.NewPlayer => "new", _ => "main" });
         // As the game does at its exit: a first start's sound cache, written after the pictures, is left behind.
         host.Dispose();
-        GameAssets.CacheWritten.Wait(TimeSpan.FromSeconds(30));
+        GameSession.Of(runtime).Assets.CacheWritten.Wait(TimeSpan.FromSeconds(30));
         return 0;
     }
 

@@ -13,7 +13,7 @@ parallel=${PARALLEL:-4}
 language=${LANGUAGE:-zh}
 case $language in
 zh) suffix="" through="前往16强赛" ;;
-en) suffix="-en" through="On to the last 16" ;;
+en) suffix="-en" through="On to the round of 16" ;;
 *) echo "LANGUAGE is zh or en, not $language" >&2; exit 2 ;;
 esac
 

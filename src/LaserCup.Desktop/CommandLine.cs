@@ -53,7 +53,7 @@ internal sealed class CommandLine
     /// </summary>
     static readonly (string Tool, string[] With)[] Tools =
     [
-        ("--simulate", ["--seed", "--press", "--knock-out", "--headless", "--jobs", "--worker"]),
+        ("--simulate", ["--seed", "--press", "--knock-out", "--headless", "--jobs", "--worker", "--language"]),
         ("--decode-save", []),
         ("--encode-save", []),
     ];
@@ -96,7 +96,8 @@ internal sealed class CommandLine
             $"K/J with 0 ≤ K < J and 2 ≤ J ≤ {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),
         new("--encode-save", "FILE", "write a save file from JSON on standard input", (c, v) => Set(ref c.EncodeSave, v), "a file"),
-        new("--language", "zh|en", "show the game in Chinese (zh) or English (en) for this launch only; the menu's choice is kept for the next ones",
+        new("--language", "zh|en", "show the game in Chinese (zh) or English (en) for this launch only; the menu's choice is kept for the next ones. "
+            + "With --simulate: the nations' names in the results (Chinese without it)",
             (c, v) => GameLanguage.TryParse(v, out var l) && Set(ref c.Language, l), "zh or en"),
         new("--debug", null, "debug controls: the B score button, and the three options below",
             (c, _) => Set(ref c.Debug, true)),

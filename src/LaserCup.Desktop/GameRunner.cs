@@ -85,7 +85,7 @@ internal static class GameRunner
         var runtime = boot.GetAwaiter().GetResult().Runtime;
         var resources = (IResources)runtime.Services.Resources;
         if (resources.HasSprite("app/icon")) host.SetIcon(resources.GetSprite("app/icon"));
-        host.SettleAfter(GameAssets.MadeAhead);
+        host.SettleAfter(GameSession.Of(runtime).Assets.MadeAhead);
         // Only a windowed game has a host: headless runs and tests get the game's stub answers.
         GameSession.Of(runtime).Host.Register(new GameActivity(runtime, cmd.HostEvents));
         runtime.LoadSceneNow(0);
@@ -113,7 +113,7 @@ internal static class GameRunner
         // A first start that quits within its first seconds still leaves the sound cache behind: the window
         // goes first, then the write (made after the pictures) is waited for.
         host.Dispose();
-        if (!GameAssets.CacheWritten.Wait(CacheWriteWait)) Console.Error.WriteLine("LaserCup: the sound cache was not written in time; the next start makes the sounds again");
+        if (!GameSession.Of(runtime).Assets.CacheWritten.Wait(CacheWriteWait)) Console.Error.WriteLine("LaserCup: the sound cache was not written in time; the next start makes the sounds again");
         if (exit is int done) return done;
         string stopped = host.ClosedByWindow || !runtime.QuitRequested ? "the window was closed" : "the game quit";
         if (runner != null) return runner.Conclude(stopped);
@@ -138,11 +138,13 @@ internal static class GameRunner
         }
     }
 
+    /// <summary>The script's host in a headless run: nothing to see or send, so the window's steps refuse.</summary>
     sealed class NoWindow : IScriptHost
     {
         public string? SaveScreenshot(string path) => "there is no window with --headless";
     }
 
+    /// <summary>The script's host in a window: screenshots, window checks and real input through the desktop host.</summary>
     sealed class WindowShots(DesktopHost host) : IScriptHost
     {
         public string? SaveScreenshot(string path) => TrySave(host, path);

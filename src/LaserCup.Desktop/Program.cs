@@ -22,7 +22,8 @@ internal static class Program
         if (cmd.EncodeSave != null) return SaveFileCommands.Encode(cmd.EncodeSave, Console.In, Console.Error);
         if (cmd.Simulate is int n && cmd.Worker is var (worker, jobs))
             return SimulateCommand.RunWorker(n, cmd.Seed!.Value, cmd.Press, cmd.KnockOut, worker, jobs, Console.Out);
-        if (cmd.Simulate is int m) return SimulateCommand.Run(m, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut, jobs: cmd.Jobs);
+        if (cmd.Simulate is int m)
+            return SimulateCommand.Run(m, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut, jobs: cmd.Jobs, language: cmd.Language ?? Language.Chinese);
 
         string[]? script = null;
         if (cmd.Script != null)

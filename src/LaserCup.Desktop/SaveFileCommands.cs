@@ -147,6 +147,7 @@ internal static class SaveFileCommands
 
     static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
+    /// <summary>The save tools' log: every line straight to the tool's error writer.</summary>
     sealed class WriterLog(TextWriter writer) : ILog
     {
         public void Info(string line) => writer.WriteLine(line);

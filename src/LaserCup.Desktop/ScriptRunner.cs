@@ -63,7 +63,6 @@ internal sealed class ScriptRunner
         return names;
     }
 
-    /// <summary>The key names as --help and the error lines give them.</summary>
     // F11 belongs to the window rather than the game's input: as a key it asks the window to switch.
     void PressKey(Key key)
     {
@@ -78,6 +77,7 @@ internal sealed class ScriptRunner
     /// </summary>
     const string RealInputLands = "; the next step waits until the game has it back (at most 10 s)";
 
+    /// <summary>The key names as --help and the error lines give them.</summary>
     static readonly string KeyList = "1 … 6, " + string.Join(", ", KeyNames.Keys.Where(k => !char.IsDigit(k[0])));
 
     internal static readonly StepKind[] Steps =

@@ -32,7 +32,8 @@ internal static class SimulateCommand
     }
 
     public static int Run(int matches, int? seed, TextWriter output, Presser presser = Presser.All, bool knockOut = false,
-        double giveUpAfter = MatchSimulator.MaxGameSeconds, int jobs = 1, WorkerLauncher? launch = null)
+        double giveUpAfter = MatchSimulator.MaxGameSeconds, int jobs = 1, WorkerLauncher? launch = null,
+        Language language = Language.Chinese)
     {
         if (matches <= 0)
         {
@@ -53,7 +54,7 @@ internal static class SimulateCommand
         {
             if (startUp < 0) startUp = Math.Max(0, clock.Elapsed.TotalSeconds - m.WallSeconds);
             summary.Add(m);
-            output.WriteLine(Line(m));
+            output.WriteLine(Line(m, language));
         }
 
         int sittings = MatchSimulator.Sittings(matches);
@@ -79,13 +80,17 @@ internal static class SimulateCommand
         return 1;
     }
 
-    static string Line(SimulatedMatch m)
+    /// <summary>A nation as the results name it: the game's own name, or its English one.</summary>
+    internal static string NationName(int nation, Language language) =>
+        language == Language.English ? English.Translator.Translate(Constant.FlagNames[nation]) : Constant.FlagNames[nation];
+
+    static string Line(SimulatedMatch m, Language language)
     {
         var inv = CultureInfo.InvariantCulture;
         string note = !m.Finished ? string.Format(inv, ", NOT ENDED after {0:0} s", m.GameSeconds)
             : m.ExtraTime ? string.Format(inv, ", extra time, {0:0} s", m.GameSeconds) : "";
         return string.Format(inv, "{0,4}  {1} {2} : {3} {4}   (longest untouched {5:0.0} s, still {6:0.0} s{7})",
-            m.Number + 1, Constant.FlagNames[m.Own], m.ScoreSelf, m.ScoreEnemy, Constant.FlagNames[m.Enemy], m.LongestUntouched,
+            m.Number + 1, NationName(m.Own, language), m.ScoreSelf, m.ScoreEnemy, NationName(m.Enemy, language), m.LongestUntouched,
             m.LongestStill, note);
     }
 
@@ -322,6 +327,7 @@ internal static class SimulateCommand
         return new ProcessWorker(process);
     }
 
+    /// <summary>One started worker process: its records on standard output, its last error line kept for the failure.</summary>
     sealed class ProcessWorker : IWorker
     {
         readonly Process _process;

@@ -330,7 +330,7 @@ public sealed class DesktopHost : IDisposable
         if (!pngPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException("a screenshot is written as .png", nameof(pngPath));
         var full = Path.GetFullPath(pngPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Directory.CreateDirectory(AtomicFile.FolderOf(full));
         var image = _renderer.Capture();
         byte[] png;
         try

@@ -102,7 +102,7 @@ internal static class HouseAdvertBuilder
         close.SetListener(advert.Close);
         close.FocusDefault = true; // the only control while it runs: Enter closes it too
         advert.CloseButton = close;
-        advert.CloseLabel = close.Node.Find("Text")!.GetComponent<Text>()!;
+        advert.CloseLabel = Elements.Get<Text>(close.Node, "Text");
     }
 
     static string StrikerPicture(int i)

@@ -192,9 +192,11 @@ internal sealed unsafe class MouseButtonHook
         hook._previous(window, button, action, mods);
     }
 
+    /// <summary>dladdr, from whichever C library has it: the file the loader mapped an address from.</summary>
     static class Dl
     {
         [StructLayout(LayoutKind.Sequential)]
+        /// <summary>dladdr's answer, as the C library lays it out.</summary>
         struct DlInfo
         {
             public nint FileName, FileBase, SymbolName, SymbolAddress;

@@ -75,6 +75,7 @@ internal abstract class FontBytes
     }
 }
 
+/// <summary>A font file held whole in memory (a small file, or one the caller already read).</summary>
 internal sealed class ArrayFontBytes(byte[] data) : FontBytes
 {
     public byte[] Data => data;

@@ -15,6 +15,7 @@ internal struct GlyphQuad
 /// </summary>
 internal sealed class TextLayout
 {
+    /// <summary>One laid-out character: its code point, its colour run and its glyph.</summary>
     struct Item
     {
         public int Codepoint;

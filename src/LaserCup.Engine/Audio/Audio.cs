@@ -27,6 +27,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Update() { }
 }
 
+/// <summary>A source of the silent device: it keeps its settings and counts its plays, and sounds nothing.</summary>
 public sealed class SilentAudioSource : IAudioSource
 {
     public AudioClip? Clip { get; set; }

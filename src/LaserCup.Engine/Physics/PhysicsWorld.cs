@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld
 
     // ---- contacts ------------------------------------------------------------------
 
+    /// <summary>Two bodies in touch: how many fixture contacts join them, and whether the begin was reported.</summary>
     sealed class ContactPair(PhysicsEntry a, PhysicsEntry b)
     {
         public readonly PhysicsEntry A = a, B = b;
@@ -376,6 +377,7 @@ public sealed partial class PhysicsWorld
 
     // ---- one node's body ----------------------------------------------------------------
 
+    /// <summary>One node's body in the world: its rigid body and colliders, rebuilt when they or its scale change.</summary>
     internal sealed class PhysicsEntry(PhysicsWorld world, Node node, int id)
     {
         public readonly PhysicsWorld World = world;

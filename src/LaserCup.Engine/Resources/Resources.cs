@@ -16,6 +16,7 @@ public interface IResources
     AudioClip? GetClip(string name);
 }
 
+/// <summary>The runtime's pictures and sounds by resource path; a path asked for but missing is logged once.</summary>
 public sealed class ResourceRegistry(ILog log) : IResources
 {
     readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);

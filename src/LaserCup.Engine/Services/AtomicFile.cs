@@ -15,7 +15,20 @@ public static class AtomicFile
     /// Writes <paramref name="bytes"/> to <paramref name="path"/>. <paramref name="beforeReplace"/> runs with
     /// the temporary file's path after it is on disk and before the move (tests inject failures there).
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null) =>
+        Replace(path, bytes, static (stream, b) => stream.Write(b), beforeReplace);
+
+    /// <summary>
+    /// The same, with the bytes written by <paramref name="write"/> into the temporary file's stream, so that a
+    /// large file need not be held whole in memory first.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, Action<string>? beforeReplace = null) =>
+        Replace(path, write, static (stream, w) => w(stream), beforeReplace);
+
+    // Both writes: the content into a new temporary file, flushed to the disk, then moved over the target; on
+    // any failure the temporary file goes. The content may be a span, hence a state argument over a closure.
+    static void Replace<TContent>(string path, TContent content, Action<Stream, TContent> write, Action<string>? beforeReplace)
+        where TContent : allows ref struct
     {
         string fullPath = Path.GetFullPath(path);
         string temp = TempFor(path, fullPath);
@@ -23,7 +36,7 @@ public static class AtomicFile
         {
             using (var stream = CreateTemp(temp))
             {
-                stream.Write(bytes);
+                write(stream, content);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);
@@ -37,33 +50,15 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// The same, with the bytes written by <paramref name="write"/> into the temporary file's stream, so that a
-    /// large file need not be held whole in memory first.
+    /// The folder a file at <paramref name="path"/> lies in, as an absolute path; a path with no folder above it
+    /// (a root) fails as a write there would.
     /// </summary>
-    public static void Write(string path, Action<Stream> write, Action<string>? beforeReplace = null)
-    {
-        string fullPath = Path.GetFullPath(path);
-        string temp = TempFor(path, fullPath);
-        try
-        {
-            using (var stream = CreateTemp(temp))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke(temp);
-            File.Move(temp, fullPath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    public static string FolderOf(string path) =>
+        Path.GetDirectoryName(Path.GetFullPath(path)) ?? throw new IOException($"{path} has no directory");
 
     static string TempFor(string path, string fullPath)
     {
-        string directory = Path.GetDirectoryName(fullPath) ?? throw new IOException($"{path} has no directory");
+        string directory = FolderOf(path);
         return Path.Combine(directory, $"{Path.GetFileName(fullPath)}.{Path.GetRandomFileName()}{TempSuffix}");
     }
 

@@ -14,6 +14,7 @@ public interface IPreferences
     bool Unsaved => false;
 }
 
+/// <summary>Preferences that live only in memory (tests, simulations): nothing is read or written.</summary>
 public sealed class MemoryPreferences : IPreferences
 {
     readonly Dictionary<string, int> _values = [];
@@ -72,7 +73,7 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            Directory.CreateDirectory(AtomicFile.FolderOf(_path));
             var text = new System.Text.StringBuilder();
             foreach (var (key, value) in _values)
                 text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');

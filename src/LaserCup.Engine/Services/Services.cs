@@ -34,11 +34,13 @@ public interface IClock
     DateTime LocalNow { get; }
 }
 
+/// <summary>The machine's local date and time, for a real launch.</summary>
 public sealed class SystemClock : IClock
 {
     public DateTime LocalNow => DateTime.Now;
 }
 
+/// <summary>A date that moves only when set, for tests and simulations.</summary>
 public sealed class FixedClock(DateTime now) : IClock
 {
     public DateTime LocalNow { get; set; } = now;

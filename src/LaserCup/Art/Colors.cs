@@ -25,7 +25,7 @@ public static class Palette
     public static readonly Color Cyan = Hex("#5CF2FF");
 
     /// <summary>The grade colours of levels 1 … 6, as the team screen tints them.</summary>
-    public static readonly Color[] Levels =
+    public static readonly IReadOnlyList<Color> Levels =
     [
         Rgb(176, 172, 172), Rgb(68, 206, 246), Rgb(141, 75, 187),
         Rgb(255, 198, 75), Rgb(255, 51, 0), Rgb(14, 184, 58),

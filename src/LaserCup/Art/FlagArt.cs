@@ -48,7 +48,7 @@ public static class FlagArt
         return c.ToSprite("flags/" + name);
     }
 
-    static readonly Dictionary<string, Action<Canvas>> Painters = new()
+    static readonly IReadOnlyDictionary<string, Action<Canvas>> Painters = new Dictionary<string, Action<Canvas>>
     {
         ["卡塔尔"] = Qatar,
         ["厄瓜多尔"] = Ecuador,

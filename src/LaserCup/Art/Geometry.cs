@@ -60,6 +60,7 @@ public sealed class Shape
 {
     internal enum Kind : byte { Move, Line, Cubic, Close }
 
+    /// <summary>One command of the path: a move, a line, a cubic curve (two controls, then the end) or a close.</summary>
     internal readonly record struct Cmd(Kind Kind, Vector2 P1, Vector2 P2, Vector2 P3);
 
     internal readonly List<Cmd> Cmds = [];
@@ -249,6 +250,7 @@ public sealed class Shape
 
     // ---- flattening ----
 
+    /// <summary>A sub-path flattened to points, and whether it closes on its first point.</summary>
     internal readonly record struct Flat(Vector2[] Points, bool Closed);
 
     /// <summary>Line segments through m, within tol pixels of the true curves.</summary>

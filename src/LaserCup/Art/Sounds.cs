@@ -165,7 +165,7 @@ public static partial class Sounds
     {
         if (!BitConverter.IsLittleEndian) return;
         // A crash mid-write never leaves half a file, and a link planted in the folder is not written through.
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Directory.CreateDirectory(AtomicFile.FolderOf(path));
         // Several copies of the game (on different data folders) may share the cache: only a leftover that
         // has lain there a while is surely nobody's write under way.
         AtomicFile.RemoveLeftovers(path, olderThan: LeftoverAge);

@@ -16,6 +16,7 @@ public static partial class Sounds
     const int Bars = 32;
     const int SongSamples = Bars * BarSamples;
 
+    /// <summary>One note of the score, in samples from the song's start; pitch as a MIDI number.</summary>
     readonly record struct Note(int Start, int Length, double Midi, float Velocity);
 
     // One chord per bar; "F,G" splits a bar in halves. The last bar is a G so the loop falls home onto C.
@@ -113,6 +114,7 @@ public static partial class Sounds
 
     // ---- score ------------------------------------------------------------------------------------
 
+    /// <summary>The chord that holds over a stretch of the song, in samples.</summary>
     readonly record struct ChordSpan(int Start, int Length, int Root, bool Minor)
     {
         public int[] Tones => [Root, Root + (Minor ? 3 : 4), Root + 7];

@@ -23,7 +23,7 @@ public sealed class CoinPanel : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+        _controller = Elements.Controller(Node);
     }
 
     public void OpenCoinPanel()

@@ -12,7 +12,7 @@ public static class ElementPaths
     {
         var root = runtime.Root;
         if (root == null) return null;
-        foreach (var anchor in Anchors(runtime))
+        foreach (var anchor in Anchors(root))
         {
             var found = anchor.Find(path);
             if (found != null) return found;
@@ -27,9 +27,8 @@ public static class ElementPaths
         return path.StartsWith("GeneralStrategy", StringComparison.Ordinal) ? 0 : 1;
     }
 
-    static IEnumerable<Node> Anchors(Runtime runtime)
+    static IEnumerable<Node> Anchors(Node root)
     {
-        var root = runtime.Root!;
         var controller = root.GetComponentsInChildren<MainController>(activeOnly: false).FirstOrDefault();
         if (controller != null)
         {

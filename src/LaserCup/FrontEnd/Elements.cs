@@ -3,12 +3,19 @@ using LaserCup.Engine;
 namespace LaserCup.FrontEnd;
 
 /// <summary>
-/// Element look-ups of the main scene's code. An element the code needs is there, or the scene is broken
+/// Element look-ups of the scenes' code. An element the code needs is there, or the scene is broken
 /// and the look-up fails at once, naming the path. Elements that come and go (a gun only a filled
 /// position carries, an advert while it plays) are looked up with <see cref="Node.Find"/> where they are used.
 /// </summary>
 internal static class Elements
 {
+    /// <summary>The element that holds <paramref name="node"/>: in the main scene every element but the root has one.</summary>
+    public static Node Parent(Node node) =>
+        node.Parent ?? throw new InvalidOperationException($"\"{node.PathFrom()}\" has no parent element");
+
+    /// <summary>The hub, on "Pitch" beside <paramref name="panel"/> on the canvas.</summary>
+    public static MainController Controller(Node panel) => Get<MainController>(Parent(panel), "Pitch");
+
     public static Node Child(Node parent, string path) =>
         parent.Find(path) ?? throw new InvalidOperationException($"no element \"{path}\" below \"{parent.PathFrom()}\"");
 

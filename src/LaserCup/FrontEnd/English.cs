@@ -13,9 +13,9 @@ namespace LaserCup.FrontEnd;
 /// </summary>
 public sealed partial class English : ITextTranslator
 {
-    static English? _translator;
-    /// <summary>Built on first use, after the tables below.</summary>
-    public static English Translator => _translator ??= new();
+    static readonly Lazy<English> s_translator = new(() => new English());
+    /// <summary>Built once, on first use: after the tables below, which a plain static field would run before.</summary>
+    public static English Translator => s_translator.Value;
 
     readonly Dictionary<string, string> _table;
 
@@ -104,7 +104,7 @@ public sealed partial class English : ITextTranslator
         (new(@"^小贴士：(.+)$", RegexOptions.Singleline), (e, m) => "Tip: " + (e.Lookup(N(m, 1)) ?? N(m, 1))),
         // The group table marks the player's own row.
         (new(@"^(.+) ◀$"), (e, m) => e.Lookup(N(m, 1)) is { } name ? name + " ◀" : null),
-        (new(@"^胜利币>=(\d+)个$"), (_, m) => $"Needs {N(m, 1)}+ victory coins"),
+        (new(@"^胜利币>=(\d+)个$"), (_, m) => $"Needs {N(m, 1)} victory coins"),
         (new(@"^模式([一二三])$"), (_, m) => "Mode " + ("一二三".IndexOf(N(m, 1)[0]) + 1)),
         (new(@"^([A-H])组小组赛阶段$"), (_, m) => $"Group {N(m, 1)}"),
         (new(@"^力道：(-?\d+)$"), (_, m) => $"Power: {N(m, 1)}"),
@@ -112,11 +112,16 @@ public sealed partial class English : ITextTranslator
         (new(@"^射速：([\d.]+)秒$"), (_, m) => $"Reload: {N(m, 1)} s"),
         (new(@"^(射手|守门员|后卫|后腰)-(\w+)$"), (_, m) => KindName(N(m, 1)) + " " + N(m, 2)),
         (new(@"^第(\d+)场$"), (_, m) => $"Match {N(m, 1)}"),
-        (new(@"^第(\d+)轮$"), (_, m) => $"Round {N(m, 1)}"),
+        // The bracket's small label between two cards, naming the match their winners meet in, as brackets do.
+        (new(@"^八强\n第(\d+)场$"), (_, m) => $"QF {N(m, 1)}"),
+        (new(@"^半决赛\n第(\d+)场$"), (_, m) => $"SF {N(m, 1)}"),
+        (new(@"^决赛\n第\d+场$"), (_, _) => "Final"),
+        (new(@"^第(\d+)轮$"), (_, m) => $"Matchday {N(m, 1)}"),
         (new(@"^小组赛 第(\d+)场$"), (_, m) => $"Group match {N(m, 1)}"),
-        (new(@"^已获得奖励  胜利币x(\d+)$"), (_, m) => $"Reward earned: {N(m, 1)} victory coins"),
+        (new(@"^已获得奖励  胜利币x(\d+)$"), (_, m) => $"+{N(m, 1)} victory coins earned"),
         (new(@"^(\d+) 秒后获得奖励$"), (_, m) => $"Reward in {N(m, 1)} s"),
-        (new(@"^看完可获得 胜利币x(\d+)$"), (_, m) => $"Watch it all for {N(m, 1)} coins"),
+        // The coin beside it names the victory coins.
+        (new(@"^看完可获得 胜利币x(\d+)$"), (_, m) => $"Watch it all: +{N(m, 1)}"),
         (new(@"^(\d+)万$"), (_, m) => Millions(long.Parse(N(m, 1), CultureInfo.InvariantCulture) * 10_000)),
         (new(@"^(\d+(?:\.\d+)?)亿$"), (_, m) => Billions(N(m, 1))),
         // The privacy note indents the data folder with ideographic blanks.
@@ -157,76 +162,85 @@ public sealed partial class English : ITextTranslator
         "Portugal", "Ghana", "Uruguay", "South Korea",
     ];
 
+    // Each nation's nickname first, as the Chinese puts it; the real English nickname where it says the same.
     static readonly string[] NationDescs =
     [
-        "The Maroons: hosts, with home advantage", "Demons of the highlands", "Lions of Teranga",
-        "The Oranje: one of the best defences",
-        "The Three Lions: one of the best attacks", "Persian cavalry: among Asia's best", "Uncle Sam", "The Red Dragons",
-        "Eagles of the Pampas: one of the best attacks", "Green Falcons: a dark-horse keeper, a tight defence.",
-        "The Mexican eagles", "Iron cavalry of the east",
-        "Les Bleus, the Gallic roosters: holders, one of the best attacks", "The Socceroos", "A Danish fairy tale",
-        "Eagles of Carthage",
-        "The matadors: one of the best defences", "Pirates of the Caribbean", "The German machine",
+        "The Maroons: hosts with home advantage", "The highland demons", "The Lions of Teranga",
+        "Oranje: one of the best defences",
+        "The Three Lions: one of the best attacks", "The Persian cavalry: among Asia's best", "Uncle Sam",
+        "The Red Dragons",
+        "The Pampas eagles: one of the best attacks", "The Green Falcons: a dark-horse keeper, a tight defence",
+        "The Mexican eagles", "The iron cavalry of Eastern Europe",
+        "The Gallic roosters: the holders, one of the best attacks", "The Socceroos", "The Danish fairy tale",
+        "The Eagles of Carthage",
+        "The Matadors: one of the best defences", "Pirates of the Caribbean", "The German machine",
         "Samurai Blue: among Asia's best",
-        "The Red Devils: one of the best defences", "The Maple Leaf", "Atlas Lions", "The Chequered Ones",
-        "The Samba kings: one of the best attacks", "Balkan musketeers", "The Swiss army knife", "Lions of Africa",
-        "The Five Shields: one of the best attacks", "The Black Stars", "Iron and blood", "Taegeuk Warriors: among Asia's best",
+        "The Red Devils: one of the best defences", "The Maple Leaf", "The Atlas Lions", "The Chequered Ones",
+        "The Samba Kings: one of the best attacks", "The Balkan musketeers", "The Swiss army knife",
+        "The Indomitable Lions",
+        "The Five Shields: one of the best attacks", "The Black Stars", "Iron and blood",
+        "The Taegeuk Warriors: among Asia's best",
     ];
 
-    static readonly string[] Modes = ["World Cup", "Dark Horse Leap", "Cosmic Showdown"];
+    static readonly string[] Modes = ["World Cup", "Dark Horse Rising", "Cosmic Showdown"];
 
     static readonly string[] ModeDescs =
     [
-        "Set out your line-up, make good use of the bench\nand win a World Cup of your own!",
-        "What ending is worth such a bumpy road?\nFrom nearly missing the second tier to the world final",
+        "Pick your line-up, make good use of the bench\nand win a World Cup of your own!",
+        "What ending could be worth so rocky a road?\nFrom nearly missing the second tier to the world final",
         "Monsters from every planet, each more fearsome than the last:\nit falls to us to defend the glory of Earth",
     ];
 
     static readonly string[] Tips =
     [
-        "Strikers that aim at random cool down faster; strikers you aim yourself cool down slower",
-        "Quit a match half-way and it counts as a loss!",
+        "Strikers that aim at random cool down faster; strikers you aim yourself cool down more slowly",
+        "Quit a match halfway and it counts as a loss!",
         "A keeper, defender or midfielder who takes a pass from behind sends the ball upfield",
         "The line-up can't be changed during a match: set it before the kick-off",
     ];
 
-    /// <summary>Every other fixed text, by its Chinese form.</summary>
+    /// <summary>
+    /// Every other fixed text, by its Chinese form. One English word per thing throughout: "victory coins",
+    /// "round of 16", "quarter-finals", "semi-finals", "knockout", "advert" (the advert's own tag says "Ad").
+    /// Title case for the titles of screens and boxes, sentence case for buttons and lines.
+    /// </summary>
     static readonly (string Zh, string En)[] Fixed =
     [
         // Start-up and privacy note
         ("LaserCup 激光足球", "LaserCup"),
         ("激光足球 LaserCup", "LaserCup"),
-        ("隐私说明", "Privacy Note"),
+        ("隐私说明", "Privacy Notice"),
         ("欢迎来到 LaserCup 激光足球！\n开始游戏前，请阅读以下说明。", "Welcome to LaserCup!\nPlease read this before you play."),
         ("一、单机游戏：不联网、不需要账号，\n不收集、不上传个人信息；广告只是\n本游戏自己的宣传画面。",
-            "1. A game for one player, offline: no network, no account; nothing personal is collected or sent. The adverts are only the game's own posters."),
+            "1. A single-player game that stays offline: no network, no account, and nothing personal is collected or sent. Its adverts are only the game's own posters."),
         ("二、游戏只在这台电脑上保存一份本地\n档案：胜利币、成就、音量、未完成的\n世界杯进度，以及您是否同意了本说明；\n同意后另在系统缓存文件夹存放音效。",
-            "2. The game keeps one local profile on this computer: victory coins, achievements, volume, an unfinished World Cup and whether you agreed to this note. Once you agree, its sounds are also kept in the system's cache."),
+            "2. The game keeps one local profile on this computer: your victory coins, achievements, volume, any unfinished World Cup, and whether you agreed to this notice. Once you agree, its sounds are also stored in the system's cache folder."),
         ("三、档案保存在游戏的数据文件夹：", "3. The profile is kept in the game's data folder:"),
         ("四、删除该文件夹即可清除全部游戏\n数据，下次启动时会再次显示本说明。",
-            "4. Deleting that folder clears all the game's data; this note is shown again at the next start."),
+            "4. Deleting that folder erases all the game's data, and this notice appears again at the next start."),
         ("点击“同意并进入”即表示您已阅读并同意以上内容；\n点击“不同意”将退出游戏，不会保存任何内容。",
-            "\"Agree and enter\" means you have read and agree to the above; \"Disagree\" quits the game and keeps nothing."),
+            "\"Agree and enter\" means you have read and accept the above; \"Disagree\" quits and saves nothing."),
         ("不同意", "Disagree"),
         ("同意并进入", "Agree and enter"),
 
         // Home, modes and the top bar
         ("开始游戏", "Start game"),
-        ("继续征战", "Continue run"),
+        // Also the abandon question's answer that keeps the run going.
+        ("继续征战", "Continue"),
         ("上次未完成的世界杯", "Your unfinished World Cup"),
         ("敬请期待", "Coming soon"),
-        ("该模式尚未开放", "This mode is not open yet"),
-        ("敬请期待，先去「世界杯模拟」一展身手吧！", "Coming soon: show what you can do in World Cup first!"),
+        ("该模式尚未开放", "This mode isn't open yet"),
+        ("敬请期待，先去「世界杯模拟」一展身手吧！", "Coming soon! Try your hand at the World Cup first."),
         ("返回", "Back"),
         ("调试", "Debug"),
 
         // Nations
         ("选择你的国家队", "Choose Your Nation"),
         ("出战", "Play"),
-        ("放弃上次的世界杯？", "Give Up the Last World Cup?"),
+        ("放弃上次的世界杯？", "Give Up Your Last World Cup?"),
         ("上次未完成的世界杯进度会清空，开始新的征程\n已获得的胜利币不受影响",
-            "Your unfinished World Cup is cleared for a new one.\nVictory coins already earned are kept."),
-        ("放弃并出战", "Give up, play"),
+            "Your unfinished World Cup is cleared.\nVictory coins already earned are kept."),
+        ("放弃并出战", "Give up and play"),
         ("保留", "Keep it"),
 
         // Group stage
@@ -237,35 +251,35 @@ public sealed partial class English : ITextTranslator
         ("积分", "Pts"),
         ("已完赛", "Played"),
         ("小组赛结果", "Group results"),
-        ("小组赛结束", "Group stage over"),
-        ("恭喜晋级十六强", "Through to the last 16!"),
+        ("小组赛结束", "Group Stage Over"),
+        ("恭喜晋级十六强", "Into the round of 16!"),
         ("很遗憾，未晋级", "Out in the group stage"),
-        ("前往16强赛", "On to the last 16"),
-        ("返回主菜单", "Back to home"),
+        ("前往16强赛", "On to the round of 16"),
+        ("返回主菜单", "Main menu"),
 
-        // Knock-out rounds
+        // Knockout rounds
         ("十六强", "Round of 16"),
         ("八强", "Quarter-finals"),
         ("半决赛", "Semi-finals"),
         ("决赛", "Final"),
-        ("淘汰赛结果", "Knock-out result"),
-        ("冠军争夺战", "The match for the title"),
+        ("淘汰赛结果", "Knockout Result"),
+        ("冠军争夺战", "Playing for the title"),
         ("出战决赛", "Play the final"),
         ("★我方", "★ You"),
-        ("恭喜晋级八强", "Through to the quarter-finals!"),
+        ("恭喜晋级八强", "Into the quarter-finals!"),
         ("前往8强赛", "On to the quarter-finals"),
-        ("恭喜晋级四强", "Through to the semi-finals!"),
+        ("恭喜晋级四强", "Into the semi-finals!"),
         ("前往4强赛", "On to the semi-finals"),
-        ("恭喜晋级决赛", "Through to the final!"),
+        ("恭喜晋级决赛", "Into the final!"),
         ("前往决赛", "On to the final"),
-        ("恭喜！你是全球总冠军！", "Champions of the world!"),
-        ("回顾夺冠之路", "Road to the title"),
-        ("很遗憾，晋级失败", "Knocked out"),
+        ("恭喜！你是全球总冠军！", "World champions!"),
+        ("回顾夺冠之路", "Your road to the title"),
+        ("很遗憾，晋级失败", "Knocked out: hard luck"),
         ("恭喜，你获得亚军！", "Runners-up: well played!"),
         ("夺冠之路", "Road to the Title"),
 
         // Achievements
-        ("首次晋级16强，获得： 胜利币x20", "First time in the last 16: +20 victory coins"),
+        ("首次晋级16强，获得： 胜利币x20", "First round of 16: +20 victory coins"),
         ("首次晋级8强，获得： 胜利币x10", "First quarter-final: +10 victory coins"),
         ("首次晋级4强，获得： 胜利币x10", "First semi-final: +10 victory coins"),
         ("首次晋级决赛，获得： 胜利币x10", "First final: +10 victory coins"),
@@ -275,9 +289,9 @@ public sealed partial class English : ITextTranslator
         ("开  球", "Kick off"),
         ("阵容配置", "Line-up"),
         ("加时赛  +20秒", "Extra time  +20 s"),
-        ("死球  中圈重新开球", "Dead ball: restart from the centre"),
-        ("根据抛硬币结果，对方发球", "The coin toss says: they kick off"),
-        ("根据抛硬币结果，我方发球", "The coin toss says: you kick off"),
+        ("死球  中圈重新开球", "Dead ball: restart from the centre spot"),
+        ("根据抛硬币结果，对方发球", "Coin toss: they kick off"),
+        ("根据抛硬币结果，我方发球", "Coin toss: you kick off"),
         ("比赛结束", "Full Time"),
         ("对手", "Opponent"),
         ("我方", "You"),
@@ -305,22 +319,22 @@ public sealed partial class English : ITextTranslator
         ("音量", "Volume"),
         ("语言", "Language"),
         ("加入玩家QQ群", "Join the players' QQ group"),
-        ("当前没有平台服务，暂时无法加入玩家群", "No platform services here: the group can't be joined"),
+        ("当前没有平台服务，暂时无法加入玩家群", "No players' group here for now"),
         ("制作人员", "Credits"),
         ("放弃本届世界杯", "Give up this World Cup"),
         ("退出游戏", "Quit game"),
         ("关闭", "Close"),
         ("放弃本届世界杯？", "Give Up This World Cup?"),
         ("小组赛和淘汰赛的进度都会清空\n已获得的胜利币不受影响",
-            "Group and knock-out progress is cleared.\nVictory coins already earned are kept."),
+            "Your group and knockout results are cleared.\nVictory coins already earned are kept."),
         ("放弃", "Give up"),
         ("退出游戏？", "Quit the Game?"),
-        ("比赛中途退出将判负 0:3", "Quitting mid-match loses it 0:3"),
+        ("比赛中途退出将判负 0:3", "Quit mid-match and you lose 0:3"),
         ("退出", "Quit"),
         ("制作", "Made by"),
         ("LaserCup 开发组", "The LaserCup team"),
         ("画面、音乐与音效全部由游戏代码生成", "Every picture, tune and sound is made in code"),
-        ("使用的开源软件及其许可", "Open-source software used, and its licences"),
+        ("使用的开源软件及其许可", "Open-source software and licences"),
         ("raylib（含 GLFW）· 窗口、绘制与声音", "raylib (with GLFW) · window, drawing and sound"),
         ("zlib 许可", "zlib License"),
         ("Raylib-cs 7.0.2 · raylib 的 C# 绑定", "Raylib-cs 7.0.2 · C# bindings for raylib"),
@@ -328,51 +342,51 @@ public sealed partial class English : ITextTranslator
         ("Microsoft 公共许可 (MS-PL)", "Microsoft Public License (MS-PL)"),
         (".NET 10 · 运行时与基础库", ".NET 10 · runtime and base libraries"),
         ("MIT 许可", "MIT License"),
-        ("中文字体 · 使用系统自带字体（如 Noto Sans CJK）", "Fonts · the system's own (such as Noto Sans CJK)"),
+        ("中文字体 · 使用系统自带字体（如 Noto Sans CJK）", "Font · the system's own, e.g. Noto Sans CJK"),
         ("SIL 开源字体许可 1.1", "SIL Open Font License 1.1"),
-        ("感谢每一位来到球场的玩家！", "Thanks to every player who takes the pitch!"),
+        ("感谢每一位来到球场的玩家！", "Thanks to every player who takes to the pitch!"),
 
-        // Coins and adverts
+        // Victory coins and adverts
         ("获取胜利币", "Get Victory Coins"),
         ("观看广告即可获得胜利币\n广告所得的胜利币仅限当天有效",
-            "Watch an advert to earn victory coins.\nCoins from adverts count for today only."),
+            "Watch an advert to earn victory coins.\nVictory coins from adverts count for today only."),
         ("看图片广告  +10", "Picture advert  +10"),
         ("看视频广告  +60", "Video advert  +60"),
-        ("当前没有平台服务，暂时无法观看广告", "No platform services here: no adverts for now"),
+        ("当前没有平台服务，暂时无法观看广告", "Adverts aren't available right now"),
         ("视频广告", "Video ad"),
         ("广告", "Ad"),
         // The advert's poster puts the Latin name under it already.
         ("激光足球", "Laser Football"),
         ("32 支国家队 · 激光推动足球\n小组赛 · 十六强 · 捧起世界杯",
-            "32 nations · lasers push the ball\nGroups · last 16 · lift the World Cup"),
-        ("提前关闭将不会获得奖励", "Close it early and there is no reward"),
+            "32 nations · lasers push the ball\nGroup stage · round of 16 · lift the World Cup"),
+        ("提前关闭将不会获得奖励", "Close it early and you get no reward"),
         ("感谢观看！", "Thanks for watching!"),
         ("桌面版没有玩家QQ群\n欢迎在游戏里继续挑战世界杯！",
-            "The desktop game has no players' QQ group.\nCome back and take on the World Cup!"),
+            "The desktop game has no QQ group.\nGo and take on the World Cup instead!"),
         ("知道了", "OK"),
 
         // How to play
         ("玩法说明", "How to play"),
-        ("手动射手  键 1 … 6", "Manual striker  keys 1 … 6"),
+        ("手动射手  键 1 … 6", "Manual strikers  keys 1 … 6"),
         ("金圈射手由你控制：点它或按它旁边的数字键，激光直射足球",
-            "A striker in a gold ring is yours: click it or press its number, and it fires straight at the ball"),
+            "Gold-ringed strikers are yours: click one or press its key to fire at the ball"),
         ("冷却", "Cool-down"),
-        ("射过一次要等几秒，数字走完金圈亮起才能再射", "After a shot it counts down; once the gold ring lights up again it can fire"),
+        ("射过一次要等几秒，数字走完金圈亮起才能再射", "After each shot it counts down; it can fire again once its gold ring lights up"),
         ("进球", "Goals"),
-        ("球越过对方球门线得一分；一场 90 秒，进球多者胜", "A ball over the other side's goal line scores; a match lasts 90 s, most goals wins"),
+        ("球越过对方球门线得一分；一场 90 秒，进球多者胜", "Put the ball over their goal line to score; most goals in 90 s wins"),
         ("死球", "Dead ball"),
         ("球停住 5 秒判死球，回到中圈重新开球", "A ball still for 5 s is dead, and play restarts from the centre spot"),
         ("加时", "Extra time"),
-        ("淘汰赛打平就加时 20 秒，直到分出胜负", "A level knock-out match goes on 20 s at a time until one side leads"),
-        ("中途退出", "Quitting"),
-        ("开球后退出比赛，这场判负 0:3", "Quit after the kick-off and that match is lost 0:3"),
+        ("淘汰赛打平就加时 20 秒，直到分出胜负", "A level knockout match plays on, 20 s at a time, until one side leads"),
+        ("中途退出", "Forfeit"),
+        ("开球后退出比赛，这场判负 0:3", "Quit after the kick-off and you lose 0:3"),
         ("胜利币", "Victory coins"),
-        ("首次晋级各轮得胜利币，攒够了才能带领更强的国家", "Each round reached for the first time pays coins; save up to lead stronger nations"),
+        ("首次晋级各轮得胜利币，攒够了才能带领更强的国家", "Reach a round for the first time to earn victory coins; stronger nations cost more"),
 
         // The result's verdict and the statistics
-        ("胜利", "Win"),
+        ("胜利", "Victory"),
         ("平局", "Draw"),
-        ("失败", "Loss"),
+        ("失败", "Defeat"),
         ("比赛统计", "Statistics"),
         ("比赛场次", "Matches played"),
         ("胜", "Won"),
@@ -381,14 +395,15 @@ public sealed partial class English : ITextTranslator
         ("失球", "Conceded"),
         ("夺冠", "Titles"),
         ("各国最佳成绩", "Best finish of each nation"),
-        ("小组赛", "Group"),
+        // A best finish in a small cell: the short forms a football report uses.
+        ("小组赛", "Group stage"),
         ("16强", "Last 16"),
-        ("8强", "Last 8"),
-        ("4强", "Last 4"),
+        ("8强", "Last eight"),
+        ("4强", "Last four"),
         ("亚军", "Runner-up"),
         ("冠军", "Champion"),
-        ("比赛统计无法读取，已另存备份，重新开始统计", "The statistics were unreadable: kept aside, counting afresh"),
-        ("比赛统计没有读取权限，本次不会记录", "No permission to read the statistics: nothing is counted this time"),
+        ("比赛统计无法读取，已另存备份，重新开始统计", "The statistics were unreadable: a copy is kept, and counting starts again"),
+        ("比赛统计没有读取权限，本次不会记录", "No permission to read the statistics: nothing is recorded this time"),
 
         // Display
         ("显示", "Display"),
@@ -397,18 +412,18 @@ public sealed partial class English : ITextTranslator
 
         // Notices and blocks
         ("存档失败：磁盘已满或不可写入", "Could not save: the disk is full or read-only"),
-        ("档案无法读取，已另存备份，现用新档案", "The profile was unreadable: kept aside, a new one is in use"),
-        ("上次的世界杯存档已损坏，无法继续", "The last World Cup's save is damaged: it can't go on"),
-        ("档案没有读取权限，本次进度不会保存", "No permission to read the profile: nothing is saved this time"),
-        ("上次的世界杯存档没有读取权限，无法继续", "No permission to read the last World Cup's save"),
-        ("上场比赛中途退出，判负 0:3", "Last match quit half-way: lost 0:3"),
-        ("无法继续游戏", "Play Can't Go On"),
-        ("您拒绝了申报填写实名信息", "You declined to give your real-name details"),
-        ("防沉迷系统检测到您是未成年用户", "The play-time guard found that you are a minor"),
-        ("您的剩余可游玩时长已用完", "Your play time for now is used up"),
-        ("检测到数据异常", "Game Data Was Changed"),
+        ("档案无法读取，已另存备份，现用新档案", "The profile was unreadable: a copy is kept, and a new profile is in use"),
+        ("上次的世界杯存档已损坏，无法继续", "Your last World Cup's save is damaged and can't be continued"),
+        ("档案没有读取权限，本次进度不会保存", "No permission to read the profile: progress isn't saved this time"),
+        ("上次的世界杯存档没有读取权限，无法继续", "No permission to read your last World Cup's save: it can't be continued"),
+        ("上场比赛中途退出，判负 0:3", "You quit your last match midway: it is lost 0:3"),
+        ("无法继续游戏", "Unable to Continue"),
+        ("您拒绝了申报填写实名信息", "You declined real-name registration"),
+        ("防沉迷系统检测到您是未成年用户", "The anti-addiction system found that you are a minor"),
+        ("您的剩余可游玩时长已用完", "You have no play time left"),
+        ("检测到数据异常", "Tampering Detected"),
         ("游戏数据被修改，本次赛事已作废。\n请退出后重新启动游戏。",
-            "The game's data was changed: this tournament is void.\nPlease quit and start the game again."),
+            "The game's data was changed: this World Cup is void.\nPlease quit and start the game again."),
         ("球员与国旗一览", "Players and Flags"),
     ];
 }

@@ -20,7 +20,7 @@ public sealed class GameMenu : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+        _controller = Elements.Controller(Node);
         _producerListPanel = Elements.Child(Node, "ProducerListPanel");
         _quitConfirm = Elements.Child(Node, QuitConfirmName);
         Elements.Get<Button>(Node, "Panel/JoinQQGroupButton").AddListener(() => _session.Host.Bridge?.JoinQQGroup());

@@ -19,9 +19,9 @@ public sealed class Loading : Component
 
     protected override void Awake()
     {
-        privacyPanel = Node.Find("GeneralStrategy") ?? throw Missing("GeneralStrategy");
-        AgreeButton = Node.Find("GeneralStrategy/AgreeButton")?.GetComponent<Button>() ?? throw Missing("GeneralStrategy/AgreeButton");
-        RefuseButton = Node.Find("GeneralStrategy/RefuseButton")?.GetComponent<Button>() ?? throw Missing("GeneralStrategy/RefuseButton");
+        privacyPanel = Elements.Child(Node, "GeneralStrategy");
+        AgreeButton = Elements.Get<Button>(privacyPanel, "AgreeButton");
+        RefuseButton = Elements.Get<Button>(privacyPanel, "RefuseButton");
     }
 
     protected override void Start()
@@ -43,6 +43,4 @@ public sealed class Loading : Component
         // Refusing stores nothing, so the gate asks again at the next launch.
         RefuseButton.AddListener(() => Runtime.Quit());
     }
-
-    InvalidOperationException Missing(string path) => new($"the start-up scene has no element \"{path}\" below {Node.Name}");
 }

@@ -172,19 +172,19 @@ public sealed partial class MainController : Component
         Parent<Button>("HomePanel/VCoin/AddVCoinButton").AddListener(CoinPanel.OpenCoinPanel);
         Parent<Button>("HomePanel/MenuButton").AddListener(Menu.OpenMenuPanel);
 
-        StartButton = ChildOf<Button>(StartPanel, "StartButton");
-        ChildOf<Button>(StartPanel, RunKeeper.ContinueButtonName).AddListener(Runs.ContinueRun);
+        StartButton = Elements.Get<Button>(StartPanel, "StartButton");
+        Elements.Get<Button>(StartPanel, RunKeeper.ContinueButtonName).AddListener(Runs.ContinueRun);
 
         _nations = Elements.On<NationChoice>(ChooseFlagPanel);
-        ChildOf<Button>(ChooseFlagPanel, "FightButton").AddListener(Runs.FightWithChosenNation);
-        ChildOf<Button>(ChooseFlagPanel, "BackButton").AddListener(Runs.BackToStartPanel);
+        Elements.Get<Button>(ChooseFlagPanel, "FightButton").AddListener(Runs.FightWithChosenNation);
+        Elements.Get<Button>(ChooseFlagPanel, "BackButton").AddListener(Runs.BackToStartPanel);
 
-        ChildOf<Button>(_matchResult, "Button").AddListener(ContinueAfterMatch);
+        Elements.Get<Button>(_matchResult, "Button").AddListener(ContinueAfterMatch);
 
         TeamConfigButton.AddListener(OpenTeamConfig);
-        ChildOf<Button>(TeamConfigPanel, "QuitButton").AddListener(CloseTeamConfig);
+        Elements.Get<Button>(TeamConfigPanel, "QuitButton").AddListener(CloseTeamConfig);
 
-        StartMarkerTween(Child(KickOffButton.Node, "Marker"));
+        StartMarkerTween(Elements.Child(KickOffButton.Node, "Marker"));
         KickOffButton.AddListener(KickOff);
     }
 
@@ -322,9 +322,5 @@ public sealed partial class MainController : Component
 
     Node ParentNode(string path) => Elements.Child(ParentElement, path);
 
-    static T ChildOf<T>(Node of, string path) where T : Component => Elements.Get<T>(of, path);
-
-    static Node Child(Node of, string path) => Elements.Child(of, path);
-
-    Node ParentElement => Node.Parent ?? throw new InvalidOperationException("MainController: the pitch element has no parent");
+    Node ParentElement => Elements.Parent(Node);
 }

@@ -34,7 +34,7 @@ public sealed class MatchPause : Component
     {
         _controller = Elements.On<MainController>(Node);
         _setUp = Elements.On<MatchSetUp>(Node);
-        _parent = Node.Parent ?? throw new InvalidOperationException("MatchPause: the pitch element has no parent");
+        _parent = Elements.Parent(Node);
         _pausePanel = Elements.Child(_parent, "PausePanel");
         _menuPanel = Elements.Child(_parent, "MenuPanel");
         _addVCoinPanel = Elements.Child(_parent, "AddVCoinPanel");

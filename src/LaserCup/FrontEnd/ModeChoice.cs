@@ -17,7 +17,7 @@ public sealed class ModeChoice : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        var canvas = Node.Parent!;
+        var canvas = Elements.Parent(Node);
         _nations = Elements.Get<NationChoice>(canvas, "RoadOnePanel/ChooseFlagPanel");
         _roadOne = Elements.Child(canvas, "RoadOnePanel");
         _roadTwo = Elements.Child(canvas, "RoadTwoPanel");

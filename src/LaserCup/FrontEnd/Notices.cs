@@ -32,7 +32,7 @@ public sealed class Notices : Component
     protected override void Awake()
     {
         _controller = Elements.On<MainController>(Node);
-        var parent = Node.Parent ?? throw new InvalidOperationException("Notices: the pitch element has no parent");
+        var parent = Elements.Parent(Node);
         _session = GameSession.Of(Runtime);
         _notice = Elements.Child(parent, "Notice");
         _cannotPlayPanel = Elements.Child(parent, "CannotPlayPanel");

@@ -12,23 +12,23 @@ public static partial class Constant
 {
     public static readonly int countTime;
     /// <summary>The Chinese numerals one to three (一, 二, 三), for the modes' "mode N" labels.</summary>
-    public static readonly List<string> CNUnm;
-    public static readonly List<string> RoadName;
-    public static readonly List<string> RoadDesc;
-    public static readonly List<string> RoadDescColors;
-    public static readonly List<string> RoadImgUrl;
+    public static readonly IReadOnlyList<string> CNUnm;
+    public static readonly IReadOnlyList<string> RoadName;
+    public static readonly IReadOnlyList<string> RoadDesc;
+    public static readonly IReadOnlyList<string> RoadDescColors;
+    public static readonly IReadOnlyList<string> RoadImgUrl;
     public static readonly string BlankPlayerUrl;
-    public static readonly List<string> NumberImgUrls;
-    public static readonly string[] GroupNameArr;
-    public static readonly List<string> FlagNames;
-    public static readonly List<GuardedInt> FlagNeedVCoins;
-    public static readonly List<string> FlagUrls;
-    public static readonly List<string> FlagDescs;
-    public static readonly List<string> TipsList;
+    public static readonly IReadOnlyList<string> NumberImgUrls;
+    public static readonly IReadOnlyList<string> GroupNameArr;
+    public static readonly IReadOnlyList<string> FlagNames;
+    public static readonly IReadOnlyList<GuardedInt> FlagNeedVCoins;
+    public static readonly IReadOnlyList<string> FlagUrls;
+    public static readonly IReadOnlyList<string> FlagDescs;
+    public static readonly IReadOnlyList<string> TipsList;
     /// <summary>The current session's squads, by nation: catalogue indices, the line-up first (<see cref="GameSession.Squads"/>).</summary>
     public static List<List<int>> flagDatas => GameSession.Current.Squads;
-    public static readonly List<Player> AllPlayerList;
-    public static readonly List<Color> PlayerColors;
+    public static readonly IReadOnlyList<Player> AllPlayerList;
+    public static readonly IReadOnlyList<Color> PlayerColors;
 
     static Constant()
     {
@@ -89,7 +89,7 @@ public static partial class Constant
             "比赛过程中无法配置阵型，请在开球前配置哦~",
         ];
 
-        AllPlayerList = BuildCatalogue();
+        AllPlayerList = BuildCatalogue().AsReadOnly();
         PlayerColors =
         [
             Color.FromBytes(176, 172, 172, 255),

@@ -12,16 +12,27 @@ public class MemoryData
     /// <summary>The current session's profile.</summary>
     public static MemoryData instance => GameSession.Current.Memory;
 
+    /// <summary>The volume, 0 … 1.</summary>
     public float audioValue = 0.5f;
+    /// <summary>The rewarded video adverts watched to their end, by day (one entry each).</summary>
     public Dictionary<string, List<string>> jiliFinishDic = new();
+    /// <summary>The victory coins (胜利币) balance.</summary>
     public GuardedInt VCoinNum = 20;
+    /// <summary>The day the advert coins of <see cref="getVcoinByAdNum"/> were earned; they count for that day only.</summary>
     public string getVCoinByAdDate = "";
+    /// <summary>Coins earned from adverts on <see cref="getVCoinByAdDate"/>.</summary>
     public GuardedInt getVcoinByAdNum = 0;
+    /// <summary>An identifier of the profile, kept as the file holds it; nothing reads it.</summary>
     public string uniqueID = "";
+    /// <summary>Reached the round of 16 once: its coins are paid.</summary>
     public bool hasGotFinals_16;
+    /// <summary>Reached the quarter-finals once.</summary>
     public bool hasGotFinals_8;
+    /// <summary>Reached the semi-finals once.</summary>
     public bool hasGotFinals_4;
+    /// <summary>Reached the final once.</summary>
     public bool hasGotFinals_2;
+    /// <summary>Won the title once.</summary>
     public bool hasGotFinals_1;
 
     MemoryData()

@@ -16,6 +16,7 @@ public sealed class AudioManager : Component
 
     public Slider? audioSlider;
     public IAudioSource? bgmSource;
+    /// <summary>The source of the goal sound.</summary>
     public IAudioSource? audioSource;
     public IAudioSource? laserSource;
     public IAudioSource? kickSource;

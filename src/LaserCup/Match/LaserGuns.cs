@@ -16,11 +16,15 @@ public abstract class LaserGunBase : Component
     public const float CapsuleSpeed = 10f;
     const float ShotLifetime = 0.4f;
 
+    /// <summary>Where the beam leaves the gun; shown while a shot's beam is drawn.</summary>
     public Node Muzzle = null!;
+    /// <summary>The beam of the last shot, on the muzzle.</summary>
     public Line Laser = null!;
     /// <summary>The gun's capsule (the "Collide" child): the short body a shot launches to push the ball.</summary>
     public Node capsu = null!;
+    /// <summary>Where the reflection burst of a shot that hits something is placed.</summary>
     public Node ParticlePosi = null!;
+    /// <summary>The unit direction of the last shot.</summary>
     public Vector2 direction;
 
     /// <summary>The world point the last shot was fired at (the schedule's random target, or the ball).</summary>
@@ -110,10 +114,15 @@ public sealed class LaserGunAuto : LaserGunBase
 /// </summary>
 public sealed class LaserGun : LaserGunBase
 {
+    /// <summary>Seconds of cool-down left.</summary>
     public float time;
+    /// <summary>True while the gun cools down: its disc lies over the button, so no press reaches it.</summary>
     public bool BeginCountDown;
+    /// <summary>The cool-down disc over the gun, shown while it cools down.</summary>
     public Node CountDown = null!;
+    /// <summary>The whole seconds of cool-down left, on the disc.</summary>
     public Text CountDownText = null!;
+    /// <summary>The gold ring of a gun that may be pressed now.</summary>
     public Node CouldPressImage = null!;
 
     protected override bool ShowsCapsuleFirst => true;

@@ -38,7 +38,7 @@ public sealed class MatchSetUp : Component
         ScoreImgArr[1] = Elements.Get<Image>(Node, "ScoreBoard/ScoreEnemy_2");
         ScoreImgArr[2] = Elements.Get<Image>(Node, "ScoreBoard/ScoreSelf_1");
         ScoreImgArr[3] = Elements.Get<Image>(Node, "ScoreBoard/ScoreSelf_2");
-        var parent = Node.Parent ?? throw new InvalidOperationException("MatchSetUp: the pitch element has no parent");
+        var parent = Elements.Parent(Node);
         _roadOnePanel = Elements.Child(parent, "RoadOnePanel");
         _startPanel = Elements.Child(parent, "StartPanel");
         _kickOffButton = Elements.Child(Node, "KickOffButton");
@@ -130,7 +130,7 @@ public sealed class MatchSetUp : Component
         for (int i = 0; i < 6; i++)
         {
             var image = enemies[i];
-            var holder = image.Parent!;
+            var holder = Elements.Parent(image);
             DestroyGun(holder, EnemyGunName);
             Runtime.Tweens.Kill(image);
             image.Rotation = 180;
@@ -162,7 +162,7 @@ public sealed class MatchSetUp : Component
         for (int a = 0; a < 6; a++)
         {
             var image = own[a];
-            var holder = image.Parent!;
+            var holder = Elements.Parent(image);
             foreach (var name in OwnGunNames) DestroyGun(holder, name);
             Runtime.Tweens.Kill(image);
             var player = lineUp[a];
@@ -192,7 +192,7 @@ public sealed class MatchSetUp : Component
         {
             Runtime.Tweens.Kill(image);
             image.SetActive(false);
-            var holder = image.Parent!; // bound as "Players/…/Image": its holder is the parent
+            var holder = Elements.Parent(image); // bound as "Players/…/Image": its holder is the parent
             foreach (var name in OwnGunNames) DestroyGun(holder, name);
             DestroyGun(holder, EnemyGunName);
             holder.Find("KeyHint")?.SetActive(false);

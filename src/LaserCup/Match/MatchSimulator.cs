@@ -68,16 +68,21 @@ public sealed class MatchSimulator : IDisposable
     readonly List<LaserGun> _ready = [];
     readonly SeededRandom _presses;
     int _pressCount;
-    Node _result = null!;
-    Ball _ball = null!;
+    readonly Node _result;
+    readonly Ball _ball;
 
     public Runtime Runtime { get; }
-    public MainController Controller { get; private set; } = null!;
+    public MainController Controller { get; }
 
+    /// <summary>Takes over a runtime whose main scene has loaded and run its first frame.</summary>
     MatchSimulator(Runtime runtime, string dataDir, int seed)
     {
         Runtime = runtime;
         _dataDir = dataDir;
+        Controller = (runtime.Root ?? throw new InvalidOperationException("the main scene did not load"))
+            .GetComponentsInChildren<MainController>(activeOnly: false)[0];
+        _result = Elements.Child(Controller.Node, "MatchResult");
+        _ball = Elements.Get<Ball>(Controller.Node, "Ball");
         // The player's own dice, apart from the game's, so that a player who never presses plays the same
         // match as one who would have drawn dice for it.
         _presses = new SeededRandom(seed ^ PresserSalt);
@@ -97,13 +102,9 @@ public sealed class MatchSimulator : IDisposable
             Audio = new SilentAudioDevice(),
             Preferences = prefs,
         });
-        var sim = new MatchSimulator(runtime, dir, seed);
         runtime.LoadSceneNow(1);
         runtime.Tick(Frame); // first runs: the launch sequence
-        sim.Controller = runtime.Root!.GetComponentsInChildren<MainController>(activeOnly: false)[0];
-        sim._result = Elements.Child(sim.Controller.Node, "MatchResult");
-        sim._ball = Elements.Get<Ball>(sim.Controller.Node, "Ball");
-        return sim;
+        return new MatchSimulator(runtime, dir, seed);
     }
 
     /// <summary>
@@ -156,6 +157,13 @@ public sealed class MatchSimulator : IDisposable
         }
     }
 
+    // The game layer's one reading of real time: a simulation reports its speed against it, and nothing in a
+    // match reads it.
+#pragma warning disable RS0030
+    static long RealNow() => Stopwatch.GetTimestamp();
+    static double RealSecondsSince(long start) => Stopwatch.GetElapsedTime(start).TotalSeconds;
+#pragma warning restore RS0030
+
     /// <summary>
     /// One match of nation <paramref name="own"/> (the player's side) against <paramref name="enemy"/>; with a
     /// <paramref name="seed"/>, the game's draws and the player's start from it.
@@ -163,7 +171,7 @@ public sealed class MatchSimulator : IDisposable
     public SimulatedMatch Play(int own, int enemy, bool knockOut = false, Presser presser = Presser.All, int? seed = null)
     {
         var archive = Controller.Session.Archive;
-        var watch = Stopwatch.StartNew();
+        long realStart = RealNow();
         if (seed is int s)
         {
             ((SeededRandom)Runtime.Services.Random).Reseed(s);
@@ -202,7 +210,7 @@ public sealed class MatchSimulator : IDisposable
         }
 
         var outcome = new SimulatedMatch(own, enemy, archive.scoreSelf, archive.scoreEnemy, longest,
-            Runtime.Time - start, watch.Elapsed.TotalSeconds)
+            Runtime.Time - start, RealSecondsSince(realStart))
         {
             LongestStill = longestStill,
             ExtraTime = extraTime,

@@ -170,7 +170,7 @@ public sealed class GameSaveManager
     /// </summary>
     void RefuseIfOutOfSight(string path, string what)
     {
-        string folder = Path.GetDirectoryName(path)!;
+        string folder = AtomicFile.FolderOf(path);
         if (!Directory.Exists(folder)) return;
         string why;
         Exception? inner = null;
@@ -230,7 +230,7 @@ public sealed class GameSaveManager
         if (_held.Contains(path)) throw Held(path, what);
         try
         {
-            string folder = Path.GetDirectoryName(path)!;
+            string folder = AtomicFile.FolderOf(path);
             // Saves go into a real folder of the data folder only, never through a link to some other one.
             if (FolderLink(path) != null) _log.Warn(ReplaceLinkedFolder(path));
             // A file where the save folder belongs would fail every save of the session: keep it aside instead.
@@ -282,7 +282,7 @@ public sealed class GameSaveManager
     }
 
     /// <summary>Where the folder of the save file <paramref name="path"/> points when it is a link (to anything, or dangling); else null.</summary>
-    static string? FolderLink(string path) => new FileInfo(Path.GetDirectoryName(path)!).LinkTarget;
+    static string? FolderLink(string path) => new FileInfo(AtomicFile.FolderOf(path)).LinkTarget;
 
     /// <summary>
     /// Puts an empty real folder where the linked folder of <paramref name="path"/> stood; the link's target and
@@ -290,7 +290,7 @@ public sealed class GameSaveManager
     /// </summary>
     static string ReplaceLinkedFolder(string path)
     {
-        string folder = Path.GetDirectoryName(path)!;
+        string folder = AtomicFile.FolderOf(path);
         string link = new FileInfo(folder).LinkTarget ?? "";
         // A link is removed as a file, whatever it points to; on Windows a link to a folder is removed as one.
         if (OperatingSystem.IsWindows() && Directory.Exists(folder)) Directory.Delete(folder);

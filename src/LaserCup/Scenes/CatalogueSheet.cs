@@ -12,7 +12,7 @@ public static class CatalogueSheet
 
     public static void Toggle(Runtime runtime)
     {
-        var root = runtime.Root!;
+        if (runtime.Root is not { } root) return; // no scene yet: nothing to lay the sheet over
         var existing = root.Find(Name);
         if (existing != null) { runtime.Destroy(existing); return; }
         root.AddChild(Build());
@@ -20,7 +20,7 @@ public static class CatalogueSheet
 
     static Node Build()
     {
-        var sheet = Ui.Node(null!, Name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
+        var sheet = Ui.Node(null, Name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
         sheet.AddComponent(new Image { Color = Color.FromBytes(10, 16, 30, 250) });
         Ui.Label(sheet, "Title", "球员与国旗一览", 0, 900, 1000, 80, Theme.Title, Theme.Gold);
 

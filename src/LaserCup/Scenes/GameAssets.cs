@@ -16,14 +16,18 @@ public static class GameAssets
     static IReadOnlyDictionary<string, AudioClip>? _clips;
     static readonly object Gate = new();
 
-    public static void Register(ResourceRegistry resources, GameOptions options, bool mayWriteCache = true)
+    /// <summary>
+    /// Registers the pictures and sounds for one launch; returns the work it left running in the background
+    /// for that launch (nothing, unless it makes the assets ahead for a window).
+    /// </summary>
+    public static AssetWork Register(ResourceRegistry resources, GameOptions options, bool mayWriteCache = true)
     {
         GameArt.PictureSet pictures;
         lock (Gate) pictures = _pictures ??= GameArt.OnDemand();
         foreach (var sprite in pictures.Sprites) resources.Register(sprite.Name, sprite);
         foreach (var name in Sounds.Names) resources.Register(name, new AudioClip(name, () => Clip(name, options, mayWriteCache)));
 
-        if (!options.MakeAssetsAhead) return;
+        if (!options.MakeAssetsAhead) return AssetWork.None;
         // Heaviest first; the window's first draws wait only for the pictures they show, if those are not done yet.
         // Without a sound device nothing ever plays, so the sounds (~9 MiB of samples) stay unmade until asked
         // for; only a missing cache is still written, once, for a later start that has sound, and only once the
@@ -47,11 +51,7 @@ public static class GameAssets
             WriteMissingCache(options);
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, TaskScheduler.Default);
-        lock (Gate)
-        {
-            _made = made;
-            _cacheWritten = written;
-        }
+        return new AssetWork(made, written);
     }
 
     /// <summary>Synthesizes the sounds only to write their cache, keeping none of them (nothing can play them).</summary>
@@ -72,28 +72,6 @@ public static class GameAssets
         }
     }
 
-    static Task _cacheWritten = Task.CompletedTask;
-
-    /// <summary>
-    /// Done when a sound cache written late (without a sound device, after the pictures) is on disk; a quit
-    /// before that waits for it, or the next start would synthesize the sounds again.
-    /// </summary>
-    public static Task CacheWritten
-    {
-        get { lock (Gate) return _cacheWritten; }
-    }
-
-    static Task _made = Task.CompletedTask;
-
-    /// <summary>
-    /// Done when the pictures and sounds made ahead for a window are made and what that left behind is
-    /// collected (at once without a window).
-    /// </summary>
-    public static Task MadeAhead
-    {
-        get { lock (Gate) return _made; }
-    }
-
     static (int, float[]) Clip(string name, GameOptions options, bool mayWriteCache)
     {
         var clip = Clips(options, mayWriteCache)[name];
@@ -105,4 +83,20 @@ public static class GameAssets
         lock (Gate)
             return _clips ??= Sounds.BuildAll(options.CacheDirectory, options.Log, mayWriteCache);
     }
+}
+
+/// <summary>
+/// What a launch's asset registration left running in the background: both done at once for a launch that
+/// makes nothing ahead (headless, tests).
+/// </summary>
+/// <param name="MadeAhead">
+/// Done when the pictures and sounds made ahead for a window are made and what that left behind is collected.
+/// </param>
+/// <param name="CacheWritten">
+/// Done when a sound cache written late (without a sound device, after the pictures) is on disk; a quit before
+/// that waits for it, or the next start would synthesize the sounds again.
+/// </param>
+public sealed record AssetWork(Task MadeAhead, Task CacheWritten)
+{
+    public static readonly AssetWork None = new(Task.CompletedTask, Task.CompletedTask);
 }

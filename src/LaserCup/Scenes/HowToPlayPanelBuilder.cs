@@ -18,7 +18,7 @@ public static class HowToPlayPanelBuilder
     const float TextX = 90, TextW = 620;
 
     /// <summary>The rows in order: element name, caption (the key or the thing's name), the line.</summary>
-    public static readonly (string Name, string Caption, string Line)[] Rows =
+    public static readonly IReadOnlyList<(string Name, string Caption, string Line)> Rows =
     [
         ("Manual", "手动射手  键 1 … 6", "金圈射手由你控制：点它或按它旁边的数字键，激光直射足球"),
         ("CoolDown", "冷却", "射过一次要等几秒，数字走完金圈亮起才能再射"),

@@ -74,7 +74,7 @@ public static class MainScene
     {
         // In the gap between the top bar and the screens' panels, on a solid ground so that it reads over any screen.
         var notice = Ui.Image(canvas, "Notice", null, 0, 752, 940, 110, Theme.Night).Node;
-        Ui.Panel(notice, "Frame", 0, 0, 940, 110).GetComponent<Image>()!.RaycastTarget = false;
+        Elements.On<Image>(Ui.Panel(notice, "Frame", 0, 0, 940, 110)).RaycastTarget = false;
         Ui.Label(notice, "Text", "", 0, 0, 880, 90, Theme.Body, Theme.Gold, shadow: true);
         notice.SetActive(false);
     }

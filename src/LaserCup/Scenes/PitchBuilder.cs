@@ -20,7 +20,7 @@ public static class PitchBuilder
     const float GoalMouth = LaserCup.Art.PitchArt.GoalHalfWidth, GoalDepth = 70, Corner = 60;
 
     /// <summary>Holder places of positions 0 … 8 of the own side; the enemy's are these turned half round.</summary>
-    public static readonly Vector2[] OwnHolders =
+    public static readonly IReadOnlyList<Vector2> OwnHolders =
     [
         new(-390, -140), new(-150, -210), new(150, -210), new(390, -140), new(-420, -330), new(420, -330),
         new(-135, -735), new(158, -565), new(-237, -390),
@@ -174,14 +174,14 @@ public static class PitchBuilder
         toss.SetActive(false);
 
         var extra = Ui.Panel(pitch, "ExtraTime", 0, 240, 620, 150);
-        extra.GetComponent<Image>()!.RaycastTarget = false; // play goes on beneath it
+        Elements.On<Image>(extra).RaycastTarget = false; // play goes on beneath it
         Ui.Label(extra, "Text", "加时赛  +20秒", 0, 0, 580, 120, Theme.Title, Theme.Gold, shadow: true);
         Ui.Pop(extra);
         extra.SetActive(false);
 
         // A dead ball: shown while the whistled ball waits to go back to the centre spot.
         var dead = Ui.Panel(pitch, "DeadBall", 0, Referee.DeadBallNoticeY, 620, 150);
-        dead.GetComponent<Image>()!.RaycastTarget = false;
+        Elements.On<Image>(dead).RaycastTarget = false;
         Ui.Label(dead, "Text", "死球  中圈重新开球", 0, 0, 580, 120, Theme.Body, Theme.Gold, shadow: true);
         Ui.Pop(dead);
         dead.SetActive(false);

@@ -120,7 +120,7 @@ public static class RoadOnePanelBuilder
         road.AddComponent(new Achievements());
         // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
         var toast = Ui.Panel(road, "AchivementPanel", 0, ToastY, 900, 170);
-        toast.GetComponent<Image>()!.RaycastTarget = false;
+        Elements.On<Image>(toast).RaycastTarget = false;
         Ring(toast, "Frame", 0, 0, 900, 170);
         Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;
         Ui.Label(toast, "Text", "", 40, 0, 760, 120, Theme.Body, Theme.Gold, shadow: true);

@@ -67,7 +67,8 @@ public static class StatsPanelBuilder
             var cell = Ui.Node(nations, $"Nation ({k})", cx, cy, CellW - 8, CellH - 8);
             Ui.Image(cell, "Flag", Constant.FlagUrls[k], -CellW / 2 + 40, 0, 60, 40);
             Ui.Label(cell, "Name", Constant.FlagNames[k], 34, 17, CellW - 84, 36, 26, Color.White, TextAlign.Left).FitOneLine = true;
-            Ui.Label(cell, "Finish", FinishText(Finish.None), 34, -19, CellW - 84, 36, 28, Theme.Muted, TextAlign.Left);
+            // "Quarter-finals" runs past the cell in English: it shrinks to fit, as the name above does.
+            Ui.Label(cell, "Finish", FinishText(Finish.None), 34, -19, CellW - 84, 36, 28, Theme.Muted, TextAlign.Left).FitOneLine = true;
         }
 
         Ui.Button(stats, "Button", "返回", 0, -top + 100, 420, 130, ButtonStyle.Gold);

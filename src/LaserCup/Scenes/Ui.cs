@@ -40,7 +40,8 @@ public enum ButtonStyle { Gold, Blue, Navy, Red }
 /// </summary>
 public static class Ui
 {
-    public static Node Node(Node parent, string name, float x = 0, float y = 0, float w = 0, float h = 0)
+    /// <summary>A plain element at its place and size; without a parent it stands alone until added.</summary>
+    public static Node Node(Node? parent, string name, float x = 0, float y = 0, float w = 0, float h = 0)
     {
         var n = new Node(name, parent) { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h) };
         return n;
@@ -145,7 +146,7 @@ public static class Ui
     public static Node Overlay(Node parent, string name, float alpha = 0.7f)
     {
         var n = Node(parent, name, 0, 0, Theme.CanvasWidth, Theme.CanvasHeight);
-        Dim(n).GetComponent<Image>()!.Color = new Color(0, 0, 0, alpha);
+        Elements.On<Image>(Dim(n)).Color = new Color(0, 0, 0, alpha);
         return n;
     }
 

@@ -45,7 +45,7 @@ public static class GameBoot
         var preferences = options.Preferences ?? new FilePreferences(Path.Combine(options.DataDirectory, PreferencesFile), options.Log);
         var resources = new ResourceRegistry(options.Log);
         // Refusing the privacy note saves nothing, so before the agreement the sound cache is only read.
-        GameAssets.Register(resources, options, mayWriteCache: preferences.GetInt(Loading.AgreeKey, 0) == 1);
+        session.Assets = GameAssets.Register(resources, options, mayWriteCache: preferences.GetInt(Loading.AgreeKey, 0) == 1);
 
         var flags = new HashSet<string>(options.Flags);
         if (options.Debug) flags.Add("debug");

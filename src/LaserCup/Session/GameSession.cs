@@ -80,6 +80,9 @@ public sealed class GameSession
     /// <summary>Whether edited game memory has been seen, and who hears of it.</summary>
     public TamperReport Tamper { get; } = new();
 
+    /// <summary>The launch's pictures and sounds still being made in the background, and the late sound cache write.</summary>
+    public AssetWork Assets { get; internal set; } = AssetWork.None;
+
     /// <summary>Today's local date as "yyyy-MM-dd".</summary>
     public string DateString() => Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 }

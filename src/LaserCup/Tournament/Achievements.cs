@@ -32,7 +32,7 @@ public sealed class Achievements : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+        _controller = Elements.Controller(Node);
     }
 
     /// <summary>Pays and announces the milestone <c>finalsFinishTimes</c> stands at, if it is new; saves the profile.</summary>

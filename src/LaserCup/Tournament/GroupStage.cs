@@ -15,7 +15,7 @@ public sealed class GroupStage : Component
     GameSession _session = null!;
     KnockOut _knockOut = null!;
     HowToPlay _howToPlay = null!;
-    Node GroupStagePanel = null!, ChooseFlagPanel = null!, StartPanel = null!;
+    Node _groupStagePanel = null!, _chooseFlagPanel = null!, _startPanel = null!;
     readonly Node[] GroupStageInfoGrids = new Node[4];
     List<Image> GroupFlags = new();
     List<Text> GroupScoreTexts = new();
@@ -24,19 +24,19 @@ public sealed class GroupStage : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        GroupStagePanel = Node;
-        var road = Node.Parent!;
-        var canvas = road.Parent!;
+        _groupStagePanel = Node;
+        var road = Elements.Parent(Node);
+        var canvas = Elements.Parent(road);
         _controller = Elements.Get<MainController>(canvas, "Pitch");
         _knockOut = Elements.On<KnockOut>(road);
         _howToPlay = Elements.Get<HowToPlay>(canvas, HowToPlayPanelBuilder.PanelName);
-        ChooseFlagPanel = Elements.Child(road, "ChooseFlagPanel");
-        StartPanel = Elements.Child(canvas, "StartPanel");
-        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Child(Node, i == 0 ? "Grid" : $"Grid ({i})");
+        _chooseFlagPanel = Elements.Child(road, "ChooseFlagPanel");
+        _startPanel = Elements.Child(canvas, "StartPanel");
+        for (int i = 0; i < 4; i++) GroupStageInfoGrids[i] = Elements.Child(Node, i == 0 ? "Grid" : $"Grid ({i})");
         // The screens are hidden at this point, so "active" counts only the flags below each group.
-        GroupFlags = Child(Node, "Flags").GetComponentsBelow<Image>(activeOnly: true);
-        GroupScoreTexts = Child(Node, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
-        GroupFightButtons = Child(Node, "FightButtons").GetComponentsBelow<Button>(activeOnly: true);
+        GroupFlags = Elements.Child(Node, "Flags").GetComponentsBelow<Image>(activeOnly: true);
+        GroupScoreTexts = Elements.Child(Node, "BothScores").GetComponentsBelow<Text>(activeOnly: true);
+        GroupFightButtons = Elements.Child(Node, "FightButtons").GetComponentsBelow<Button>(activeOnly: true);
         if (GroupFightButtons.Count != 6)
             throw new InvalidOperationException($"GroupStage: {GroupFightButtons.Count} group fight buttons below \"RoadOnePanel/GroupStagePanel/FightButtons\", 6 expected");
         for (int k = 0; k < 6; k++)
@@ -47,18 +47,16 @@ public sealed class GroupStage : Component
         Elements.Get<Button>(Node, "Button").AddListener(ShowGroupStageResult);
     }
 
-    static Node Child(Node of, string path) => Elements.Child(of, path);
-
     /// <summary>The nation-choice fight button: lays out the player's group and seeds the squad.</summary>
     public void StartGroupStage()
     {
         var run = _session.Archive;
-        ChooseFlagPanel.SetActive(false);
-        GroupStagePanel.SetActive(true);
+        _chooseFlagPanel.SetActive(false);
+        _groupStagePanel.SetActive(true);
         // Nothing of a run before: its group result, had it been left up, would end this group unplayed.
-        Child(GroupStagePanel, "Button").SetActive(false);
-        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
-        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        Elements.Child(_groupStagePanel, "Button").SetActive(false);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        Elements.SetText(_groupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
 
         int first = 4 * (run.flagIndex / 4);
         for (int p = 0; p < 4; p++) run.groupInfoArr[p] = new GroupInfo { flagIndex = first + p };
@@ -185,7 +183,7 @@ public sealed class GroupStage : Component
         int next = run.groupIndex;
         if (next >= 6)
         {
-            Child(GroupStagePanel, "Button").SetActive(true);
+            Elements.Child(_groupStagePanel, "Button").SetActive(true);
             return;
         }
         run.fightLeft = GroupInfo.OrderArr[2 * next];
@@ -215,7 +213,7 @@ public sealed class GroupStage : Component
             var row = table[place];
             int nation = row.flagIndex;
             var grid = GroupStageInfoGrids[place];
-            Elements.On<Image>(Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
+            Elements.On<Image>(Elements.Child(grid, "Image")).SetSprite(Constant.FlagUrls[nation]);
             string name = Constant.FlagNames[nation];
             if (nation == run.flagIndex)
             {
@@ -234,8 +232,8 @@ public sealed class GroupStage : Component
     void ShowGroupStageResult()
     {
         var run = _session.Archive;
-        Child(GroupStagePanel, "Button").SetActive(false);
-        var box = Child(GroupStagePanel, "GroupStageResult");
+        Elements.Child(_groupStagePanel, "Button").SetActive(false);
+        var box = Elements.Child(_groupStagePanel, "GroupStageResult");
         box.SetActive(true);
 
         string desc, label;
@@ -264,9 +262,9 @@ public sealed class GroupStage : Component
     /// <summary>Out in the group: back to the start panel with the run reset.</summary>
     void LeaveAfterGroupStage()
     {
-        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
-        GroupStagePanel.SetActive(false);
-        StartPanel.SetActive(true);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        _groupStagePanel.SetActive(false);
+        _startPanel.SetActive(true);
         _controller.NewGame();
         _controller.Runs.DeleteRun();
     }
@@ -274,8 +272,8 @@ public sealed class GroupStage : Component
     /// <summary>The group panel as the run left it: fixtures, results so far, the table and the next fight button.</summary>
     internal void RestoreGroupStage(Archive run)
     {
-        GroupStagePanel.SetActive(true);
-        Elements.SetText(GroupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
+        _groupStagePanel.SetActive(true);
+        Elements.SetText(_groupStagePanel, "Title/Text", Constant.GroupNameArr[run.flagIndex] + "组小组赛阶段");
         for (int i = 0; i < 12; i++) _session.GroupFlags[i] = GroupRow(GroupInfo.OrderArr[i]).flagIndex;
         for (int j = 0; j < 12; j++)
         {
@@ -299,8 +297,8 @@ public sealed class GroupStage : Component
             run.fightRight = GroupInfo.OrderArr[2 * run.groupIndex + 1];
         }
         ShowGroupStageRankInfo();
-        Child(GroupStagePanel, "GroupStageResult").SetActive(false);
-        Child(GroupStagePanel, "Button").SetActive(run.groupIndex >= 6);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        Elements.Child(_groupStagePanel, "Button").SetActive(run.groupIndex >= 6);
     }
 
     /// <summary>The group match a run left behind is played: its fight button goes; returns its opponent.</summary>

@@ -31,7 +31,7 @@ public sealed class KnockOut : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+        _controller = Elements.Controller(Node);
         _groupStagePanel = Elements.Child(Node, "GroupStagePanel");
         _finalsResult = Elements.Child(Node, "FinalsResult");
     }
@@ -177,7 +177,7 @@ public sealed class KnockOut : Component
         else if (run.finalsFinishTimes == 1) TournamentLog("fight in finals_8 !");
         int m = run.finalsIndex / 2;
         _controller.MatchSetUp.StartTwoFlagsMatch(run.finalsList[2 * m], run.finalsList[2 * m + 1]);
-        Elements.Get<HowToPlay>(Node.Parent!, HowToPlayPanelBuilder.PanelName).OfferHowToPlayOnce();
+        Elements.Get<HowToPlay>(Elements.Parent(Node), HowToPlayPanelBuilder.PanelName).OfferHowToPlayOnce();
         if (_finalsPanel != null)
         {
             Elements.Child(_finalsPanel, "FightButton").SetActive(false);
@@ -283,7 +283,7 @@ public sealed class KnockOut : Component
     void LeaveChampionRoad()
     {
         Elements.Child(Node, "ChampionRoad").SetActive(false);
-        Elements.Child(Node.Parent!, "StartPanel").SetActive(true);
+        Elements.Child(Elements.Parent(Node), "StartPanel").SetActive(true);
         _controller.NewGame();
         _controller.Runs.DeleteRun();
     }
@@ -293,7 +293,7 @@ public sealed class KnockOut : Component
         foreach (var name in (string[])["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"])
             Elements.Child(Node, name).SetActive(false);
         _finalsResult.SetActive(false);
-        Elements.Child(Node.Parent!, "StartPanel").SetActive(true);
+        Elements.Child(Elements.Parent(Node), "StartPanel").SetActive(true);
         _controller.NewGame();
         _controller.Runs.DeleteRun();
     }

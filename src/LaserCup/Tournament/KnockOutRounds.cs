@@ -9,7 +9,7 @@ internal static class KnockOutRounds
     /// <summary>The round of 16 with the player's group <paramref name="group"/> won by <paramref name="winner"/> ahead of <paramref name="runnerUp"/>.</summary>
     public static int[] RoundOf16(int group, int winner, int runnerUp)
     {
-        var qualifiers = (int[])RunRules.FinalsQualifiers.Clone();
+        int[] qualifiers = [.. RunRules.FinalsQualifiers];
         qualifiers[2 * group] = winner;
         qualifiers[2 * group + 1] = runnerUp;
         var slots = new int[16];

@@ -25,26 +25,26 @@ public sealed class RunKeeper : Component
     MainController _controller = null!;
     GameSession _session = null!;
     KnockOut _knockOut = null!;
-    Node StartPanel = null!, ChooseFlagPanel = null!, GroupStagePanel = null!, RoadOnePanel = null!, RoadTwoPanel = null!, RoadThreePanel = null!;
-    Button _continueButton = null!, StartButton = null!;
+    Node _startPanel = null!, _chooseFlagPanel = null!, _groupStagePanel = null!, _roadOnePanel = null!, _roadTwoPanel = null!, _roadThreePanel = null!;
+    Button _continueButton = null!, _startButton = null!;
     Node _abandonConfirm = null!, _replaceRunConfirm = null!;
 
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        var canvas = Node.Parent!;
+        var canvas = Elements.Parent(Node);
         _controller = Elements.Get<MainController>(canvas, "Pitch");
         _knockOut = Elements.On<KnockOut>(Node);
-        RoadOnePanel = Node;
-        StartPanel = Elements.Child(canvas, "StartPanel");
-        RoadTwoPanel = Elements.Child(canvas, "RoadTwoPanel");
-        RoadThreePanel = Elements.Child(canvas, "RoadThreePanel");
-        ChooseFlagPanel = Elements.Child(Node, "ChooseFlagPanel");
-        GroupStagePanel = Elements.Child(Node, "GroupStagePanel");
-        _continueButton = Elements.Get<Button>(StartPanel, ContinueButtonName);
-        StartButton = Elements.Get<Button>(StartPanel, "StartButton");
+        _roadOnePanel = Node;
+        _startPanel = Elements.Child(canvas, "StartPanel");
+        _roadTwoPanel = Elements.Child(canvas, "RoadTwoPanel");
+        _roadThreePanel = Elements.Child(canvas, "RoadThreePanel");
+        _chooseFlagPanel = Elements.Child(Node, "ChooseFlagPanel");
+        _groupStagePanel = Elements.Child(Node, "GroupStagePanel");
+        _continueButton = Elements.Get<Button>(_startPanel, ContinueButtonName);
+        _startButton = Elements.Get<Button>(_startPanel, "StartButton");
         _abandonConfirm = Elements.Child(canvas, "MenuPanel/" + MenuPanelBuilder.AbandonConfirmName);
-        _replaceRunConfirm = Elements.Child(ChooseFlagPanel, ChooseFlagPanelBuilder.ReplaceRunConfirmName);
+        _replaceRunConfirm = Elements.Child(_chooseFlagPanel, ChooseFlagPanelBuilder.ReplaceRunConfirmName);
     }
 
     /// <summary>The menu's abandon question is up.</summary>
@@ -156,7 +156,7 @@ public sealed class RunKeeper : Component
         bool kept = _session.SaveManager?.IfHasArchiveFile() ?? false;
         button.SetActive(kept);
         // Side by side with the continue button, the start button makes room; alone it stands in the middle.
-        var start = StartButton.Node;
+        var start = _startButton.Node;
         start.LocalPosition = start.LocalPosition with { X = kept ? StartPanelBuilder.ButtonX : 0 };
         start.Size = start.Size with { X = kept ? 400 : 520 };
         var label = Elements.Child(start, "Text");
@@ -200,11 +200,11 @@ public sealed class RunKeeper : Component
         run.scoreEnemy = 0;
         run.forbidOperation = true;
         KeepBracket(run);
-        StartPanel.SetActive(false);
-        RoadOnePanel.SetActive(true);
-        RoadTwoPanel.SetActive(false);
-        RoadThreePanel.SetActive(false);
-        ChooseFlagPanel.SetActive(false);
+        _startPanel.SetActive(false);
+        _roadOnePanel.SetActive(true);
+        _roadTwoPanel.SetActive(false);
+        _roadThreePanel.SetActive(false);
+        _chooseFlagPanel.SetActive(false);
         if (run.finalsFinishTimes == 0) _controller.GroupStage.RestoreGroupStage(run);
         else _knockOut.RestoreBracket(run);
         if (pendingMatch is { } match) RecordPendingMatch(run, match.Self, match.Enemy, match.Forfeit);
@@ -250,7 +250,7 @@ public sealed class RunKeeper : Component
     /// <summary>A line in the toast, without the coin of an achievement, for a moment.</summary>
     IEnumerator<float> ShowNotice(string text)
     {
-        var panel = Elements.Child(RoadOnePanel, "AchivementPanel");
+        var panel = Elements.Child(_roadOnePanel, "AchivementPanel");
         var coin = Elements.Child(panel, "Coin");
         panel.LocalPosition = panel.LocalPosition with { Y = RoadOnePanelBuilder.LowToastY };
         panel.SetActive(true);
@@ -269,15 +269,15 @@ public sealed class RunKeeper : Component
     /// <summary>The nation screen's back button: to the start panel, nothing chosen is kept.</summary>
     internal void BackToStartPanel()
     {
-        ChooseFlagPanel.SetActive(false);
-        RoadOnePanel.SetActive(false);
-        StartPanel.SetActive(true);
+        _chooseFlagPanel.SetActive(false);
+        _roadOnePanel.SetActive(false);
+        _startPanel.SetActive(true);
         ShowContinueButton();
     }
 
     /// <summary>A run is under way when the start panel is not the screen (the nation choice does not count yet).</summary>
-    internal bool RunUnderWay => !StartPanel.ActiveSelf && !ChooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
-                        && (RoadOnePanel.ActiveSelf || _controller.MatchSetUp.MatchOnPitch);
+    internal bool RunUnderWay => !_startPanel.ActiveSelf && !_chooseFlagPanel.ActiveSelf && _session.Archive.fightFlagList.Count > 0
+                        && (_roadOnePanel.ActiveSelf || _controller.MatchSetUp.MatchOnPitch);
 
     public void OpenAbandonConfirm() => ConfirmBoxBuilder.Open(_abandonConfirm, AbandonRun, CloseAbandonConfirm);
 
@@ -311,10 +311,10 @@ public sealed class RunKeeper : Component
         CloseAbandonConfirm();
         _controller.Menu.CloseMenuPanel();
         foreach (var name in (string[])["ChooseFlagPanel", "GroupStagePanel", "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel", "FinalsResult", "ChampionRoad"])
-            Elements.Child(RoadOnePanel, name).SetActive(false);
-        Elements.Child(GroupStagePanel, "GroupStageResult").SetActive(false);
-        RoadOnePanel.SetActive(false);
-        StartPanel.SetActive(true);
+            Elements.Child(_roadOnePanel, name).SetActive(false);
+        Elements.Child(_groupStagePanel, "GroupStageResult").SetActive(false);
+        _roadOnePanel.SetActive(false);
+        _startPanel.SetActive(true);
         CountMatchLeftBehind();
         _controller.NewGame();
         DeleteRun();

@@ -19,7 +19,7 @@ internal static class RunLogCheck
             return $"has a match given up in mid-match at {(int)run.scoreSelf} : {(int)run.scoreEnemy}, not lost 0 : {RunRules.ForfeitGoals}";
 
         // The player's group matches in fixture order; the log holds them first, each against its fixture's opponent.
-        var own = Enumerable.Range(0, 6).Where(m => Plays(run, m)).ToArray();
+        var own = Enumerable.Range(0, 6).Where(m => RunRules.IsPlayersGroupMatch(run, m)).ToArray();
         int groupLogged = own.Count(m => m < g) + (pending && g < 6 ? 1 : 0);
         for (int k = 0; k < groupLogged; k++)
             if (run.fightFlagList[1 + k] != OpponentIn(run, own[k]))
@@ -54,12 +54,6 @@ internal static class RunLogCheck
                 return $"has a knock-out match on the pitch against {opponent}, not the opponent the round drew";
         }
         return null;
-    }
-
-    static bool Plays(Archive run, int m)
-    {
-        int first = 4 * (run.flagIndex / 4);
-        return first + GroupInfo.OrderArr[2 * m] == run.flagIndex || first + GroupInfo.OrderArr[2 * m + 1] == run.flagIndex;
     }
 
     static int OpponentIn(Archive run, int m)

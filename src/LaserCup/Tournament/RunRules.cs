@@ -11,7 +11,7 @@ public static class RunRules
     public const string ForfeitNotice = "上场比赛中途退出，判负 0:3";
 
     /// <summary>Group winners and runners-up of the groups the player does not play: entry 2g wins group g, 2g+1 is second.</summary>
-    internal static readonly int[] FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
+    internal static readonly IReadOnlyList<int> FinalsQualifiers = [3, 2, 4, 6, 8, 11, 12, 13, 19, 16, 22, 23, 24, 26, 28, 31];
 
     /// <summary>Whether row <paramref name="a"/>, standing just above <paramref name="b"/>, must change places with it.</summary>
     internal static bool RanksBelow(GroupInfo a, GroupInfo b)

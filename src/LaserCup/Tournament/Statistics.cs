@@ -19,7 +19,7 @@ public sealed class Statistics : Component
     protected override void Awake()
     {
         _session = GameSession.Of(Runtime);
-        _controller = Elements.Get<MainController>(Node.Parent!, "Pitch");
+        _controller = Elements.Controller(Node);
         _stats = new StatsRecorder(() => _session.SaveManager, Runtime.Services.Log);
         Elements.Get<Button>(Node, "Button").AddListener(CloseStatsPanel);
     }

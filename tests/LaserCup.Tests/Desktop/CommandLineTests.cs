@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--language", "zh" }, Language.Chinese)]
     [InlineData(new[] { "--language", "en", "--seed", "1" }, Language.English)]
+    [InlineData(new[] { "--headless", "--simulate", "3", "--language", "en" }, Language.English)] // the results' nation names
     public void Reads_the_language_of_the_launch(string[] args, Language? language)
     {
         var c = CommandLine.Parse(args, out var error)!;

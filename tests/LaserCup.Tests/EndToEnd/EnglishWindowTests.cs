@@ -1,10 +1,16 @@
 namespace LaserCup.Tests.EndToEnd;
 
-/// <summary>The nation grid in English in the real window: English names, each drawn inside its own box.</summary>
+/// <summary>
+/// The nation grid in English in the real window: English names, each drawn inside its own box, in the
+/// default window, a small one and a wide one that letterboxes the picture.
+/// </summary>
 public class EnglishWindowTests
 {
-    [WindowFact]
-    public void The_nation_grid_reads_in_English_with_every_name_inside_its_box() => WindowRun.Test(run =>
+    [WindowTheory]
+    [InlineData("540x960")]
+    [InlineData("396x704")]
+    [InlineData("1280x720")]
+    public void The_nation_grid_reads_in_English_with_every_name_inside_its_box(string window) => WindowRun.Test(run =>
     {
         run.Play(
         [
@@ -23,11 +29,11 @@ public class EnglishWindowTests
             "expect-text RoadOnePanel/ChooseFlagPanel/ChoosedFlagText 沙特阿拉伯",
             "expect-text RoadOnePanel/ChooseFlagPanel/UseFlagCondition 胜利币>=20个",
             "quit",
-        ], "--data-dir", run.DataDir(), "--language", "en");
+        ], "--data-dir", run.DataDir(), "--language", "en", "--window", window);
 
         var dump = run.Dump("nations");
         var shot = run.Shot("nations");
-        Assert.Equal("Needs 20+ victory coins", dump.TextOf("RoadOnePanel/ChooseFlagPanel/UseFlagCondition"));
+        Assert.Equal("Needs 20 victory coins", dump.TextOf("RoadOnePanel/ChooseFlagPanel/UseFlagCondition"));
         string[] some = ["Qatar", "Netherlands", "United States", "Saudi Arabia", "Switzerland", "South Korea"];
         int[] at = [0, 3, 6, 9, 26, 31];
         for (int i = 0; i < at.Length; i++)
@@ -44,5 +50,5 @@ public class EnglishWindowTests
             var gap = new Box(name.Left + name.Width + 2, name.Bottom, next.Left - name.Left - name.Width - 4, name.Height);
             Assert.True(shot.Share(gap, Ink) < 0.01, $"flag {k}: \"{dump.TextOf($"RoadOnePanel/ChooseFlagPanel/Flags/Flag ({k})/Name")}\" runs out of its box into {gap}");
         }
-    });
+    }, $"{nameof(The_nation_grid_reads_in_English_with_every_name_inside_its_box)}-{window}");
 }

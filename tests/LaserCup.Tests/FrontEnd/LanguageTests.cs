@@ -13,8 +13,8 @@ public sealed class LanguageTests(ITestOutputHelper output)
 {
     const string Tabs = "MenuPanel/Panel/Language";
 
-    static GameHarness Launch(Language language, bool agreed = true) =>
-        GameHarness.Launch(agreed: agreed, language: language,
+    static GameHarness Launch(Language language, bool agreed = true, string? dataDir = null) =>
+        GameHarness.Launch(agreed: agreed, language: language, dataDir: dataDir,
             beforeScene: r => ContactAndroid.RegisterHost(new GameActivity(r)));
 
     public static TheoryData<Language> Languages => new() { Language.Chinese, Language.English };
@@ -148,6 +148,130 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.True(fit.Faults.Count == 0, $"{fit.Faults.Count} text(s) in {language}:\n" + string.Join("\n", fit.Faults));
     }
 
+    /// <summary>
+    /// The turns a run takes besides winning throughout, each reached as a player reaches it: every verdict
+    /// from a match played to its whistle, extra time, a kept run continued and offered for replacing, the
+    /// forfeit of a match left in mid-play, the way out of the group and of each knockout round, the runner-up,
+    /// the statistics that follow, and the notices of damaged files.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_turn_a_run_can_take_holds_its_texts_in_their_boxes_and_English_shows_no_Chinese(Language language)
+    {
+        var fit = new TextFit();
+        string dir = Path.Combine(Path.GetTempPath(), "lasercup-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = Launch(language, dataDir: dir))
+            {
+                h.EnterGroup(17);
+                h.Click(GroupFight(0));
+                PlayToWhistle(h, fit, 1, 1, MatchResultVerdict.Draw);
+                h.Click("MatchResult/Button");
+            } // left between matches: the run is kept
+
+            using (var h = Launch(language, dataDir: dir))
+            {
+                fit.Check(h, "home with a kept run");
+                h.ChooseNation(17);
+                h.Click("RoadOnePanel/ChooseFlagPanel/FightButton");
+                fit.Check(h, "replace the kept run?");
+                h.Click("RoadOnePanel/ChooseFlagPanel/ReplaceRunConfirm/Panel/CancelButton");
+                h.Click("RoadOnePanel/ChooseFlagPanel/BackButton");
+                h.Click("StartPanel/ContinueButton");
+                fit.Check(h, "a continued group");
+                h.Click(GroupFight(Run.groupIndex));
+                PlayToWhistle(h, fit, 0, 2, MatchResultVerdict.Loss);
+                h.Click("MatchResult/Button");
+                h.Click(GroupFight(Run.groupIndex));
+                h.Click("KickOffButton");
+                h.Advance(3);
+            } // left in mid-match: a forfeit
+
+            using (var h = Launch(language, dataDir: dir))
+            {
+                h.Click("StartPanel/ContinueButton");
+                fit.Check(h, "the forfeit told");
+                Assert.Equal(RunRules.ForfeitNotice, h.Text("RoadOnePanel/AchivementPanel/Text"));
+                h.AdvanceUntil(() => h.IsActive($"{GroupPanel}/Button"), 10, "the group's result button");
+                h.Click($"{GroupPanel}/Button");
+                fit.Check(h, "out in the group");
+                h.Click($"{GroupPanel}/GroupStageResult/Button");
+
+                // One run out in each knockout round, a different nation each, so that the statistics show every finish.
+                string[] rounds = ["Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel"];
+                int[] nations = [9, 31, 21, 12];
+                for (int lost = 0; lost < rounds.Length; lost++)
+                {
+                    MemoryData.GetInstance().VCoinNum = 1000;
+                    h.EnterGroup(nations[lost]);
+                    h.PlayGroup((2, 0), (2, 0), (2, 0));
+                    h.Click($"{GroupPanel}/Button");
+                    h.Click($"{GroupPanel}/GroupStageResult/Button");
+                    for (int r = 0; r < lost; r++)
+                    {
+                        h.PlayFinalsMatch(rounds[r], 2, 1);
+                        h.Click($"{Result}/Button");
+                    }
+                    h.Click($"{Road}/{rounds[lost]}/FightButton");
+                    if (lost == 0)
+                    {
+                        // Level at the whistle: extra time, then the winner's goal against the player.
+                        h.Click("KickOffButton");
+                        LastSecond(h);
+                        (Run.scoreSelf, Run.scoreEnemy) = (1, 1);
+                        h.AdvanceUntil(() => h.IsActive("ExtraTime"), 5, "extra time");
+                        fit.Check(h, "extra time");
+                        (Run.scoreSelf, Run.scoreEnemy) = (1, 2);
+                        h.AdvanceUntil(() => h.IsActive("MatchResult"), 30, "the end of extra time");
+                        h.Advance(PressGuard.DefaultSeconds + 0.05f);
+                        h.Click("MatchResult/Button");
+                    }
+                    else h.EndMatch(0, 1);
+                    fit.Check(h, $"out in {rounds[lost]}");
+                    h.Click($"{Result}/Button");
+                }
+                h.Click("HomePanel/MenuButton");
+                h.Click("MenuPanel/Panel/StatsButton");
+                fit.Check(h, "statistics of every finish");
+            }
+
+            // Damaged files: the profile and the statistics set aside at the start, the run refused when continued.
+            File.WriteAllText(GameHarness.ProfileFile(dir), "not a profile");
+            File.WriteAllText(Path.Combine(dir, "game_PermanentData", "statistics.json"), "{ not json");
+            Directory.CreateDirectory(Path.Combine(dir, "game_SaveData"));
+            File.WriteAllText(Path.Combine(dir, "game_SaveData", "archive.txt"), "not a run");
+            using (var h = Launch(language, dataDir: dir))
+            {
+                fit.Check(h, "damaged profile");
+                h.Advance(5);
+                fit.Check(h, "damaged statistics");
+                h.Advance(5);
+                h.Click("StartPanel/ContinueButton");
+                fit.Check(h, "damaged run");
+                Assert.Equal(Notices.RunUnreadableNotice, h.Text("Notice/Text"));
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+        Assert.True(fit.Faults.Count == 0, $"{fit.Faults.Count} text(s) in {language}:\n" + string.Join("\n", fit.Faults));
+    }
+
+    // The clock stands still for the kick-off's toss and each dead ball: wait for what it shows.
+    static void LastSecond(GameHarness h) =>
+        h.AdvanceUntil(() => h.ClockText.Content == "0:01", 3 * Constant.countTime, "the match's last second");
+
+    /// <summary>Kicks off, lets the match run to its last second, sets the score and checks the result box it ends on.</summary>
+    static void PlayToWhistle(GameHarness h, TextFit fit, int self, int enemy, string verdict)
+    {
+        h.Click("KickOffButton");
+        LastSecond(h);
+        (Run.scoreSelf, Run.scoreEnemy) = (self, enemy);
+        h.AdvanceUntil(() => h.IsActive("MatchResult"), 5, "the whistle");
+        Assert.Equal(verdict, h.Text("MatchResult/Verdict"));
+        fit.Check(h, "result: " + verdict);
+        h.Advance(PressGuard.DefaultSeconds + 0.05f); // the box takes no presses for a moment after it appears
+    }
+
     /// <summary>The check itself: a word wider than its box even one size down, and a line cut by too short a box, are named.</summary>
     [Theory]
     [InlineData("StartPanel/RoadName", "Extraordinarily-long-unbreakable-names")]
@@ -160,6 +284,19 @@ public sealed class LanguageTests(ITestOutputHelper output)
         var fit = new TextFit();
         fit.Check(h, "planted");
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
+    }
+
+    /// <summary>A text that fits only by shrinking out of reading is named too.</summary>
+    [Fact]
+    public void The_fit_check_names_a_text_shrunk_too_small_to_read()
+    {
+        if (!TextFit.HasFont) return;
+        using var h = Launch(Language.English);
+        const string path = "StatsPanel/Nations/Nation (9)/Finish";
+        h.Find(path).GetComponent<Text>()!.Content = "Quarter-finals";
+        var fit = new TextFit();
+        fit.Check(h, "planted");
+        Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" shrinks to size"));
     }
 
     static void OpenMenu(GameHarness h)
@@ -288,7 +425,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
 
     /// <summary>Composed texts: numbers, names and markup keep their place; the words around them are English.</summary>
     [Theory]
-    [InlineData("胜利币>=60个", "Needs 60+ victory coins")]
+    [InlineData("胜利币>=60个", "Needs 60 victory coins")]
     [InlineData("模式三", "Mode 3")]
     [InlineData("C组小组赛阶段", "Group C")]
     [InlineData("射手-SS03", "Striker SS03")]
@@ -296,11 +433,14 @@ public sealed class LanguageTests(ITestOutputHelper output)
     [InlineData("瞄准：锁定", "Aim: locked")]
     [InlineData("射速：1.5秒", "Reload: 1.5 s")]
     [InlineData("十六强\n第3场", "Round of 16\nMatch 3")]
-    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Through to the last 16!</color>")]
-    [InlineData("小贴士：中途强行退出比赛，会被判定为负场哦~", "Tip: Quit a match half-way and it counts as a loss!")]
+    [InlineData("八强\n第2场", "QF 2")]
+    [InlineData("半决赛\n第1场", "SF 1")]
+    [InlineData("<color=#FFD700> 恭喜晋级十六强</color>", "<color=#FFD700> Into the round of 16!</color>")]
+    [InlineData("小贴士：中途强行退出比赛，会被判定为负场哦~", "Tip: Quit a match halfway and it counts as a loss!")]
     [InlineData("1234万", "12.34M")]
     [InlineData("21.4亿", "2.14B")]
     [InlineData("12 秒后获得奖励", "Reward in 12 s")]
+    [InlineData("激光足球 LaserCup", "LaserCup")] // the window's title
     [InlineData("3 : 1", "3 : 1")]
     [InlineData("", "")]
     // A name the game does not know stays as written rather than be guessed at.

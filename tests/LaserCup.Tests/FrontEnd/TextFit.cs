@@ -22,6 +22,12 @@ sealed class TextFit
 
     public static bool HasFont => Atlas.Value != null;
 
+    /// <summary>
+    /// The least size a text may shrink to: half of it in pixels in the default window, just under the smallest
+    /// size the game sets on purpose. A longer line shrinks to fit, but not out of reading.
+    /// </summary>
+    public const float LeastSize = 21;
+
     /// <summary>The language picker names Chinese in Chinese whatever the language shown.</summary>
     static readonly string[] OwnScript = ["MenuPanel/Panel/Language/Chinese/Label", "Loading/Language/Chinese/Label"];
 
@@ -47,6 +53,8 @@ sealed class TextFit
             var layout = new TextLayout();
             var size = text.Node.Size;
             layout.Update(text, new Vector2Size(size.X, size.Y), atlas);
+            if (layout.DrawnSize < LeastSize && layout.DrawnSize < text.FontSize)
+                Add($"{screen}: \"{path}\" shrinks to size {layout.DrawnSize:0.#}, under {LeastSize:0}: {Cut(shown)}");
             if (!layout.Fits)
                 Add($"{screen}: \"{path}\" leaves its {size.X:0} × {size.Y:0} box: {layout.LineCount} line(s), "
                     + $"{layout.WidestLine:0} wide at size {layout.DrawnSize:0.#}: {Cut(shown)}");

@@ -5,7 +5,7 @@ namespace LaserCup.Tests.GameData;
 
 public class CatalogueTests
 {
-    static readonly List<Player> All = Constant.AllPlayerList;
+    static readonly IReadOnlyList<Player> All = Constant.AllPlayerList;
 
     [Fact]
     public void The_catalogue_has_90_players_from_C01_to_halfback_17()
@@ -68,7 +68,8 @@ public class CatalogueTests
     [Fact]
     public void Within_a_block_the_period_never_rises_with_the_level()
     {
-        foreach (var block in new[] { All[..14], All[14..43], All[43..53], All[53..73], All[73..90] })
+        Player[] all = [.. All];
+        foreach (var block in new[] { all[..14], all[14..43], all[43..53], all[53..73], all[73..90] })
         {
             foreach (Player a in block)
                 foreach (Player b in block.Where(b => b.level > a.level))
@@ -105,7 +106,7 @@ public class NationTableTests
         Assert.Equal(32, Constant.FlagNeedVCoins.Count);
         Assert.Equal(32, Constant.FlagUrls.Count);
         Assert.Equal(32, Constant.FlagDescs.Count);
-        Assert.Equal(32, Constant.GroupNameArr.Length);
+        Assert.Equal(32, Constant.GroupNameArr.Count);
         Assert.Equal(32, Constant.DrawSquads(new SeededRandom(3)).Count);
     }
 
@@ -133,7 +134,7 @@ public class NationTableTests
                 Constant.GroupNameArr[i], Constant.FlagDescs[i], Constant.FlagUrls[i]))]);
         // The parallel tables all have the nations' length, none a row more.
         Assert.Equal([32, 32, 32, 32, 32],
-            new[] { Constant.FlagNames.Count, Constant.FlagNeedVCoins.Count, Constant.GroupNameArr.Length, Constant.FlagDescs.Count, Constant.FlagUrls.Count });
+            new[] { Constant.FlagNames.Count, Constant.FlagNeedVCoins.Count, Constant.GroupNameArr.Count, Constant.FlagDescs.Count, Constant.FlagUrls.Count });
     }
 
     [Fact]
@@ -233,7 +234,7 @@ public class SquadTests
     [InlineData(80, 15, 84, 89)]
     public void Squad_draws_cover_the_whole_inclusive_range(int price, int entry, int low, int high)
     {
-        int nation = Constant.FlagNeedVCoins.FindIndex(p => p == price);
+        int nation = Constant.FlagNeedVCoins.ToList().FindIndex(p => p == price);
         Assert.Equal(low, Constant.DrawSquads(new EdgeRandom(lowest: true))[nation][entry]);
         Assert.Equal(high, Constant.DrawSquads(new EdgeRandom(lowest: false))[nation][entry]);
     }

@@ -61,7 +61,7 @@ sealed class MatchFixture : IDisposable
         Run.forbidOperation = false;
     }
 
-    public static int CatalogueIndex(Func<Player, bool> which) => Constant.AllPlayerList.FindIndex(p => which(p));
+    public static int CatalogueIndex(Func<Player, bool> which) => Constant.AllPlayerList.ToList().FindIndex(p => which(p));
 
     public void Dispose() => H.Dispose();
 }

@@ -117,7 +117,7 @@ public class MatchTablesTests
         var lineUp = new List<(int, int)>();
         for (int a = 0; a < 6; a++)
         {
-            int index = Constant.AllPlayerList.FindIndex(p => p.kind == Kind.射手 && p.aim == Aim.随机 && p.period == OwnPeriods[a] && !used.Contains(Constant.AllPlayerList.IndexOf(p)));
+            int index = Constant.AllPlayerList.ToList().FindIndex(p => p.kind == Kind.射手 && p.aim == Aim.随机 && p.period == OwnPeriods[a] && !used.Contains(Constant.AllPlayerList.ToList().IndexOf(p)));
             used.Add(index);
             lineUp.Add((a, index));
         }

@@ -4,10 +4,10 @@ namespace LaserCup.Tests.Match;
 
 public class SimulateTests
 {
-    static string[] Simulate(int matches, int seed)
+    static string[] Simulate(int matches, int seed, Language language = Language.Chinese)
     {
         var output = new StringWriter();
-        Assert.Equal(0, SimulateCommand.Run(matches, seed, output));
+        Assert.Equal(0, SimulateCommand.Run(matches, seed, output, language: language));
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
@@ -20,6 +20,22 @@ public class SimulateTests
         Assert.Matches(@"^3 matches \(seed 11, press all\): \d+\.\d\d goals per match \(1 first of a sitting \d+\.\d\d, 2 later \d+\.\d\d\), "
             + @"\d+\.\d % drawn, 0\.0 % decided in extra time, "
             + @"longest untouched \d+\.\d s, longest still ball \d+\.\d s, \d+\.\d\d dead balls per match, longest match \d+\.\d s, \d+ × real time", lines[3]);
+    }
+
+    /// <summary>In English the same matches, each nation by its English name: no Chinese left on the line.</summary>
+    [Fact]
+    public void English_names_the_nations_in_English_and_plays_the_same_matches()
+    {
+        var chinese = Simulate(3, 11)[..3];
+        var english = Simulate(3, 11, Language.English)[..3];
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(LaserCup.FrontEnd.English.HasChinese(english[i]), english[i]);
+            string expected = chinese[i];
+            foreach (var (zh, k) in Constant.FlagNames.Select((n, k) => (n, k)).OrderByDescending(p => p.n.Length))
+                expected = expected.Replace(zh, SimulateCommand.NationName(k, Language.English));
+            Assert.Equal(expected, english[i]);
+        }
     }
 
     [Fact]
