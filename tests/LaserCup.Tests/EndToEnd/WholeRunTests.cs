@@ -47,6 +47,9 @@ public class WholeRunTests
 
     static bool Dark(Rgb p) => p.Luminance < 70 && p.B < 110;
 
+    /// <summary>The frames caught just after both manual guns fired, a moment apart.</summary>
+    static readonly string[] FiredFrames = ["fired", "fired-2", "fired-3"];
+
     /// <summary>Eight parts of a manual gun's disc on a ring round its cool-down number, from the left clockwise.</summary>
     static Box[] DiscRing(Box button) =>
     [
@@ -109,6 +112,10 @@ public class WholeRunTests
             $"click {gun2}/ButtonImage",
             "wait 0.1",
             .. run.Capture("fired"),
+            "wait 0.5",
+            .. run.Capture("fired-2"),
+            "wait 0.5",
+            .. run.Capture("fired-3"),
             "wait-for MatchResult 240",
             .. run.Capture("played-result"),
             "wait 1",
@@ -140,7 +147,6 @@ public class WholeRunTests
 
         // Both fired: the laser drawn, the ready ring gone, a dark cool-down disc counting the player's period.
         var fired = run.Dump("fired");
-        var firedShot = run.Shot("fired");
         Assert.False(fired.IsShown("KickOffButton"), "the kick-off button is still shown in play");
         Assert.False(fired.IsShown("TeamConfigButton"), "the line-up can still be changed in play");
         foreach (var gun in new[] { gun1, gun2 })
@@ -150,12 +156,17 @@ public class WholeRunTests
             int left = int.Parse(fired.TextOf(gun + "/CountDown/CountDownText"));
             Assert.InRange(left, 1, 15);
             // The ring's parts that nothing passing lies on at that frame; of those at most one may read otherwise
-            // (a flash or a badge at its edge).
-            var clear = DiscRing(fired[gun + "/ButtonImage"].Rect).Where(box => !Crossed(fired, gun, box)).ToList();
-            Assert.True(clear.Count >= 3, $"{gun}: the frame caught the disc under lasers or the ball, too much to judge it");
-            int darkSamples = clear.Count(box => firedShot.Share(box, Dark) > 0.6);
+            // (a flash or a badge at its edge). A slow frame of a sped-up run can land under a volley of lasers
+            // that leaves too little of the disc to judge: the next frame that still shows the count stands in.
+            var (shot, clear) = FiredFrames
+                .Select(name => (Dump: run.Dump(name), Shot: run.Shot(name)))
+                .Where(f => f.Dump.IsShown(gun + "/CountDown"))
+                .Select(f => (f.Shot, Clear: DiscRing(f.Dump[gun + "/ButtonImage"].Rect).Where(box => !Crossed(f.Dump, gun, box)).ToList()))
+                .FirstOrDefault(f => f.Clear.Count >= 3);
+            Assert.True(clear != null, $"{gun}: every frame caught the disc under lasers or the ball, too much to judge it");
+            int darkSamples = clear.Count(box => shot.Share(box, Dark) > 0.6);
             Assert.True(darkSamples >= clear.Count - 1,
-                $"{gun}: no dark cool-down disc: {darkSamples} of {clear.Count} clear parts dark, e.g. {clear[0]}: {firedShot.Mean(clear[0])}");
+                $"{gun}: no dark cool-down disc in {shot.File}: {darkSamples} of {clear.Count} clear parts dark, e.g. {clear[0]}: {shot.Mean(clear[0])}");
         }
 
         // The clock ran out: the result box and the scoreboard agree.
