@@ -108,7 +108,8 @@ internal static class GameRunner
             if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
             return true;
         }, cmd.TimeScale);
-        WindowMemory.Write(runtime.Services.Preferences, host.Placement);
+        // A size from the command line is for this launch only, like --language.
+        if (cmd.Width == null) WindowMemory.Write(runtime.Services.Preferences, host.Placement);
         (audio as IDisposable)?.Dispose();
         // A first start that quits within its first seconds still leaves the sound cache behind: the window
         // goes first, then the write (made after the pictures) is waited for.
