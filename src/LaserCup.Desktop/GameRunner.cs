@@ -152,6 +152,7 @@ internal static class GameRunner
         public string? SendKey(Key key) => host.SendKey(key);
         public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
         public string? SendClose() => host.SendClose();
+        public string? RealInputArrived() => host.RealInputArrived();
 
         string? _windowCheck;
         bool _checking;
