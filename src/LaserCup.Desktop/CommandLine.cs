@@ -65,7 +65,7 @@ internal sealed class CommandLine
         new("--seed", "N", "seed the random source: a headless run plays the same again (in a window the frame times vary)",
             (c, v) => int.TryParse(v, NumberStyles.Integer, Inv, out int n) && Set(ref c.Seed, n), "an integer"),
         new("--window", "WxH",
-            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed); given, it opens in a window of that size, in place of the size, place and full screen kept from the last start",
+            $"window size (default 540x960, each side {MinWindowSide} … {MaxWindowSide}; the window can also be resized, the picture is letterboxed); given, it opens in a window of that size, in place of the size, place and full screen kept from the last start, and leaves what is kept as it was",
             (c, v) => TryWindow(v, out int w, out int h) && Set(ref c.Width, w) && Set(ref c.Height, h),
             $"WxH with each side {MinWindowSide} … {MaxWindowSide}, e.g. 540x960", NeedsWindow: true),
         new("--screenshot", "FILE", "run a while, save the frame as PNG (FILE ends in .png), exit",
@@ -91,7 +91,7 @@ internal sealed class CommandLine
             (c, v) => int.TryParse(v, NumberStyles.None, Inv, out int j) && j is >= 1 and <= SimulateCommand.MaxJobs && Set(ref c.Jobs, j),
             $"a number of processes from 1 to {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--worker", "K/J", "internal, started by --jobs: play the share of worker K of J (0 ≤ K < J) and write "
-            + "its results as records for the process that started it; needs --seed",
+            + "its results as records for the process that started it, stopping when that one closes its standard input; needs --seed",
             (c, v) => SimulateCommand.TryWorker(v, out var w) && Set(ref c.Worker, w),
             $"K/J with 0 ≤ K < J and 2 ≤ J ≤ {SimulateCommand.MaxJobs}", Requires: ["--simulate"]),
         new("--decode-save", "FILE", "print a save file as JSON", (c, v) => Set(ref c.DecodeSave, v), "a file"),

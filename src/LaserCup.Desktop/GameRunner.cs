@@ -108,7 +108,8 @@ internal static class GameRunner
             if (runner != null && !runner.Step()) { exit = runner.ExitCode; return false; }
             return true;
         }, cmd.TimeScale);
-        WindowMemory.Write(runtime.Services.Preferences, host.Placement);
+        // A size from the command line is for this launch only, like --language.
+        if (cmd.Width == null) WindowMemory.Write(runtime.Services.Preferences, host.Placement);
         (audio as IDisposable)?.Dispose();
         // A first start that quits within its first seconds still leaves the sound cache behind: the window
         // goes first, then the write (made after the pictures) is waited for.
@@ -151,6 +152,7 @@ internal static class GameRunner
         public string? SendKey(Key key) => host.SendKey(key);
         public string? SendClick(System.Numerics.Vector2 canvasPoint) => host.SendClick(canvasPoint);
         public string? SendClose() => host.SendClose();
+        public string? RealInputArrived() => host.RealInputArrived();
 
         string? _windowCheck;
         bool _checking;

@@ -21,7 +21,10 @@ internal static class Program
         if (cmd.DecodeSave != null) return SaveFileCommands.Decode(cmd.DecodeSave, Console.Out, Console.Error);
         if (cmd.EncodeSave != null) return SaveFileCommands.Encode(cmd.EncodeSave, Console.In, Console.Error);
         if (cmd.Simulate is int n && cmd.Worker is var (worker, jobs))
+        {
+            SimulateCommand.StopWhenStarterIsGone(Console.OpenStandardInput(), Console.Error);
             return SimulateCommand.RunWorker(n, cmd.Seed!.Value, cmd.Press, cmd.KnockOut, worker, jobs, Console.Out);
+        }
         if (cmd.Simulate is int m)
             return SimulateCommand.Run(m, cmd.Seed, Console.Out, cmd.Press, cmd.KnockOut, jobs: cmd.Jobs, language: cmd.Language ?? Language.Chinese);
 
@@ -49,6 +52,11 @@ internal static class Program
         }
         cmd.DataDir = dataDir; // the game uses the folder checked here
         bool madeHere = !Directory.Exists(dataDir);
+        if (madeHere && new FileInfo(dataDir).LinkTarget is string target && LeadsNowhere(dataDir))
+        {
+            Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: it is a link to {CommandLine.Quote(target)}, which leads nowhere");
+            return 1;
+        }
         if (madeHere && File.Exists(dataDir))
         {
             Console.Error.WriteLine($"LaserCup: cannot use the data folder {CommandLine.Quote(dataDir)}: it is a file, not a folder");
@@ -74,6 +82,20 @@ internal static class Program
         // and left holding only its lock goes again.
         if (madeHere) RemoveIfOnlyTheLock(dataDir);
         return exit;
+    }
+
+    // A link whose target is missing (or that goes round in a loop): File.Exists still sees the link itself.
+    static bool LeadsNowhere(string link)
+    {
+        try
+        {
+            return new FileInfo(link).ResolveLinkTarget(returnFinalTarget: true) is not { } end
+                   || !(File.Exists(end.FullName) || Directory.Exists(end.FullName));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     static void RemoveIfOnlyTheLock(string dataDir)

@@ -74,7 +74,14 @@ internal static class SaveFileCommands
         }
 
         // Only what the game will read back is written: a file it moves aside at the next start helps nobody.
-        bool isRun = Path.GetFileName(file) == "archive.txt";
+        string name = Path.GetFileName(file);
+        if (name == StatisticsName)
+        {
+            // Encrypted, the statistics would be unreadable to the game, set aside and counted afresh.
+            stderr.WriteLine($"error: the statistics are plain JSON, not a save file: edit {CommandLine.Quote(file)} itself; left unchanged");
+            return 1;
+        }
+        bool isRun = name == RunName, isDraws = name == DrawsName;
         try
         {
             if (isRun && RunRules.RunSaveProblem(RecordJson.ReadArchive(json)) is string problem)
@@ -83,11 +90,17 @@ internal static class SaveFileCommands
                 stderr.WriteLine($"error: the game would not continue this run: the record {problem}; {CommandLine.Quote(file)} left unchanged");
                 return 1;
             }
-            if (!isRun) RecordJson.ReadMemoryData(json);
+            if (isDraws && DrawsProblem(file, RecordJson.ReadKnockOutDraws(json)) is string misfit)
+            {
+                stderr.WriteLine($"error: the game would not continue the run beside them with these draws: the run {misfit}; {CommandLine.Quote(file)} left unchanged");
+                return 1;
+            }
+            if (!isRun && !isDraws) RecordJson.ReadMemoryData(json);
         }
         catch (SaveFileException e)
         {
-            stderr.WriteLine($"error: the game would not read this {(isRun ? "run record" : "profile")}: {CommandLine.Why(e)}; {CommandLine.Quote(file)} left unchanged");
+            string what = isRun ? "run record" : isDraws ? "knock-out draws file" : "profile";
+            stderr.WriteLine($"error: the game would not read this {what}: {CommandLine.Why(e)}; {CommandLine.Quote(file)} left unchanged");
             return 1;
         }
 
@@ -116,6 +129,31 @@ internal static class SaveFileCommands
             stderr.WriteLine($"error: cannot write {CommandLine.Quote(file)}: {CommandLine.Why(e)}");
             return 1;
         }
+    }
+
+    const string RunName = "archive.txt", DrawsName = "bracket.txt", StatisticsName = "statistics.json";
+
+    /// <summary>
+    /// Why 继续征战 would refuse the run beside <paramref name="file"/> with <paramref name="draws"/>, where it takes
+    /// that run alone; null when it would take them, or there is no run there that it takes.
+    /// </summary>
+    static string? DrawsProblem(string file, KnockOutDraws draws)
+    {
+        string beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, RunName);
+        Archive run;
+        try
+        {
+            if (!File.Exists(beside)) return null;
+            var codec = new SaveFileCodec(SaveKeyProvider.FromEnvironment(new MemoryLog()));
+            run = RecordJson.ReadArchive(codec.Decode(BoundedFile.Read(beside, GameSaveManager.MaxFileBytes)));
+        }
+        catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException)
+        {
+            return null; // not a run the game continues: the draws are never read beside it
+        }
+        if (RunRules.RunSaveProblem(run) != null) return null;
+        // A run still in its group uses no draws (the game leaves them unused).
+        return run.groupIndex < 6 ? null : RunRules.RunSaveProblem(run, draws);
     }
 
     /// <summary>

@@ -19,6 +19,12 @@ internal interface IScriptHost
     string? SendClose() => "there is no window to close";
 
     /// <summary>
+    /// Whether the key, click or close sent last has come back to the game through the window system: null while
+    /// it is on its way, "" once it has, else why it never will.
+    /// </summary>
+    string? RealInputArrived() => "";
+
+    /// <summary>
     /// Compares the next frame the window shows, read back from it, with the picture of the same frame.
     /// Null while the frame is still to come; then "" when they match, else why not.
     /// </summary>
@@ -65,6 +71,12 @@ internal sealed class ScriptRunner
         _runtime.Input.ReleaseKey(key);
     }
 
+    /// <summary>
+    /// The X server hands sent input back in its own time, frames later on a busy machine: the next step waits
+    /// for it, or a sped-up game would run on past a key that had not landed yet.
+    /// </summary>
+    const string RealInputLands = "; the next step waits until the game has it back (at most 10 s)";
+
     /// <summary>The key names as --help and the error lines give them.</summary>
     static readonly string KeyList = "1 … 6, " + string.Join(", ", KeyNames.Keys.Where(k => !char.IsDigit(k[0])));
 
@@ -80,14 +92,14 @@ internal sealed class ScriptRunner
         new("wait-for", "PATH S", "wait until the element is shown, at most S seconds", (r, s, _) => r.WaitFor(s)),
         new("key", "NAME", "press a key: " + KeyList,
             (r, s, _) => { r.PressKey(s.Key); return StepResult.Done; }),
-        new("real-key", "NAME", "the same through the window system (X11), as a keyboard would: press and release at once",
-            (r, s, _) => r._host.SendKey(s.Key) is { } why ? r.Fail(s, $"no key sent: {why}") : StepResult.Done),
-        new("real-click", "PATH", "a click at the element's centre through the window system (X11), press and release at once",
+        new("real-key", "NAME", "the same through the window system (X11), as a keyboard would: press and release at once" + RealInputLands,
+            (r, s, _) => r._host.SendKey(s.Key) is { } why ? r.Fail(s, $"no key sent: {why}") : r.AwaitRealInput(s)),
+        new("real-click", "PATH", "a click at the element's centre through the window system (X11), press and release at once" + RealInputLands,
             (r, s, node) => r.Refusal(node!, s.Path, node!.CanvasPosition, "a click on") is { } refused ? r.Fail(s, refused)
-                : r._host.SendClick(node.CanvasPosition) is { } why ? r.Fail(s, $"no click sent: {why}") : StepResult.Done,
+                : r._host.SendClick(node.CanvasPosition) is { } why ? r.Fail(s, $"no click sent: {why}") : r.AwaitRealInput(s),
             FindsElement: true),
-        new("real-close", "", "the window's close button, as the window manager sends it (X11 WM_DELETE_WINDOW)",
-            (r, s, _) => r._host.SendClose() is { } why ? r.Fail(s, $"no close sent: {why}") : StepResult.Done),
+        new("real-close", "", "the window's close button, as the window manager sends it (X11 WM_DELETE_WINDOW)" + RealInputLands,
+            (r, s, _) => r._host.SendClose() is { } why ? r.Fail(s, $"no close sent: {why}") : r.AwaitRealInput(s)),
         new("screenshot", "FILE", "save the frame as PNG (not with --headless)",
             (r, s, _) => r._host.SaveScreenshot(s.File) is { } why ? r.Fail(s, $"no screenshot {Q(s.File)}: {why}") : StepResult.Done),
         new("expect-window", "", "fail unless the next frame in the window, read back from it, is the frame's picture (not with --headless)",
@@ -132,6 +144,8 @@ internal sealed class ScriptRunner
     double _waitUntil = double.NegativeInfinity;
     double? _lookingSince;
     double? _waitForSince;
+    /// <summary>The real-input step whose key, click or close has not come back to the game yet.</summary>
+    ScriptStep? _awaitingInput;
 
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
@@ -256,6 +270,12 @@ internal sealed class ScriptRunner
         // Once the game has been asked to quit, no step runs: what is left is reported by Conclude.
         while (!Finished && !_runtime.QuitRequested && _runtime.Time >= _waitUntil)
         {
+            if (_awaitingInput is { } sent)
+            {
+                if (_host.RealInputArrived() is not { } arrived) break;
+                _awaitingInput = null;
+                if (arrived.Length > 0) { Fail(sent, arrived); Finish(1); break; }
+            }
             if (_next >= _steps.Count) { Finish(0); break; }
             var step = _steps[_next];
             Node? node = null;
@@ -302,6 +322,12 @@ internal sealed class ScriptRunner
         if (_runtime.Time - _lookingSince.Value < SceneWaitSeconds && _runtime.SceneIndex != ElementPaths.SceneOf(_runtime, step.Path))
             return StepResult.Retry;
         return Fail(step, $"no element at {Q(step.Path)}");
+    }
+
+    StepResult AwaitRealInput(ScriptStep step)
+    {
+        _awaitingInput = step;
+        return StepResult.Done;
     }
 
     StepResult Press(Node node, ScriptStep step, float fx, float fy)

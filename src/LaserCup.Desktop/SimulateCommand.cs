@@ -151,6 +151,28 @@ internal static class SimulateCommand
         return true;
     }
 
+    /// <summary>
+    /// A worker's tie to the process that started it, which holds the worker's standard input open and never
+    /// writes to it: once that closes (the starter was killed or crashed), the worker stops instead of playing its
+    /// share out for no one.
+    /// </summary>
+    internal static void StopWhenStarterIsGone(Stream input, TextWriter error)
+    {
+        var watch = new Thread(() =>
+        {
+            var buffer = new byte[256];
+            try
+            {
+                while (input.Read(buffer, 0, buffer.Length) > 0) { }
+            }
+            catch (IOException) { }
+            error.WriteLine("simulation worker: the process that started it is gone; stopping");
+            error.Flush();
+            Environment.Exit(1);
+        }) { IsBackground = true, Name = "simulate worker's starter" };
+        watch.Start();
+    }
+
     const string RecordTag = "match";
 
     /// <summary>
@@ -160,8 +182,8 @@ internal static class SimulateCommand
     public static int RunWorker(int matches, int seed, Presser presser, bool knockOut, int worker, int jobs, TextWriter output,
         double giveUpAfter = MatchSimulator.MaxGameSeconds)
     {
-        for (int k = worker; k < MatchSimulator.Sittings(matches); k += jobs)
-            foreach (var m in MatchSimulator.PlaySitting(seed, k, matches, knockOut, presser, giveUpAfter))
+        for (long k = worker; k < MatchSimulator.Sittings(matches); k += jobs)
+            foreach (var m in MatchSimulator.PlaySitting(seed, (int)k, matches, knockOut, presser, giveUpAfter))
             {
                 output.WriteLine(Record(m));
                 output.Flush();
@@ -212,7 +234,9 @@ internal static class SimulateCommand
     static string? RunWorkers(int matches, int seed, Presser presser, bool knockOut, double giveUpAfter, int jobs,
         WorkerLauncher launch, Action<SimulatedMatch> print)
     {
-        var results = new SimulatedMatch?[matches];
+        // Only the matches that came back ahead of the next one to print: room for every match of a long run
+        // would be taken before the first is played.
+        var results = new Results();
         string? failure = null;
         var gate = new object();
         var workers = new List<IWorker>();
@@ -253,9 +277,9 @@ internal static class SimulateCommand
             SimulatedMatch m;
             lock (gate)
             {
-                while (results[next] == null && failure == null) Monitor.Wait(gate);
-                if (results[next] == null) break;
-                m = results[next]!.Value;
+                while (!results.Pending.ContainsKey(next) && failure == null) Monitor.Wait(gate);
+                if (!results.Pending.Remove(next, out m)) break;
+                results.Printed = next + 1;
             }
             print(m);
         }
@@ -271,13 +295,20 @@ internal static class SimulateCommand
         return failure;
     }
 
-    /// <summary>Reads one worker's records to the end; null when it sent each of its matches once and exited with 0.</summary>
-    static string? Drain(IWorker worker, int index, int jobs, int matches, SimulatedMatch?[] results, object gate)
+    /// <summary>The matches come back out of order: those not printed yet, and how many have been.</summary>
+    sealed class Results
     {
-        int expected = 0;
-        for (int k = index; k < MatchSimulator.Sittings(matches); k += jobs)
+        public readonly Dictionary<int, SimulatedMatch> Pending = [];
+        public int Printed;
+    }
+
+    /// <summary>Reads one worker's records to the end; null when it sent each of its matches once and exited with 0.</summary>
+    static string? Drain(IWorker worker, int index, int jobs, int matches, Results results, object gate)
+    {
+        long expected = 0;
+        for (long k = index; k < MatchSimulator.Sittings(matches); k += jobs)
             expected += Math.Min(matches, (k + 1) * MatchSimulator.MatchesPerSitting) - k * MatchSimulator.MatchesPerSitting;
-        int got = 0;
+        long got = 0;
         string who = $"simulation failed: worker {index + 1} of {jobs}";
         try
         {
@@ -288,8 +319,8 @@ internal static class SimulateCommand
                     return $"{who} sent a line that is not one of its results: {CommandLine.Quote(line)}";
                 lock (gate)
                 {
-                    if (results[match.Number] != null) return $"{who} sent match {match.Number + 1} twice";
-                    results[match.Number] = match;
+                    if (match.Number < results.Printed || !results.Pending.TryAdd(match.Number, match))
+                        return $"{who} sent match {match.Number + 1} twice";
                     Monitor.PulseAll(gate);
                 }
                 got++;
@@ -323,7 +354,7 @@ internal static class SimulateCommand
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(SimulateCommand).Assembly.GetName().Name + ".dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the worker process did not start");
-        process.StandardInput.Close();
+        // Held open and never written to: it closes with this process, however it ends, and the worker stops then.
         return new ProcessWorker(process);
     }
 

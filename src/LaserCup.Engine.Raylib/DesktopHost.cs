@@ -187,6 +187,7 @@ public sealed class DesktopHost : IDisposable
             // The close button is the game's to answer (it may ask first); raylib clears the request at each poll.
             if (Rl.WindowShouldClose())
             {
+                _closesTaken++;
                 runtime.RequestClose();
                 if (runtime.QuitRequested)
                 {
@@ -413,10 +414,21 @@ public sealed class DesktopHost : IDisposable
 
     XTestInjector? _injector;
 
+    /// <summary>Longest a sent key, click or close may take to come back to the window before a script gives up on it.</summary>
+    static readonly TimeSpan RealInputWait = TimeSpan.FromSeconds(10);
+
+    int _closesTaken;
+
+    /// <summary>What was sent through the window system last and is awaited back: what it was, a count of its kind, that count before it was sent, when it was sent.</summary>
+    (string What, Func<int> Taken, int Before, System.Diagnostics.Stopwatch Since)? _sent;
+
+    void Sent(string what, Func<int> taken) => _sent = (what, taken, taken(), System.Diagnostics.Stopwatch.StartNew());
+
     /// <summary>Presses and releases a key through the window system (X11); null when sent, else why not.</summary>
     public string? SendKey(Key key)
     {
         if (Injector(out string why) is not { } x) return why;
+        Sent("the key " + key, () => _input?.KeysTaken(key) ?? 0);
         x.Press(key);
         return null;
     }
@@ -426,6 +438,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (Injector(out string why) is not { } x) return why;
         var at = Letterbox.CanvasToWindow(canvasPoint) + Rl.GetWindowPosition();
+        Sent("the click", () => _input?.PressesTaken ?? 0);
         x.Click((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
         return null;
     }
@@ -438,8 +451,27 @@ public sealed class DesktopHost : IDisposable
         var glfw = _glfw.Result;
         if (glfw.GetX11Window == 0) return "GLFW's X11 window is not known" + (glfw.Why.Length > 0 ? $" ({glfw.Why})" : "");
         var x11Window = ((delegate* unmanaged<nint, nuint>)glfw.GetX11Window)((nint)Rl.GetWindowHandle());
+        Sent("the close", () => _closesTaken);
         x.RequestClose((nint)x11Window);
         return null;
+    }
+
+    /// <summary>
+    /// Whether the key, click or close sent last has come back from the window system to the game: null while it
+    /// is on its way, "" once the game has taken it, else why not. The X server delivers it in its own time, a
+    /// frame or several later on a busy machine; what follows it in a script must not run before it lands.
+    /// </summary>
+    public string? RealInputArrived()
+    {
+        if (_sent is not { } sent) return "";
+        if (sent.Taken() > sent.Before)
+        {
+            _sent = null;
+            return "";
+        }
+        if (sent.Since.Elapsed < RealInputWait) return null;
+        _sent = null;
+        return $"{sent.What} did not come back to the window within {RealInputWait.TotalSeconds:0} s";
     }
 
     XTestInjector? Injector(out string why)

@@ -6,7 +6,9 @@ namespace LaserCup.Engine.Raylib;
 /// Checks that a window can be opened before raylib tries: raylib 5.5 crashes (instead of failing) when GLFW
 /// finds no display. On X11 systems it opens one connection to the X server and keeps it until
 /// <see cref="Release"/>: an X server left without clients resets itself (Xvfb, a bare server), and the
-/// window's own connection would wait for that reset (~30 ms); a desktop always has other clients anyway.
+/// window's own connection would have to wait for that reset (~30 ms), or, on a busy machine, come while the
+/// server is still resetting and be refused, which crashes raylib inside InitWindow. So it is held with the
+/// native tricks off as well; a desktop always has other clients anyway.
 /// </summary>
 public static unsafe class DisplayProbe
 {
@@ -34,13 +36,6 @@ public static unsafe class DisplayProbe
             {
                 NativeLibrary.Free(x11);
                 return $"no display: cannot connect to the X server at \"{display}\"";
-            }
-            if (!NativeTricks.On)
-            {
-                // Proved; without the trick the connection is not held for the window.
-                ((delegate* unmanaged<nint, int>)close)(connection);
-                NativeLibrary.Free(x11);
-                return null;
             }
             s_x11 = x11;
             s_held = connection;

@@ -2,8 +2,8 @@ namespace LaserCup.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend's shortcuts past raylib and the .NET runtime into native code (the mouse hook found in
-/// raylib's symbol table, the C heap's settings, the empty compose table, the held display connection, the
-/// pictures stored in the window's byte order). Each one is measured and documented in docs/MAINTAINING.md;
+/// raylib's symbol table, the C heap's settings, the empty compose table, the pictures stored in the window's
+/// byte order). Each one is measured and documented in docs/MAINTAINING.md;
 /// <see cref="Variable"/> set to anything but 0 turns all of them off at once, which leaves the plain raylib
 /// and GL path: slower or hungrier, never different to play.
 /// </summary>

@@ -41,6 +41,14 @@ internal sealed class RaylibInput
     /// <summary>Whether every press and release reaches the game, however short.</summary>
     public bool TakesEveryClick => _hook != null;
 
+    readonly Dictionary<Key, int> _keysTaken = [];
+
+    /// <summary>How many presses of the key have reached the game so far (a script waits for the ones it sent).</summary>
+    public int KeysTaken(Key key) => _keysTaken.GetValueOrDefault(key);
+
+    /// <summary>How many presses of the left button have reached the game so far.</summary>
+    public int PressesTaken { get; private set; }
+
     /// <summary>Feeds this frame's input; returns whether F11 was pressed.</summary>
     public bool Feed(InputState input, Letterbox box)
     {
@@ -48,8 +56,12 @@ internal sealed class RaylibInput
         if (_hook != null)
         {
             foreach (var (x, y, down) in _hook.Drain())
+            {
                 input.PointerButton(box.WindowToCanvas(new Vector2((float)x, (float)y)), down);
+                if (down) PressesTaken++;
+            }
         }
+        else if (Rl.IsMouseButtonPressed(MouseButton.Left)) PressesTaken++;
         input.SetPointer(box.WindowToCanvas(Rl.GetMousePosition()), Rl.IsMouseButtonDown(MouseButton.Left));
 
         bool f11 = false;
@@ -58,6 +70,7 @@ internal sealed class RaylibInput
             if (!KeyMap.TryGetValue((KeyboardKey)code, out var key)) continue;
             if (key == Key.F11) f11 = true;
             input.PressKey(key);
+            _keysTaken[key] = KeysTaken(key) + 1;
         }
         foreach (var k in Repeating)
             if (Rl.IsKeyPressedRepeat(k)) input.PressKey(KeyMap[k]);

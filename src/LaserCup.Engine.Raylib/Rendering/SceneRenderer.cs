@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly TextureStore _textures = new();
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    Func<Text, TextLayout>? _layoutOf;
     readonly TileDamage _damage = new();
     QuadList _building = new(), _shown = new();
     RenderTexture2D _target, _static, _shownCopy;
@@ -479,7 +480,8 @@ internal sealed class SceneRenderer : IDisposable
     void DrawText(Text text, Vector2 size, in Matrix3x2 m, float alpha, bool grey, GlyphAtlas atlas)
     {
         var layout = _layouts.GetOrCreateValue(text);
-        layout.Update(text, new Vector2Size(size.X, size.Y), atlas);
+        float cap = text.SizeGroup is { } group ? TextLayout.SharedSize(group, _layoutOf ??= _layouts.GetOrCreateValue, atlas) : float.MaxValue;
+        layout.Update(text, new Vector2Size(size.X, size.Y), atlas, cap);
         if (layout.QuadCount == 0) return;
         var baseColor = text.Color;
         if (baseColor.A * alpha <= 0) return;

@@ -11,7 +11,7 @@ internal struct GlyphQuad
 /// <summary>
 /// A <see cref="Text"/> laid out in its node's local units: markup split into coloured runs, '\n' breaks, lines
 /// wrapped to the node's width (between CJK characters or at spaces), aligned, and the block centred in the
-/// node's height. Rebuilt only when the content, the size, the box or the atlas changes.
+/// node's height (or hung from its top). Rebuilt only when the content, the size, the box or the atlas changes.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -24,9 +24,11 @@ internal sealed class TextLayout
     }
 
     string? _content;
-    float _fontSize, _width, _height;
+    float _fontSize, _width, _height, _cap = float.MaxValue;
+    /// <summary>The width lines are wrapped to: the box's, or less while the lines are balanced.</summary>
+    float _wrapWidth;
     TextAlign _align;
-    bool _oneLine;
+    bool _oneLine, _fromTop;
     int _generation = -1;
     bool _complete;
     Item[] _items = new Item[32];
@@ -38,6 +40,8 @@ internal sealed class TextLayout
 
     /// <summary>The size the text is drawn at: its own, or one size smaller when it does not fit its box at that.</summary>
     public float DrawnSize { get; private set; }
+    /// <summary>The size the text would be drawn at on its own, whatever the cap it was laid out under.</summary>
+    public float OwnSize { get; private set; }
     /// <summary>Lines laid out at <see cref="DrawnSize"/>.</summary>
     public int LineCount { get; private set; }
     /// <summary>Width of the widest line at <see cref="DrawnSize"/>, in the node's units.</summary>
@@ -45,20 +49,26 @@ internal sealed class TextLayout
     /// <summary>Whether the laid-out block stays inside the box (no word wider than it, no line below it).</summary>
     public bool Fits { get; private set; } = true;
 
-    /// <summary>Brings the layout up to date with the widget; true when it was rebuilt.</summary>
-    public bool Update(Text text, Vector2Size box, GlyphAtlas atlas)
+    /// <summary>
+    /// Brings the layout up to date with the widget, drawn at most at <paramref name="cap"/> (a list's shared
+    /// size); true when it was rebuilt.
+    /// </summary>
+    public bool Update(Text text, Vector2Size box, GlyphAtlas atlas, float cap = float.MaxValue)
     {
         string shown = text.Shown;
         if (_complete && _generation == atlas.Generation && _fontSize == text.FontSize && _width == box.Width
-            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine
+            && _height == box.Height && _align == text.Align && _oneLine == text.FitOneLine && _fromTop == text.FromTop
+            && _cap == cap
             && string.Equals(_content, shown, StringComparison.Ordinal))
             return false;
+        _cap = cap;
         _content = shown;
         _fontSize = text.FontSize;
         _width = box.Width;
         _height = box.Height;
         _align = text.Align;
         _oneLine = text.FitOneLine;
+        _fromTop = text.FromTop;
         _generation = atlas.Generation;
         Build(atlas);
         return true;
@@ -68,6 +78,23 @@ internal sealed class TextLayout
     /// The size one step below <paramref name="size"/> on the scale of the game's type (64, 44, 32, 24), or
     /// three quarters of it where the scale has no step close enough.
     /// </summary>
+    /// <summary>
+    /// The size the members of <paramref name="group"/> share: the smallest any of them takes on its own. Each
+    /// member's layout is brought up to date under the cap it last had, which its own size does not depend on.
+    /// </summary>
+    internal static float SharedSize(TextSizeGroup group, Func<Text, TextLayout> layoutOf, GlyphAtlas atlas)
+    {
+        float shared = float.MaxValue;
+        foreach (var member in group.Members)
+        {
+            if (member.Node is not { } node || member.IsDestroyed || member.Shown.Length == 0) continue;
+            var layout = layoutOf(member);
+            layout.Update(member, new Vector2Size(node.Size.X, node.Size.Y), atlas, layout._cap);
+            shared = Math.Min(shared, layout.OwnSize);
+        }
+        return shared;
+    }
+
     internal static float SmallerSize(float size)
     {
         ReadOnlySpan<float> steps = [64, 44, 32, 24];
@@ -78,11 +105,13 @@ internal sealed class TextLayout
 
     void Build(GlyphAtlas atlas)
     {
+        _wrapWidth = _width;
         _complete = true;
         _itemCount = 0;
         QuadCount = 0;
         RunColors.Clear();
         DrawnSize = _fontSize;
+        OwnSize = _fontSize;
         LineCount = 0;
         WidestLine = 0;
         Fits = true;
@@ -124,13 +153,21 @@ internal sealed class TextLayout
             widest = w;
             fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
         }
+        OwnSize = size;
+        if (_cap < size)
+        {
+            size = _cap;
+            if (!_oneLine) lineCount = BreakLines(size, lines, out widest);
+            fits = BlockFits(size, lineCount, widest, atlas.LineHeight);
+        }
+        if (!_oneLine && lineCount > 1) lineCount = Balance(size, lines, lineCount, out widest);
         DrawnSize = size;
         LineCount = lineCount;
         WidestLine = widest * size;
         Fits = fits;
 
         float lineHeight = atlas.LineHeight * size;
-        float top = lineCount * lineHeight / 2;
+        float top = _fromTop && _height > 0 ? _height / 2 : lineCount * lineHeight / 2;
         for (int l = 0; l < lineCount; l++)
         {
             var (start, end) = lines[l];
@@ -166,13 +203,32 @@ internal sealed class TextLayout
     }
 
     /// <summary>
+    /// Wraps the lines to the narrowest width that still takes <paramref name="count"/> lines, so that a wrapped
+    /// text ends on a line about as long as the others rather than on a word (or one character) of its own.
+    /// </summary>
+    int Balance(float size, Span<(int Start, int End)> lines, int count, out float widest)
+    {
+        float enough = _width, tooNarrow = 0;
+        for (int i = 0; i < 12 && enough - tooNarrow > 1; i++)
+        {
+            _wrapWidth = (enough + tooNarrow) / 2;
+            if (BreakLines(size, lines, out _) <= count) enough = _wrapWidth;
+            else tooNarrow = _wrapWidth;
+        }
+        _wrapWidth = enough;
+        int balanced = BreakLines(size, lines, out widest);
+        _wrapWidth = _width;
+        return balanced;
+    }
+
+    /// <summary>
     /// Wraps the items at <paramref name="size"/> (0: only at line breaks); the widest line (trailing blanks left
     /// out) in ems.
     /// </summary>
     int BreakLines(float size, Span<(int Start, int End)> lines, out float widest)
     {
         int lineCount = 0;
-        float maxWidth = size > 0 ? _width / size : 0; // in ems; 0 wraps nothing
+        float maxWidth = size > 0 ? _wrapWidth / size : 0; // in ems; 0 wraps nothing
         int lineStart = 0;
         float pen = 0;
         for (int i = 0; i <= _itemCount; i++)

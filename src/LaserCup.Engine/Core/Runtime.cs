@@ -443,9 +443,12 @@ public sealed class Runtime
         return hovered;
     }
 
+    readonly DoubleClickGuard _doubleClick = new();
+
     void Press(Selectable? at, Vector2 point)
     {
         if (Input.Captured != null) Input.Captured.IsPressed = false;
+        if (_doubleClick.Refuses(at, point, Time)) at = null;
         Input.Captured = at is { Interactable: true } ? at : null;
         if (Input.Captured == null) return;
         Input.Captured.IsPressed = true;
@@ -460,6 +463,10 @@ public sealed class Runtime
         var captured = Input.Captured;
         Input.Captured = null;
         captured.IsPressed = false;
-        if (captured is not Slider && captured == at && !captured.IsDestroyed) captured.Activate(point);
+        if (captured is not Slider && captured == at && !captured.IsDestroyed)
+        {
+            _doubleClick.Clicked(captured, point, Time);
+            captured.Activate(point);
+        }
     }
 }

@@ -75,3 +75,22 @@ public sealed class InputState
         _pointerEvents.Clear();
     }
 }
+
+/// <summary>
+/// The second press of a double click comes soon after the first click, close to it. It counts only on the
+/// control the first click pressed: one whose click closed a panel must not press whatever that panel
+/// uncovered (退出游戏 under a list's back button, say).
+/// </summary>
+internal sealed class DoubleClickGuard
+{
+    internal const double Seconds = 0.3;
+    internal const float Slop = 12;
+    (Selectable Control, Vector2 Point, double Time)? _last;
+
+    public void Clicked(Selectable control, Vector2 point, double time) => _last = (control, point, time);
+
+    /// <summary>Whether a press at the point, reaching <paramref name="at"/>, is a double click's second press elsewhere.</summary>
+    public bool Refuses(Selectable? at, Vector2 point, double time) =>
+        at != null && _last is var (control, first, when) && at != control
+            && time - when <= Seconds && Vector2.Distance(point, first) <= Slop;
+}

@@ -78,6 +78,31 @@ public sealed class Text : Graphic
     /// length depends on the language shown).
     /// </summary>
     public bool FitOneLine { get; set; }
+
+    /// <summary>
+    /// Starts at the top of its box rather than in its middle, so that one line and two begin at the same height
+    /// (an explanation under its caption).
+    /// </summary>
+    public bool FromTop { get; set; }
+
+    /// <summary>The list this text is drawn as one of, at one size with the others (null: on its own).</summary>
+    public TextSizeGroup? SizeGroup
+    {
+        get => _sizeGroup;
+        set { _sizeGroup?.Members.Remove(this); _sizeGroup = value; _sizeGroup?.Members.Add(this); }
+    }
+
+    TextSizeGroup? _sizeGroup;
+}
+
+/// <summary>
+/// Texts read as one list (the names of a table): all are drawn at the largest size at which each of them fits
+/// its box, so that one long name does not leave the list in mixed sizes.
+/// </summary>
+public sealed class TextSizeGroup
+{
+    internal readonly List<Text> Members = [];
+    public int Count => Members.Count;
 }
 
 /// <summary>Base of the controls that take presses: hover and press state for the renderer.</summary>

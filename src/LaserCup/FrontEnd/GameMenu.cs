@@ -48,9 +48,7 @@ public sealed class GameMenu : Component
         var abandon = Elements.Get<Button>(menu, "Panel/AbandonButton");
         abandon.Node.SetActive(run);
         abandon.SetListener(_controller.Runs.OpenAbandonConfirm);
-        // Without it, 退出游戏 moves up into its place rather than leave a gap.
-        var quit = Elements.Child(menu, "Panel/QuitButton");
-        quit.LocalPosition = quit.LocalPosition with { Y = run ? MenuPanelBuilder.QuitY : MenuPanelBuilder.AbandonY };
+        MenuPanelBuilder.Arrange(menu, noteShown: !hasHost, runUnderWay: run);
         _controller.Runs.CloseAbandonConfirm();
         CloseQuitConfirm();
     }

@@ -30,11 +30,20 @@ public sealed class MatchStats
     public int Titles { get; private set; }
     readonly Finish[] _best = Enumerable.Repeat(Finish.None, Nations).ToArray();
 
+    /// <summary>
+    /// The run match counted last, as its run's log stood after it (nation, opponents, scores); null once a new run
+    /// is laid out. The counts and the run's file are written one after the other, so a kill between the two
+    /// leaves the match pending in the run's file: this tells the next launch it was counted already.
+    /// </summary>
+    public string? LastMatch { get; set; }
+
     public Finish BestFinish(int nation) => nation is >= 0 and < Nations ? _best[nation] : Finish.None;
 
     /// <summary>One match of the player's with its final score (own goals first).</summary>
     public void RecordMatch(int own, int opponent)
     {
+        // At the top the counts stop together: won + drawn + lost must still make the matches played.
+        if (Played == int.MaxValue) return;
         Played = Add(Played, 1);
         if (own > opponent) Won = Add(Won, 1);
         else if (own == opponent) Drawn = Add(Drawn, 1);
@@ -47,7 +56,7 @@ public sealed class MatchStats
     public void RecordFinish(int nation, Finish finish)
     {
         if (nation is < 0 or >= Nations) return;
-        if (finish == Finish.Champion) Titles = Add(Titles, 1);
+        if (finish == Finish.Champion && Titles < Won) Titles = Add(Titles, 1);
         if (finish > _best[nation]) _best[nation] = finish;
     }
 
@@ -59,7 +68,7 @@ public sealed class MatchStats
     /// finishes the game knows. Null, with the reason, for anything else.
     /// </summary>
     public static MatchStats? From(int played, int won, int drawn, int lost, int goalsFor, int goalsAgainst, int titles,
-        IReadOnlyList<int> best, out string? problem)
+        IReadOnlyList<int> best, out string? problem, string? lastMatch = null)
     {
         problem = null;
         if (played < 0 || won < 0 || drawn < 0 || lost < 0 || goalsFor < 0 || goalsAgainst < 0 || titles < 0)
@@ -76,7 +85,7 @@ public sealed class MatchStats
         var stats = new MatchStats
         {
             Played = played, Won = won, Drawn = drawn, Lost = lost,
-            GoalsFor = goalsFor, GoalsAgainst = goalsAgainst, Titles = titles,
+            GoalsFor = goalsFor, GoalsAgainst = goalsAgainst, Titles = titles, LastMatch = lastMatch,
         };
         for (int i = 0; i < Nations; i++) stats._best[i] = (Finish)best[i];
         return stats;

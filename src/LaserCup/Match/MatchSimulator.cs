@@ -133,7 +133,7 @@ public sealed class MatchSimulator : IDisposable
     }
 
     /// <summary>How many sittings a run of <paramref name="matches"/> matches has.</summary>
-    public static int Sittings(int matches) => (matches + MatchesPerSitting - 1) / MatchesPerSitting;
+    public static int Sittings(int matches) => (int)(((long)matches + MatchesPerSitting - 1) / MatchesPerSitting);
 
     /// <summary>
     /// The matches of sitting <paramref name="sitting"/> of a run of <paramref name="matches"/> seeded
@@ -142,8 +142,10 @@ public sealed class MatchSimulator : IDisposable
     public static IEnumerable<SimulatedMatch> PlaySitting(int runSeed, int sitting, int matches, bool knockOut, Presser presser,
         double giveUpAfter = MaxGameSeconds)
     {
-        int first = sitting * MatchesPerSitting, end = Math.Min(matches, first + MatchesPerSitting);
-        if (first >= end) yield break;
+        // In long: the last sitting of the largest run begins just short of int's end.
+        long start = (long)sitting * MatchesPerSitting;
+        if (sitting < 0 || start >= matches) yield break;
+        int first = (int)start, end = (int)Math.Min(matches, start + MatchesPerSitting);
         using var sim = Boot(runSeed);
         sim.GiveUpAfter = giveUpAfter;
         for (int number = first; number < end; number++)

@@ -156,9 +156,31 @@ public sealed class GameSaveManager
     public void SaveKnockOutDraws(KnockOutDraws draws) =>
         WriteFile(KnockOutDrawsPath, "knock-out", Encode(RecordJson.WriteKnockOutDraws(draws)));
 
+    /// <summary>Deletes the knock-out draws beside the run save file, if there are any (and they were not held).</summary>
+    /// <exception cref="SaveFileException">The file is there and could not be deleted.</exception>
+    public void DeleteKnockOutDraws()
+    {
+        if (_held.Contains(KnockOutDrawsPath) || FolderLink(KnockOutDrawsPath) != null || !File.Exists(KnockOutDrawsPath)) return;
+        try
+        {
+            DeleteFile(KnockOutDrawsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"cannot delete the knock-out draws {KnockOutDrawsPath}: {e.Message}", e);
+        }
+    }
+
     /// <summary>The knock-out draws beside the run save file; null when there is no such file.</summary>
     public KnockOutDraws? LoadKnockOutDraws() =>
         Occupied(KnockOutDrawsPath) ? ReadFile(KnockOutDrawsPath, "knock-out", RecordJson.ReadKnockOutDraws) : null;
+
+    /// <summary>
+    /// Puts the run save file aside as an unreadable one (its draws could not be read and went aside): a run
+    /// left without its draws would pass for one an older game wrote. Returns the line that says where it went.
+    /// </summary>
+    public string SetRunAside() =>
+        _held.Contains(ArchivePath) || !File.Exists(ArchivePath) ? "the run save file stays where it is" : "the run save file " + SetAside(ArchivePath);
 
     /// <summary>Lists a save folder; tests inject failures here.</summary>
     internal Func<string, IEnumerable<string>> ListFolder { get; set; } = Directory.EnumerateFileSystemEntries;
@@ -198,7 +220,10 @@ public sealed class GameSaveManager
     // like any other unreadable file, so that it is moved aside and the saves work again).
     static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path);
 
-    /// <summary>Deletes the run save file and the knock-out draws beside it (first, so no draws outlive their run).</summary>
+    /// <summary>
+    /// Deletes the run save file, then the knock-out draws beside it: a kill between the two leaves draws without
+    /// a run (which the next run laid out removes), never a run without its draws, continued with them drawn anew.
+    /// </summary>
     public void DeleteArchive()
     {
         if (_held.Contains(ArchivePath)) throw Held(ArchivePath, "run");
@@ -208,8 +233,8 @@ public sealed class GameSaveManager
             if (FolderLink(ArchivePath) != null) _log.Warn(ReplaceLinkedFolder(ArchivePath));
             else
             {
-                if (!_held.Contains(KnockOutDrawsPath) && File.Exists(KnockOutDrawsPath)) DeleteFile(KnockOutDrawsPath);
                 if (File.Exists(ArchivePath)) DeleteFile(ArchivePath);
+                DeleteKnockOutDraws();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,7 +15,8 @@ public static class HowToPlayPanelBuilder
     const float PanelW = 960, PanelH = 1640, PanelY = -60;
     const float RowH = 172;
     const float PictureX = -PanelW / 2 + 48 + 80;
-    const float TextX = 90, TextW = 620;
+    // The texts run from just right of the pictures to the panel's inner edge.
+    const float TextX = 80, TextW = 700;
 
     /// <summary>The rows in order: element name, caption (the key or the thing's name), the line.</summary>
     public static readonly IReadOnlyList<(string Name, string Caption, string Line)> Rows =
@@ -44,7 +45,8 @@ public static class HowToPlayPanelBuilder
             var row = Ui.Node(panel, name, 0, y, PanelW - 96, RowH - 12);
             Picture(row, name);
             Ui.Label(row, "Caption", caption, TextX, 42, TextW, 60, Theme.Body, Theme.Gold, TextAlign.Left);
-            Ui.Label(row, "Line", line, TextX, -30, TextW, Ui.TextHeight(2, Theme.Small), Theme.Small, Color.White, TextAlign.Left);
+            Ui.Label(row, "Line", line, TextX, -30, TextW, Ui.TextHeight(2, Theme.Small), Theme.Small, Color.White, TextAlign.Left)
+                .FromTop = true;
             y -= RowH;
         }
 

@@ -11,8 +11,11 @@ public static class MenuPanelBuilder
     public const string AbandonConfirmName = "AbandonConfirm";
 
     const float PanelW = 840, PanelH = 1600;
-    /// <summary>Heights of 放弃本届世界杯 and 退出游戏 in the panel; without a run 退出游戏 takes the first.</summary>
-    public const float AbandonY = PanelH / 2 - 1110, QuitY = PanelH / 2 - 1270;
+    // The rows under the players' group button, as distances below the panel's top edge: the note when there is
+    // no platform, then the producer list, 放弃本届世界杯 while a run is under way, and 退出游戏.
+    const float GroupRow = 760, NoteRow = 850, RowStep = 160;
+    // From the last row's centre to the panel's foot: its lower half, a gap, the close button and a margin.
+    const float Foot = 330;
     /// <summary>The display row's two tabs: the window, or borderless full screen.</summary>
     public const string WindowedToggle = "WindowedToggle", FullScreenToggle = "FullScreenToggle";
 
@@ -51,10 +54,10 @@ public static class MenuPanelBuilder
         Ui.Button(panel, "HelpButton", "玩法说明", -156, top - 610, 288, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "StatsButton", "比赛统计", 156, top - 610, 288, buttonH, ButtonStyle.Navy);
         Ui.Button(panel, "JoinQQGroupButton", "加入玩家QQ群", 0, top - 760, buttonW, buttonH, ButtonStyle.Blue);
-        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - 850, buttonW, 44, Theme.Small, Theme.Muted);
-        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - 950, buttonW, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, AbandonY, buttonW, buttonH, ButtonStyle.Navy);
-        Ui.Button(panel, "QuitButton", "退出游戏", 0, QuitY, buttonW, buttonH, ButtonStyle.Red);
+        Ui.Label(panel, "NoHostNote", "当前没有平台服务，暂时无法加入玩家群", 0, top - NoteRow, buttonW, 44, Theme.Small, Theme.Muted);
+        Ui.Button(panel, "ProducerListButton", "制作人员", 0, top - NoteRow - 100, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "AbandonButton", "放弃本届世界杯", 0, top - NoteRow - 100 - RowStep, buttonW, buttonH, ButtonStyle.Navy);
+        Ui.Button(panel, "QuitButton", "退出游戏", 0, top - NoteRow - 100 - 2 * RowStep, buttonW, buttonH, ButtonStyle.Red);
 
         Ui.Button(menu, "Button", "关闭", 0, -top + 110, 420, 130, ButtonStyle.Gold);
 
@@ -68,6 +71,47 @@ public static class MenuPanelBuilder
         menu.AddComponent(new DisplayModeTabs());
         menu.SetActive(false);
         return (menu, volume);
+    }
+
+    /// <summary>
+    /// Closes the panel up round the rows it shows: without the note or without a run, the rows below move up
+    /// and the panel (with its close button) ends that much higher, so no empty band is left at its foot. The
+    /// producer list takes the same size, so that it lies exactly over the menu, its 返回 where 关闭 is.
+    /// </summary>
+    public static void Arrange(Node menu, bool noteShown, bool runUnderWay)
+    {
+        float below = noteShown ? NoteRow + 100 : GroupRow + RowStep;
+        float last = below + (runUnderWay ? 2 : 1) * RowStep;
+        float height = last + Foot;
+        float top = Resize(menu, height);
+        var panel = menu.Find("Panel")!;
+        Place(panel, "ProducerListButton", top - below);
+        Place(panel, "AbandonButton", top - below - RowStep);
+        Place(panel, "QuitButton", top - last);
+        Resize(menu.Find("ProducerListPanel")!, height);
+    }
+
+    /// <summary>
+    /// Gives an overlay's "Panel" (and its backing) a new height, centred on the screen: what it holds keeps its
+    /// distance from the top edge, the close button "Button" stays at the foot. Returns the new top edge.
+    /// </summary>
+    static float Resize(Node overlay, float height)
+    {
+        var panel = overlay.Find("Panel")!;
+        float oldTop = panel.Size.Y / 2, top = height / 2;
+        foreach (var child in panel.Children)
+            child.LocalPosition = child.LocalPosition with { Y = top - (oldTop - child.LocalPosition.Y) };
+        panel.Size = panel.Size with { Y = height };
+        var backing = overlay.Find("Backing")!;
+        backing.Size = backing.Size with { Y = height - 8 };
+        Place(overlay, "Button", -top + 110);
+        return top;
+    }
+
+    static void Place(Node parent, string name, float y)
+    {
+        var node = parent.Find(name)!;
+        node.LocalPosition = node.LocalPosition with { Y = y };
     }
 
     static void BuildProducerList(Node menu)

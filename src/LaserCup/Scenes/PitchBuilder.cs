@@ -165,7 +165,8 @@ public static class PitchBuilder
         // A gold arrow bobbing above the button, pointing down at it (a ring here read as an empty box).
         Ui.Image(kickOff.Node, "Marker", "ui/arrow_right", 0, 108, 64, 64, Theme.Gold).Node.Rotation = -90;
         kickOff.Node.SetActive(false);
-        var config = Ui.Button(pitch, "TeamConfigButton", "阵容配置", 235, 0, 330, 110, ButtonStyle.Blue);
+        // As tall as 开球 beside it: the pair reads as one row, the gold one first.
+        var config = Ui.Button(pitch, "TeamConfigButton", "阵容配置", 235, 0, 330, 130, ButtonStyle.Blue);
         config.Node.SetActive(false);
 
         var toss = Ui.Panel(pitch, "KickOffResult", 0, 0, 900, 200);

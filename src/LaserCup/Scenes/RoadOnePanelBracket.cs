@@ -38,6 +38,7 @@ public static class BracketPanelBuilder
         var cards = Ui.Node(panel, "Cards");
         var flags = Ui.Node(panel, "Flags");
         var scores = Ui.Node(panel, "BothScores");
+        var names = new TextSizeGroup();
         for (int m = 0; m < c.Slots / 2; m++)
         {
             var (bx, by) = FightButtonPosition(round, 2 * m);
@@ -55,7 +56,7 @@ public static class BracketPanelBuilder
                 // A name stays inside its card: from the flag's middle to the card's edge, less a small margin.
                 float nameW = MathF.Min(c.NameW, 2 * (c.W / 2 - c.FlagDx - 6));
                 var flag = RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + side})", bx + dx, by + c.FlagDy, c.FlagW, c.FlagH,
-                    c.NameSize, nameW);
+                    names, c.NameSize, nameW);
                 Marker(flag, c.FlagW, c.FlagH);
             }
             Ui.Label(scores, $"Score ({m})", " : ", bx, by + c.FlagDy, 170, c.ScoreSize * 1.4f, c.ScoreSize, shadow: true);
@@ -73,10 +74,11 @@ public static class BracketPanelBuilder
         var card = Ui.Image(panel, "Card", "ui/panel", 0, 130, 900, 460, Theme.NavyBorder.WithAlpha(0.6f));
         card.SliceBorder = 32;
         card.SliceScale = 0.6f;
+        var names = new TextSizeGroup();
         for (int side = 0; side < 2; side++)
         {
             var flag = RoadOnePanelBuilder.Flag(panel, side == 0 ? "Image" : "Image (1)", side == 0 ? -250 : 250, 190, 270, 180,
-                Theme.Body, 300);
+                names, Theme.Body, 300);
             Marker(flag, 270, 180);
         }
         Ui.Label(panel, "Text", " : ", 0, 190, 200, 100, Theme.Title, shadow: true);

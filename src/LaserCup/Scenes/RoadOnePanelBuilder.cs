@@ -58,13 +58,17 @@ public static class RoadOnePanelBuilder
         Ui.Image(parent, "Shade", "ui/white", 0, (TopBarBottom + ContentBottom) / 2, Theme.CanvasWidth, TopBarBottom - ContentBottom,
             Color.Black.WithAlpha(alpha), raycast: true);
 
-    /// <summary>A flag picture with its nation name below; returns the flag's node.</summary>
-    internal static Node Flag(Node parent, string name, float x, float y, float w, float h, float nameSize = Theme.Small,
-        float nameWidth = 200)
+    /// <summary>
+    /// A flag picture with its nation name below; returns the flag's node. The flags of one screen share
+    /// <paramref name="names"/>, so that their names come out at one size.
+    /// </summary>
+    internal static Node Flag(Node parent, string name, float x, float y, float w, float h, TextSizeGroup names,
+        float nameSize = Theme.Small, float nameWidth = 200)
     {
         var img = Ui.Image(parent, name, null, x, y, w, h);
         img.PreserveAspect = true;
-        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * NameLineHeight, nameSize, shadow: true);
+        Ui.Label(img.Node, "Name", "", 0, -h / 2 - nameSize * 0.95f, nameWidth, nameSize * NameLineHeight, nameSize, shadow: true)
+            .SizeGroup = names;
         return img.Node;
     }
 

@@ -20,13 +20,14 @@ public static class ChampionRoadBuilder
         var rows = Ui.Node(panel, "Rows");
         var flags = Ui.Node(panel, "Flags");
         var scores = Ui.Node(panel, "BothScores");
+        var names = new TextSizeGroup();
         for (int p = 0; p < Stages.Length; p++)
         {
             float y = 580 - 165 * p;
             Ui.Image(rows, $"Row ({p})", "ui/white", 0, y - 12, 900, 150, Color.White.WithAlpha(p % 2 == 0 ? 0.06f : 0.02f));
             Ui.Label(rows, $"Stage ({p})", Stages[p], 0, y - 62, 300, 40, Theme.Small, Theme.Muted);
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * p})", -260, y + 10, 114, 76);
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * p + 1})", 260, y + 10, 114, 76);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * p})", -260, y + 10, 114, 76, names);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * p + 1})", 260, y + 10, 114, 76, names);
             Ui.Label(scores, $"Score ({p})", "", 0, y + 14, 220, 80, Theme.Title, shadow: true);
         }
         Ui.Button(panel, "Button", "返回主菜单", 0, -640, 480, 130);

@@ -27,6 +27,7 @@ public static class GroupStagePanelBuilder
         var flags = Ui.Node(panel, "Flags");
         var scores = Ui.Node(panel, "BothScores");
         var buttons = Ui.Node(panel, "FightButtons");
+        var names = new TextSizeGroup();
         for (int m = 0; m < 6; m++)
         {
             int round = m / 2;
@@ -38,8 +39,8 @@ public static class GroupStagePanelBuilder
             card.SliceBorder = 32;
             card.SliceScale = 0.6f;
 
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m})", cx - FlagDx, cy + 32, 114, 76, nameWidth: NameW);
-            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + 1})", cx + FlagDx, cy + 32, 114, 76, nameWidth: NameW);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m})", cx - FlagDx, cy + 32, 114, 76, names, nameWidth: NameW);
+            RoadOnePanelBuilder.Flag(flags, $"Flag ({2 * m + 1})", cx + FlagDx, cy + 32, 114, 76, names, nameWidth: NameW);
             Ui.Label(scores, $"Score ({m})", "-", cx, cy + 50, 200, 80, Theme.Title, shadow: true);
             Ui.Button(buttons, $"FightButton ({m})", "出战", cx, cy - 40, 150, 100, ButtonStyle.Gold, Theme.Small);
         }

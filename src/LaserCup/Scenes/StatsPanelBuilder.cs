@@ -16,6 +16,8 @@ public static class StatsPanelBuilder
     const float PanelW = 960, PanelH = 1560;
     const int Columns = 4;
     const float CellW = 216, CellH = 84;
+    // The name and finish column of a cell: from just right of the flag to the cell's edge.
+    const float NameW = 144, NameX = (CellW - 8) / 2 - 4 - NameW / 2;
 
     /// <summary>The best finish as the panel shows it; "—" for a nation never led.</summary>
     public static string FinishText(Finish finish) => finish switch
@@ -60,15 +62,20 @@ public static class StatsPanelBuilder
         y -= 80;
         Ui.Label(stats, "NationsLabel", "各国最佳成绩", 0, y, PanelW - 96, 56, Theme.Small, Theme.Gold);
         var nations = Ui.Node(stats, "Nations", 0, y - 44 - CellH * 4, CellW * Columns, CellH * 8);
+        // The names read as one table: drawn at one size, the one the longest fits at.
+        var names = new TextSizeGroup();
         for (int k = 0; k < MatchStats.Nations; k++)
         {
             int row = k / Columns, col = k % Columns;
             float cx = (col - (Columns - 1) / 2f) * CellW, cy = (3.5f - row) * CellH;
             var cell = Ui.Node(nations, $"Nation ({k})", cx, cy, CellW - 8, CellH - 8);
-            Ui.Image(cell, "Flag", Constant.FlagUrls[k], -CellW / 2 + 40, 0, 60, 40);
-            Ui.Label(cell, "Name", Constant.FlagNames[k], 34, 17, CellW - 84, 36, 26, Color.White, TextAlign.Left).FitOneLine = true;
+            // A small flag leaves the name the width an English one needs.
+            Ui.Image(cell, "Flag", Constant.FlagUrls[k], -CellW / 2 + 31, 0, 54, 36);
+            var name = Ui.Label(cell, "Name", Constant.FlagNames[k], NameX, 17, NameW, 36, 26, Color.White, TextAlign.Left);
+            name.FitOneLine = true;
+            name.SizeGroup = names;
             // "Quarter-finals" runs past the cell in English: it shrinks to fit, as the name above does.
-            Ui.Label(cell, "Finish", FinishText(Finish.None), 34, -19, CellW - 84, 36, 28, Theme.Muted, TextAlign.Left).FitOneLine = true;
+            Ui.Label(cell, "Finish", FinishText(Finish.None), NameX, -19, NameW, 36, 28, Theme.Muted, TextAlign.Left).FitOneLine = true;
         }
 
         Ui.Button(stats, "Button", "返回", 0, -top + 100, 420, 130, ButtonStyle.Gold);

@@ -100,6 +100,7 @@ public sealed class GroupStage : Component
         }
         // A new run takes the place of any kept one.
         _knockOut.Draws.Forget();
+        _controller.Statistics.RunLaidOut();
         _controller.Runs.SaveRun();
     }
 

@@ -26,7 +26,7 @@ public sealed class KnockOut : Component
     KnockOutDrawKeeper? _draws;
 
     /// <summary>The rounds' draws kept for the run.</summary>
-    internal KnockOutDrawKeeper Draws => _draws ??= new(_session, e => _controller.Notices.SaveFailed($"knock-out draws not saved: {e.Message}", e));
+    internal KnockOutDrawKeeper Draws => _draws ??= new(_session, e => _controller.Notices.SaveFailed($"knock-out draws not saved: {e.Message}", e), Runtime.Services.Log);
 
     protected override void Awake()
     {

@@ -7,12 +7,24 @@ namespace LaserCup.Tournament;
 /// beside the run save file: a round entered again (a continued run, a match quit and counted) gets the same
 /// results, and so the same next opponent, however often the run is left and continued.
 /// </summary>
-internal sealed class KnockOutDrawKeeper(GameSession session, Action<SaveFileException> saveFailed)
+internal sealed class KnockOutDrawKeeper(GameSession session, Action<SaveFileException> saveFailed, ILog log)
 {
     KnockOutDraws _draws = new();
 
-    /// <summary>A new run: nothing of it drawn yet (its file goes with the run file, or is written over).</summary>
-    public void Forget() => _draws = new();
+    /// <summary>A new run: nothing of it drawn yet; draws another run left behind (a kill as it ended) go.</summary>
+    public void Forget()
+    {
+        _draws = new();
+        try
+        {
+            session.SaveManager?.DeleteKnockOutDraws();
+        }
+        catch (SaveFileException e)
+        {
+            // Beside a run in its group they are not used, and the round of 16 writes over them.
+            log.Warn($"the knock-out draws of an earlier run stay: {e.Message}");
+        }
+    }
 
     /// <summary>
     /// Computes knock-out round <paramref name="round"/> with <paramref name="calculate"/>, which moves the
@@ -57,7 +69,8 @@ internal sealed class KnockOutDrawKeeper(GameSession session, Action<SaveFileExc
         }
         catch (SaveFileException e)
         {
-            return $"has knock-out draws that cannot be read: {e.Message}";
+            // Moved aside, the draws would be missing at the next start, and the run taken on with its rounds drawn anew.
+            return $"has knock-out draws that cannot be read: {e.Message}" + (e.NoAccess ? "" : $"; {saves.SetRunAside()}");
         }
         // A run still in its group has drawn no round: draws beside it are another run's, left by a failed delete.
         if (draws != null && run.groupIndex < 6)

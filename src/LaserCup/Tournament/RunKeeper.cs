@@ -161,6 +161,10 @@ public sealed class RunKeeper : Component
         start.Size = start.Size with { X = kept ? 400 : 520 };
         var label = Elements.Child(start, "Text");
         label.Size = label.Size with { X = start.Size.X - 24 };
+        // One gold button on the panel: beside 继续征战, a new run is the second choice.
+        Elements.On<Image>(start).Color = Ui.Fill(kept ? ButtonStyle.Navy : ButtonStyle.Gold);
+        Elements.On<Text>(label).Color = kept ? Color.White : Theme.Ink;
+        _startButton.FocusDefault = !kept;
     }
 
     /// <summary>The start panel's "继续征战": reads the run save file and puts the run back on screen where it stood.</summary>

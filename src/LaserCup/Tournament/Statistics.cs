@@ -74,6 +74,19 @@ public sealed class Statistics : Component
         }
     }
 
+    /// <summary>A new run is laid out: the last match counted belongs to a run that is over.</summary>
+    public void RunLaidOut()
+    {
+        try
+        {
+            _stats.RunLaidOut();
+        }
+        catch (SaveFileException e)
+        {
+            _controller.Notices.SaveFailed($"statistics not saved: {e.Message}", e);
+        }
+    }
+
     public void OpenStatsPanel()
     {
         Elements.On<StatsView>(Node).Show(_stats.Stats);

@@ -39,10 +39,10 @@ public sealed class StatsRecorder
     /// <exception cref="SaveFileException">The file could not be written.</exception>
     public void MatchRecorded(int nation, int own, int opponent, Archive run)
     {
+        if (CountedAlready(LogKey(run, pending: null))) return;
         Stats.RecordMatch(own, opponent);
         Stats.RecordFinish(nation, FinishSoFar(run, own > opponent));
-        if (_saves() is { } saves) saves.SaveStats(Stats);
-        else _log.Warn("no save manager: the statistics were not saved");
+        Save();
     }
 
     /// <summary>
@@ -52,10 +52,49 @@ public sealed class StatsRecorder
     /// <exception cref="SaveFileException">The file could not be written.</exception>
     public void MatchLeftBehind(int nation, int own, int opponent, Archive run)
     {
+        if (CountedAlready(LogKey(run, pending: (own, opponent)))) return;
         Stats.RecordMatch(own, opponent);
         Stats.RecordFinish(nation, FinishSoFar(run, won: false));
+        Save();
+    }
+
+    /// <summary>A new run is laid out: no match of it is counted yet, whatever its log will look like.</summary>
+    /// <exception cref="SaveFileException">The file could not be written.</exception>
+    public void RunLaidOut()
+    {
+        if (Stats.LastMatch == null) return;
+        Stats.LastMatch = null;
+        Save();
+    }
+
+    // Written with the counts, so that a match the run's file still holds after a kill is seen as counted.
+    bool CountedAlready(string key)
+    {
+        if (Stats.LastMatch == key)
+        {
+            _log.Info($"the run's match {key} is counted in the statistics already");
+            return true;
+        }
+        Stats.LastMatch = key;
+        return false;
+    }
+
+    void Save()
+    {
         if (_saves() is { } saves) saves.SaveStats(Stats);
         else _log.Warn("no save manager: the statistics were not saved");
+    }
+
+    /// <summary>
+    /// The run's log as it stands once the match is in it: the nation and its opponents, then the scores; a
+    /// <paramref name="pending"/> match (kicked off, its opponent logged already) is added as its result.
+    /// </summary>
+    static string LogKey(Archive run, (int Self, int Enemy)? pending)
+    {
+        var scores = run.fightScoresList.AsEnumerable();
+        if (pending is var (self, enemy)) scores = scores.Append(self).Append(enemy);
+        var list = scores.ToList();
+        return string.Join(",", run.fightFlagList.Take(1 + list.Count / 2)) + "/" + string.Join(",", list);
     }
 
     /// <summary>How far the run has taken its nation, just after one of its matches was recorded.</summary>

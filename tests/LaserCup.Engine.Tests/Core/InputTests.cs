@@ -58,6 +58,40 @@ public class InputTests
         Assert.Equal(1, clicks);
     }
 
+    // A panel's close button over the button beneath: the first click closes the panel; what the second click
+    // of a double click does depends on how soon and how near it comes.
+    [Theory]
+    [InlineData(0.0f, 0f, 0)]   // a double click: the second press stays with the closed panel
+    [InlineData(0.2f, 8f, 0)]   // still one double click, a little off
+    [InlineData(0.4f, 0f, 1)]   // a second, deliberate click
+    [InlineData(0.0f, 30f, 1)]  // somewhere else on the button
+    public void The_second_click_of_a_double_click_does_not_press_what_the_first_uncovered(float pause, float dx, int clicks)
+    {
+        var (rt, button, panel) = Scene();
+        var close = panel.AddComponent(new Button());
+        close.AddListener(() => panel.SetActive(false));
+        int pressed = 0;
+        button.AddListener(() => pressed++);
+        panel.SetActive(true);
+
+        Click(rt, Vector2.Zero);
+        Assert.False(panel.ActiveSelf);
+        for (float t = 0; t < pause - 1e-4f; t += 0.1f) rt.Tick(0.1f);
+        Click(rt, new(dx, 0));
+        Assert.Equal(clicks, pressed);
+    }
+
+    [Fact]
+    public void A_double_click_on_one_button_presses_it_twice()
+    {
+        var (rt, button, _) = Scene();
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+        Click(rt, Vector2.Zero);
+        Click(rt, new(3, 0));
+        Assert.Equal(2, clicks);
+    }
+
     [Fact]
     public void A_disabled_button_ignores_presses_and_a_replaced_action_runs_alone()
     {

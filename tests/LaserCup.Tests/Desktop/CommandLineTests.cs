@@ -202,6 +202,7 @@ public class BadInputTests
         { ["--headless", "--data-dir", "/tmp/" + new string('d', 100_000), "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"/tmp/ddd" },
         { ["--headless", "--data-dir", "{script}", "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"{dir}/steps.txt\": it is a file, not a folder" },
         { ["--headless", "--data-dir", "/dev/null", "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"/dev/null\": it is a file, not a folder" },
+        { ["--headless", "--data-dir", "{dir}/dangling", "--script", "{script}"], "quit", 1, "LaserCup: cannot use the data folder \"{dir}/dangling\": it is a link to \"/nonexistent-lasercup-folder\", which leads nowhere" },
         { ["--decode-save", "/tmp/" + new string('f', 100_000)], null, 1, "error: no save file at \"/tmp/fff" },
         { ["--headless", "--script", "/dev/zero"], null, 2, "LaserCup: the script \"/dev/zero\" is longer than 64 M characters" },
 
@@ -258,6 +259,7 @@ public class BadInputTests
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, GameBoot.PreferencesFile), "if_agree_privacy=1\n");
             string scriptFile = Path.Combine(dir.FullName, "steps.txt");
+            File.CreateSymbolicLink(Path.Combine(dir.FullName, "dangling"), "/nonexistent-lasercup-folder");
             if (script != null)
                 File.WriteAllText(scriptFile, script.Replace(Long, new string('x', 50 << 20)).Replace("{dir}", dir.FullName));
             if (args is [Headless]) args = ["--headless", "--script", "{script}", "--data-dir", "{data}", "--seed", "5"];

@@ -15,14 +15,75 @@ public class ScriptRunnerTests
         public string? SaveScreenshot(string path) => "no space left on the device";
     }
 
+    /// <summary>
+    /// A window system that hands sent input back after <paramref name="landsAfterFrames"/> frames (null: never,
+    /// failing as the real one does after its wait), and notes the frame each screenshot was taken in.
+    /// </summary>
+    sealed class SlowWindow(int? landsAfterFrames) : IScriptHost
+    {
+        int _frame, _sentAt = -1;
+        public List<(int Frame, string Path)> Shots { get; } = [];
+        public List<int> SentAt { get; } = [];
+
+        public string? SaveScreenshot(string path) { Shots.Add((_frame, path)); return null; }
+        public string? SendKey(Key key) => Send();
+        public string? SendClick(System.Numerics.Vector2 canvasPoint) => Send();
+        public string? SendClose() => Send();
+
+        string? Send()
+        {
+            _sentAt = _frame;
+            SentAt.Add(_frame);
+            return null;
+        }
+
+        public string? RealInputArrived()
+        {
+            if (landsAfterFrames is int n) return _frame - _sentAt >= n ? "" : null;
+            return _frame - _sentAt >= 30 ? "the key did not come back to the window within 10 s" : null;
+        }
+
+        public void NextFrame() => _frame++;
+    }
+
     static (int Exit, string Err) RunScript(GameHarness h, params string[] lines) => RunScript(h, new Shots(), lines);
 
     static (int Exit, string Err) RunScript(GameHarness h, IScriptHost host, params string[] lines)
     {
         var err = new StringWriter();
         var runner = new ScriptRunner(h.Runtime, lines, host, err);
-        for (int i = 0; i < 60 * 30 && runner.Step(); i++) h.Runtime.Tick(1f / 60f);
+        for (int i = 0; i < 60 * 30 && runner.Step(); i++)
+        {
+            h.Runtime.Tick(1f / 60f);
+            (host as SlowWindow)?.NextFrame();
+        }
         return (runner.ExitCode, err.ToString());
+    }
+
+    // A sped-up game runs many game seconds in the frames the X server takes to hand a key back; what follows
+    // a real key, click or close must wait for it to land, however long that takes, and fail if it never does.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(null)]
+    public void A_step_after_real_input_waits_for_it_to_come_back(int? landsAfterFrames)
+    {
+        using var h = GameHarness.Launch();
+        var window = new SlowWindow(landsAfterFrames);
+        var (exit, err) = RunScript(h, window, "wait 0.1", "real-key Escape", "screenshot key.png",
+            "real-click HomePanel/MenuButton", "screenshot click.png", "real-close", "screenshot close.png", "quit");
+        if (landsAfterFrames is int n)
+        {
+            Assert.True(exit == 0, err);
+            Assert.Equal(3, window.SentAt.Count);
+            Assert.Equal(window.SentAt.Select(f => f + n), window.Shots.Select(s => s.Frame));
+        }
+        else
+        {
+            Assert.Equal(1, exit);
+            Assert.Equal("script: the key did not come back to the window within 10 s (line 2: \"real-key Escape\")", err.Trim());
+            Assert.Empty(window.Shots);
+        }
     }
 
     [Fact]

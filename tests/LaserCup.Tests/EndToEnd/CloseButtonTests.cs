@@ -5,7 +5,7 @@ public class CloseButtonTests
 {
     const string Confirm = "MenuPanel/QuitConfirm";
 
-    [Fact]
+    [WindowFact]
     public void The_close_button_asks_in_a_match_under_way_and_closes_at_once_elsewhere() => WindowRun.Test(run =>
     {
         string data = run.DataDir();

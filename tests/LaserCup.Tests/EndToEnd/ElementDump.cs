@@ -12,19 +12,25 @@ internal sealed record DumpedElement(string Path, bool Active, Box Rect, string?
 internal sealed class ElementDump
 {
     readonly Dictionary<string, DumpedElement> _byPath;
+    readonly List<DumpedElement> _all;
 
     public string File { get; }
 
-    ElementDump(string file, Dictionary<string, DumpedElement> byPath)
+    ElementDump(string file, Dictionary<string, DumpedElement> byPath, List<DumpedElement> all)
     {
         File = file;
         _byPath = byPath;
+        _all = all;
     }
+
+    /// <summary>Every element in the dump's order, siblings of one name included.</summary>
+    public IReadOnlyList<DumpedElement> All => _all;
 
     public static ElementDump Load(string file)
     {
         using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(file));
         var byPath = new Dictionary<string, DumpedElement>();
+        var all = new List<DumpedElement>();
         foreach (var e in doc.RootElement.EnumerateArray())
         {
             var r = e.GetProperty("rect").EnumerateArray().Select(v => v.GetDouble()).ToArray();
@@ -38,8 +44,9 @@ internal sealed class ElementDump
                 e.TryGetProperty("value", out var v) ? v.GetDouble() : null);
             // Siblings may share a name; like a path lookup, the first one wins.
             byPath.TryAdd(el.Path, el);
+            all.Add(el);
         }
-        return new ElementDump(file, byPath);
+        return new ElementDump(file, byPath, all);
     }
 
     public DumpedElement? TryGet(string path) =>

@@ -6,7 +6,7 @@ namespace LaserCup.Tests.EndToEnd;
 /// </summary>
 public class EnglishWindowTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("540x960")]
     [InlineData("396x704")]
     [InlineData("1280x720")]

@@ -125,5 +125,10 @@ public class PlayerScreensTests
         Assert.True(run.Dump("again-menu")["MenuPanel/Panel/FullScreenToggle"].Active);
         var tab = run.Dump("again-menu")["MenuPanel/Panel/FullScreenToggle"].Rect;
         Assert.True(run.Shot("again-menu").Share(tab.Part(0.1, 0.2, 0.9, 0.8), p => p.IsGold) > 0.4, "the full-screen tab is not lit");
+
+        // A size asked for on the command line is for that launch: what is kept stays as it was.
+        string kept = File.ReadAllText(Path.Combine(data, GameBoot.PreferencesFile));
+        run.Play(["wait-for StartPanel 10", "quit"], "--data-dir", data, "--seed", "3", "--window", "400x711");
+        Assert.Equal(kept, File.ReadAllText(Path.Combine(data, GameBoot.PreferencesFile)));
     });
 }

@@ -2,16 +2,20 @@ namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// The game driven through the window system itself, as a keyboard and a mouse would (the script's real-key and
-/// real-click steps go out to the X server and come back to the window): a title run with keys only, a run
+/// real-click steps go out to the X server and come back to the window): a title run with keys only (its own
+/// class, <see cref="KeyboardTitleRunTests"/>, the longest window test, so that it runs beside these), a run
 /// quit in the group and continued after a restart, and clicks far shorter than a frame.
 /// </summary>
 public class RealInputTests
 {
-    const string Group = "RoadOnePanel/GroupStagePanel";
-    const float Scale = 20; // game seconds per real second; each wait below leaves the window a few frames
+    internal const string Group = "RoadOnePanel/GroupStagePanel";
+    // Game seconds per real second. Each real key is waited for until it lands, and every wait below is in
+    // game time, so the speed only sets how many frames a wait lasts.
+    internal const float Scale = 40;
+    internal static string Speed => Scale.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>From the privacy gate to the group panel: each screen's main button is focused, Enter presses it.</summary>
-    static readonly string[] KeysToGroup =
+    internal static readonly string[] KeysToGroup =
     [
         "wait 1",
         "real-key Enter",                           // 同意并进入
@@ -28,7 +32,7 @@ public class RealInputTests
     /// One match with keys: the focused fight button, the kick-off, eight goals from the debug key, the result
     /// box. Before a new profile's <paramref name="first"/> match, how to play comes up and Enter closes it.
     /// </summary>
-    static IEnumerable<string> KeysPlayOne(bool first = false)
+    internal static IEnumerable<string> KeysPlayOne(bool first = false)
     {
         yield return "wait 1";
         yield return "real-key Enter";
@@ -61,40 +65,10 @@ public class RealInputTests
              new[] { "Name", "Times", "WinEvenLose", "InOut", "Score" }.Select(c => $"{Group}/{g}/{c}"))];
 
     [WindowFact]
-    public void A_title_run_played_with_the_keyboard_alone() => WindowRun.Test(run =>
-    {
-        var lines = new List<string>(KeysToGroup);
-        lines.AddRange(KeysPlayOne(first: true));
-        // The second match is paused with P and goes on with Space; Escape opens the menu over it and closes it.
-        lines.AddRange(["wait 1", "real-key Enter", "wait-for KickOffButton 10", "wait 1", "real-key Enter", "wait 4",
-            "real-key P", "wait-for PausePanel 5", .. run.Capture("paused"), "wait 2", "real-key Space", "wait 1",
-            "expect-active PausePanel false", "real-key Escape", "wait-for MenuPanel 5", "real-key Escape", "wait 1",
-            "expect-active MenuPanel false"]);
-        lines.AddRange(KeysPlayOne().Skip(5)); // kicked off already: the goals and the result box
-        lines.AddRange(KeysPlayOne());
-        lines.AddRange(["wait 1", "real-key Enter", $"wait-for {Group}/GroupStageResult 10", "wait 1",
-            $"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛", "real-key Enter",
-            "wait-for RoadOnePanel/Finals16Panel 10"]);
-        foreach (var panel in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel" })
-        {
-            lines.Add($"wait-for RoadOnePanel/{panel} 10");
-            lines.AddRange(KeysPlayOne());
-            lines.AddRange(["wait-for RoadOnePanel/FinalsResult 10", "wait 1", "real-key Enter"]);
-        }
-        lines.AddRange(["wait-for RoadOnePanel/ChampionRoad 10", "expect-text HomePanel/VCoin/VCoinNum 110", .. run.Capture("champion"), "quit"]);
-
-        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", Scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        var paused = run.Dump("paused");
-        Assert.True(paused.IsShown("PausePanel/Panel/ResumeButton"));
-        Assert.True(run.Dump("champion").IsShown("RoadOnePanel/ChampionRoad"));
-    });
-
-    [WindowFact]
     public void A_run_quit_after_the_second_group_match_goes_on_after_a_restart_with_the_same_table() => WindowRun.Test(run =>
     {
         string data = run.DataDir();
-        string speed = Scale.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string speed = Speed;
         var first = new List<string>(KeysToGroup);
         first.AddRange(KeysPlayOne(first: true));
         first.AddRange(KeysPlayOne());
@@ -139,5 +113,41 @@ public class RealInputTests
         }
         lines.Add("quit");
         run.Play(lines, "--data-dir", run.DataDir());
+    });
+}
+
+/// <summary>A whole title run from a new profile with the keyboard alone, through the window system.</summary>
+public class KeyboardTitleRunTests
+{
+    const string Group = RealInputTests.Group;
+
+    [WindowFact]
+    public void A_title_run_played_with_the_keyboard_alone() => WindowRun.Test(run =>
+    {
+        var lines = new List<string>(RealInputTests.KeysToGroup);
+        lines.AddRange(RealInputTests.KeysPlayOne(first: true));
+        // The second match is paused with P and goes on with Space; Escape opens the menu over it and closes it.
+        lines.AddRange(["wait 1", "real-key Enter", "wait-for KickOffButton 10", "wait 1", "real-key Enter", "wait 4",
+            "real-key P", "wait-for PausePanel 5", .. run.Capture("paused"), "wait 2", "real-key Space", "wait 1",
+            "expect-active PausePanel false", "real-key Escape", "wait-for MenuPanel 5", "real-key Escape", "wait 1",
+            "expect-active MenuPanel false"]);
+        lines.AddRange(RealInputTests.KeysPlayOne().Skip(5)); // kicked off already: the goals and the result box
+        lines.AddRange(RealInputTests.KeysPlayOne());
+        lines.AddRange(["wait 1", "real-key Enter", $"wait-for {Group}/GroupStageResult 10", "wait 1",
+            $"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛", "real-key Enter",
+            "wait-for RoadOnePanel/Finals16Panel 10"]);
+        foreach (var panel in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel" })
+        {
+            lines.Add($"wait-for RoadOnePanel/{panel} 10");
+            lines.AddRange(RealInputTests.KeysPlayOne());
+            lines.AddRange(["wait-for RoadOnePanel/FinalsResult 10", "wait 1", "real-key Enter"]);
+        }
+        lines.AddRange(["wait-for RoadOnePanel/ChampionRoad 10", "expect-text HomePanel/VCoin/VCoinNum 110", .. run.Capture("champion"), "quit"]);
+
+        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", RealInputTests.Speed);
+
+        var paused = run.Dump("paused");
+        Assert.True(paused.IsShown("PausePanel/Panel/ResumeButton"));
+        Assert.True(run.Dump("champion").IsShown("RoadOnePanel/ChampionRoad"));
     });
 }

@@ -2,16 +2,17 @@ namespace LaserCup.Tests.EndToEnd;
 
 /// <summary>
 /// Runs on the pitch in the real window, from the privacy gate on, sped up with --time-scale and decided with
-/// the debug score button where the result does not matter: a whole title run, a group stage with one match
+/// the debug score button where the result does not matter: a whole title run (its own class,
+/// <see cref="TitleRunTests"/>, so that the two long runs go side by side), a group stage with one match
 /// really played, and a line-up change that the guns on the pitch follow. Set LASERCUP_E2E_SHOTS to keep the
 /// screenshots of passing runs too.
 /// </summary>
 public class WholeRunTests
 {
-    const string Group = "RoadOnePanel/GroupStagePanel";
+    internal const string Group = "RoadOnePanel/GroupStagePanel";
     const string Config = "TeamConfigPanel/Panel";
 
-    static readonly string[] ToGroupStage =
+    internal static readonly string[] ToGroupStage =
     [
         "click GeneralStrategy/AgreeButton",
         "wait-for StartPanel 5",
@@ -24,7 +25,7 @@ public class WholeRunTests
     static readonly string[] CloseHowToPlay = ["wait-for HowToPlayPanel 5", "click HowToPlayPanel/Button", "wait 0.3"];
 
     /// <summary>A match decided by the score button: kick-off, eight goals for the player, the clock run out.</summary>
-    static IEnumerable<string> PlayOne(string fightButton, bool first = false) =>
+    internal static IEnumerable<string> PlayOne(string fightButton, bool first = false) =>
     [
         "click " + fightButton,
         .. first ? CloseHowToPlay : [],
@@ -38,7 +39,7 @@ public class WholeRunTests
         "wait 0.3",
     ];
 
-    static string Fight(int match) => $"{Group}/FightButtons/FightButton ({match})";
+    internal static string Fight(int match) => $"{Group}/FightButtons/FightButton ({match})";
 
     /// <summary>Parts of a manual gun's disc beside and below its cool-down number (a passing laser may cross one).</summary>
     static Box[] GunDisc(Box button) =>
@@ -46,38 +47,55 @@ public class WholeRunTests
 
     static bool Dark(Rgb p) => p.Luminance < 70 && p.B < 110;
 
-    [WindowFact]
-    public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
-    {
-        var lines = new List<string>(ToGroupStage) { "screenshot " + run.ShotFile("group") };
-        // Qatar, first of group A, plays matches 0, 2 and 4.
-        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(PlayOne(Fight(m), first: m == 0));
-        lines.Add("screenshot " + run.ShotFile("group-done"));
-        lines.Add($"click {Group}/Button");
-        lines.Add($"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛");
-        lines.Add($"click {Group}/GroupStageResult/Button");
-        lines.Add("wait 0.5");
-        lines.Add("screenshot " + run.ShotFile("round-of-16"));
-        foreach (var panel in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel" })
+    /// <summary>The frames caught just after both manual guns fired, a moment apart.</summary>
+    static readonly string[] FiredFrames = ["fired", "fired-2", "fired-3"];
+
+    /// <summary>Eight parts of a manual gun's disc on a ring round its cool-down number, from the left clockwise.</summary>
+    static Box[] DiscRing(Box button) =>
+    [
+        .. Enumerable.Range(0, 8).Select(k =>
         {
-            lines.AddRange(PlayOne($"RoadOnePanel/{panel}/FightButton"));
-            lines.Add("click RoadOnePanel/FinalsResult/Button");
-            lines.Add("wait 0.5");
+            double a = Math.PI - k * Math.PI / 4;
+            return Box.Around(button.CentreX + 0.3 * button.Width * Math.Cos(a), button.CentreY + 0.3 * button.Height * Math.Sin(a),
+                0.12 * button.Width, 0.12 * button.Height);
+        }),
+    ];
+
+    /// <summary>How far a laser's glow reaches from its line: the renderer draws it 2.4 laser widths round it.</summary>
+    const double LaserReach = 2.4 * LaserCup.Match.MatchTemplates.LaserWidth;
+
+    /// <summary>
+    /// Whether something that crosses the pitch now and then lay on the box in the dumped frame: another gun's
+    /// laser (drawn from that gun to where its shot ended), the effect where a shot ends, a capsule, the ball.
+    /// Which of them a frame catches depends on how long the frames of a sped-up run happened to take.
+    /// </summary>
+    static bool Crossed(ElementDump dump, string ownGun, Box box)
+    {
+        double halfDiagonal = Math.Sqrt(box.Width * box.Width + box.Height * box.Height) / 2;
+        foreach (var e in dump.All.Where(e => e.Active))
+        {
+            if (e.Path.EndsWith("/Muzzle", StringComparison.Ordinal) && !e.Path.EndsWith(ownGun + "/Muzzle", StringComparison.Ordinal))
+            {
+                var end = dump.All.First(o => o.Path == e.Path[..^"Muzzle".Length] + "ParticlePosi").Rect;
+                if (Distance(box.CentreX, box.CentreY, e.Rect.CentreX, e.Rect.CentreY, end.CentreX, end.CentreY) < LaserReach + halfDiagonal)
+                    return true;
+            }
+            bool passer = e.Path == "Canvas/Pitch/Ball" || e.Path.EndsWith("/Collide", StringComparison.Ordinal)
+                          || e.Path.Contains("/ReflectEffect(Clone)/", StringComparison.Ordinal);
+            if (passer && e.Rect.Width > 0 && Overlap(e.Rect, box)) return true;
         }
-        lines.Add("expect-active RoadOnePanel/ChampionRoad true");
-        lines.Add("expect-text HomePanel/VCoin/VCoinNum 110");
-        lines.AddRange(run.Capture("champion-road"));
-        lines.Add("quit");
+        return false;
 
-        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", "40");
+        static bool Overlap(Box a, Box b) =>
+            a.Left < b.Left + b.Width && b.Left < a.Left + a.Width && a.Bottom < b.Top && b.Bottom < a.Top;
 
-        foreach (var png in new[] { "group", "round-of-16", "champion-road" })
-            Assert.True(new FileInfo(run.ShotFile(png)).Length > 20_000, png + " looks empty");
-        var road = run.Dump("champion-road");
-        var shot = run.Shot("champion-road");
-        var coin = road["HomePanel/VCoin/Icon"].Rect;
-        Assert.True(shot.Share(coin.Part(0.25, 0.25, 0.75, 0.75), p => p.IsGold) > 0.3, "the coin counter is not drawn over the champion's road");
-    });
+        static double Distance(double px, double py, double ax, double ay, double bx, double by)
+        {
+            double dx = bx - ax, dy = by - ay, length = dx * dx + dy * dy;
+            double t = length == 0 ? 0 : Math.Clamp(((px - ax) * dx + (py - ay) * dy) / length, 0, 1);
+            return Math.Sqrt(Math.Pow(px - ax - t * dx, 2) + Math.Pow(py - ay - t * dy, 2));
+        }
+    }
 
     [WindowFact]
     public void A_group_stage_with_one_match_played_by_hand_and_two_decided_by_the_score_button() => WindowRun.Test(run =>
@@ -94,6 +112,10 @@ public class WholeRunTests
             $"click {gun2}/ButtonImage",
             "wait 0.1",
             .. run.Capture("fired"),
+            "wait 0.5",
+            .. run.Capture("fired-2"),
+            "wait 0.5",
+            .. run.Capture("fired-3"),
             "wait-for MatchResult 240",
             .. run.Capture("played-result"),
             "wait 1",
@@ -125,7 +147,6 @@ public class WholeRunTests
 
         // Both fired: the laser drawn, the ready ring gone, a dark cool-down disc counting the player's period.
         var fired = run.Dump("fired");
-        var firedShot = run.Shot("fired");
         Assert.False(fired.IsShown("KickOffButton"), "the kick-off button is still shown in play");
         Assert.False(fired.IsShown("TeamConfigButton"), "the line-up can still be changed in play");
         foreach (var gun in new[] { gun1, gun2 })
@@ -134,10 +155,18 @@ public class WholeRunTests
             Assert.False(fired.IsShown(gun + "/CouldPressImage"), gun + " still looks ready after its press");
             int left = int.Parse(fired.TextOf(gun + "/CountDown/CountDownText"));
             Assert.InRange(left, 1, 15);
-            var disc = GunDisc(fired[gun + "/ButtonImage"].Rect);
-            // An enemy laser drawn across the disc at that frame can light one of the three samples.
-            int darkSamples = disc.Count(box => firedShot.Share(box, Dark) > 0.6);
-            Assert.True(darkSamples >= 2, $"{gun}: no dark cool-down disc at {disc[0]}: {firedShot.Mean(disc[0])}");
+            // The ring's parts that nothing passing lies on at that frame; of those at most one may read otherwise
+            // (a flash or a badge at its edge). A slow frame of a sped-up run can land under a volley of lasers
+            // that leaves too little of the disc to judge: the next frame that still shows the count stands in.
+            var (shot, clear) = FiredFrames
+                .Select(name => (Dump: run.Dump(name), Shot: run.Shot(name)))
+                .Where(f => f.Dump.IsShown(gun + "/CountDown"))
+                .Select(f => (f.Shot, Clear: DiscRing(f.Dump[gun + "/ButtonImage"].Rect).Where(box => !Crossed(f.Dump, gun, box)).ToList()))
+                .FirstOrDefault(f => f.Clear.Count >= 3);
+            Assert.True(clear != null, $"{gun}: every frame caught the disc under lasers or the ball, too much to judge it");
+            int darkSamples = clear.Count(box => shot.Share(box, Dark) > 0.6);
+            Assert.True(darkSamples >= clear.Count - 1,
+                $"{gun}: no dark cool-down disc in {shot.File}: {darkSamples} of {clear.Count} clear parts dark, e.g. {clear[0]}: {shot.Mean(clear[0])}");
         }
 
         // The clock ran out: the result box and the scoreboard agree.
@@ -262,5 +291,44 @@ public class WholeRunTests
         Assert.False(keyed.IsShown("KickOffButton"), "the match did not kick off");
         Assert.Null(keyed.TryGet(slot + "/LaserGunBlue(Clone)/CountDown"));
         Assert.True(keyed.IsShown("Players/PlayerSelf_2/LaserGunBlue(Clone)/CouldPressImage"), "key 1 fired the striker at position 2");
+    });
+}
+
+/// <summary>A whole title run from a new profile in the window, every match decided by the score button.</summary>
+public class TitleRunTests
+{
+    const string Group = WholeRunTests.Group;
+
+    [WindowFact]
+    public void A_title_run_from_a_new_profile_reaches_the_champions_road_with_110_coins() => WindowRun.Test(run =>
+    {
+        var lines = new List<string>(WholeRunTests.ToGroupStage) { "screenshot " + run.ShotFile("group") };
+        // Qatar, first of group A, plays matches 0, 2 and 4.
+        foreach (int m in new[] { 0, 2, 4 }) lines.AddRange(WholeRunTests.PlayOne(WholeRunTests.Fight(m), first: m == 0));
+        lines.Add("screenshot " + run.ShotFile("group-done"));
+        lines.Add($"click {Group}/Button");
+        lines.Add($"expect-text {Group}/GroupStageResult/Button/Text 前往16强赛");
+        lines.Add($"click {Group}/GroupStageResult/Button");
+        lines.Add("wait 0.5");
+        lines.Add("screenshot " + run.ShotFile("round-of-16"));
+        foreach (var panel in new[] { "Finals16Panel", "Finals8Panel", "Finals4Panel", "Finals2Panel" })
+        {
+            lines.AddRange(WholeRunTests.PlayOne($"RoadOnePanel/{panel}/FightButton"));
+            lines.Add("click RoadOnePanel/FinalsResult/Button");
+            lines.Add("wait 0.5");
+        }
+        lines.Add("expect-active RoadOnePanel/ChampionRoad true");
+        lines.Add("expect-text HomePanel/VCoin/VCoinNum 110");
+        lines.AddRange(run.Capture("champion-road"));
+        lines.Add("quit");
+
+        run.Play(lines, "--data-dir", run.DataDir(), "--seed", "11", "--debug", "--time-scale", "40");
+
+        foreach (var png in new[] { "group", "round-of-16", "champion-road" })
+            Assert.True(new FileInfo(run.ShotFile(png)).Length > 20_000, png + " looks empty");
+        var road = run.Dump("champion-road");
+        var shot = run.Shot("champion-road");
+        var coin = road["HomePanel/VCoin/Icon"].Rect;
+        Assert.True(shot.Share(coin.Part(0.25, 0.25, 0.75, 0.75), p => p.IsGold) > 0.3, "the coin counter is not drawn over the champion's road");
     });
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaserCup.Desktop;
 using LaserCup.Desktop.Host;
 using Xunit.Abstractions;
@@ -49,6 +50,7 @@ public sealed class LanguageTests(ITestOutputHelper output)
             h.Click("MenuPanel/Panel/ProducerListButton");
             fit.Check(h, "credits");
             h.Click("MenuPanel/ProducerListPanel/Button");
+            h.Advance(0.5f); // 关闭 lies under 返回: two clicks, not one double click
             h.Click("MenuPanel/Button");
 
             h.Click("HomePanel/VCoin/AddVCoinButton");
@@ -286,6 +288,108 @@ public sealed class LanguageTests(ITestOutputHelper output)
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" leaves its"));
     }
 
+    // A list reads as one: each list's names (or lines) come out at one size, the longest still inside its box,
+    // rather than each one shrunk on its own (Netherlands beside Ecuador, United States beside Iran).
+    public static TheoryData<Language, string> NameLists()
+    {
+        var data = new TheoryData<Language, string>();
+        foreach (var language in new[] { Language.Chinese, Language.English })
+            foreach (var list in ListsOfNames.Keys) data.Add(language, list);
+        return data;
+    }
+
+    static readonly Dictionary<string, (Action<GameHarness> Open, string Names, int Count)> ListsOfNames = new()
+    {
+        ["statistics"] = (h =>
+        {
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/StatsButton");
+        }, "StatsPanel/Nations/Nation ({0})/Name", MatchStats.Nations),
+        // Group A: Qatar, Ecuador, Senegal and the Netherlands; group C: Argentina, Saudi Arabia, Mexico, Poland.
+        ["group A"] = (h => h.EnterGroup(0), GroupPanel + "/Flags/Flag ({0})/Name", 12),
+        ["group C"] = (h => h.EnterGroup(8), GroupPanel + "/Flags/Flag ({0})/Name", 12),
+        ["round of 16"] = (h =>
+        {
+            h.EnterGroup(0);
+            h.PlayGroup((1, 0), (1, 0), (1, 0));
+            h.Get<KnockOut>("RoadOnePanel").EnterFinals16();
+        }, "RoadOnePanel/Finals16Panel/Flags/Flag ({0})/Name", 16),
+        // The rules' explanations, one under each caption.
+        ["how to play"] = (h =>
+        {
+            OpenMenu(h);
+            h.Click("MenuPanel/Panel/HelpButton");
+        }, "HowToPlayPanel/Panel/{0}/Line", HowToPlayPanelBuilder.Rows.Count),
+    };
+
+    [Theory, MemberData(nameof(NameLists))]
+    public void Every_list_draws_its_entries_at_one_size(Language language, string list)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(language);
+        var (open, names, count) = ListsOfNames[list];
+        open(h);
+        var layouts = Enumerable.Range(0, count)
+            .Select(k => string.Format(CultureInfo.InvariantCulture, names, Item(list, k)))
+            .Select(path => TextFit.LayOut(h.Get<Text>(path))!).ToList();
+        Assert.Single(layouts.Select(l => l.DrawnSize).Distinct());
+        Assert.All(layouts, l => Assert.True(l.Fits));
+    }
+
+    // Under its caption each rule's explanation begins at the same height, one line long or two.
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void The_rules_explanations_all_begin_just_under_their_captions(Language language)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(language);
+        OpenMenu(h);
+        h.Click("MenuPanel/Panel/HelpButton");
+        var tops = HowToPlayPanelBuilder.Rows.Select(row =>
+        {
+            var text = h.Get<Text>($"HowToPlayPanel/Panel/{row.Name}/Line");
+            var layout = TextFit.LayOut(text)!;
+            float top = Enumerable.Range(0, layout.QuadCount).Max(i => layout.Quads[i].Top);
+            return (row.Name, Top: text.Node.LocalPosition.Y + top, layout.LineCount);
+        }).ToList();
+        float first = tops[0].Top;
+        Assert.All(tops, t => Assert.True(Math.Abs(t.Top - first) < 6, $"{t.Name} begins {t.Top - first:0} units off"));
+    }
+
+    // A wrapped explanation ends on a line about as long as the one above it, not on a lone word or character
+    // (进球多者 / 胜).
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    public void The_rules_explanations_wrap_into_even_lines(Language language)
+    {
+        if (!TextFit.HasFont) return; // nothing to measure with (the walk above says so)
+        using var h = Launch(language);
+        OpenMenu(h);
+        h.Click("MenuPanel/Panel/HelpButton");
+        foreach (var row in HowToPlayPanelBuilder.Rows)
+        {
+            var layout = TextFit.LayOut(h.Get<Text>($"HowToPlayPanel/Panel/{row.Name}/Line"))!;
+            // Glyphs by the middle of their height, top line first: a line ends where the next is well below.
+            var quads = layout.Quads.Take(layout.QuadCount).OrderByDescending(q => q.Top + q.Bottom).ToList();
+            var widths = new List<float>();
+            for (int i = 0, start = 0; i < quads.Count; i++)
+            {
+                bool last = i == quads.Count - 1
+                    || (quads[i].Top + quads[i].Bottom - quads[i + 1].Top - quads[i + 1].Bottom) / 2 > 0.7f * layout.DrawnSize;
+                if (!last) continue;
+                var line = quads.GetRange(start, i + 1 - start);
+                widths.Add(line.Max(q => q.X1) - line.Min(q => q.X0));
+                start = i + 1;
+            }
+            if (widths.Count < 2) continue;
+            Assert.True(widths[^1] >= 0.4f * widths.Max(), $"{row.Name}: its last line is {widths[^1]:0} of {widths.Max():0} units");
+        }
+    }
+
+    static object Item(string list, int k) => list == "how to play" ? HowToPlayPanelBuilder.Rows[k].Name : k;
+
     /// <summary>A text that fits only by shrinking out of reading is named too.</summary>
     [Fact]
     public void The_fit_check_names_a_text_shrunk_too_small_to_read()
@@ -293,7 +397,8 @@ public sealed class LanguageTests(ITestOutputHelper output)
         if (!TextFit.HasFont) return;
         using var h = Launch(Language.English);
         const string path = "StatsPanel/Nations/Nation (9)/Finish";
-        h.Find(path).GetComponent<Text>()!.Content = "Quarter-finals";
+        // Far too long for the cell: a name this long would have to shrink out of reading.
+        h.Find(path).GetComponent<Text>()!.Content = "Quarter-finals, after extra time";
         var fit = new TextFit();
         fit.Check(h, "planted");
         Assert.Contains(fit.Faults, f => f.Contains($"\"{path}\" shrinks to size"));

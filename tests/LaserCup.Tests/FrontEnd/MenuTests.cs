@@ -1,4 +1,6 @@
+using System.Numerics;
 using LaserCup.Tests.Tournament;
+using static LaserCup.Tests.Tournament.RunKit;
 
 namespace LaserCup.Tests.FrontEnd;
 
@@ -114,6 +116,73 @@ public class MenuTests
         Assert.True(quit.CanvasPosition.Y < abandon.CanvasPosition.Y - abandon.Size.Y, "退出游戏 lies over 放弃本届世界杯");
         h.Click("MenuPanel/Panel/QuitButton"); // between matches: a plain quit
         Assert.True(h.Runtime.QuitRequested);
+    }
+
+    // Whatever rows it shows, the menu closes up round them: the same gaps between its buttons, down to 关闭,
+    // and the panel ending just below that.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_menu_leaves_no_empty_band_under_its_last_button(bool hostAvailable, bool run)
+    {
+        using var h = GameHarness.Launch();
+        h.UseRecordingHost(hostAvailable);
+        if (run) h.EnterGroup(0);
+        h.Click("HomePanel/MenuButton");
+        h.Advance(0.5f); // past the panel's grow-in
+        var panel = h.Find("MenuPanel/Panel").CanvasRect;
+        var close = h.Find("MenuPanel/Button").CanvasRect;
+        string[] rows = ["JoinQQGroupButton", "ProducerListButton", "AbandonButton", "QuitButton"];
+        var shown = rows.Where(r => h.IsActive("MenuPanel/Panel/" + r))
+            .Select(r => h.Find("MenuPanel/Panel/" + r).CanvasRect).ToList();
+        Assert.Equal(run ? 4 : 3, shown.Count);
+
+        static float Bottom((Vector2 Center, Vector2 Size) r) => r.Center.Y - r.Size.Y / 2;
+        static float Top((Vector2 Center, Vector2 Size) r) => r.Center.Y + r.Size.Y / 2;
+        // Below the players' group (and its note, when shown) the rows are evenly spaced.
+        for (int i = 2; i < shown.Count; i++)
+            Assert.Equal(shown[1].Center.Y - shown[2].Center.Y, shown[i - 1].Center.Y - shown[i].Center.Y, 2);
+        Assert.Equal(hostAvailable ? 30 : 60, Bottom(shown[0]) - Top(shown[1]), 2);
+        Assert.Equal(90, Bottom(shown[^1]) - Top(close), 2);
+        Assert.Equal(45, Bottom(close) - Bottom(panel), 2);
+        // The panel stays centred on the screen, its backing under it.
+        Assert.Equal(0, panel.Center.Y, 2);
+        Assert.Equal(panel.Size.Y - 8, h.Find("MenuPanel/Backing").CanvasRect.Size.Y, 2);
+        Assert.Equal(90, Top(panel) - h.Find("MenuPanel/Panel/Title").CanvasRect.Center.Y, 2);
+
+        // The producer list lies exactly over the menu, its back button over 关闭.
+        h.Click("MenuPanel/Panel/ProducerListButton");
+        h.Advance(0.5f);
+        Assert.Equal(panel, h.Find("MenuPanel/ProducerListPanel/Panel").CanvasRect);
+        Assert.Equal(close, h.Find("MenuPanel/ProducerListPanel/Button").CanvasRect);
+        var list = h.Find("MenuPanel/ProducerListPanel/Panel");
+        Assert.All(list.Children, c => Assert.True(c.CanvasRect.Center.Y - c.CanvasRect.Size.Y / 2 > Top(close) - 1, c.Name));
+    }
+
+    // On the nation screen the menu's 关闭 lies over 出战: a double click on it closes the menu and stays on the
+    // nation screen, rather than start a World Cup with its second click.
+    [Fact]
+    public void A_double_click_on_the_menus_close_button_does_not_press_what_lies_beneath()
+    {
+        using var h = GameHarness.Launch();
+        h.Click("StartPanel/StartButton");
+        h.Click("HomePanel/MenuButton");
+        var close = h.Find("MenuPanel/Button").CanvasPosition;
+        h.Click("MenuPanel/Button");
+        const string Fight = "RoadOnePanel/ChooseFlagPanel/FightButton";
+        Assert.Same(h.Get<Button>(Fight), h.Runtime.SelectableAt(close));
+        h.Runtime.Input.SetPointer(close, down: true);
+        h.Advance(GameHarness.Frame);
+        h.Runtime.Input.SetPointer(close, down: false);
+        h.Advance(GameHarness.Frame);
+        Assert.True(h.IsActive("RoadOnePanel/ChooseFlagPanel"));
+        Assert.False(h.IsActive(GroupPanel));
+        // A deliberate click a moment later is a click.
+        h.Advance(0.5f);
+        h.Click(Fight);
+        Assert.True(h.IsActive(GroupPanel));
     }
 
     public enum Moment { OnPitchBeforeKickOff, KickedOff, ResultBox }

@@ -50,15 +50,29 @@ sealed class TextFit
             if (english && English.HasChinese(shown) && !OwnScript.Contains(path))
                 Add($"{screen}: \"{path}\" shows Chinese: {Cut(shown)}");
             if (atlas == null) continue;
-            var layout = new TextLayout();
+            var layout = LayOut(text)!;
             var size = text.Node.Size;
-            layout.Update(text, new Vector2Size(size.X, size.Y), atlas);
             if (layout.DrawnSize < LeastSize && layout.DrawnSize < text.FontSize)
                 Add($"{screen}: \"{path}\" shrinks to size {layout.DrawnSize:0.#}, under {LeastSize:0}: {Cut(shown)}");
             if (!layout.Fits)
                 Add($"{screen}: \"{path}\" leaves its {size.X:0} × {size.Y:0} box: {layout.LineCount} line(s), "
                     + $"{layout.WidestLine:0} wide at size {layout.DrawnSize:0.#}: {Cut(shown)}");
         }
+    }
+
+    /// <summary>
+    /// The text laid out as the window lays it out, at its list's shared size when it is one of a list; null on
+    /// a machine without the face.
+    /// </summary>
+    public static TextLayout? LayOut(Text text)
+    {
+        if (Atlas.Value is not { } atlas) return null;
+        var layouts = new Dictionary<Text, TextLayout>();
+        TextLayout Of(Text t) => layouts.TryGetValue(t, out var l) ? l : layouts[t] = new TextLayout();
+        float cap = text.SizeGroup is { } group ? TextLayout.SharedSize(group, Of, atlas) : float.MaxValue;
+        var layout = Of(text);
+        layout.Update(text, new Vector2Size(text.Node.Size.X, text.Node.Size.Y), atlas, cap);
+        return layout;
     }
 
     // The same text in the same box fails on every step that shows it: said once.

@@ -121,6 +121,31 @@ public class SimulateJobsTests
         Assert.Equal(["simulation failed: cannot start a worker process: No such file or directory"], lines);
     }
 
+    // The largest run --simulate takes: its count of sittings and its last sitting must not wrap round.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 2)]
+    [InlineData(int.MaxValue, 715_827_883)]
+    public void A_run_has_one_sitting_for_every_three_matches_begun(int matches, int sittings) =>
+        Assert.Equal(sittings, MatchSimulator.Sittings(matches));
+
+    [Fact]
+    public void The_last_sitting_of_the_largest_run_plays_its_last_match()
+    {
+        var last = MatchSimulator.PlaySitting(5, 715_827_882, int.MaxValue, false, Presser.None).ToList();
+        Assert.Equal([int.MaxValue - 1], last.Select(m => m.Number));
+    }
+
+    [Fact]
+    public void The_largest_run_shared_out_fails_on_its_workers_not_on_its_memory()
+    {
+        // Workers that stop at once: the run says so, rather than setting aside room for every match first.
+        var (exit, lines) = Simulate(int.MaxValue, 4, 2, launch: (_, _, _) => new PlayedWorker("", 1, "stopped"));
+        Assert.Equal(1, exit);
+        Assert.Matches(@"^simulation failed: worker [12] of 2 stopped after 0 of its 107374182[34] matches \(exit code 1\): stopped$", Assert.Single(lines));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(SimulateCommand.MaxJobs + 1)]

@@ -79,6 +79,10 @@ public class SaveFileCommandsTests : IDisposable
     [InlineData("memoryData_save.txt", """{"VCoinNum":1e400}""", "VCoinNum is out of the range")]
     [InlineData("archive.txt", """{"roadIndex":"first"}""", "roadIndex is a string")]
     [InlineData("archive.txt", """{"currentList":[{"kind":7}]}""", "not a Kind value")]
+    // The knock-out draws beside the run: read as draws, not as a profile that ignores every member of theirs.
+    [InlineData("bracket.txt", """{"rounds":5}""", "rounds should be an array but is a number")]
+    [InlineData("bracket.txt", """{"rounds":[null]}""", "rounds holds null")]
+    [InlineData("bracket.txt", """{"groupScores":[true]}""", "groupScores[0] should be an integer")]
     public void Encode_refuses_what_the_game_would_not_read(string name, string json, string why)
     {
         string file = Path.Combine(_dir.Path, name);
@@ -112,6 +116,48 @@ public class SaveFileCommandsTests : IDisposable
         Assert.False(File.Exists(file));
 
         Assert.Equal(0, SaveFileCommands.Encode(file, new StringReader(FreshRun), new StringWriter()));
+    }
+
+    [Fact]
+    public void Encode_refuses_the_statistics_which_the_game_keeps_as_plain_json()
+    {
+        string file = Path.Combine(_dir.Path, "statistics.json");
+        const string stats = """{ "played": 0, "won": 0, "drawn": 0, "lost": 0, "goalsFor": 0, "goalsAgainst": 0, "titles": 0, "bestFinish": [] }""";
+        File.WriteAllText(file, stats);
+
+        Assert.Equal(1, SaveFileCommands.Encode(file, new StringReader(stats), _err));
+
+        string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains("plain JSON", line);
+        Assert.Contains("left unchanged", line);
+        Assert.Equal(stats, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Encode_of_knock_out_draws_must_fit_the_run_beside_them()
+    {
+        using (var h = GameHarness.Launch(dataDir: _dir.Path))
+        {
+            Tournament.RunKit.EnterGroup(h, 0);
+            Tournament.RunKit.PlayGroup(h, (1, 0), (1, 0), (1, 0));
+            h.Click($"{Tournament.RunKit.GroupPanel}/Button");
+            h.Click($"{Tournament.RunKit.GroupPanel}/GroupStageResult/Button");
+        }
+        string file = Path.Combine(_dir.Path, "game_SaveData", "bracket.txt");
+        byte[] kept = File.ReadAllBytes(file);
+        string json = GameCodec.Decode(kept);
+        var draws = RecordJson.ReadKnockOutDraws(json);
+        draws.groupScores[0] += 1; // another group stage's
+
+        Assert.Equal(1, SaveFileCommands.Encode(file, new StringReader(RecordJson.WriteKnockOutDraws(draws)), _err));
+        string line = Assert.Single(_err.ToString().TrimEnd().Split('\n'));
+        Assert.Contains("would not continue the run beside them", line);
+        Assert.Contains("left unchanged", line);
+        Assert.Equal(kept, File.ReadAllBytes(file));
+
+        // The draws as the game wrote them go back as they came.
+        Assert.Equal(0, SaveFileCommands.Encode(file, new StringReader(json), new StringWriter()));
+        Assert.Equal(json, GameCodec.Decode(File.ReadAllBytes(file)));
     }
 
     [Fact]

@@ -168,6 +168,48 @@ public sealed class ResumeTests
         }
     }
 
+    // One gold button on the start panel: beside a kept run's 继续征战, 开始游戏 steps back to navy and the focus
+    // starts on the run; once the run is given up, 开始游戏 is the gold one again.
+    [Fact]
+    public void Beside_a_kept_run_the_start_button_is_the_second_choice()
+    {
+        string dir = Directory.CreateTempSubdirectory("lasercup-resume-").FullName;
+        try
+        {
+            using (var first = GameHarness.Launch(dataDir: dir))
+            {
+                AssertMain(first, "StartPanel/StartButton", "StartPanel/ContinueButton");
+                first.EnterGroup(0);
+            }
+            using var h = GameHarness.Launch(dataDir: dir);
+            AssertMain(h, Continue, "StartPanel/StartButton");
+            // Given up from the menu once continued, the run leaves 开始游戏 gold again.
+            h.Click(Continue);
+            h.Click("HomePanel/MenuButton");
+            h.Click("MenuPanel/Panel/AbandonButton");
+            h.Click($"MenuPanel/{MenuPanelBuilder.AbandonConfirmName}/Panel/ConfirmButton");
+            if (h.IsActive("MenuPanel")) h.Click("MenuPanel/Button");
+            AssertMain(h, "StartPanel/StartButton", Continue);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static void AssertMain(GameHarness h, string main, string other)
+    {
+        Assert.True(h.IsActive("StartPanel"));
+        Assert.Equal(Theme.Gold, h.Get<Image>(main).Color);
+        Assert.Equal(Theme.Ink, h.Get<Text>(main + "/Text").Color);
+        if (h.IsActive(other))
+        {
+            Assert.Equal(Ui.Fill(ButtonStyle.Navy), h.Get<Image>(other).Color);
+            Assert.Equal(Color.White, h.Get<Text>(other + "/Text").Color);
+        }
+        Assert.Same(h.Get<Button>(main), h.Runtime.Focus.Current());
+    }
+
     [Fact]
     public void A_run_file_without_draws_beside_it_continues_and_keeps_the_rounds_drawn_from_then_on()
     {

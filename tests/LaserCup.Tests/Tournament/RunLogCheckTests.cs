@@ -174,10 +174,12 @@ public sealed class RunLogCheckTests
         string dir = Directory.CreateTempSubdirectory("lasercup-check-").FullName;
         try
         {
+            byte[] run;
             using (var h = GameHarness.Launch(dataDir: dir))
             {
                 ToStage(h, Stage.RoundOf16Won);
                 File.WriteAllText(GameSaveManager.instance!.KnockOutDrawsPath, "not a save file");
+                run = File.ReadAllBytes(GameSaveManager.instance.ArchivePath);
             }
             using var again = GameHarness.Launch(dataDir: dir);
             string draws = GameSaveManager.instance!.KnockOutDrawsPath;
@@ -187,7 +189,57 @@ public sealed class RunLogCheckTests
             Assert.Single(again.Log.Lines, l => l.Contains("run not continued", StringComparison.Ordinal) && l.Contains(draws, StringComparison.Ordinal));
             Assert.False(File.Exists(draws));
             Assert.NotEmpty(Directory.GetFiles(Path.GetDirectoryName(draws)!, "bracket.txt.unreadable-*"));
-            Assert.True(File.Exists(GameSaveManager.instance.ArchivePath));
+            // The run is kept as it was, aside with its draws (see the test below).
+            Assert.Equal(run, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(draws)!, "archive.txt.unreadable-*"))));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Knock-out draws that cannot be read, each planted in place of the good file.</summary>
+    public static TheoryData<string, Action<string>> UnreadableDraws => new()
+    {
+        { "not a save file", p => File.WriteAllText(p, "not a save file") },
+        { "empty", p => File.WriteAllBytes(p, []) },
+        { "cut short", p => File.WriteAllBytes(p, File.ReadAllBytes(p)[..100]) },
+        { "a folder", p => { File.Delete(p); Directory.CreateDirectory(p); } },
+        { "a link to a device", p => { File.Delete(p); File.CreateSymbolicLink(p, "/dev/zero"); } },
+        { "larger than any save file", p => File.WriteAllBytes(p, new byte[GameSaveManager.MaxFileBytes + 1]) },
+    };
+
+    // The draws go aside, and a run without draws is one an older game wrote: the run must go aside with them,
+    // or the next start would continue it with its rounds drawn anew.
+    [Theory, MemberData(nameof(UnreadableDraws))]
+    public void A_run_refused_for_its_draws_stays_refused_at_the_next_start_and_both_files_are_kept(string what, Action<string> plant)
+    {
+        string dir = Directory.CreateTempSubdirectory("lasercup-check-").FullName;
+        try
+        {
+            byte[] run;
+            int coins;
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                ToStage(h, Stage.QuarterFinalShown);
+                coins = MemoryData.GetInstance().VCoinNum;
+                run = File.ReadAllBytes(GameSaveManager.instance!.ArchivePath);
+                plant(GameSaveManager.instance.KnockOutDrawsPath);
+            }
+            using (var again = GameHarness.Launch(dataDir: dir))
+            {
+                again.Click(Continue);
+                Assert.True(again.IsActive("StartPanel"), what);
+                Assert.Equal(Notices.RunUnreadableNotice, again.Text("Notice/Text"));
+            }
+            using var third = GameHarness.Launch(dataDir: dir);
+            var files = GameSaveManager.instance!;
+            Assert.False(third.IsActive(Continue), $"{what}: the run is offered again");
+            Assert.False(File.Exists(files.ArchivePath), what);
+            var aside = Directory.GetFiles(Path.GetDirectoryName(files.ArchivePath)!, "archive.txt.unreadable-*");
+            Assert.Equal(run, File.ReadAllBytes(Assert.Single(aside)));
+            Assert.NotEmpty(Directory.GetFileSystemEntries(Path.GetDirectoryName(files.KnockOutDrawsPath)!, "bracket.txt.unreadable-*"));
+            Assert.Equal(coins, (int)third.ReadProfile().VCoinNum);
         }
         finally
         {
@@ -220,6 +272,32 @@ public sealed class RunLogCheckTests
             again.Click(Continue);
             Assert.True(again.IsActive(GroupPanel));
             Assert.Equal(2 * played, Run.fightScoresList.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Draws_that_outlived_their_run_go_when_a_new_run_is_laid_out()
+    {
+        string dir = Directory.CreateTempSubdirectory("lasercup-check-").FullName;
+        try
+        {
+            byte[] stale;
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                ToStage(h, Stage.QuarterFinalShown);
+                stale = File.ReadAllBytes(GameSaveManager.instance!.KnockOutDrawsPath);
+                h.Controller.Runs.AbandonRun();
+                // As a kill between the run's delete and its draws' would leave them.
+                File.WriteAllBytes(GameSaveManager.instance.KnockOutDrawsPath, stale);
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            Assert.False(again.IsActive(Continue));
+            again.EnterGroup(0);
+            Assert.False(File.Exists(GameSaveManager.instance!.KnockOutDrawsPath), "another run's draws wait beside the new one");
         }
         finally
         {

@@ -218,6 +218,96 @@ public class StatsTests
         }
     }
 
+    // The game killed after a match's result was counted but before the run's file moved past that match: the
+    // file still holds the match with its result, pending, so the next launch takes it up again. A group match
+    // and a knock-out one (2 : 1 both), taken up by continuing, by a new run in its place, or by giving the run up.
+    public static TheoryData<string, bool, Action<GameHarness>, string> KilledAfterCounting => new()
+    {
+        { "a group match, continued", false, h => h.Click("StartPanel/ContinueButton"), "1" },
+        { "a group match, replaced", false, ReplaceKeptRun, "1" },
+        { "a group match, continued, then given up", false, h => { h.Click("StartPanel/ContinueButton"); GiveUpFromTheMenu(h); }, "1" },
+        { "a round of 16 match, continued", true, h => h.Click("StartPanel/ContinueButton"), "4" },
+        { "a round of 16 match, replaced", true, ReplaceKeptRun, "4" },
+    };
+
+    [Theory, MemberData(nameof(KilledAfterCounting))]
+    public void A_match_counted_just_before_the_game_was_killed_is_not_counted_again(
+        string name, bool knockOut, Action<GameHarness> then, string played)
+    {
+        string dir = NewDir();
+        try
+        {
+            string runFile, drawsFile;
+            byte[] atResultBox;
+            byte[]? drawsAtResultBox;
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                runFile = h.Session.SaveManager!.ArchivePath;
+                drawsFile = h.Session.SaveManager!.KnockOutDrawsPath;
+                h.EnterGroup(0);
+                if (knockOut)
+                {
+                    h.PlayGroup((1, 0), (1, 0), (1, 0));
+                    h.Click($"{GroupPanel}/Button");
+                    h.Click($"{GroupPanel}/GroupStageResult/Button");
+                    h.Click($"{Road}/Finals16Panel/FightButton");
+                }
+                else
+                {
+                    h.Click(GroupFight(0));
+                }
+                h.Click("KickOffButton");
+                h.AdvanceUntil(() => h.Controller.Referee.BeginFight, 5f, "play to start");
+                Run.scoreSelf = 2;
+                Run.scoreEnemy = 1;
+                h.Controller.Referee.countTime = 0.01f;
+                h.AdvanceUntil(() => h.IsActive("MatchResult"), 5f, "the result box");
+                atResultBox = File.ReadAllBytes(runFile);
+                drawsAtResultBox = File.Exists(drawsFile) ? File.ReadAllBytes(drawsFile) : null;
+                h.Advance(PressGuard.DefaultSeconds + 0.05f);
+                h.Click("MatchResult/Button");
+                Assert.Equal(played, Shown(h).Item1);
+            }
+            // What the disk held between the statistics' write and the run's.
+            File.WriteAllBytes(runFile, atResultBox);
+            if (drawsAtResultBox != null) File.WriteAllBytes(drawsFile, drawsAtResultBox);
+
+            using var again = GameHarness.Launch(dataDir: dir);
+            then(again);
+            var shown = Shown(again);
+            // Every match of these runs was won.
+            Assert.True((played, played) == (shown.Item1, shown.Item2), $"{name}: {shown}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_new_runs_match_with_the_same_log_as_the_last_counted_one_still_counts()
+    {
+        string dir = NewDir();
+        try
+        {
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                // Given up in mid-match twice against the same first opponent: two runs with the same log.
+                LeaveFirstMatch(h, LeftAt.KickedOff);
+                GiveUpFromTheMenu(h);
+                LeaveFirstMatch(h, LeftAt.KickedOff);
+            }
+            using var again = GameHarness.Launch(dataDir: dir);
+            again.Click("StartPanel/ContinueButton");
+            var shown = Shown(again);
+            Assert.Equal(("2", "0", "2", "0", "6"), (shown.Item1, shown.Item2, shown.Item4, shown.Item5, shown.Item6));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_match_given_up_from_the_menu_in_mid_match_counts_as_a_loss()
     {
@@ -265,6 +355,9 @@ public class StatsTests
         { "larger than any statistics", p => File.WriteAllText(p, Good() + new string(' ', GameSaveManager.MaxFileBytes)) },
         { "deeply nested", p => File.WriteAllText(p, new string('[', 5000) + new string(']', 5000)) },
         { "a folder", p => Directory.CreateDirectory(p) },
+        { "a last match that is not text", p => File.WriteAllText(p, Good().Replace("\"titles\": 0,", "\"titles\": 0, \"lastMatch\": 7,")) },
+        { "a last match with half a surrogate pair", p => File.WriteAllText(p, Good().Replace("\"titles\": 0,", "\"titles\": 0, \"lastMatch\": \"0/\\ud800\",")) },
+        { "a last match too long for any run", p => File.WriteAllText(p, Good().Replace("\"titles\": 0,", $"\"titles\": 0, \"lastMatch\": \"{new string('1', 5000)}\",")) },
     };
 
     static string Good() =>
@@ -281,6 +374,39 @@ public class StatsTests
             File.WriteAllText(StatsFile(dir), Good());
             using var h = GameHarness.Launch(dataDir: dir);
             Assert.Equal(("3", "2", "0", "1", "5", "3", "0", "16强"), Shown(h));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Hand-edited counts at the top of their range: the game must not write a file it refuses at the next start.
+    public static TheoryData<string, string> CountsAtTheTop => new()
+    {
+        { "every match won", "\"played\": 2147483647, \"won\": 2147483647, \"drawn\": 0, \"lost\": 0, \"goalsFor\": 2147483647, \"goalsAgainst\": 0, \"titles\": 2147483647" },
+        { "every match lost", "\"played\": 2147483647, \"won\": 0, \"drawn\": 0, \"lost\": 2147483647, \"goalsFor\": 0, \"goalsAgainst\": 2147483647, \"titles\": 0" },
+    };
+
+    [Theory, MemberData(nameof(CountsAtTheTop))]
+    public void Counts_at_the_top_of_their_range_stay_a_file_the_game_reads(string name, string counts)
+    {
+        string dir = NewDir();
+        try
+        {
+            string file = StatsFile(dir);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "{ " + counts + ", \"bestFinish\": [" + string.Join(",", Enumerable.Repeat(-1, 32)) + "] }");
+            using (var h = GameHarness.Launch(dataDir: dir))
+            {
+                h.EnterGroup(0);
+                h.PlayNextGroupMatch(1, 0);
+                h.PlayNextGroupMatch(0, 0);
+                h.PlayNextGroupMatch(0, 1);
+            }
+            var read = StatsJson.Read(File.ReadAllBytes(file));
+            Assert.True(read.Played == int.MaxValue && (long)read.Won + read.Drawn + read.Lost == read.Played, name);
+            Assert.True(read.Titles <= read.Won, name);
         }
         finally
         {
