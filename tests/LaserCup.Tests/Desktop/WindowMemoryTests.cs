@@ -39,6 +39,16 @@ public class WindowMemoryTests
     }
 
     [Fact]
+    public void A_window_of_no_size_leaves_the_kept_placement_as_it_was()
+    {
+        var prefs = Prefs((Loading.AgreeKey, 1));
+        var kept = new WindowPlacement(new ScreenRect(10, 20, 540, 960), FullScreen: false);
+        WindowMemory.Write(prefs, kept);
+        WindowMemory.Write(prefs, new WindowPlacement(new ScreenRect(0, 0, 0, 0), FullScreen: false)); // as a minimised window reports
+        Assert.Equal(kept, WindowMemory.Read(prefs));
+    }
+
+    [Fact]
     public void Before_the_agreement_nothing_is_stored()
     {
         var prefs = Prefs();

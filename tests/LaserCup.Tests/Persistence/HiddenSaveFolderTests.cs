@@ -71,6 +71,9 @@ public class HiddenSaveFolderTests : IDisposable
             using var h = GameHarness.Launch(dataDir: _dir.Path);
             Assert.Equal(Notices.ProfileNoAccessNotice, h.Text("Notice/Text"));
             Assert.True(h.IsActive("Notice"));
+            // The statistics beside the profile are hidden too, and said next.
+            h.Advance(4.1f);
+            Assert.Equal(Statistics.StatsNoAccessNotice, h.Text("Notice/Text"));
         }
         finally
         {

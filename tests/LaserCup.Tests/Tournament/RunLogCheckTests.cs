@@ -121,6 +121,7 @@ public sealed class RunLogCheckTests
         { "a match given up in mid-match that is not lost 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 5; a.scoreEnemy = 2; }, null },
         { "a match given up in mid-match lost by more than 0 : 3", Stage.RoundOf16OnPitch, a => { a.scoreSelf = 0; a.scoreEnemy = 4; }, null },
         { "a knock-out match on the pitch after the group was lost", Stage.OutOfGroup, a => { a.fightFlagList.Add(a.finalsList[2]); (a.scoreSelf, a.scoreEnemy) = (0, RunRules.ForfeitGoals); }, null },
+        { "a knock-out match on the pitch over and level", Stage.RoundOf16OnPitch, a => { a.forbidOperation = true; (a.scoreSelf, a.scoreEnemy) = (1, 1); }, null },
         { "a match on the pitch against a nation of another branch", Stage.RoundOf16OnPitch, a => a.fightFlagList[^1] = 28, null },
         { "draws of another round of 16", Stage.RoundOf16Won, null, d => (d.rounds[0].scores[SiblingMatch(Run) + 4], d.rounds[0].scores[SiblingMatch(Run) + 5]) = (d.rounds[0].scores[SiblingMatch(Run) + 5], d.rounds[0].scores[SiblingMatch(Run) + 4]) },
         { "draws of another group stage", Stage.RoundOf16Won, null, d => d.groupScores[2] += 1 },

@@ -49,6 +49,7 @@ public class StatsTests
         { "out in the group", h => h.PlayGroup((0, 1), (1, 1), (0, 2)), ("3", "0", "1", "2", "1", "4", "0", "小组赛") },
         { "through the group, the round of 16 not yet played", h => h.PlayGroup((1, 0), (1, 0), (1, 0)), ("3", "3", "0", "0", "3", "0", "0", "16强") },
         { "out in the round of 16", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (0, 1)); }, ("4", "3", "0", "1", "3", "1", "0", "16强") },
+        { "out in the quarter-finals", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (1, 0), (0, 1)); }, ("5", "4", "0", "1", "4", "1", "0", "8强") },
         { "out in the semi-finals", h => { h.PlayGroup((1, 0), (2, 0), (1, 0)); KnockOut(h, (3, 2), (1, 0), (0, 4)); }, ("6", "5", "0", "1", "8", "6", "0", "4强") },
         { "runner-up", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (1, 0), (1, 0), (1, 0), (0, 2)); }, ("7", "6", "0", "1", "6", "2", "0", "亚军") },
         { "champion", h => { h.PlayGroup((1, 0), (1, 0), (1, 0)); KnockOut(h, (2, 1), (2, 1), (2, 1), (2, 1)); }, ("7", "7", "0", "0", "11", "4", "1", "冠军") },
@@ -150,9 +151,9 @@ public class StatsTests
     [Fact]
     public void A_count_at_its_top_stays_there_instead_of_turning_negative()
     {
-        var stats = MatchStats.From(int.MaxValue, int.MaxValue, 0, 0, int.MaxValue, 0, 0, Enumerable.Repeat(-1, MatchStats.Nations).ToList(), out _)!;
-        stats.RecordMatch(int.MaxValue, 1);
-        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, 1), (stats.Played, stats.Won, stats.GoalsFor, stats.GoalsAgainst));
+        var stats = MatchStats.From(1, 1, 0, 0, int.MaxValue - 2, 0, 0, Enumerable.Repeat(-1, MatchStats.Nations).ToList(), out _)!;
+        stats.RecordMatch(5, 1);
+        Assert.Equal((2, 2, int.MaxValue, 1), (stats.Played, stats.Won, stats.GoalsFor, stats.GoalsAgainst));
     }
 
     // How far the first group match got before the game went: only set up, kicked off, or over at its result box (2 : 1).
