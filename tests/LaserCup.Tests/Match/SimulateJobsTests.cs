@@ -113,6 +113,21 @@ public class SimulateJobsTests
         Assert.True(lines.Length >= 4, "worker 1's sitting comes first and is printed");
     }
 
+    // Six matches in two sittings: a match numbered 6 (the seventh) would fall in worker 1's next sitting, which there is not.
+    [Fact]
+    public async Task A_record_of_a_match_past_the_last_fails_the_run()
+    {
+        // Taken, it would leave the run waiting for ever on match 3, which never came: a hang guard, not a speed figure.
+        var run = Task.Run(() => Simulate(6, 4, 2, launch: (worker, _, args) =>
+        {
+            var played = PlayInProcess(args);
+            return worker == 0 ? new PlayedWorker(played.Output.ReadToEnd().Replace("match\t2\t", "match\t6\t")) : played;
+        }));
+        var (exit, lines) = await run.WaitAsync(TimeSpan.FromMinutes(1)); // a TimeoutException: it still waits
+        Assert.Equal(1, exit);
+        Assert.StartsWith("simulation failed: worker 1 of 2 sent a line that is not one of its results: \"match 6 ", lines[^1]);
+    }
+
     [Fact]
     public void A_worker_that_cannot_be_started_fails_the_run()
     {
