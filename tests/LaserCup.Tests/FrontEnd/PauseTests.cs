@@ -211,6 +211,26 @@ public class PauseTests
     }
 
     [Fact]
+    public void No_manual_gun_fires_in_the_pause_after_a_goal_and_each_fires_again_after_it()
+    {
+        using var m = new MatchFixture();
+        m.LineUp([.. Enumerable.Range(0, 6).Select(p => (p, Manual))]);
+        m.C.MatchSetUp.LoadSelfPlayer();
+        m.H.Click("KickOffButton");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 3f, "play to start");
+        m.BallAt(0, 830);
+        m.H.Advance(GameHarness.Frame);
+        Assert.False(m.C.Referee.BeginFight); // the goal pause
+        MashEveryManualGun(m);
+        for (int position = 0; position < 6; position++)
+            Assert.False(m.Gun(own: true, position)!.GetComponent<LaserGun>()!.BeginCountDown, $"striker {position + 1} fired in the goal pause");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 6f, "play to go on");
+        MashEveryManualGun(m);
+        for (int position = 0; position < 6; position++)
+            Assert.True(m.Gun(own: true, position)!.GetComponent<LaserGun>()!.BeginCountDown, $"striker {position + 1} did not fire after the pause");
+    }
+
+    [Fact]
     public void The_pause_after_a_goal_keeps_its_remaining_seconds()
     {
         using var m = Playing();
