@@ -3,6 +3,7 @@ using LaserCup.Art;
 namespace LaserCup.Tests.Art;
 
 /// <summary>A run that shows nothing and plays nothing makes no pixels and no samples.</summary>
+[Collection(SharedPicturesCollection.Name)]
 public sealed class HeadlessAssetsTests
 {
     [Fact]

@@ -172,6 +172,64 @@ public class PauseTests
         Assert.Contains("enemy 5", after.Shots); // the last gun's schedule started (at 5.5 s) and is in the comparison
     }
 
+    static readonly int Manual = MatchFixture.CatalogueIndex(p => p.kind == Kind.射手 && p.aim == Aim.手动);
+
+    /// <summary>A mashing player: every striker key, then a press on every manual gun the pointer could reach.</summary>
+    static void MashEveryManualGun(MatchFixture m)
+    {
+        for (var k = Key.One; k <= Key.Six; k++) m.H.Press(k);
+        for (int position = 0; position < 6; position++)
+        {
+            var button = m.Gun(own: true, position)!.Find("ButtonImage")!;
+            if (m.H.Runtime.SelectableAt(button.CanvasPosition) is Button reached) reached.Click();
+        }
+        m.H.Advance(GameHarness.Frame);
+    }
+
+    [Theory]
+    [InlineData(Cause.Menu)]
+    [InlineData(Cause.CoinPanel)]
+    [InlineData(Cause.Advert)]
+    [InlineData(Cause.KeyP)]
+    [InlineData(Cause.KeySpace)]
+    [InlineData(Cause.FocusLost)]
+    public void No_manual_gun_fires_while_the_match_is_paused(Cause cause)
+    {
+        using var m = new MatchFixture();
+        m.LineUp([.. Enumerable.Range(0, 6).Select(p => (p, Manual))]);
+        m.C.MatchSetUp.LoadSelfPlayer();
+        m.H.Click("KickOffButton");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 3f, "play to start");
+        Begin(m, cause);
+        MashEveryManualGun(m);
+        for (int position = 0; position < 6; position++)
+            Assert.False(m.Gun(own: true, position)!.GetComponent<LaserGun>()!.BeginCountDown, $"striker {position + 1} fired while paused");
+        End(m, cause);
+        m.H.Advance(GameHarness.Frame);
+        m.H.Press(Key.One);
+        Assert.True(m.Gun(own: true, 0)!.GetComponent<LaserGun>()!.BeginCountDown); // and play takes presses again
+    }
+
+    [Fact]
+    public void No_manual_gun_fires_in_the_pause_after_a_goal_and_each_fires_again_after_it()
+    {
+        using var m = new MatchFixture();
+        m.LineUp([.. Enumerable.Range(0, 6).Select(p => (p, Manual))]);
+        m.C.MatchSetUp.LoadSelfPlayer();
+        m.H.Click("KickOffButton");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 3f, "play to start");
+        m.BallAt(0, 830);
+        m.H.Advance(GameHarness.Frame);
+        Assert.False(m.C.Referee.BeginFight); // the goal pause
+        MashEveryManualGun(m);
+        for (int position = 0; position < 6; position++)
+            Assert.False(m.Gun(own: true, position)!.GetComponent<LaserGun>()!.BeginCountDown, $"striker {position + 1} fired in the goal pause");
+        m.H.AdvanceUntil(() => m.C.Referee.BeginFight, 6f, "play to go on");
+        MashEveryManualGun(m);
+        for (int position = 0; position < 6; position++)
+            Assert.True(m.Gun(own: true, position)!.GetComponent<LaserGun>()!.BeginCountDown, $"striker {position + 1} did not fire after the pause");
+    }
+
     [Fact]
     public void The_pause_after_a_goal_keeps_its_remaining_seconds()
     {
