@@ -22,6 +22,8 @@ public class PauseTests
 
     public enum Cause { Menu, CoinPanel, Advert, KeyP, KeySpace, FocusLost }
 
+    public static TheoryData<Cause> EveryCause => [.. Enum.GetValues<Cause>()];
+
     static void Begin(MatchFixture m, Cause cause)
     {
         var h = m.H;
@@ -144,12 +146,7 @@ public class PauseTests
     }
 
     [Theory]
-    [InlineData(Cause.Menu)]
-    [InlineData(Cause.CoinPanel)]
-    [InlineData(Cause.Advert)]
-    [InlineData(Cause.KeyP)]
-    [InlineData(Cause.KeySpace)]
-    [InlineData(Cause.FocusLost)]
+    [MemberData(nameof(EveryCause))]
     public void After_a_pause_every_gun_fires_on_the_same_schedule_as_in_a_match_never_paused(Cause cause)
     {
         using var paused = Playing(seed: 5);
@@ -187,12 +184,7 @@ public class PauseTests
     }
 
     [Theory]
-    [InlineData(Cause.Menu)]
-    [InlineData(Cause.CoinPanel)]
-    [InlineData(Cause.Advert)]
-    [InlineData(Cause.KeyP)]
-    [InlineData(Cause.KeySpace)]
-    [InlineData(Cause.FocusLost)]
+    [MemberData(nameof(EveryCause))]
     public void No_manual_gun_fires_while_the_match_is_paused(Cause cause)
     {
         using var m = new MatchFixture();
