@@ -114,8 +114,11 @@ public static class RoadOnePanelBuilder
         return box;
     }
 
-    /// <summary>Where the toast says a coin earned: over the top of the screen, clear of the result box.</summary>
-    public const float ToastY = 560;
+    /// <summary>
+    /// Where the toast says a coin earned: over the screen's title, clear of the result box, of the "+N" by the
+    /// balance and of the next round's flags, which it is still over when the player goes on at once.
+    /// </summary>
+    public const float ToastY = 710;
     /// <summary>Where it says a match was lost by a quit: under the screen's panel, clear of the results it talks about.</summary>
     public const float LowToastY = -828;
 
@@ -123,9 +126,9 @@ public static class RoadOnePanelBuilder
     {
         road.AddComponent(new Achievements());
         // The toast never takes clicks: it may sit over a result box whose button the player presses meanwhile.
-        var toast = Ui.Panel(road, "AchivementPanel", 0, ToastY, 900, 170);
+        var toast = Ui.Panel(road, "AchivementPanel", 0, ToastY, 900, 150);
         Elements.On<Image>(toast).RaycastTarget = false;
-        Ring(toast, "Frame", 0, 0, 900, 170);
+        Ring(toast, "Frame", 0, 0, 900, 150);
         Ui.Image(toast, "Coin", "ui/coin", -370, 0, 96, 96).PreserveAspect = true;
         Ui.Label(toast, "Text", "", 40, 0, 760, 120, Theme.Body, Theme.Gold, shadow: true);
         Ui.Pop(toast);

@@ -110,6 +110,37 @@ public class ScreenFaultTests
         Assert.Equal(Theme.Body, h.Find("RoadOnePanel/Finals8Panel/Flags/Flag (0)/Name").GetComponent<Text>()!.FontSize);
     }
 
+    /// <summary>
+    /// A first-time milestone's toast is still up when the player goes on to the next round: it lies over the
+    /// round's title, never over a flag, the ★我方 mark or the fight button.
+    /// </summary>
+    [Fact]
+    public void The_milestone_toast_leaves_each_rounds_flags_and_fight_button_in_sight()
+    {
+        const string toast = RunKit.Road + "/AchivementPanel";
+        using var h = GameHarness.Launch();
+        h.EnterGroup(0);
+        h.PlayGroup((5, 0), (5, 0), (5, 0));
+        h.Click($"{RunKit.GroupPanel}/Button");
+        h.Click($"{RunKit.GroupPanel}/GroupStageResult/Button");
+        foreach (var (panel, next) in new[] { ("Finals16Panel", "Finals8Panel"), ("Finals8Panel", "Finals4Panel"), ("Finals4Panel", "Finals2Panel"), ("Finals2Panel", "") })
+        {
+            Assert.True(h.IsActive(toast), $"no toast over {panel}");
+            var covered = h.Find($"{RunKit.Road}/{panel}").SelfAndDescendants()
+                .Where(n => n.ActiveInHierarchy && KeptInSight(n) && Overlap(n, h.Find(toast)))
+                .Select(n => n.PathFrom()).ToList();
+            Assert.True(covered.Count == 0, $"the toast over {panel} covers " + string.Join(", ", covered));
+            if (next.Length == 0) break;
+            h.PlayFinalsMatch(panel, 1, 0);
+            h.Advance(PressGuard.DefaultSeconds + 0.05f);
+            h.Click($"{RunKit.Road}/FinalsResult/Button");
+        }
+
+        static bool KeptInSight(Node n) =>
+            n.Name.StartsWith("Flag (", StringComparison.Ordinal) || n.Name is "Image" or "Image (1)" or "FightButton"
+            || n.GetComponent<Text>() is { Content: "★我方" };
+    }
+
     [Theory]
     [InlineData(false, "+10")]
     [InlineData(true, "+60")]
